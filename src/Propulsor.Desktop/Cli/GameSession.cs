@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+using Propulsor.Game.Play;
+using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Desktop.Cli;
+
+/// <summary>
+/// One run of the game as the command line asked for it: the runtime with the game installed,
+/// the automatic player, the stop conditions and the report. Both hosts drive it.
+/// </summary>
+public sealed class GameSession
+{
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly Autopilot? pilot;
+
+    public GameSession(Options options, Action<LogLine>? logSink = null, Action<Runtime>? installServices = null)
+    {
+        Options = options;
+        Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        DataDir = options.DataDir ?? DataFolder.Default();
+        string? dir = DataDir;
+        if (!DataFolder.TryPrepare(DataDir, out string? problem))
+        {
+            logSink?.Invoke(new LogLine(LogLevel.Error, $"Data folder {DataDir} cannot be used ({problem}); nothing will be saved this session."));
+            dir = null;
+        }
+        Rt = new Runtime(Seed, dir, logSink);
+        Rt.Options.Invincible = options.Invincible;
+        Rt.Options.Autopilot = options.Autopilot;
+        installServices?.Invoke(Rt);
+        PropulsorGame.Install(Rt);
+        Probe = new GameProbe(Rt);
+        if (options.Autopilot)
+            pilot = new Autopilot(Rt);
+        Rt.LoadSceneNow(options.Scene ?? PropulsorGame.FirstScene);
+    }
+
+    public Options Options { get; }
+
+    public ulong Seed { get; }
+
+    public string DataDir { get; }
+
+    public Runtime Rt { get; }
+
+    public GameProbe Probe { get; }
+
+    public long Frames { get; private set; }
+
+    /// <summary>The input for this frame: the automatic player's, when it plays, else the human's.</summary>
+    public InputSnapshot Input(InputSnapshot human) => pilot?.Decide() ?? human;
+
+    public void CountFrame() => Frames++;
+
+    /// <summary>Why the run should stop now ("frames", "until"), or null to go on.</summary>
+    public string? StopReason()
+    {
+        bool reached = Options.Until switch
+        {
+            UntilKind.Score => Probe.Score >= Options.UntilScore,
+            UntilKind.Boss => Probe.BossArrived,
+            UntilKind.Ending => Probe.EndingStarted,
+            UntilKind.GameOver => Probe.GameOverShown,
+            _ => false,
+        };
+        if (reached)
+            return "until";
+        if (Options.Frames is { } n && Frames >= n)
+            return "frames";
+        return null;
+    }
+
+    public string Report(string stoppedBy)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("physicsSteps", Rt.Clock.PhysicsStepCount);
+            w.WriteNumber("gameTime", Math.Round(Rt.Clock.TimeExact, 3));
+            w.WriteNumber("wallSeconds", Math.Round(wall.Elapsed.TotalSeconds, 3));
+            w.WriteStartArray("scenes");
+            foreach (var s in Rt.Stats.Scenes)
+                w.WriteStringValue(s);
+            w.WriteEndArray();
+            w.WriteString("scene", Rt.CurrentScene);
+            w.WriteNumber("score", Probe.Score);
+            w.WriteNumber("best", Probe.Best);
+            WriteCounts(w, "posted", Rt.Stats.Posted);
+            WriteCounts(w, "clones", Rt.Stats.Clones);
+            w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
+            w.WriteNumber("exceptions", Rt.Stats.Exceptions);
+            w.WriteNumber("errors", Rt.Log.ErrorCount);
+            w.WriteString("dataDir", DataDir);
+            w.WriteString("stoppedBy", stoppedBy);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, string name, Dictionary<string, int> counts)
+    {
+        w.WriteStartObject(name);
+        foreach (var (k, v) in counts.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
+            w.WriteNumber(k, v);
+        w.WriteEndObject();
+    }
+}

@@ -1,0 +1,28 @@
+namespace Propulsor.Desktop.Cli;
+
+/// <summary>The game with no window and no sound: a fixed 1/60 s a frame, as fast as the machine goes.</summary>
+public static class HeadlessHost
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    /// <summary>Without a stop condition a headless run would never end; this caps it (ten game hours).</summary>
+    public const long DefaultFrameCap = 60L * 60 * 60 * 10;
+
+    public static string Run(GameSession session)
+    {
+        var rt = session.Rt;
+        long cap = session.Options.Frames ?? DefaultFrameCap;
+        while (true)
+        {
+            var input = session.Input(default);
+            rt.Frame(input, FrameSeconds);
+            rt.EndFrame();
+            rt.Audio.Clear();
+            session.CountFrame();
+            if (session.StopReason() is { } reason)
+                return reason;
+            if (session.Frames >= cap)
+                return "frames";
+        }
+    }
+}

@@ -1,0 +1,177 @@
+using System.Globalization;
+
+namespace Propulsor.Desktop.Cli;
+
+public enum UntilKind
+{
+    None,
+    Score,
+    Boss,
+    Ending,
+    GameOver,
+}
+
+/// <summary>The command line, read once. A bad value is a <see cref="UsageException"/> naming the option.</summary>
+public sealed record Options
+{
+    public string? DataDir { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public int WindowWidth { get; init; } = 450;
+
+    public int WindowHeight { get; init; } = 800;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? Scene { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public bool Invincible { get; init; }
+
+    public long? Frames { get; init; }
+
+    public UntilKind Until { get; init; }
+
+    public int UntilScore { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool Report { get; init; }
+
+    public bool Help { get; init; }
+
+    public static readonly string[] Scenes = ["Splash", "Inicio", "Main"];
+
+    public const string Usage = """
+        Propulsor — a one-button flyer. Tap (click, Space or Up) to kick the jet.
+
+        usage: Propulsor [options]
+          --data-dir DIR      where settings, the leaderboard and screenshots live
+          --seed N            seed every random draw (a whole number from 0)
+          --window WxH        initial window size in pixels (default 450x800)
+          --fullscreen        start full screen (F11 toggles)
+          --mute              no sound (M toggles)
+          --scene NAME        start in Splash, Inicio or Main
+          --headless          no window, no sound: simulate at 1/60 s a frame, as fast as it goes
+          --autopilot         an automatic player
+          --invincible        lethal contacts are ignored
+          --frames N          stop after N frame ticks
+          --until WHAT        stop at score:N, boss, ending or game-over
+          --screenshot PATH   with a window: save a PNG of the last frame before exiting
+          --report            print one JSON line of what the run did at exit
+        """;
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value(string what)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException(a, $"needs {what}");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    string dir = Value("a folder");
+                    if (dir.Length == 0 || dir.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                        throw new UsageException(a, "needs a folder path");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--seed":
+                    string s = Value("a whole number from 0");
+                    if (!ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
+                        throw new UsageException(a, $"takes a whole number from 0, not \"{s}\"");
+                    o = o with { Seed = seed };
+                    break;
+                case "--window":
+                    string w = Value("a size like 450x800");
+                    var parts = w.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh)
+                        || ww < 90 || wh < 160 || ww > 16384 || wh > 16384)
+                        throw new UsageException(a, $"takes WIDTHxHEIGHT in pixels, at least 90x160, not \"{w}\"");
+                    o = o with { WindowWidth = ww, WindowHeight = wh };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--mute":
+                    o = o with { Mute = true };
+                    break;
+                case "--scene":
+                    string scene = Value("a scene name");
+                    if (Array.IndexOf(Scenes, scene) < 0)
+                        throw new UsageException(a, $"takes Splash, Inicio or Main, not \"{scene}\"");
+                    o = o with { Scene = scene };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--autopilot":
+                    o = o with { Autopilot = true };
+                    break;
+                case "--invincible":
+                    o = o with { Invincible = true };
+                    break;
+                case "--frames":
+                    string f = Value("a number of frames");
+                    if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
+                        throw new UsageException(a, $"takes a whole number of frames from 1, not \"{f}\"");
+                    o = o with { Frames = frames };
+                    break;
+                case "--until":
+                    o = ParseUntil(o, a, Value("score:N, boss, ending or game-over"));
+                    break;
+                case "--screenshot":
+                    string path = Value("a file path");
+                    if (path.Length == 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.EndsWith('/'))
+                        throw new UsageException(a, "needs a file path");
+                    o = o with { Screenshot = path };
+                    break;
+                case "--report":
+                    o = o with { Report = true };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new UsageException(a, "is not an option of Propulsor (try --help)");
+            }
+        }
+        if (o.Screenshot is not null && o.Headless)
+            throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
+        return o;
+    }
+
+    private static Options ParseUntil(Options o, string option, string what)
+    {
+        switch (what)
+        {
+            case "boss":
+                return o with { Until = UntilKind.Boss };
+            case "ending":
+                return o with { Until = UntilKind.Ending };
+            case "game-over":
+                return o with { Until = UntilKind.GameOver };
+        }
+        if (what.StartsWith("score:", StringComparison.Ordinal)
+            && int.TryParse(what.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int score) && score is >= 1 and <= 999)
+            return o with { Until = UntilKind.Score, UntilScore = score };
+        throw new UsageException(option, $"takes score:N (N from 1 to 999), boss, ending or game-over, not \"{what}\"");
+    }
+}
+
+public sealed class UsageException(string option, string problem) : Exception($"{option} {problem}")
+{
+    public string Option { get; } = option;
+}

@@ -1,0 +1,63 @@
+using Propulsor.Desktop.Cli;
+using Propulsor.Desktop.Window;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Desktop;
+
+public static class Program
+{
+    public const int ExitDone = 0;
+    public const int ExitError = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    public static int Main(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = Options.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"Propulsor: {e.Message}");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return ExitDone;
+        }
+        if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
+        {
+            Console.Error.WriteLine($"Propulsor: no display to open a window on ({why}). Run with --headless, or under xvfb-run.");
+            return ExitNoDisplay;
+        }
+
+        GameSession? session = null;
+        string stoppedBy = "error";
+        int code = ExitDone;
+        try
+        {
+            session = new GameSession(options, ConsoleLog);
+            stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
+        }
+        catch (Exception e) when (session is not null || e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Propulsor: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.StackTrace);
+            code = ExitError;
+        }
+        if (options.Report && session is not null)
+            Console.WriteLine(session.Report(stoppedBy));
+        return code;
+    }
+
+    private static void ConsoleLog(LogLine line)
+    {
+        if (line.Level == LogLevel.Error)
+            Console.Error.WriteLine($"[error] {line.Message}");
+        else if (Environment.GetEnvironmentVariable("PROPULSOR_VERBOSE") == "1")
+            Console.Error.WriteLine($"[info] {line.Message}");
+    }
+}

@@ -1,0 +1,33 @@
+namespace Propulsor.Game.Scenes;
+
+/// <summary>
+/// The handful of identifiers and links the game carries, all in one place. None of them is a
+/// secret: they name the game to the stores, the leaderboard and the advert slot.
+/// </summary>
+public static class GameSettings
+{
+    /// <summary>The leaderboard that holds the best scores (18 letters and digits).</summary>
+    public const string LeaderboardId = "PropulsorBoard0001";
+
+    /// <summary>The advert slot of the banner on the game-over panel.</summary>
+    public const string BannerAdUnitId = "propulsor-banner-top-01";
+
+    /// <summary>The game's identifier in the stores.</summary>
+    public const string ApplicationId = "com.propulsor.game";
+
+    /// <summary>The store page that rating opens, before the application identifier.</summary>
+    public const string StoreLinkPrefix = "market://details?id=";
+
+    public const string StoreLink = StoreLinkPrefix + ApplicationId;
+
+    /// <summary>The two social pages of the makers.</summary>
+    public const string SocialPageA = "https://propulsor.example/social/one";
+
+    public const string SocialPageB = "https://propulsor.example/social/two";
+
+    /// <summary>What a shared screenshot says.</summary>
+    public const string ShareText = "Android & iOS: " + StoreLink;
+
+    /// <summary>The file name a shared screenshot is saved under, in the data folder.</summary>
+    public const string OneStepScreenshotName = "propulsor-screenshot.png";
+}

@@ -1,0 +1,32 @@
+using Propulsor.Platform.Physics;
+
+namespace Propulsor.Game.Scenes;
+
+/// <summary>The collision layers of the field, and which of them meet.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int Player = 1;
+    public const int Hazard = 2;
+    public const int Pickup = 3;
+    public const int Boundary = 4;
+    public const int Bullet = 5;
+    public const int Effect = 6;
+    public const int Shield = 7;
+    public const int Interface = 8;
+
+    public static void Apply(LayerMatrix m)
+    {
+        // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
+        m.Set(Boundary, Player, false);
+        m.Set(Boundary, Boundary, false);
+        m.Set(Boundary, Shield, false);
+        m.Set(Boundary, Default, false);
+        m.Set(Interface, Interface, false);
+        for (int i = 0; i < 32; i++)
+        {
+            if (i != Interface)
+                m.Set(Interface, i, false);
+        }
+    }
+}

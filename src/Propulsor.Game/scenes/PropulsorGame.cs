@@ -1,0 +1,17 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Scenes;
+
+/// <summary>Puts the game into a runtime: its layers, its templates and its scenes.</summary>
+public static class PropulsorGame
+{
+    public const string FirstScene = "Main";
+
+    public static Runtime Install(Runtime rt)
+    {
+        Layers.Apply(rt.Triggers.Layers);
+        GameTemplates.Build(rt.Templates);
+        rt.AddScene(MainScene.Name, MainScene.Build);
+        return rt;
+    }
+}

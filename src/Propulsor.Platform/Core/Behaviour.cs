@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Propulsor.Platform.Core;
+
+/// <summary>
+/// A piece of game logic on an entity. The runtime drives it through these hooks:
+/// <list type="number">
+/// <item><see cref="OnCreate"/> — once, inside the clone call or when the scene places the entity,
+/// whether or not the entity is shown.</item>
+/// <item><see cref="Start"/> — once, before the first physics step or frame tick in which the
+/// entity is shown and the behaviour enabled. Observers register on the bus here.</item>
+/// <item><see cref="FixedUpdate"/> — every physics step (0.02 s of game time), before bodies move.</item>
+/// <item><see cref="OnTriggerEnter"/> and <see cref="OnTriggerStay"/> — after the bodies moved in a
+/// step, when an overlap begins and while it lasts.</item>
+/// <item><see cref="Update"/> — every frame tick, in creation order, from the frame after the one in
+/// which the behaviour was created.</item>
+/// </list>
+/// Hidden entities get none of these; a disabled behaviour gets no start, step or tick but still
+/// hears trigger events and notifications. Public fields are the behaviour's settings: scene data
+/// sets them, and a clone copies them from its template.
+/// </summary>
+public abstract class Behaviour
+{
+    public Entity Entity { get; internal set; } = null!;
+
+    /// <summary>Whether the step and tick hooks run.</summary>
+    public bool Enabled { get; set; } = true;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal long CreatedFrame { get; set; }
+
+    internal bool Removed { get; set; }
+
+    /// <summary>This behaviour's entity is still in the game.</summary>
+    public bool Exists => !Removed && Entity is not null && Entity.Exists;
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Entity other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Entity other)
+    {
+    }
+
+    // ---- what behaviours reach through their entity -----------------------------------
+
+    protected Runtime Runtime => Entity.Runtime ?? throw new InvalidOperationException($"{GetType().Name} is not placed in a runtime.");
+
+    /// <summary>Scaled game seconds since the program started.</summary>
+    protected float Time => Runtime.Clock.Time;
+
+    /// <summary>Scaled duration of this frame.</summary>
+    protected float DeltaTime => Runtime.Clock.DeltaTime;
+
+    protected GameRandom Random => Runtime.Random;
+
+    protected InputSnapshot Input => Runtime.Input;
+
+    protected Vector3 Position
+    {
+        get => Entity.Position;
+        set => Entity.Position = value;
+    }
+
+    public Entity Instantiate(Entity template, Vector3 position, float rotation = 0f) =>
+        Runtime.Instantiate(template, position, rotation);
+
+    /// <summary>Removes an entity at the end of this frame, or once this many game seconds have passed.</summary>
+    public void Destroy(Entity? entity, float delay = 0f)
+    {
+        if (entity is not null)
+            Runtime.Destroy(entity, delay);
+    }
+
+    /// <summary>Runs a timed sequence on this behaviour's entity. It runs at once up to its first wait.</summary>
+    public void StartSequence(IEnumerator<Wait> routine) => Runtime.Sequences.Start(routine, Entity);
+
+    public Entity? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+
+    public void FindAllWithTag(string tag, List<Entity> into) => Runtime.FindAllWithTag(tag, into);
+}

@@ -1,0 +1,368 @@
+using System.Numerics;
+using Propulsor.Platform.Physics;
+using Propulsor.Platform.Rendering;
+
+namespace Propulsor.Platform.Core;
+
+/// <summary>
+/// A scene object: a name, one tag, a layer, a transform in a hierarchy, shown or hidden, its
+/// components and its behaviours. Built free-standing (as a template or by a scene builder) and
+/// then placed into a runtime, or made by cloning a template.
+/// </summary>
+public sealed class Entity
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Entity> children = [];
+    private readonly List<Component> components = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<TriggerArea> areas = [];
+    private readonly List<ParticleEmitter> emitters = [];
+    private bool activeSelf = true;
+
+    public Entity(string name = "Entity") => Name = name;
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The collision layer (0..31) that the layer matrix reads.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Creation order within its runtime; 0 until placed.</summary>
+    public long Id { get; internal set; }
+
+    public Runtime? Runtime { get; internal set; }
+
+    public bool IsTemplate { get; internal set; }
+
+    /// <summary>Removed at the end of a frame; nothing reaches it any more.</summary>
+    public bool IsRemoved { get; internal set; }
+
+    internal bool MarkedForRemoval { get; set; }
+
+    /// <summary>Kept when another scene loads.</summary>
+    public bool SurvivesSceneLoad { get; set; }
+
+    /// <summary>Placed in a runtime, not removed, and not a template.</summary>
+    public bool Exists => Runtime is { IsAlive: true } && !IsRemoved && !IsTemplate;
+
+    // ---- hierarchy and transform -------------------------------------------------------
+
+    public Entity? Parent { get; private set; }
+
+    public IReadOnlyList<Entity> Children => children;
+
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Rotation about the screen normal, in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Entity Add(Entity child)
+    {
+        child.Parent?.children.Remove(child);
+        child.Parent = this;
+        children.Add(child);
+        return child;
+    }
+
+    /// <summary>Moves this entity under another parent (or to the root), keeping its world position.</summary>
+    public void SetParent(Entity? parent)
+    {
+        var world = Position;
+        Parent?.children.Remove(this);
+        Parent = null;
+        if (parent is not null)
+        {
+            Parent = parent;
+            parent.children.Add(this);
+        }
+        Position = world;
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => Parent is null ? LocalRotation : Parent.Rotation + LocalRotation;
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>
+    /// Off: the local scale is the world scale, though the entity still moves and turns with its
+    /// parent (the jet flame, whose size the player's effects set outright).
+    /// </summary>
+    public bool InheritsScale { get; set; } = true;
+
+    /// <summary>The world scale, ignoring the skew that a turned parent with uneven scale would give.</summary>
+    public Vector3 LossyScale => Parent is null || !InheritsScale ? LocalScale : Parent.LossyScale * LocalScale;
+
+    public Vector2 Position2 => new(Position.X, Position.Y);
+
+    /// <summary>The entity's own up direction in the world.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+        }
+    }
+
+    /// <summary>The entity's own right direction in the world.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            float r = Rotation * (MathF.PI / 180f);
+            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scale = LossyScale;
+        float r = Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float x = local.X * scale.X, y = local.Y * scale.Y;
+        var pos = Position;
+        return new Vector3(pos.X + c * x - s * y, pos.Y + s * x + c * y, pos.Z + local.Z * scale.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var scale = LossyScale;
+        var pos = Position;
+        float r = -Rotation * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float dx = world.X - pos.X, dy = world.Y - pos.Y;
+        float x = c * dx - s * dy, y = s * dx + c * dy;
+        return new Vector3(
+            scale.X == 0 ? 0 : x / scale.X,
+            scale.Y == 0 ? 0 : y / scale.Y,
+            scale.Z == 0 ? 0 : (world.Z - pos.Z) / scale.Z);
+    }
+
+    /// <summary>Moves by an offset in world axes.</summary>
+    public void Translate(Vector3 delta) => Position += delta;
+
+    /// <summary>Moves by an offset in the entity's own axes (turned, not scaled).</summary>
+    public void TranslateSelf(Vector3 delta)
+    {
+        var right = Right;
+        var up = Up;
+        Position += new Vector3(right.X * delta.X + up.X * delta.Y, right.Y * delta.X + up.Y * delta.Y, delta.Z);
+    }
+
+    public void Rotate(float degrees) => LocalRotation += degrees;
+
+    public bool IsDescendantOf(Entity ancestor)
+    {
+        for (var e = this; e is not null; e = e.Parent)
+        {
+            if (e == ancestor)
+                return true;
+        }
+        return false;
+    }
+
+    public Entity Root
+    {
+        get
+        {
+            var e = this;
+            while (e.Parent is not null)
+                e = e.Parent;
+            return e;
+        }
+    }
+
+    /// <summary>The first entity of this tree (depth first, this one included) with the name.</summary>
+    public Entity? Find(string name)
+    {
+        if (Name == name)
+            return this;
+        foreach (var child in children)
+        {
+            if (child.Find(name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    // ---- shown and hidden --------------------------------------------------------------
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Shown, and every ancestor shown too.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var e = this; e is not null; e = e.Parent)
+            {
+                if (!e.activeSelf)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Shows or hides the entity. Hiding ends the timed sequences of the whole subtree.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active)
+            return;
+        activeSelf = active;
+        if (!active && Runtime is not null && !IsTemplate)
+            Runtime.Sequences.EndOwnedBy(this);
+    }
+
+    internal void RemoveChildQuietly(Entity child)
+    {
+        children.Remove(child);
+        child.Parent = null;
+    }
+
+    /// <summary>Sets shown/hidden with no side effects, for entities not yet in a runtime.</summary>
+    internal void SetActiveQuietly(bool active) => activeSelf = active;
+
+    // ---- components and behaviours ----------------------------------------------------
+
+    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public IReadOnlyList<TriggerArea> Areas => areas;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+
+    public Body? Body { get; private set; }
+
+    public Sprite? Sprite { get; private set; }
+
+    public SoundSource? Sound { get; private set; }
+
+    public Animator? Animator { get; private set; }
+
+    public UiText? Text { get; private set; }
+
+    public UiPicture? Picture { get; private set; }
+
+    public Button? Button { get; private set; }
+
+    public T AddComponent<T>(T component)
+        where T : Component
+    {
+        component.Entity = this;
+        components.Add(component);
+        switch (component)
+        {
+            case Body body:
+                Body = body;
+                break;
+            case TriggerArea area:
+                areas.Add(area);
+                break;
+            case Sprite sprite:
+                Sprite = sprite;
+                break;
+            case ParticleEmitter emitter:
+                emitters.Add(emitter);
+                break;
+            case SoundSource sound:
+                Sound = sound;
+                break;
+            case Animator animator:
+                Animator = animator;
+                break;
+            case UiText text:
+                Text = text;
+                break;
+            case UiPicture picture:
+                Picture = picture;
+                break;
+            case Button button:
+                Button = button;
+                break;
+        }
+        if (Runtime is not null && !IsTemplate)
+            Runtime.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : Component
+    {
+        foreach (var c in components)
+        {
+            if (c is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>Attaches a behaviour. On a placed entity its creation hook runs at once.</summary>
+    public T AddBehaviour<T>(T behaviour)
+        where T : Behaviour
+    {
+        behaviour.Entity = this;
+        behaviours.Add(behaviour);
+        if (Runtime is not null && !IsTemplate)
+        {
+            Runtime.RegisterBehaviour(behaviour);
+            Runtime.RunCreate(behaviour);
+        }
+        return behaviour;
+    }
+
+    public T AddBehaviour<T>()
+        where T : Behaviour, new() => AddBehaviour(new T());
+
+    public T? GetBehaviour<T>()
+        where T : class
+    {
+        foreach (var b in behaviours)
+        {
+            if (b is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>The first behaviour of this type on this entity or below it.</summary>
+    public T? GetBehaviourInChildren<T>()
+        where T : class
+    {
+        if (GetBehaviour<T>() is { } mine)
+            return mine;
+        foreach (var child in children)
+        {
+            if (child.GetBehaviourInChildren<T>() is { } found)
+                return found;
+        }
+        return null;
+    }
+
+    /// <summary>The nearest body on this entity or an ancestor.</summary>
+    public Body? AttachedBody
+    {
+        get
+        {
+            for (var e = this; e is not null; e = e.Parent)
+            {
+                if (e.Body is not null)
+                    return e.Body;
+            }
+            return null;
+        }
+    }
+
+    public override string ToString() => $"{Name} [{Tag}] #{Id}";
+}

@@ -1,0 +1,29 @@
+namespace Propulsor.Platform.Core;
+
+/// <summary>What a run did, for the command line's report and the benchmark.</summary>
+public sealed class RunStats
+{
+    public Dictionary<string, int> Posted { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, int> Clones { get; } = new(StringComparer.Ordinal);
+
+    public List<string> Scenes { get; } = [];
+
+    public int PeakEntities { get; internal set; }
+
+    public int Exceptions { get; internal set; }
+
+    public void CountPost(string name)
+    {
+        if (Posted.TryGetValue(name, out int n))
+            Posted[name] = n + 1;
+        else
+            Posted[name] = 1;
+    }
+
+    public int PostedCount(string name) => Posted.GetValueOrDefault(name);
+
+    public int CloneCount(string name) => Clones.GetValueOrDefault(name);
+
+    internal void CountClone(string name) => Clones[name] = Clones.GetValueOrDefault(name) + 1;
+}

@@ -1,0 +1,540 @@
+using System.Numerics;
+using Propulsor.Platform.Physics;
+using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Services;
+using Propulsor.Platform.Storage;
+
+namespace Propulsor.Platform.Core;
+
+/// <summary>
+/// The world the behaviours live in: its entities, clock, bodies and trigger areas, timed
+/// sequences, scenes, templates, settings, log, random numbers and services. A host advances it
+/// one frame at a time; everything it does follows from the seed and the input it is handed.
+/// </summary>
+/// <remarks>
+/// One frame, in order: <see cref="Frame"/> takes the input and advances the clock, runs the
+/// physics steps due (start what is due, every physics-step hook, bodies, trigger events),
+/// starts what is left to start, clicks buttons, runs every frame-tick hook in creation order and
+/// resumes the timed sequences whose wait is over. The host then draws, and <see cref="EndFrame"/>
+/// resumes the sequences waiting for the end of the frame, removes what was marked for removal
+/// and loads a requested scene.
+/// </remarks>
+public sealed class Runtime
+{
+    [ThreadStatic]
+    private static Runtime? current;
+
+    private readonly List<Entity> entities = [];
+    private readonly List<Behaviour> behaviours = [];
+    private readonly List<Behaviour> unstarted = [];
+    private readonly List<Body> bodies = [];
+    private readonly List<ParticleEmitter> emitters = [];
+    private readonly List<Button> buttons = [];
+    private readonly List<Entity> removals = [];
+    private readonly List<(Entity Entity, double At)> delayedRemovals = [];
+    private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
+    private readonly List<Entity> subtree = [];
+    private string? pendingScene;
+    private long nextId = 1;
+    private bool anyRemoved;
+    private Button? pressedButton;
+
+    public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
+    {
+        Seed = seed;
+        Log = new GameLog { Sink = logSink };
+        Random = new GameRandom(seed);
+        Settings = new SettingsStore(Log, dataDirectory);
+        DataDirectory = dataDirectory;
+        Sequences = new Sequencer(this);
+        Triggers = new TriggerWorld(this);
+        current = this;
+    }
+
+    /// <summary>The runtime that this thread is running (the last one created or ticked).</summary>
+    public static Runtime? Current => current;
+
+    public ulong Seed { get; }
+
+    public string? DataDirectory { get; }
+
+    public bool IsAlive { get; private set; } = true;
+
+    public Clock Clock { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public GameLog Log { get; }
+
+    public SettingsStore Settings { get; }
+
+    public ServiceSet Services { get; } = new();
+
+    public Camera Camera { get; } = new();
+
+    public Sequencer Sequences { get; }
+
+    public TriggerWorld Triggers { get; }
+
+    public TemplateLibrary Templates { get; } = new();
+
+    public AudioQueue Audio { get; } = new();
+
+    public RunStats Stats { get; } = new();
+
+    public RunOptions Options { get; } = new();
+
+    public InputSnapshot Input { get; private set; }
+
+    /// <summary>Whether particles are simulated (only when a host draws them).</summary>
+    public bool SimulateParticles { get; set; }
+
+    public string? CurrentScene { get; private set; }
+
+    public IReadOnlyList<Entity> Entities => entities;
+
+    public int EntityCount => entities.Count;
+
+    public int BehaviourCount => behaviours.Count;
+
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
+
+    public IReadOnlyList<Button> Buttons => buttons;
+
+    /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
+    public void Shutdown()
+    {
+        IsAlive = false;
+        if (current == this)
+            current = null;
+    }
+
+    // ---- scenes -------------------------------------------------------------------------
+
+    public void AddScene(string name, Action<Runtime> builder) => scenes[name] = builder;
+
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Loads a scene at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name))
+        {
+            Log.Error($"No scene named \"{name}\".");
+            return;
+        }
+        pendingScene = name;
+    }
+
+    /// <summary>Loads a scene at once (the program's first scene, tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!scenes.TryGetValue(name, out var builder))
+            throw new ArgumentException($"No scene named \"{name}\".", nameof(name));
+        current = this;
+        foreach (var e in entities)
+        {
+            if (e.Parent is null && !e.SurvivesSceneLoad)
+                MarkForRemoval(e);
+        }
+        ProcessRemovals();
+        pendingScene = null;
+        CurrentScene = name;
+        Stats.Scenes.Add(name);
+        builder(this);
+        NotePeak();
+    }
+
+    // ---- entities -------------------------------------------------------------------------
+
+    /// <summary>Puts a free-standing entity tree into the world and runs its creation hooks.</summary>
+    public Entity Place(Entity root)
+    {
+        if (root.Runtime is not null || root.IsTemplate)
+            throw new InvalidOperationException($"{root.Name} is already placed or is a template.");
+        current = this;
+        subtree.Clear();
+        Collect(root, subtree);
+        int first = behaviours.Count;
+        foreach (var e in subtree)
+        {
+            e.Runtime = this;
+            e.Id = nextId++;
+            entities.Add(e);
+            foreach (var c in e.Components)
+                OnComponentAdded(c);
+            foreach (var b in e.Behaviours)
+                RegisterBehaviour(b);
+        }
+        int last = behaviours.Count;
+        for (int i = first; i < last; i++)
+            RunCreate(behaviours[i]);
+        foreach (var e in subtree)
+        {
+            if (!e.ActiveInHierarchy)
+                continue;
+            if (e.Sound is { PlayOnCreate: true } s)
+                s.Play();
+            foreach (var em in e.Emitters)
+            {
+                if (em.PlayOnCreate)
+                    em.Play();
+            }
+        }
+        NotePeak();
+        return root;
+    }
+
+    /// <summary>Places a copy of a template at a world position and rotation (degrees).</summary>
+    public Entity Instantiate(Entity template, Vector3 position, float rotation = 0f)
+    {
+        var copy = Cloner.Clone(template);
+        copy.LocalPosition = position;
+        copy.LocalRotation = rotation;
+        if (copy.Behaviours.Count == 0)
+            Stats.CountClone(template.Name);
+        foreach (var b in copy.Behaviours)
+            Stats.CountClone(b.GetType().Name);
+        return Place(copy);
+    }
+
+    /// <summary>Marks an entity for removal at the end of this frame, or after a delay of game seconds.</summary>
+    public void Destroy(Entity entity, float delay = 0f)
+    {
+        if (entity.IsTemplate || entity.Runtime != this || entity.IsRemoved)
+            return;
+        if (delay > 0f)
+            delayedRemovals.Add((entity, Clock.TimeExact + delay));
+        else
+            MarkForRemoval(entity);
+    }
+
+    public Entity? FindWithTag(string tag)
+    {
+        foreach (var e in entities)
+        {
+            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+                return e;
+        }
+        return null;
+    }
+
+    /// <summary>Fills the list with the active entities bearing the tag, in creation order.</summary>
+    public void FindAllWithTag(string tag, List<Entity> into)
+    {
+        into.Clear();
+        foreach (var e in entities)
+        {
+            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+                into.Add(e);
+        }
+    }
+
+    public int CountWithTag(string tag)
+    {
+        int n = 0;
+        foreach (var e in entities)
+        {
+            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+                n++;
+        }
+        return n;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        switch (c)
+        {
+            case TriggerArea area:
+                Triggers.Add(area);
+                break;
+            case SolidSurface solid:
+                Triggers.Add(solid);
+                break;
+            case Body body:
+                bodies.Add(body);
+                break;
+            case ParticleEmitter emitter:
+                emitters.Add(emitter);
+                break;
+            case Button button:
+                buttons.Add(button);
+                break;
+        }
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        b.CreatedFrame = Clock.FrameCount;
+        behaviours.Add(b);
+        unstarted.Add(b);
+    }
+
+    internal void RunCreate(Behaviour b)
+    {
+        if (b.Created)
+            return;
+        b.Created = true;
+        try
+        {
+            b.OnCreate();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, b.Entity);
+        }
+    }
+
+    internal void ReportException(Exception e, Entity where)
+    {
+        Stats.Exceptions++;
+        Log.Error($"{e.GetType().Name} in {where.Name}: {e.Message}{Environment.NewLine}{e.StackTrace}");
+    }
+
+    // ---- the frame ----------------------------------------------------------------------
+
+    /// <summary>Advances one frame up to the drawing: clock, physics steps, starts, buttons, ticks, sequences.</summary>
+    public void Frame(InputSnapshot input, double elapsedSeconds)
+    {
+        current = this;
+        Input = input;
+        int steps = Clock.BeginFrame(elapsedSeconds);
+        float dt = (float)Clock.PhysicsStep;
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.CountStep();
+            StartPending();
+            for (int i = 0; i < behaviours.Count; i++)
+            {
+                var b = behaviours[i];
+                if (b.Started && Runs(b))
+                {
+                    try
+                    {
+                        b.FixedUpdate();
+                    }
+                    catch (Exception e)
+                    {
+                        ReportException(e, b.Entity);
+                    }
+                }
+            }
+            var ground = Triggers.FindGround();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var body = bodies[i];
+                if (!body.Entity.IsRemoved && body.Entity.ActiveInHierarchy)
+                    body.Integrate(dt, ground);
+            }
+            Triggers.Step();
+        }
+        StartPending();
+        HandleButtons();
+        long frame = Clock.FrameCount;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.Started && b.CreatedFrame < frame && Runs(b))
+            {
+                try
+                {
+                    b.Update();
+                }
+                catch (Exception e)
+                {
+                    ReportException(e, b.Entity);
+                }
+            }
+        }
+        Sequences.ResumeTimed();
+        if (SimulateParticles)
+        {
+            foreach (var em in emitters)
+            {
+                if (!em.Entity.IsRemoved)
+                    em.Simulate(Clock.DeltaTime);
+            }
+        }
+    }
+
+    /// <summary>After the host has drawn: end-of-frame sequences, removals, a requested scene load.</summary>
+    public void EndFrame()
+    {
+        current = this;
+        Sequences.ResumeEndOfFrame();
+        if (delayedRemovals.Count > 0)
+        {
+            double now = Clock.TimeExact;
+            for (int i = delayedRemovals.Count - 1; i >= 0; i--)
+            {
+                if (now + 1e-6 >= delayedRemovals[i].At)
+                {
+                    MarkForRemoval(delayedRemovals[i].Entity);
+                    delayedRemovals.RemoveAt(i);
+                }
+            }
+        }
+        ProcessRemovals();
+        if (pendingScene is { } scene)
+            LoadSceneNow(scene);
+        NotePeak();
+    }
+
+    /// <summary>A whole frame with nothing drawn: what a headless host does.</summary>
+    public void Tick(InputSnapshot input, double elapsedSeconds)
+    {
+        Frame(input, elapsedSeconds);
+        EndFrame();
+    }
+
+    /// <summary>Clicks a button as the pointer or the keyboard would.</summary>
+    public void Click(Button button)
+    {
+        if (button.Interactable && button.Target is not null && button.Entity.ActiveInHierarchy && !button.Entity.IsRemoved)
+            OperationTable.Invoke(button.Target, button.Operation);
+    }
+
+    private static bool Runs(Behaviour b) => b.Enabled && !b.Removed && b.Entity.ActiveInHierarchy;
+
+    private void StartPending()
+    {
+        if (unstarted.Count == 0)
+            return;
+        for (int i = 0; i < unstarted.Count; i++)
+        {
+            var b = unstarted[i];
+            if (b.Removed || b.Started || !b.Enabled || !b.Entity.ActiveInHierarchy)
+                continue;
+            b.Started = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e)
+            {
+                ReportException(e, b.Entity);
+            }
+        }
+        unstarted.RemoveAll(static b => b.Started || b.Removed);
+    }
+
+    private void HandleButtons()
+    {
+        if (buttons.Count == 0)
+            return;
+        var input = Input;
+        Button? over = null;
+        foreach (var b in buttons)
+        {
+            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable)
+            {
+                b.State = ButtonState.Normal;
+                continue;
+            }
+            // The last one placed is drawn on top and takes the pointer.
+            if (b.Contains(input.Pointer) && (over is null || b.Entity.Id > over.Entity.Id))
+                over = b;
+        }
+        if (input.PointerPressed)
+            pressedButton = over;
+        Button? clicked = null;
+        if (input.PointerReleased)
+        {
+            if (pressedButton is not null && pressedButton == over)
+                clicked = over;
+            pressedButton = null;
+        }
+        foreach (var b in buttons)
+        {
+            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable)
+                continue;
+            b.State = b == over ? (b == pressedButton && input.PointerHeld ? ButtonState.Pressed : ButtonState.Hover) : ButtonState.Normal;
+        }
+        if (clicked is not null)
+            Click(clicked);
+    }
+
+    private void MarkForRemoval(Entity e)
+    {
+        if (e.MarkedForRemoval || e.IsRemoved)
+            return;
+        e.MarkedForRemoval = true;
+        removals.Add(e);
+    }
+
+    private void ProcessRemovals()
+    {
+        if (removals.Count == 0)
+            return;
+        for (int r = 0; r < removals.Count; r++)
+        {
+            var root = removals[r];
+            if (root.IsRemoved)
+                continue;
+            Sequences.EndOwnedBy(root);
+            subtree.Clear();
+            Collect(root, subtree);
+            foreach (var e in subtree)
+            {
+                e.IsRemoved = true;
+                foreach (var b in e.Behaviours)
+                    b.Removed = true;
+                foreach (var em in e.Emitters)
+                    em.Clear();
+            }
+            if (pressedButton is not null && pressedButton.Entity.IsRemoved)
+                pressedButton = null;
+            root.Parent?.RemoveChildQuietly(root);
+            anyRemoved = true;
+        }
+        removals.Clear();
+        if (!anyRemoved)
+            return;
+        anyRemoved = false;
+        entities.RemoveAll(static e => e.IsRemoved);
+        behaviours.RemoveAll(static b => b.Removed);
+        unstarted.RemoveAll(static b => b.Removed);
+        bodies.RemoveAll(static b => b.Entity.IsRemoved);
+        emitters.RemoveAll(static e => e.Entity.IsRemoved);
+        buttons.RemoveAll(static b => b.Entity.IsRemoved);
+        delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
+        Triggers.Prune();
+    }
+
+    private static void Collect(Entity e, List<Entity> into)
+    {
+        into.Add(e);
+        foreach (var c in e.Children)
+            Collect(c, into);
+    }
+
+    private void NotePeak()
+    {
+        if (entities.Count > Stats.PeakEntities)
+            Stats.PeakEntities = entities.Count;
+    }
+
+    internal void DeliverTrigger(Entity to, Entity other, bool begin)
+    {
+        var list = to.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!to.ActiveInHierarchy || to.IsRemoved)
+                return;
+            var b = list[i];
+            if (b.Removed)
+                continue;
+            try
+            {
+                if (begin)
+                    b.OnTriggerEnter(other);
+                else
+                    b.OnTriggerStay(other);
+            }
+            catch (Exception e)
+            {
+                ReportException(e, to);
+            }
+        }
+    }
+}

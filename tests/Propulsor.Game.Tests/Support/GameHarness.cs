@@ -1,0 +1,59 @@
+using Propulsor.Game.Core;
+using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Tests.Support;
+
+/// <summary>A game in a runtime, driven frame by frame the way the headless host drives it.</summary>
+internal sealed class GameHarness
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public GameHarness(ulong seed = 1, string? dataDirectory = null, string? scene = MainScene.Name)
+    {
+        Rt = PropulsorGame.Install(new Runtime(seed, dataDirectory));
+        if (scene is not null)
+            Rt.LoadSceneNow(scene);
+    }
+
+    public Runtime Rt { get; }
+
+    public float Time => Rt.Clock.Time;
+
+    public long Steps => Rt.Clock.PhysicsStepCount;
+
+    public Entity Player => Rt.Entities.First(static e => e.Name == "Player");
+
+    public MoverProtaPulsacion Mover => Player.GetBehaviour<MoverProtaPulsacion>()!;
+
+    public ControladorJuego Keeper => Rt.Entities.Select(static e => e.GetBehaviour<ControladorJuego>()).First(static c => c is not null)!;
+
+    public void RunFrames(int n, InputSnapshot input = default, double frame = Frame)
+    {
+        for (int i = 0; i < n; i++)
+            Rt.Tick(input, frame);
+    }
+
+    /// <summary>One frame in which a finger touches the screen.</summary>
+    public void Tap() => Rt.Tick(InputSnapshot.Tap, Frame);
+
+    /// <summary>Runs frames until game time reaches t.</summary>
+    public void AdvanceTo(double t)
+    {
+        while (Rt.Clock.TimeExact + 1e-9 < t)
+            Rt.Tick(default, Math.Min(Frame, t - Rt.Clock.TimeExact));
+    }
+
+    /// <summary>Runs frames of exactly one physics step each until the step count reaches n.</summary>
+    public void RunToStep(long n)
+    {
+        while (Rt.Clock.PhysicsStepCount < n)
+            Rt.Tick(default, 0.02);
+    }
+
+    public int Posted(string name) => Rt.Stats.PostedCount(name);
+
+    public void AssertPosted(string name, int times) => Assert.Equal(times, Posted(name));
+
+    public void Post(string name) => NotificationCenter.DefaultCenter.PostNotification(null, name);
+}
