@@ -41,6 +41,7 @@ public static class MainScene
 
         var player = BuildPlayer(rt);
         rt.Place(player);
+        HazardScene.PlaceSpawners(rt);
 
         var score = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10)).Text!;
         var record = rt.Place(Make("Record", 0f, 0f).WithText("0", 0.8f, order: 10).Hidden()).Text!;
