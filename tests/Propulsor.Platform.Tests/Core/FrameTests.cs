@@ -1,0 +1,118 @@
+using System.Numerics;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Platform.Tests.Core;
+
+public sealed class FrameTests
+{
+    [Fact]
+    public void A_frame_runs_start_step_tick_sequences_then_end_of_frame_in_that_order()
+    {
+        var rt = World.New();
+        var journal = new List<string>();
+        var (_, p) = rt.PlaceProbe("a", journal);
+        rt.Tick(default, 0.02);
+        p.StartSequence(p.AtEndOfFrame());
+        p.StartSequence(p.WaitThenNote(0f, "seq"));
+        rt.Frame(default, 0.02);
+        journal.Add("draw");
+        rt.EndFrame();
+
+        // Frame 1: start, one step, no tick (created before the first frame, so it ticks in frame 1).
+        Assert.Equal(["a.create@0", "a.start@1", "a.step@1", "a.tick@1", "a.step@2", "a.tick@2", "a.seq@2", "draw", "a.endofframe@2"], journal);
+    }
+
+    [Fact]
+    public void A_clone_made_during_a_frame_is_created_at_once_and_ticks_from_the_next_frame()
+    {
+        var rt = World.New();
+        var template = new Entity("t");
+        template.AddBehaviour(new Probe { Label = "c" });
+        rt.Templates.Add(template);
+        rt.Tick(default, 1 / 60.0);
+
+        rt.Frame(default, 1 / 60.0);
+        var journal = rt.Instantiate(template, Vector3.Zero).GetBehaviour<Probe>()!.Journal;
+        Assert.Equal(["c.create@2"], journal);
+        rt.EndFrame();
+        rt.Tick(default, 1 / 60.0);
+
+        Assert.Contains("c.tick@3", journal);
+        Assert.DoesNotContain("c.tick@2", journal);
+        Assert.Equal(1, rt.Stats.CloneCount(nameof(Probe)));
+    }
+
+    [Fact]
+    public void Removal_waits_for_the_end_of_the_frame_and_twice_is_once()
+    {
+        var rt = World.New();
+        var (e, p) = rt.PlaceProbe("a");
+        e.Tag = "x";
+        var child = new Entity("child") { Tag = "x" };
+        e.Add(child);
+        rt.Tick(default, 0.02);
+
+        rt.Frame(default, 0.02);
+        rt.Destroy(e);
+        rt.Destroy(e);
+        Assert.Same(e, rt.FindWithTag("x"));
+        rt.EndFrame();
+
+        Assert.Null(rt.FindWithTag("x"));
+        Assert.True(e.IsRemoved && child.IsRemoved);
+        Assert.Empty(rt.Entities);
+        int notes = p.Journal.Count;
+        rt.Tick(default, 0.02);
+        Assert.Equal(notes, p.Journal.Count);
+    }
+
+    [Fact]
+    public void A_delayed_removal_happens_at_the_first_frame_end_past_its_delay()
+    {
+        var rt = World.New();
+        var (e, _) = rt.PlaceProbe("a");
+        rt.Destroy(e, 0.1f);
+        rt.Steps(4);
+        Assert.False(e.IsRemoved);
+        rt.Steps(1);
+        Assert.True(e.IsRemoved);
+    }
+
+    [Fact]
+    public void A_scene_load_keeps_what_survives_and_builds_the_new_scene_at_the_end_of_the_frame()
+    {
+        var rt = World.New();
+        rt.AddScene("one", r => r.Place(new Entity("first")));
+        rt.AddScene("two", r => r.Place(new Entity("second")));
+        rt.LoadSceneNow("one");
+        rt.Place(new Entity("keeper") { SurvivesSceneLoad = true });
+
+        rt.Frame(default, 0.02);
+        rt.LoadScene("two");
+        Assert.Contains(rt.Entities, e => e.Name == "first");
+        rt.EndFrame();
+
+        Assert.Equal(["keeper", "second"], rt.Entities.Select(e => e.Name));
+        Assert.Equal(["one", "two"], rt.Stats.Scenes);
+        rt.LoadScene("nowhere");
+        Assert.Equal(1, rt.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_hook_that_throws_is_logged_and_counted_and_the_frame_goes_on()
+    {
+        var rt = World.New();
+        var e = new Entity("bad");
+        e.AddBehaviour(new Thrower());
+        rt.Place(e);
+        var (_, p) = rt.PlaceProbe("after");
+        rt.Steps(2);
+        Assert.Equal(2, rt.Stats.Exceptions);
+        Assert.Contains("after.tick@2", p.Journal);
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}
