@@ -1,4 +1,5 @@
 using Propulsor.Desktop.Cli;
+using Propulsor.Desktop.Sharing;
 using Propulsor.Desktop.Window;
 using Propulsor.Platform.Core;
 
@@ -39,7 +40,7 @@ public static class Program
         int code = ExitDone;
         try
         {
-            session = new GameSession(options, ConsoleLog);
+            session = new GameSession(options, ConsoleLog, InstallServices);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
         }
         catch (Exception e) when (session is not null || e is not OutOfMemoryException)
@@ -51,6 +52,13 @@ public static class Program
         if (options.Report && session is not null)
             Console.WriteLine(session.Report(stoppedBy));
         return code;
+    }
+
+    /// <summary>The desktop's stand-ins for the online services.</summary>
+    private static void InstallServices(Runtime rt)
+    {
+        rt.Services.Links = new SystemLinkOpener(rt.Log);
+        rt.Services.Sharing = new DesktopSharing(rt);
     }
 
     private static void ConsoleLog(LogLine line)

@@ -50,6 +50,9 @@ public sealed class GameSession
 
     public long Frames { get; private set; }
 
+    /// <summary>Host figures added to the report (the window's frames per second, its frame cost).</summary>
+    public Dictionary<string, double> Extra { get; } = new(StringComparer.Ordinal);
+
     /// <summary>The input for this frame: the automatic player's, when it plays, else the human's.</summary>
     public InputSnapshot Input(InputSnapshot human) => pilot?.Decide() ?? human;
 
@@ -97,6 +100,8 @@ public sealed class GameSession
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);
             w.WriteString("dataDir", DataDir);
+            foreach (var (k, v) in Extra)
+                w.WriteNumber(k, v);
             w.WriteString("stoppedBy", stoppedBy);
             w.WriteEndObject();
         }

@@ -3,6 +3,8 @@ using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
+using Propulsor.Game.Scenes.Art;
+using Propulsor.Game.Screens;
 using static Propulsor.Game.Scenes.SceneKit;
 
 namespace Propulsor.Game.Scenes;
@@ -35,23 +37,44 @@ public static class MainScene
         rt.Camera.Position = new Vector3(0f, 0f, -10f);
         rt.Camera.OrthographicSize = HalfHeight;
 
-        rt.Place(Make("Fondo", z: 100f).WithSprite("sky", order: -100));
+        var rink = rt.Place(Make("Rink").WithSprite(ArtNames.White).Scaled(2f * HalfWidth, 2f * HalfHeight));
+        rink.Sprite!.Visible = false;
+        rt.Place(Make("Main Camera")).Behave<CamaraScript>().rink = rink;
+
+        var sky = Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100);
+        sky.Sprite!.Size = new Vector2(7.2f, 25.6f);
+        sky.Behave<Scroll>().velocidad = SkySpeed;
+        rt.Place(sky);
+        rt.Place(Make("Musica").WithSound(ArtNames.MusicRun, volume: 0.35f, playOnCreate: true, loop: true));
         rt.Place(Ground("Suelo", -HalfHeight, isFloor: true));
         rt.Place(Ground("Techo", HalfHeight, isFloor: false));
+        Boundaries.Place(rt);
 
         var player = BuildPlayer(rt);
         rt.Place(player);
         HazardScene.PlaceSpawners(rt);
 
-        var score = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10)).Text!;
-        var record = rt.Place(Make("Record", 0f, 0f).WithText("0", 0.8f, order: 10).Hidden()).Text!;
+        var puntos = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10));
         var keeper = Make("ControladorJuego");
         var controlador = keeper.Behave<ControladorJuego>();
         controlador.player = player.GetBehaviour<MoverProtaPulsacion>();
-        controlador.score = score;
-        controlador.record = record;
+        controlador.score = puntos.Text;
         rt.Place(keeper);
+
+        var white = Make("PantallaBlanca").WithPicture(ArtNames.White, 2f * HalfWidth + 0.2f, 2f * HalfHeight + 0.2f, order: 40);
+        white.Picture!.Color = Tint.White.WithAlpha(0f);
+        white.Behave<PantallaBlanco>();
+        rt.Place(white);
+
+        var botones = GameOverPanel.Place(rt, controlador, puntos);
+        var keys = Make("Teclado").Behave<TecladoMenu>();
+        keys.escapeTarget = botones;
+        keys.escapeOperation = nameof(Botones.BotonInicio);
+        rt.Place(keys.Entity);
     }
+
+    /// <summary>The sky slides by at this many of its lengths a second (25.6 units: half a unit a second).</summary>
+    public const float SkySpeed = 0.02f;
 
     private static Entity Ground(string name, float y, bool isFloor)
     {
@@ -65,14 +88,14 @@ public static class MainScene
         const float inv = 1f / PlayerScale;
         var player = Make("Player", 0f, 0f, 0f, tag: Tags.Player, layer: Layers.Player)
             .Scaled(PlayerScale, PlayerScale)
-            .WithSprite("player", order: 5, scale: inv)
+            .WithSprite(ArtNames.Player, order: 5, scale: inv)
             .WithCircle(0.25f * inv)
-            .WithSound("tap", volume: 0.7f);
+            .WithSound(ArtNames.SoundTap, volume: 0.7f);
         player.AddComponent(new Body { Mass = PlayerMass, GravityScale = PlayerGravityScale, MeetsGround = true });
         player.AddComponent(new Animator());
 
         // The jet flame keeps its own size: the player's effects set it outright.
-        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite("jet_flame", order: 5);
+        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ArtNames.JetFlame, order: 5);
         flame.InheritsScale = false;
         flame.LocalScale = MoverProtaPulsacion.PropulsionScale;
         flame.Sprite!.Pivot = new Vector2(0.5f, 1f);
@@ -82,7 +105,7 @@ public static class MainScene
         var trailHolder = Make("EstelaPropulsion", 0f, -0.3f * inv, 0.2f);
         var trail = trailHolder.AddComponent(new ParticleEmitter
         {
-            Recipe = "dot",
+            Recipe = ArtNames.Dot,
             Rate = 50f,
             StartColor = Tint.White,
             StartSize = 0.12f,
@@ -94,9 +117,9 @@ public static class MainScene
         });
         player.Add(trailHolder);
 
-        var ice = player.Add(Make("Hielo", 0f, 0f, -0.1f).WithSprite("ice_block", order: 6, scale: inv).Hidden());
-        var mask = player.Add(Make("MascaraCerdo", 0f, 0f, -0.05f).WithSprite("pig_mask", order: 6, scale: inv).Hidden());
-        var grunt = player.Add(Make("SonidoCerdo").WithSound("grunt").Hidden());
+        var ice = player.Add(Make("Hielo", 0f, 0f, -0.1f).WithSprite(ArtNames.IceBlock, order: 6, scale: inv).Hidden());
+        var mask = player.Add(Make("MascaraCerdo", 0f, 0f, -0.05f).WithSprite(ArtNames.PigMask, order: 6, scale: inv).Hidden());
+        var grunt = player.Add(Make("SonidoCerdo").WithSound(ArtNames.SoundGrunt).Hidden());
 
         var mover = player.Behave<MoverProtaPulsacion>();
         mover.EfectosAngel = rt.Templates.Get(GameTemplates.EfectosAngel);

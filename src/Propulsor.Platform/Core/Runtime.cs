@@ -91,6 +91,15 @@ public sealed class Runtime
 
     public string? CurrentScene { get; private set; }
 
+    /// <summary>
+    /// A dialog that holds the pointer: while it is shown only the buttons inside it answer, and
+    /// clicks elsewhere do nothing.
+    /// </summary>
+    public Entity? Modal { get; set; }
+
+    /// <summary>The modal dialog, while it exists and is shown.</summary>
+    public Entity? OpenModal => Modal is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
+
     public IReadOnlyList<Entity> Entities => entities;
 
     public int EntityCount => entities.Count;
@@ -423,10 +432,11 @@ public sealed class Runtime
         if (buttons.Count == 0)
             return;
         var input = Input;
+        var modal = OpenModal;
         Button? over = null;
         foreach (var b in buttons)
         {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable)
+            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
             {
                 b.State = ButtonState.Normal;
                 continue;
@@ -446,7 +456,7 @@ public sealed class Runtime
         }
         foreach (var b in buttons)
         {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable)
+            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
                 continue;
             b.State = b == over ? (b == pressedButton && input.PointerHeld ? ButtonState.Pressed : ButtonState.Hover) : ButtonState.Normal;
         }

@@ -39,8 +39,8 @@ public sealed class ParticleEmitter : Component
 
     public Tint StartColor { get; set; } = Tint.White;
 
-    /// <summary>The colour a particle fades to by the end of its life (alpha included).</summary>
-    public Tint EndColor { get; set; } = Tint.Clear;
+    /// <summary>The colour a particle turns by the end of its life; unset, it fades out in its own colour.</summary>
+    public Tint? EndColor { get; set; }
 
     public float StartSize { get; set; } = 0.1f;
 

@@ -11,6 +11,12 @@ public sealed class Sprite : Component
 {
     public string Recipe { get; set; } = "";
 
+    /// <summary>
+    /// The picture's size in world units before any scaling: the recipe's size, written by the
+    /// scene data where a behaviour measures the picture (the camera's rink, a backdrop).
+    /// </summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
     /// <summary>Multiplies the recipe's size before the entity's world scale.</summary>
     public Vector2 Scale { get; set; } = Vector2.One;
 

@@ -61,6 +61,15 @@ public interface IConsentToolkit
     void Share(string screenshotPath, string text);
 }
 
+/// <summary>
+/// Shares a picture of the screen: captures the frame just drawn, saves it under a file name in
+/// the data folder and offers it with a message.
+/// </summary>
+public interface ISharing
+{
+    void ShareScreenshot(string fileName, string message, string subject);
+}
+
 /// <summary>Opens a link in the system's browser or store. False when it could not.</summary>
 public interface ILinkOpener
 {
@@ -79,6 +88,8 @@ public sealed class ServiceSet
     public IConsentToolkit Consent { get; set; } = new NoConsentToolkit();
 
     public ILinkOpener Links { get; set; } = new NoLinks();
+
+    public ISharing Sharing { get; set; } = new NoSharing();
 }
 
 /// <summary>A leaderboard that only remembers what was reported to it.</summary>
@@ -137,6 +148,13 @@ internal sealed class NoConsentToolkit : IConsentToolkit
     }
 
     public void Share(string screenshotPath, string text)
+    {
+    }
+}
+
+internal sealed class NoSharing : ISharing
+{
+    public void ShareScreenshot(string fileName, string message, string subject)
     {
     }
 }

@@ -1,0 +1,42 @@
+using Propulsor.Desktop.Sharing;
+using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
+using Raylib_cs;
+
+namespace Propulsor.Desktop.Window;
+
+/// <summary>Reads the field's render target back into an image the right way up.</summary>
+internal static unsafe class ScreenCapture
+{
+    public static RgbaImage Read(RenderTexture2D field)
+    {
+        var img = Raylib.LoadImageFromTexture(field.Texture);
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            int w = img.Width, h = img.Height;
+            var pixels = new byte[w * h * 4];
+            var src = new ReadOnlySpan<byte>(img.Data, pixels.Length);
+            // Texture rows run bottom-up; images run top-down.
+            for (int y = 0; y < h; y++)
+                src.Slice((h - 1 - y) * w * 4, w * 4).CopyTo(pixels.AsSpan(y * w * 4, w * 4));
+            for (int i = 3; i < pixels.Length; i += 4)
+                pixels[i] = 255;
+            return new RgbaImage(w, h, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    /// <summary>Lets sharing read the field as it was drawn in this frame.</summary>
+    public static void Serve(Runtime rt, RenderTexture2D field)
+    {
+        if (rt.Services.Sharing is DesktopSharing sharing)
+        {
+            sharing.Capture = () => Read(field);
+            sharing.Clipboard = static text => Raylib.SetClipboardText(text);
+        }
+    }
+}

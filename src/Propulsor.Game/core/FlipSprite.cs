@@ -1,0 +1,41 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Core;
+
+/// <summary>Flickers a sprite by mirroring it every 0.15 s; the twins differ only in the axis.</summary>
+public abstract class Volteo : Behaviour
+{
+    public const float Interval = 0.15f;
+
+    public float tiempoFlip;
+    public bool cambiarFlip = true;
+
+    /// <summary>True for a horizontal mirror, false for a vertical one.</summary>
+    protected abstract bool Horizontal { get; }
+
+    protected override void Start() => tiempoFlip = Time;
+
+    protected override void Update()
+    {
+        if (Time - tiempoFlip < Interval || Entity.Sprite is not { } sprite)
+            return;
+        tiempoFlip = Time;
+        if (Horizontal)
+            sprite.FlipX = cambiarFlip;
+        else
+            sprite.FlipY = cambiarFlip;
+        cambiarFlip = !cambiarFlip;
+    }
+}
+
+/// <summary>Mirrors its sprite horizontally every 0.15 s.</summary>
+public sealed class FlipSprite : Volteo
+{
+    protected override bool Horizontal => true;
+}
+
+/// <summary>Mirrors its sprite vertically every 0.15 s.</summary>
+public sealed class FlipSpriteY : Volteo
+{
+    protected override bool Horizontal => false;
+}

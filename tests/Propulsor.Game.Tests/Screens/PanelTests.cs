@@ -1,0 +1,65 @@
+using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Tests.Screens;
+
+public sealed class PanelTests
+{
+    private static Entity Named(GameHarness g, string name) => g.Rt.Entities.First(e => e.Name == name);
+
+    private static (GameHarness G, double Died) RunEndingWith(int score)
+    {
+        var g = new GameHarness();
+        g.RunFrames(1);
+        g.Player.SetActive(false);
+        g.Keeper.puntos = score;
+        g.Post("Muerto");
+        return (g, g.Time);
+    }
+
+    //  0 panel ── 0.5 picture ── 2.5 score group, counting ── +2 play ── +4 home
+    [Theory]
+    [InlineData(0, 2.5, 4.5, 8.5)]
+    [InlineData(1, 2.5, 4.55, 8.55)]
+    [InlineData(998, 2.5, 54.4, 58.4)]
+    public void The_panel_opens_in_its_stages(int score, double group, double play, double home)
+    {
+        var (g, t) = RunEndingWith(score);
+        // Each wait ends at the first frame past its delay; at 60 frames a second a 0.05 s step
+        // is three whole frames, so only the last frame of each stage is slack.
+        const double slack = 0.04;
+        Assert.True(Named(g, "PanelFinJuego").ActiveSelf);
+        Assert.False(Named(g, "ImagenGameOver").ActiveSelf);
+        g.AdvanceTo(t + 0.52);
+        Assert.True(Named(g, "ImagenGameOver").ActiveSelf);
+        Assert.False(Named(g, "Puntuacion").ActiveSelf);
+        g.AdvanceTo(t + group - 0.02);
+        Assert.False(Named(g, "ScoreRecord").ActiveSelf);
+        g.AdvanceTo(t + group + 0.04);
+        Assert.True(Named(g, "ScoreRecord").ActiveSelf);
+        Assert.Equal(score == 0 ? "0" : "1", Named(g, "ScorePanel").Text!.Text);
+        g.AdvanceTo(t + play - 0.05);
+        Assert.False(Named(g, "BotonJugar").ActiveSelf);
+        g.AdvanceTo(t + play + slack);
+        Assert.True(Named(g, "BotonJugar").ActiveSelf);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), Named(g, "ScorePanel").Text!.Text);
+        Assert.False(Named(g, "BotonInicio").ActiveSelf);
+        g.AdvanceTo(t + home + slack);
+        Assert.True(Named(g, "BotonInicio").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_Muerto_during_the_stages_restarts_the_count_and_runs_a_second_chain()
+    {
+        var (g, t) = RunEndingWith(40);
+        g.AdvanceTo(t + 2.8);
+        var shown = int.Parse(Named(g, "ScorePanel").Text!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(shown, 4, 8);
+        g.Post("Muerto");
+        g.AdvanceTo(t + 2.8 + 2.6);
+        // Two chains advance one count: it climbs at about twice the pace and ends at the score.
+        g.AdvanceTo(t + 12);
+        Assert.Equal("40", Named(g, "ScorePanel").Text!.Text);
+        Assert.True(Named(g, "BotonInicio").ActiveSelf);
+    }
+}
