@@ -56,7 +56,24 @@ public sealed class GameSession
     /// <summary>The input for this frame: the automatic player's, when it plays, else the human's.</summary>
     public InputSnapshot Input(InputSnapshot human) => pilot?.Decide() ?? human;
 
-    public void CountFrame() => Frames++;
+    public void CountFrame()
+    {
+        Frames++;
+        PostDue();
+    }
+
+    private int nextPost;
+
+    // Developer posts go out at the end of the first frame past their time, in the order given.
+    private void PostDue()
+    {
+        var posts = Options.Posts;
+        while (nextPost < posts.Count && Rt.Clock.TimeExact >= posts[nextPost].At)
+        {
+            Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, posts[nextPost].Name);
+            nextPost++;
+        }
+    }
 
     /// <summary>Why the run should stop now ("frames", "until"), or null to go on.</summary>
     public string? StopReason()

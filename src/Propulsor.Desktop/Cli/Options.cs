@@ -46,6 +46,9 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Developer option: notifications to post at given game times (demos, screenshots).</summary>
+    public IReadOnlyList<(string Name, double At)> Posts { get; init; } = [];
+
     public static readonly string[] Scenes = ["Splash", "Inicio", "Main"];
 
     public const string Usage = """
@@ -65,6 +68,7 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -141,6 +145,14 @@ public sealed record Options
                 case "--report":
                     o = o with { Report = true };
                     break;
+                case "--post":
+                    string post = Value("NAME@SECONDS");
+                    int at = post.LastIndexOf('@');
+                    if (at <= 0 || !double.TryParse(post.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double when)
+                        || !double.IsFinite(when) || when < 0)
+                        throw new UsageException(a, $"takes NAME@SECONDS, like PantallaBlanca@3, not \"{post}\"");
+                    o = o with { Posts = [.. o.Posts, (post[..at], when)] };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -148,6 +160,7 @@ public sealed record Options
                     throw new UsageException(a, "is not an option of Propulsor (try --help)");
             }
         }
+        o = o with { Posts = [.. o.Posts.OrderBy(static p => p.At)] };
         if (o.Screenshot is not null && o.Headless)
             throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
         return o;

@@ -17,6 +17,9 @@ public static class WindowHost
 {
     public const int TargetFps = 60;
     private const float FieldAspect = 9f / 16f;
+    private const int GlOne = 1;
+    private const int GlZero = 0;
+    private const int GlFuncAdd = 0x8006;
 
     public static string Run(GameSession session)
     {
@@ -93,8 +96,12 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
-                // The render target is upside down in texture space.
+                // The render target is upside down in texture space. It is copied as it is: the
+                // alpha that translucent pictures left in it must not let the black show through.
+                Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.Custom);
                 Raylib.DrawTexturePro(field.Texture, new Rectangle(0, 0, w, -h), new Rectangle(offset.X, offset.Y, w, h), Vector2.Zero, 0f, Color.White);
+                Raylib.EndBlendMode();
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
                 session.CountFrame();
