@@ -39,7 +39,7 @@ public static class Program
         int code = ExitDone;
         try
         {
-            session = new GameSession(options, ConsoleLog);
+            session = new GameSession(options, ConsoleLog, Services.DesktopServices.Install);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
         }
         catch (Exception e) when (session is not null || e is not OutOfMemoryException)
