@@ -43,9 +43,9 @@ public sealed class StartScreenTests
         rt.Templates.Add(T<EnemigoenLineaDerecha>(ScreenScenes.LineEnemyRight));
     }
 
-    private static ScreenGame GatedWaves(out ComenzarTAC gate)
+    private static ScreenGame GatedWaves(out ComenzarTAC gate, bool autopilot = false)
     {
-        var g = new ScreenGame(before: AddHazardTemplates);
+        var g = new ScreenGame(autopilot: autopilot, before: AddHazardTemplates);
         ComenzarTAC? placed = null;
         g.Rt.AddScene("Gate", rt =>
         {
@@ -86,6 +86,21 @@ public sealed class StartScreenTests
         Assert.True(g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)) >= 1);
         Assert.Equal(g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)), g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalDer)));
         Assert.True(g.Rt.Stats.CloneCount(nameof(Enemigoenlinea)) + g.Rt.Stats.CloneCount(nameof(EnemigoenLineaDerecha)) >= 1);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void The_automatic_player_taps_the_panel_after_a_visible_moment_and_keyboard_players_press_Up(bool autopilot, float scaleAfterASecond)
+    {
+        using var g = GatedWaves(out _, autopilot);
+        g.RunFrames(20);
+        Assert.Equal(0f, g.Rt.Clock.TimeScale);
+        g.RunFrames(40);
+        Assert.Equal(scaleAfterASecond, g.Rt.Clock.TimeScale);
+        g.Press(new InputSnapshot { UpArrowDown = true });
+        Assert.Equal(1f, g.Rt.Clock.TimeScale);
+        Assert.False(g.Get("PanelComenzar").ActiveSelf);
     }
 
     [Fact]
