@@ -23,6 +23,7 @@ public sealed class LocalLeaderboard : IGameServices
     private readonly Func<DateTime> clock;
     private readonly Func<string> systemUser;
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
+    private Entity? screen;
 
     public LocalLeaderboard(Runtime rt, string leaderboardId, Func<DateTime>? clock = null, Func<string>? systemUser = null)
     {
@@ -75,7 +76,13 @@ public sealed class LocalLeaderboard : IGameServices
         done(true);
     }
 
-    public void ShowLeaderboard() => ScreenOverlays.PlaceLeaderboard(rt, Scores(LeaderboardId), PlayerName);
+    /// <summary>Opens the leaderboard card; one already open stays as it is.</summary>
+    public void ShowLeaderboard()
+    {
+        if (screen is { Exists: true })
+            return;
+        screen = ScreenOverlays.PlaceLeaderboard(rt, Scores(LeaderboardId), PlayerName);
+    }
 
     /// <summary>The system's name for the user at the keyboard; "Player" when it has none.</summary>
     public static string SystemUserName()

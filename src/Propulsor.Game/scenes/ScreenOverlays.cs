@@ -115,7 +115,8 @@ public static class ScreenOverlays
             press.dialog = dialog;
             press.buttonId = action.Id;
             b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar) });
-            b.Behave<ButtonShortcut>();
+            // No keys here: Space or Up meant for the jet must not answer a privacy question.
+            b.Behave<ButtonShortcut>().keyboard = false;
             card.actionButtons.Add((action.Id, b.Button!));
             root.Add(b);
             by -= 1.5f;

@@ -29,12 +29,4 @@ public static class VerticalSpeed
         field.SetValue(enemy, value);
         return true;
     }
-
-    public static float? Get(Behaviour? enemy)
-    {
-        if (enemy is null)
-            return null;
-        var f = enemy.GetType().GetField(FieldName, BindingFlags.Public | BindingFlags.Instance);
-        return f is not null && f.FieldType == typeof(float) ? (float)f.GetValue(enemy)! : null;
-    }
 }

@@ -60,7 +60,8 @@ public sealed class LocalLeaderboardTests
         board.ReportScore(230, GameSettings.LeaderboardId, static _ => { });
 
         g.ClickOn("BotonClasificacion");
-        var screen = g.Get("PantallaClasificacion");
+        board.ShowLeaderboard();
+        var screen = Assert.Single(g.Rt.Entities, static e => e.Name == "PantallaClasificacion");
         var scores = screen.Children.Where(static c => c.Name == "Puntos").Select(static c => c.Text!.Text).ToList();
         Assert.Equal(["230", "17"], scores);
         Assert.Equal(2, screen.Children.Count(static c => c.Name == "Fecha" && c.Text!.Text.Length == 10));
