@@ -57,6 +57,7 @@ public static class Program
     /// <summary>The desktop's stand-ins for the online services.</summary>
     private static void InstallServices(Runtime rt)
     {
+        Services.DesktopServices.Install(rt);
         rt.Services.Links = new SystemLinkOpener(rt.Log);
         rt.Services.Sharing = new DesktopSharing(rt);
     }

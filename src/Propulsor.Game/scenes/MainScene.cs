@@ -66,6 +66,7 @@ public static class MainScene
         white.Behave<PantallaBlanco>();
         rt.Place(white);
 
+        ScreenScenes.PlaceTapToBegin(rt);
         var botones = GameOverPanel.Place(rt, controlador, puntos);
         var keys = Make("Teclado").Behave<TecladoMenu>();
         keys.escapeTarget = botones;

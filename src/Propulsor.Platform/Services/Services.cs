@@ -1,65 +1,26 @@
 namespace Propulsor.Platform.Services;
 
-/// <summary>Game services: the player's account and the online leaderboard.</summary>
+/// <summary>Game services: the player's account and the leaderboard.</summary>
 public interface IGameServices
 {
+    /// <summary>Makes these services the platform behind the game's social calls.</summary>
     void Activate();
 
+    /// <summary>Signs the local player in; the callback gets whether it worked.</summary>
     void Authenticate(Action<bool> done);
+
+    /// <summary>The signed-in player's name, or null before sign-in.</summary>
+    string? PlayerName { get; }
 
     /// <summary>Reports a score to a leaderboard; the callback gets whether it went through.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> done);
 
+    /// <summary>Opens the leaderboard screen over the game.</summary>
     void ShowLeaderboard();
 }
 
-/// <summary>The advertising kit: initialisation and the banner at the top of the screen.</summary>
-public interface IAds
-{
-    void Initialize(Action done);
-
-    IBanner CreateBanner(string adUnitId);
-}
-
-public interface IBanner
-{
-    void Load(AdRequest request);
-
-    void Destroy();
-}
-
-/// <summary>An ad request with its extras ("npa" = "1" asks for non-personalised ads).</summary>
-public sealed class AdRequest
-{
-    public Dictionary<string, string> Extras { get; } = new(StringComparer.Ordinal);
-}
-
-public enum DependencyStatus
-{
-    Available,
-    UnavailableDisabled,
-    UnavailableInvalid,
-    UnavailableMissing,
-    UnavailablePermission,
-    UnavailableUpdating,
-    UnavailableUpdaterequired,
-    UnavailableOther,
-}
-
-public interface IAnalytics
-{
-    void CheckDependencies(Action<DependencyStatus> done);
-
-    void SetCollectionEnabled(bool enabled);
-}
-
-/// <summary>The privacy-and-sharing toolkit: initialised once; shares a screenshot with a message.</summary>
-public interface IConsentToolkit
-{
-    void Initialize();
-
-    void Share(string screenshotPath, string text);
-}
+/// <summary>One line of a leaderboard.</summary>
+public readonly record struct LeaderboardEntry(string Player, long Score, DateTime Date);
 
 /// <summary>
 /// Shares a picture of the screen: captures the frame just drawn, saves it under a file name in
@@ -76,20 +37,33 @@ public interface ILinkOpener
     bool Open(string url);
 }
 
-/// <summary>The services a runtime hands to the game. Each starts as a stand-in that does nothing.</summary>
+/// <summary>The services a runtime hands to the game. Each starts as a stand-in that keeps to memory.</summary>
 public sealed class ServiceSet
 {
     public IGameServices GameServices { get; set; } = new LocalGameServices();
 
-    public IAds Ads { get; set; } = new NoAds();
+    public IAds Ads { get; set; } = new MemoryAds();
 
-    public IAnalytics Analytics { get; set; } = new NoAnalytics();
+    public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
 
-    public IConsentToolkit Consent { get; set; } = new NoConsentToolkit();
+    public IConsentToolkit Consent { get; set; } = new MemoryConsentToolkit();
 
     public ILinkOpener Links { get; set; } = new NoLinks();
 
     public ISharing Sharing { get; set; } = new NoSharing();
+
+    /// <summary>How the host paces its frames; the game state sets it at start-up.</summary>
+    public FramePacing Pacing { get; } = new();
+}
+
+/// <summary>Vertical sync and the frame rate the host aims for.</summary>
+public sealed class FramePacing
+{
+    /// <summary>0: no vertical sync; n: wait for every n-th refresh.</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Frames per second the host aims for; −1 lets it run at the display's pace.</summary>
+    public int TargetFrameRate { get; set; } = -1;
 }
 
 /// <summary>A leaderboard that only remembers what was reported to it.</summary>
@@ -99,11 +73,20 @@ public sealed class LocalGameServices : IGameServices
 
     public int Activations { get; private set; }
 
+    public int SignIns { get; private set; }
+
     public int LeaderboardShown { get; private set; }
+
+    public string? PlayerName { get; private set; }
 
     public void Activate() => Activations++;
 
-    public void Authenticate(Action<bool> done) => done(true);
+    public void Authenticate(Action<bool> done)
+    {
+        SignIns++;
+        PlayerName = "Player";
+        done(true);
+    }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
     {
@@ -112,44 +95,6 @@ public sealed class LocalGameServices : IGameServices
     }
 
     public void ShowLeaderboard() => LeaderboardShown++;
-}
-
-internal sealed class NoAds : IAds
-{
-    public void Initialize(Action done) => done();
-
-    public IBanner CreateBanner(string adUnitId) => new NoBanner();
-
-    private sealed class NoBanner : IBanner
-    {
-        public void Load(AdRequest request)
-        {
-        }
-
-        public void Destroy()
-        {
-        }
-    }
-}
-
-internal sealed class NoAnalytics : IAnalytics
-{
-    public void CheckDependencies(Action<DependencyStatus> done) => done(DependencyStatus.Available);
-
-    public void SetCollectionEnabled(bool enabled)
-    {
-    }
-}
-
-internal sealed class NoConsentToolkit : IConsentToolkit
-{
-    public void Initialize()
-    {
-    }
-
-    public void Share(string screenshotPath, string text)
-    {
-    }
 }
 
 internal sealed class NoSharing : ISharing

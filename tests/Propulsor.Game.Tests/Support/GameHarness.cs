@@ -9,11 +9,17 @@ internal sealed class GameHarness
 {
     public const double Frame = 1.0 / 60.0;
 
-    public GameHarness(ulong seed = 1, string? dataDirectory = null, string? scene = MainScene.Name)
+    /// <param name="begin">Pass the tap-to-begin gate of the game scene at once.</param>
+    public GameHarness(ulong seed = 1, string? dataDirectory = null, string? scene = MainScene.Name, bool begin = true)
     {
         Rt = PropulsorGame.Install(new Runtime(seed, dataDirectory));
         if (scene is not null)
             Rt.LoadSceneNow(scene);
+        if (begin)
+        {
+            foreach (var e in Rt.Entities)
+                e.GetBehaviour<Propulsor.Game.Screens.ComenzarTAC>()?.Comenzar();
+        }
     }
 
     public Runtime Rt { get; }
@@ -40,6 +46,8 @@ internal sealed class GameHarness
     /// <summary>Runs frames until game time reaches t.</summary>
     public void AdvanceTo(double t)
     {
+        if (Rt.Clock.TimeScale == 0f)
+            throw new InvalidOperationException("Game time is stopped; it will never reach " + t);
         while (Rt.Clock.TimeExact + 1e-9 < t)
             Rt.Tick(default, Math.Min(Frame, t - Rt.Clock.TimeExact));
     }

@@ -1,0 +1,27 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Screens;
+
+/// <summary>The leaderboard card over the current scene; its close button or Esc takes it away.</summary>
+public sealed class LeaderboardScreen : Behaviour
+{
+    public ModalShield? shield;
+
+    protected override void Update()
+    {
+        if (Input.EscapePressed)
+            Cerrar();
+    }
+
+    public void Cerrar()
+    {
+        Entity.Sound?.Play();
+        shield?.Release();
+        Destroy(Entity);
+    }
+
+    /// <summary>Clicks beside the card do nothing.</summary>
+    public void PulsarFuera()
+    {
+    }
+}

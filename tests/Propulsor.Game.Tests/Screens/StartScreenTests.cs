@@ -1,0 +1,176 @@
+using Propulsor.Game.Scenes;
+using Propulsor.Game.Screens;
+using Propulsor.Platform.Core;
+using Propulsor.Game.Core;
+using Propulsor.Platform.Rendering;
+using static Propulsor.Game.Scenes.SceneKit;
+
+namespace Propulsor.Game.Tests.Screens;
+
+public sealed class StartScreenTests
+{
+    // Stand-ins for the game's four hazard templates, named like them so the waves find them.
+    private sealed class EnemigoDiagonalIzq : Behaviour
+    {
+        public float velocidadY = 2.2f;
+    }
+
+    private sealed class EnemigoDiagonalDer : Behaviour
+    {
+        public float velocidadY = 2.2f;
+    }
+
+    private sealed class Enemigoenlinea : Behaviour
+    {
+    }
+
+    private sealed class EnemigoenLineaDerecha : Behaviour
+    {
+    }
+
+    private static void AddHazardTemplates(Runtime rt)
+    {
+        static Entity T<TB>(string name)
+            where TB : Behaviour, new()
+        {
+            var e = Make(name);
+            e.Behave<TB>();
+            return e;
+        }
+        rt.Templates.Add(T<EnemigoDiagonalIzq>(ScreenScenes.DiagonalEnemyLeft));
+        rt.Templates.Add(T<EnemigoDiagonalDer>(ScreenScenes.DiagonalEnemyRight));
+        rt.Templates.Add(T<Enemigoenlinea>(ScreenScenes.LineEnemyLeft));
+        rt.Templates.Add(T<EnemigoenLineaDerecha>(ScreenScenes.LineEnemyRight));
+    }
+
+    private static ScreenGame GatedWaves(out ComenzarTAC gate, bool autopilot = false)
+    {
+        var g = new ScreenGame(autopilot: autopilot, before: AddHazardTemplates);
+        ComenzarTAC? placed = null;
+        g.Rt.AddScene("Gate", rt =>
+        {
+            placed = ScreenScenes.PlaceTapToBegin(rt);
+            ScreenScenes.PlaceWaves(rt);
+        });
+        g.Load("Gate");
+        gate = placed!;
+        return g;
+    }
+
+    private static int Clones(ScreenGame g) =>
+        g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)) + g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalDer))
+        + g.Rt.Stats.CloneCount(nameof(Enemigoenlinea)) + g.Rt.Stats.CloneCount(nameof(EnemigoenLineaDerecha));
+
+    [Fact]
+    public void The_gate_holds_the_waves_until_the_panel_is_tapped()
+    {
+        using var g = GatedWaves(out _);
+        var pairs = g.Get("CreadorEnePantallaInicio").GetBehaviour<CreadorEnePantallaInicio>()!;
+        var panel = g.Get("PanelComenzar");
+
+        // Ten seconds of frames, none of game time: no wave, and the countdown does not move.
+        g.RunFrames(600);
+        Assert.Equal(0.0, g.Rt.Clock.TimeExact);
+        Assert.Equal(0, Clones(g));
+        Assert.Equal(2f, pairs.tiempoCreando);
+        Assert.True(panel.ActiveSelf);
+
+        g.ClickAt(new(0.5f, -3f));
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, g.Rt.Clock.TimeScale);
+
+        // The first line wave comes 3–6 s in and the first pair 5–6 s in, each a step of about 0.2 s later.
+        g.AdvanceTo(3.0);
+        Assert.Equal(0, Clones(g));
+        g.AdvanceTo(6.3);
+        Assert.True(g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)) >= 1);
+        Assert.Equal(g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)), g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalDer)));
+        Assert.True(g.Rt.Stats.CloneCount(nameof(Enemigoenlinea)) + g.Rt.Stats.CloneCount(nameof(EnemigoenLineaDerecha)) >= 1);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void The_automatic_player_taps_the_panel_after_a_visible_moment_and_keyboard_players_press_Up(bool autopilot, float scaleAfterASecond)
+    {
+        using var g = GatedWaves(out _, autopilot);
+        g.RunFrames(20);
+        Assert.Equal(0f, g.Rt.Clock.TimeScale);
+        g.RunFrames(40);
+        Assert.Equal(scaleAfterASecond, g.Rt.Clock.TimeScale);
+        g.Press(new InputSnapshot { UpArrowDown = true });
+        Assert.Equal(1f, g.Rt.Clock.TimeScale);
+        Assert.False(g.Get("PanelComenzar").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_diagonal_wave_is_fifteen_pairs_then_the_templates_fly_faster()
+    {
+        using var g = GatedWaves(out var gate);
+        gate.Comenzar();
+        g.RunFrames(1);
+        var pairs = g.Get("CreadorEnePantallaInicio").GetBehaviour<CreadorEnePantallaInicio>()!;
+        var left = (EnemigoDiagonalIzq)pairs.eneIzq!;
+        var right = (EnemigoDiagonalDer)pairs.eneDer!;
+        Assert.Same(g.Rt.Templates.Get(ScreenScenes.DiagonalEnemyLeft).GetBehaviour<EnemigoDiagonalIzq>(), left);
+        Assert.Equal(2.2f, Math.Abs(left.velocidadY));
+        Assert.Equal(pairs.dirEneIzq == 1 ? 2.2f : -2.2f, left.velocidadY);
+        Assert.Equal(pairs.dirEneDer == 1 ? 2.2f : -2.2f, right.velocidadY);
+
+        float first = pairs.nextFire;
+        Assert.InRange(first, 5f, 6.02f);
+        g.AdvanceTo(first + 3.6);
+        Assert.Equal(15, g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)));
+        Assert.Equal(15, g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalDer)));
+        Assert.Equal(15, pairs.numeroEnemigosLinea);
+        Assert.InRange(pairs.nextFire - g.Rt.Clock.Time, 4.2f, 6f);
+        Assert.Equal(pairs.dirEneIzq == 1 ? 2.5f : -2.5f, left.velocidadY);
+        Assert.Equal(pairs.dirEneDer == 1 ? 2.5f : -2.5f, right.velocidadY);
+
+        var fromLeft = g.Rt.Entities.Where(static e => e.GetBehaviour<EnemigoDiagonalIzq>() is not null && !e.IsTemplate).ToList();
+        Assert.All(fromLeft, e => Assert.Equal(ScreenScenes.SpawnerX, e.Position.X));
+        Assert.All(g.Rt.Entities.Where(static e => e.GetBehaviour<EnemigoDiagonalDer>() is not null), e => Assert.Equal(ScreenScenes.SpawnerX + 8f, e.Position.X));
+    }
+
+    [Fact]
+    public void A_line_wave_comes_whole_from_one_side()
+    {
+        using var g = GatedWaves(out var gate);
+        gate.Comenzar();
+        g.RunFrames(1);
+        var rows = g.Get("CreadorEnePantallaInicioDOS").GetBehaviour<CreadorEnePantallaInicioDOS>()!;
+        int side = rows.izqDer;
+        g.AdvanceTo(rows.nextFire + 3.6);
+        int fromLeft = g.Rt.Stats.CloneCount(nameof(Enemigoenlinea));
+        int fromRight = g.Rt.Stats.CloneCount(nameof(EnemigoenLineaDerecha));
+        Assert.Equal(side == 1 ? (15, 0) : (0, 15), (fromLeft, fromRight));
+    }
+
+    [Fact]
+    public void The_start_screen_stands_without_the_hazard_templates_and_its_figure_burns_the_tap_trail()
+    {
+        using var g = new ScreenGame();
+        g.Load(ScreenScenes.Inicio);
+        g.RunFrames(600);
+        Assert.Equal(0, g.Rt.Stats.Exceptions);
+        var figure = g.Get("ProtaInicio");
+        var trail = figure.Find("EstelaPropulsion")!.Emitters[0];
+        Assert.Equal((200f, Tint.Yellow, -1f, 6f, 0.3f), (trail.Rate, trail.StartColor, trail.GravityModifier, trail.StartSpeed, trail.StartLifetime));
+        Assert.Equal(new System.Numerics.Vector3(0f, 2f, 0f), figure.GetBehaviour<MoverProtaInicio>()!.jump);
+        Assert.Equal(1.3f, figure.Position.Y, 4);
+        Assert.Equal(System.Numerics.Vector2.Zero, figure.Body!.Velocity);
+        Assert.Equal(4, g.Rt.Entities.Count(static e => e.Tag == Tags.Destructor && e.Layer == Layers.Boundary && e.Areas.Count == 1));
+    }
+
+    [Fact]
+    public void The_play_button_starts_a_run_and_the_leaderboard_button_opens_the_board()
+    {
+        using var g = new ScreenGame();
+        g.Load(ScreenScenes.Inicio).RunFrames(2);
+        g.ClickOn("BotonClasificacion");
+        Assert.Equal(1, ((Platform.Services.LocalGameServices)g.Services.GameServices).LeaderboardShown);
+        g.ClickOn("BotonJugar");
+        Assert.Equal(MainScene.Name, g.Rt.CurrentScene);
+        Assert.Equal(0, g.Rt.Stats.PostedCount("DestruyeBanner"));
+    }
+}
