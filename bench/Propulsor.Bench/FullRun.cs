@@ -25,6 +25,9 @@ public sealed record FullRunResult
     public required long SteadyBytes { get; init; }
     public required long SteadyMaxBytes { get; init; }
     public double SteadyBytesPerFrame => SteadyFrames > 0 ? (double)SteadyBytes / SteadyFrames : 0;
+    public required long TapFrames { get; init; }
+    public required long TapBytes { get; init; }
+    public double BytesPerTap => TapFrames > 0 ? (double)TapBytes / TapFrames : 0;
     public required long TotalBytes { get; init; }
     public double BytesPerFrame => Frames > 0 ? (double)TotalBytes / Frames : 0;
     public required int PeakEntities { get; init; }
@@ -38,6 +41,9 @@ public sealed record FullRunResult
     public required IReadOnlyList<string> AllocationSamples { get; init; }
 
     public const double PeakLoadShare = 0.75;
+
+    /// <summary>Frames after a scene load in which the runtime's pools and lists still grow to their working size.</summary>
+    public const int SettlingFrames = 600;
 }
 
 /// <summary>
@@ -81,7 +87,9 @@ public static class FullRun
         var ticks = new List<long>(1 << 17);
         var entityCounts = new List<int>(1 << 17);
         var samples = new List<string>();
-        long steadyFrames = 0, steadyAllocating = 0, steadyBytes = 0, steadyMax = 0;
+        long steadyFrames = 0, steadyAllocating = 0, steadyBytes = 0, steadyMax = 0, tapFrames = 0, tapBytes = 0;
+        long sceneFrame = 0;
+        int scenes = rt.Stats.Scenes.Count;
         long bossFrame = -1;
         string stoppedBy = "cap";
 
@@ -105,10 +113,23 @@ public static class FullRun
             ticks.Add(t1 - t0);
             entityCounts.Add(rt.EntityCount);
 
-            // A steady frame: nothing cloned, posted or loaded, and no tap (a tap starts the jet's
-            // timed sequence, whose iterator is a small allocation by its nature).
+            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, and
+            // no tap (a tap starts the jet's timed sequence, whose iterator is a small allocation
+            // by its nature: those frames are counted apart).
+            if (rt.Stats.Scenes.Count != scenes)
+            {
+                scenes = rt.Stats.Scenes.Count;
+                sceneFrame = session.Frames;
+            }
             bool tapped = input.TouchCount > 0 || input.UpArrowDown || input.PointerPressed;
-            if (Events(rt) == events && !tapped && rt.Sequences.Count <= sequences)
+            bool quiet = Events(rt) == events;
+            bool settled = session.Frames - sceneFrame > FullRunResult.SettlingFrames;
+            if (tapped && quiet)
+            {
+                tapFrames++;
+                tapBytes += a1 - a0;
+            }
+            else if (quiet && settled && rt.Sequences.Count <= sequences)
             {
                 steadyFrames++;
                 long bytes = a1 - a0;
@@ -169,6 +190,8 @@ public static class FullRun
             SteadyFramesAllocating = steadyAllocating,
             SteadyBytes = steadyBytes,
             SteadyMaxBytes = steadyMax,
+            TapFrames = tapFrames,
+            TapBytes = tapBytes,
             TotalBytes = total,
             PeakEntities = peak,
             Score = session.Probe.Score,

@@ -65,7 +65,7 @@ public static class Program
         {
             int stopScore = quick ? 250 : FullRun.BossScore;
             // A short run first, so the measured one does not pay for the JIT.
-            FullRun.Run(seed + 1000, stopScore: 30, followBoss: false);
+            FullRun.Run(seed + 1000, stopScore: 150, followBoss: false);
             report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
             Table.Full(report.Full, stopScore);
         }
@@ -146,6 +146,8 @@ public sealed class Report
                 w.WriteNumber("steadyFramesAllocating", f.SteadyFramesAllocating);
                 w.WriteNumber("steadyBytesPerFrame", Math.Round(f.SteadyBytesPerFrame, 3));
                 w.WriteNumber("steadyMaxBytes", f.SteadyMaxBytes);
+                w.WriteNumber("tapFrames", f.TapFrames);
+                w.WriteNumber("bytesPerTap", Math.Round(f.BytesPerTap, 1));
                 w.WriteNumber("totalBytes", f.TotalBytes);
                 w.WriteNumber("bytesPerFrame", Math.Round(f.BytesPerFrame, 1));
                 w.WriteNumber("peakEntities", f.PeakEntities);
