@@ -274,7 +274,7 @@ public sealed class TriggerWorld
     {
         int cells = w * h;
         if (cellEnd.Length < cells)
-            cellEnd = new int[Math.Max(cells, cellEnd.Length * 2)];
+            cellEnd = new int[Math.Max(cells * 2, cellEnd.Length * 2)];
         var end = cellEnd.AsSpan(0, cells);
         end.Clear();
         int total = 0;
@@ -296,7 +296,7 @@ public sealed class TriggerWorld
             end[c] = total - end[c];
         }
         if (cellItems.Length < total)
-            cellItems = new int[Math.Max(total, cellItems.Length * 2)];
+            cellItems = new int[Math.Max(total * 2, cellItems.Length * 2)];
         // Filling moves each cell's start to its end, so cell c runs from end[c - 1] to end[c].
         for (int i = 0; i < proxyCount; i++)
         {
