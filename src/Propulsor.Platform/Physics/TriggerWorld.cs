@@ -14,6 +14,8 @@ public sealed class TriggerWorld
     /// <summary>Grid cell edge in world units; most of the game's areas are smaller than this.</summary>
     public const float CellSize = 1.25f;
 
+    private const float InverseCellSize = 1f / CellSize;
+
     // An area spanning more cells than this in x or y (the field's boundaries) skips the grid.
     private const int MaxCellsAcross = 4;
 
@@ -27,14 +29,20 @@ public sealed class TriggerWorld
     private int[] big = new int[16];
     private int bigCount;
 
+    // A grid of at most this many cells is used as it is, whatever the number of areas.
+    private const int DenseCells = 4096;
+
+    // The grid loops read only these: each proxy's box and its cells, packed together.
+    private Reach[] reach = new Reach[256];
+    private int[] cellEnd = new int[DenseCells];
+    private int[] cellItems = new int[1024];
+
     private int[] bucketHead = new int[1024];
-    private int[] entryNext = new int[1024];
-    private int[] entryProxy = new int[1024];
-    private int[] entryCellX = new int[1024];
-    private int[] entryCellY = new int[1024];
+    private Entry[] entries = new Entry[1024];
     private int entryCount;
 
     private Pair[] current = new Pair[256];
+    private ulong[] currentKeys = new ulong[256];
     private int currentCount;
     private ulong[] previous = new ulong[256];
     private int previousCount;
@@ -71,16 +79,30 @@ public sealed class TriggerWorld
         public bool Big;
     }
 
-    private readonly struct Pair(ulong key, int a, int b)
+    private struct Reach
     {
-        public readonly ulong Key = key;
-        public readonly int A = a;
-        public readonly int B = b;
+        public Vector2 Min;
+        public Vector2 Max;
+        public int CellX;
+        public int CellY;
+        public int LastCellX;
+        public int LastCellY;
+        public bool Big;
     }
 
-    private readonly struct PairOrder : IComparer<Pair>
+    private struct Entry
     {
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+        public int Next;
+        public int Proxy;
+        public int CellX;
+        public int CellY;
+    }
+
+    // The pairs are sorted by their keys, kept beside them: sorting plain keys allocates nothing.
+    private readonly struct Pair(int a, int b)
+    {
+        public readonly int A = a;
+        public readonly int B = b;
     }
 
     internal void Add(TriggerArea area)
@@ -144,8 +166,22 @@ public sealed class TriggerWorld
             p.Layer = e.Layer;
             p.Shape = area.Shape;
             var scale = e.LossyScale;
-            var c = e.TransformPoint(new Vector3(area.Offset, 0f));
-            p.Center = new Vector2(c.X, c.Y);
+            var pos = e.Position;
+            var offset = area.Offset;
+            bool turns = area.Shape == TriggerShape.Box || offset != Vector2.Zero;
+            if (turns)
+            {
+                // The entity's world transform applied to the offset, as Entity.TransformPoint does.
+                float r = e.Rotation * (MathF.PI / 180f);
+                p.Cos = MathF.Cos(r);
+                p.Sin = MathF.Sin(r);
+                float x = offset.X * scale.X, y = offset.Y * scale.Y;
+                p.Center = new Vector2(pos.X + p.Cos * x - p.Sin * y, pos.Y + p.Sin * x + p.Cos * y);
+            }
+            else
+            {
+                p.Center = new Vector2(pos.X, pos.Y);
+            }
             if (area.Shape == TriggerShape.Circle)
             {
                 p.Radius = area.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
@@ -154,9 +190,6 @@ public sealed class TriggerWorld
             }
             else
             {
-                float r = e.Rotation * (MathF.PI / 180f);
-                p.Cos = MathF.Cos(r);
-                p.Sin = MathF.Sin(r);
                 p.Half = new Vector2(area.Size.X * 0.5f * MathF.Abs(scale.X), area.Size.Y * 0.5f * MathF.Abs(scale.Y));
                 float ex = MathF.Abs(p.Cos) * p.Half.X + MathF.Abs(p.Sin) * p.Half.Y;
                 float ey = MathF.Abs(p.Sin) * p.Half.X + MathF.Abs(p.Cos) * p.Half.Y;
@@ -169,25 +202,22 @@ public sealed class TriggerWorld
         }
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v / CellSize);
+    private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
 
     private void FindPairs()
     {
         currentCount = 0;
-        entryCount = 0;
-        int buckets = bucketHead.Length;
-        while (buckets < proxyCount * 4)
-            buckets *= 2;
-        if (buckets != bucketHead.Length)
-            bucketHead = new int[buckets];
-        Array.Fill(bucketHead, -1);
-        int mask = buckets - 1;
-
+        if (reach.Length < proxyCount)
+            reach = new Reach[proxies.Length];
+        int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
+        int small = 0;
         for (int i = 0; i < proxyCount; i++)
         {
             ref var p = ref proxies[i];
             int x0 = Cell(p.Min.X), x1 = Cell(p.Max.X), y0 = Cell(p.Min.Y), y1 = Cell(p.Max.Y);
             p.Big = x1 - x0 >= MaxCellsAcross || y1 - y0 >= MaxCellsAcross;
+            ref var r = ref reach[i];
+            r.Big = p.Big;
             if (p.Big)
             {
                 if (bigCount == big.Length)
@@ -195,26 +225,27 @@ public sealed class TriggerWorld
                 big[bigCount++] = i;
                 continue;
             }
-            for (int cy = y0; cy <= y1; cy++)
-            {
-                for (int cx = x0; cx <= x1; cx++)
-                {
-                    int bucket = (int)((uint)(cx * 73856093 ^ cy * 19349663) & (uint)mask);
-                    for (int e = bucketHead[bucket]; e >= 0; e = entryNext[e])
-                    {
-                        if (entryCellX[e] != cx || entryCellY[e] != cy)
-                            continue;
-                        int j = entryProxy[e];
-                        ref var q = ref proxies[j];
-                        // Report a pair only in the one cell where both boxes' lower corners meet,
-                        // so a pair sharing several cells is tested once.
-                        if (Math.Max(Cell(p.Min.X), Cell(q.Min.X)) != cx || Math.Max(Cell(p.Min.Y), Cell(q.Min.Y)) != cy)
-                            continue;
-                        TryPair(i, j);
-                    }
-                    AddEntry(bucket, i, cx, cy);
-                }
-            }
+            r.Min = p.Min;
+            r.Max = p.Max;
+            r.CellX = x0;
+            r.CellY = y0;
+            r.LastCellX = x1;
+            r.LastCellY = y1;
+            gx0 = Math.Min(gx0, x0);
+            gy0 = Math.Min(gy0, y0);
+            gx1 = Math.Max(gx1, x1);
+            gy1 = Math.Max(gy1, y1);
+            small++;
+        }
+        if (small > 1)
+        {
+            long w = (long)gx1 - gx0 + 1, h = (long)gy1 - gy0 + 1;
+            // Areas spread over a field of cells a few times their number: a plain grid. Far
+            // strays would make that grid huge, so then the cells are hashed instead.
+            if (w * h <= Math.Max(DenseCells, 4L * small))
+                PairInGrid(gx0, gy0, (int)w, (int)h);
+            else
+                PairInHashedCells();
         }
         for (int b = 0; b < bigCount; b++)
         {
@@ -227,23 +258,127 @@ public sealed class TriggerWorld
                 TryPair(i, j);
             }
         }
-        current.AsSpan(0, currentCount).Sort(default(PairOrder));
+        currentKeys.AsSpan(0, currentCount).Sort(current.AsSpan(0, currentCount));
+    }
+
+    // Whether two areas in a cell are worth the exact test: their boxes meet, and this is the
+    // first cell they share (the one where both boxes' lower corners meet), so that a pair sharing
+    // several cells is tested once. Evaluated without short cuts: the answers are too random for
+    // the processor to guess the branches.
+    private static bool Candidates(in Reach a, in Reach b, int cx, int cy) =>
+        (Math.Max(a.CellX, b.CellX) == cx) & (Math.Max(a.CellY, b.CellY) == cy)
+        & (a.Max.X >= b.Min.X) & (b.Max.X >= a.Min.X) & (a.Max.Y >= b.Min.Y) & (b.Max.Y >= a.Min.Y);
+
+    /// <summary>The areas sorted into the cells of a w × h grid (a counting sort), then each cell's areas tested in pairs.</summary>
+    private void PairInGrid(int gx0, int gy0, int w, int h)
+    {
+        int cells = w * h;
+        if (cellEnd.Length < cells)
+            cellEnd = new int[Math.Max(cells * 2, cellEnd.Length * 2)];
+        var end = cellEnd.AsSpan(0, cells);
+        end.Clear();
+        int total = 0;
+        for (int i = 0; i < proxyCount; i++)
+        {
+            ref var r = ref reach[i];
+            if (r.Big)
+                continue;
+            for (int cy = r.CellY; cy <= r.LastCellY; cy++)
+            {
+                int row = (cy - gy0) * w - gx0;
+                for (int cx = r.CellX; cx <= r.LastCellX; cx++)
+                    end[row + cx]++;
+            }
+        }
+        for (int c = 0; c < cells; c++)
+        {
+            total += end[c];
+            end[c] = total - end[c];
+        }
+        if (cellItems.Length < total)
+            cellItems = new int[Math.Max(total * 2, cellItems.Length * 2)];
+        // Filling moves each cell's start to its end, so cell c runs from end[c - 1] to end[c].
+        for (int i = 0; i < proxyCount; i++)
+        {
+            ref var r = ref reach[i];
+            if (r.Big)
+                continue;
+            for (int cy = r.CellY; cy <= r.LastCellY; cy++)
+            {
+                int row = (cy - gy0) * w - gx0;
+                for (int cx = r.CellX; cx <= r.LastCellX; cx++)
+                    cellItems[end[row + cx]++] = i;
+            }
+        }
+        int from = 0;
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int to = end[y * w + x];
+                for (int a = from; a < to - 1; a++)
+                {
+                    int i = cellItems[a];
+                    ref var ri = ref reach[i];
+                    for (int b = a + 1; b < to; b++)
+                    {
+                        int j = cellItems[b];
+                        ref var rj = ref reach[j];
+                        if (Candidates(ri, rj, x + gx0, y + gy0))
+                            TryPair(i, j);
+                    }
+                }
+                from = to;
+            }
+        }
+    }
+
+    /// <summary>The same with the cells hashed into buckets, for areas spread too far apart for a grid.</summary>
+    private void PairInHashedCells()
+    {
+        entryCount = 0;
+        int buckets = bucketHead.Length;
+        while (buckets < proxyCount * 4)
+            buckets *= 2;
+        if (buckets != bucketHead.Length)
+            bucketHead = new int[buckets];
+        Array.Fill(bucketHead, -1);
+        int mask = buckets - 1;
+        for (int i = 0; i < proxyCount; i++)
+        {
+            ref var ri = ref reach[i];
+            if (ri.Big)
+                continue;
+            for (int cy = ri.CellY; cy <= ri.LastCellY; cy++)
+            {
+                for (int cx = ri.CellX; cx <= ri.LastCellX; cx++)
+                {
+                    int bucket = (int)((uint)(cx * 73856093 ^ cy * 19349663) & (uint)mask);
+                    for (int e = bucketHead[bucket]; e >= 0; e = entries[e].Next)
+                    {
+                        ref var entry = ref entries[e];
+                        if (entry.CellX != cx || entry.CellY != cy)
+                            continue;
+                        int j = entry.Proxy;
+                        ref var rj = ref reach[j];
+                        if (Candidates(ri, rj, cx, cy))
+                            TryPair(i, j);
+                    }
+                    AddEntry(bucket, i, cx, cy);
+                }
+            }
+        }
     }
 
     private void AddEntry(int bucket, int proxy, int cx, int cy)
     {
-        if (entryCount == entryNext.Length)
-        {
-            int n = entryNext.Length * 2;
-            Array.Resize(ref entryNext, n);
-            Array.Resize(ref entryProxy, n);
-            Array.Resize(ref entryCellX, n);
-            Array.Resize(ref entryCellY, n);
-        }
-        entryNext[entryCount] = bucketHead[bucket];
-        entryProxy[entryCount] = proxy;
-        entryCellX[entryCount] = cx;
-        entryCellY[entryCount] = cy;
+        if (entryCount == entries.Length)
+            Array.Resize(ref entries, entries.Length * 2);
+        ref var entry = ref entries[entryCount];
+        entry.Next = bucketHead[bucket];
+        entry.Proxy = proxy;
+        entry.CellX = cx;
+        entry.CellY = cy;
         bucketHead[bucket] = entryCount++;
     }
 
@@ -258,9 +393,13 @@ public sealed class TriggerWorld
         if (!Layers.Meet(p.Layer, q.Layer) || !Overlap(ref p, ref q))
             return;
         if (currentCount == current.Length)
+        {
             Array.Resize(ref current, current.Length * 2);
+            Array.Resize(ref currentKeys, current.Length);
+        }
         ulong key = p.Key < q.Key ? ((ulong)(uint)p.Key << 32) | (uint)q.Key : ((ulong)(uint)q.Key << 32) | (uint)p.Key;
-        current[currentCount++] = p.Key < q.Key ? new Pair(key, i, j) : new Pair(key, j, i);
+        currentKeys[currentCount] = key;
+        current[currentCount++] = p.Key < q.Key ? new Pair(i, j) : new Pair(j, i);
     }
 
     private static bool Overlap(ref Proxy p, ref Proxy q)
@@ -313,15 +452,16 @@ public sealed class TriggerWorld
         for (int k = 0; k < currentCount; k++)
         {
             var pair = current[k];
-            while (prev < previousCount && previous[prev] < pair.Key)
+            ulong key = currentKeys[k];
+            while (prev < previousCount && previous[prev] < key)
                 prev++;
-            bool begin = prev >= previousCount || previous[prev] != pair.Key;
+            bool begin = prev >= previousCount || previous[prev] != key;
             if (begin)
                 BeginCount++;
             else
                 StayCount++;
-            var a = proxies[pair.A];
-            var b = proxies[pair.B];
+            ref readonly var a = ref proxies[pair.A];
+            ref readonly var b = ref proxies[pair.B];
             // The side created first hears first.
             if (a.Entity.Id <= b.Entity.Id)
             {
@@ -337,8 +477,7 @@ public sealed class TriggerWorld
 
         if (previous.Length < currentCount)
             previous = new ulong[Math.Max(currentCount, previous.Length * 2)];
-        for (int k = 0; k < currentCount; k++)
-            previous[k] = current[k].Key;
+        currentKeys.AsSpan(0, currentCount).CopyTo(previous);
         previousCount = currentCount;
     }
 

@@ -54,8 +54,10 @@ public sealed class SettingsStore
     {
         if (path is null || !File.Exists(path))
         {
+            // A folder in the file's place would make every save fail: it is moved aside with
+            // whatever it holds, so the next save has its place.
             if (path is not null && Directory.Exists(path))
-                log.Error($"Settings: {path} is a folder, not a file; starting with no settings.");
+                log.Error($"Settings: {path} is a folder, not a file; {KeptAs(path, DamagedFiles.SetAside(path))} and started with no settings.");
             return;
         }
         byte[] bytes;
@@ -72,9 +74,12 @@ public sealed class SettingsStore
         {
             values.Clear();
             string aside = DamagedFiles.SetAside(path);
-            log.Error($"Settings: {path} is damaged ({problem}); kept it as {Path.GetFileName(aside)} and started with no settings.");
+            log.Error($"Settings: {path} is damaged ({problem}); {KeptAs(path, aside)} and started with no settings.");
         }
     }
+
+    private static string KeptAs(string path, string aside) =>
+        aside == path ? "could not move it aside, so it stays where it is" : $"kept it as {Path.GetFileName(aside)}";
 
     /// <summary>Reads a JSON object of whole numbers. Anything else is damage.</summary>
     internal static bool TryParse(byte[] bytes, Dictionary<string, long> into, out string? problem)
@@ -173,19 +178,23 @@ public static class AtomicFile
     }
 }
 
-/// <summary>Keeps a damaged file beside its place under a new name, so nothing the player had is lost.</summary>
+/// <summary>Keeps a damaged file (or a folder in a file's place) beside its place under a new name, so nothing the player had is lost.</summary>
 public static class DamagedFiles
 {
+    /// <summary>The new name, or the path itself when it could not be moved.</summary>
     public static string SetAside(string path)
     {
         for (int n = 1; n < 1000; n++)
         {
             string aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside))
+            if (File.Exists(aside) || Directory.Exists(aside))
                 continue;
             try
             {
-                File.Move(path, aside);
+                if (Directory.Exists(path))
+                    Directory.Move(path, aside);
+                else
+                    File.Move(path, aside);
                 return aside;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

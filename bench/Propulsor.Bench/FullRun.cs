@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using Propulsor.Desktop.Cli;
+using Propulsor.Game.Core;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Bench;
+
+/// <summary>What one seeded headless run of the whole game cost.</summary>
+public sealed record FullRunResult
+{
+    public required ulong Seed { get; init; }
+    public required long Frames { get; init; }
+    public required double GameSeconds { get; init; }
+    public required double WallSeconds { get; init; }
+    public double RealTimeFactor => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
+    public required double P50Us { get; init; }
+    public required double P99Us { get; init; }
+    public required double MaxUs { get; init; }
+
+    /// <summary>p99 over the frames whose entity count was at least <see cref="PeakLoadShare"/> of the peak.</summary>
+    public required double PeakLoadP99Us { get; init; }
+    public required long PeakLoadFrames { get; init; }
+    public required long SteadyFrames { get; init; }
+    public required long SteadyFramesAllocating { get; init; }
+    public required long SteadyBytes { get; init; }
+    public required long SteadyMaxBytes { get; init; }
+    public double SteadyBytesPerFrame => SteadyFrames > 0 ? (double)SteadyBytes / SteadyFrames : 0;
+    public required long TapFrames { get; init; }
+    public required long TapBytes { get; init; }
+    public double BytesPerTap => TapFrames > 0 ? (double)TapBytes / TapFrames : 0;
+    public required long TotalBytes { get; init; }
+    public double BytesPerFrame => Frames > 0 ? (double)TotalBytes / Frames : 0;
+    public required int PeakEntities { get; init; }
+    public required int Score { get; init; }
+    public required int Best { get; init; }
+    public required int Exceptions { get; init; }
+    public required string StoppedBy { get; init; }
+    public required IReadOnlyList<string> Scenes { get; init; }
+
+    /// <summary>Where the steady frames that did allocate were, for hunting the allocation down.</summary>
+    public required IReadOnlyList<string> AllocationSamples { get; init; }
+
+    public const double PeakLoadShare = 0.75;
+
+    /// <summary>Frames after a scene load in which the runtime's pools and lists still grow to their working size.</summary>
+    public const int SettlingFrames = 600;
+}
+
+/// <summary>
+/// The game from the splash with the automatic player and an invincible player, a fixed 1/60 s a
+/// frame, exactly as the headless host drives it, with every frame timed and its allocations counted.
+/// </summary>
+public static class FullRun
+{
+    public const double FrameSeconds = HeadlessHost.FrameSeconds;
+
+    /// <summary>The score at which a run stops while nothing answers the boss's call.</summary>
+    public const int BossScore = Schedule.BossScore;
+
+    // An hour of game time: far past 999 points (about 38 minutes), so a run always ends.
+    private const long FrameCap = 60L * 60 * 60;
+
+    // After the boss is called: ten game minutes for the fight, the ending and the panel.
+    private const long AfterBossCap = 60L * 60 * 10;
+
+    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), $"propulsor-bench-{Environment.ProcessId}-{seed}");
+        if (Directory.Exists(dataDir))
+            Directory.Delete(dataDir, recursive: true);
+        try
+        {
+            return RunIn(dataDir, seed, stopScore, followBoss);
+        }
+        finally
+        {
+            if (Directory.Exists(dataDir))
+                Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss)
+    {
+        var options = new Options { Seed = seed, Headless = true, Autopilot = true, Invincible = true, DataDir = dataDir };
+        var session = new GameSession(options);
+        var rt = session.Rt;
+        var ticks = new List<long>(1 << 17);
+        var entityCounts = new List<int>(1 << 17);
+        var samples = new List<string>();
+        long steadyFrames = 0, steadyAllocating = 0, steadyBytes = 0, steadyMax = 0, tapFrames = 0, tapBytes = 0;
+        long sceneFrame = 0;
+        int scenes = rt.Stats.Scenes.Count;
+        long bossFrame = -1;
+        string stoppedBy = "cap";
+
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        long wallStart = Stopwatch.GetTimestamp();
+        while (session.Frames < FrameCap)
+        {
+            long events = Events(rt);
+            int sequences = rt.Sequences.Count;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+
+            var input = session.Input(default);
+            rt.Frame(input, FrameSeconds);
+            rt.EndFrame();
+            rt.Audio.Clear();
+
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            session.CountFrame();
+            ticks.Add(t1 - t0);
+            entityCounts.Add(rt.EntityCount);
+
+            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, and
+            // no tap (a tap starts the jet's timed sequence, whose iterator is a small allocation
+            // by its nature: those frames are counted apart).
+            if (rt.Stats.Scenes.Count != scenes)
+            {
+                scenes = rt.Stats.Scenes.Count;
+                sceneFrame = session.Frames;
+            }
+            bool tapped = input.TouchCount > 0 || input.UpArrowDown || input.PointerPressed;
+            bool quiet = Events(rt) == events;
+            bool settled = session.Frames - sceneFrame > FullRunResult.SettlingFrames;
+            if (tapped && quiet)
+            {
+                tapFrames++;
+                tapBytes += a1 - a0;
+            }
+            else if (quiet && settled && rt.Sequences.Count <= sequences)
+            {
+                steadyFrames++;
+                long bytes = a1 - a0;
+                if (bytes > 0)
+                {
+                    steadyAllocating++;
+                    steadyBytes += bytes;
+                    steadyMax = Math.Max(steadyMax, bytes);
+                    if (samples.Count < 8)
+                        samples.Add($"frame {session.Frames}: {bytes} B in {rt.CurrentScene}, {rt.EntityCount} entities");
+                }
+            }
+
+            if (session.Probe.GameOverShown)
+            {
+                stoppedBy = "game-over";
+                break;
+            }
+            if (bossFrame < 0 && session.Probe.Score >= stopScore)
+            {
+                if (!followBoss || stopScore < BossScore || !BossAnswers())
+                {
+                    stoppedBy = $"score {stopScore}";
+                    break;
+                }
+                bossFrame = session.Frames;
+            }
+            if (bossFrame >= 0 && session.Frames - bossFrame >= AfterBossCap)
+            {
+                stoppedBy = "boss-cap";
+                break;
+            }
+        }
+        double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+
+        var all = Sorted(ticks);
+        int peak = rt.Stats.PeakEntities;
+        var atPeak = new List<long>();
+        for (int i = 0; i < ticks.Count; i++)
+        {
+            if (entityCounts[i] >= peak * FullRunResult.PeakLoadShare)
+                atPeak.Add(ticks[i]);
+        }
+        var peakSorted = Sorted(atPeak);
+        var result = new FullRunResult
+        {
+            Seed = seed,
+            Frames = session.Frames,
+            GameSeconds = rt.Clock.TimeExact,
+            WallSeconds = wall,
+            P50Us = Micros(Percentile(all, 0.50)),
+            P99Us = Micros(Percentile(all, 0.99)),
+            MaxUs = Micros(all.Length > 0 ? all[^1] : 0),
+            PeakLoadP99Us = Micros(Percentile(peakSorted, 0.99)),
+            PeakLoadFrames = peakSorted.Length,
+            SteadyFrames = steadyFrames,
+            SteadyFramesAllocating = steadyAllocating,
+            SteadyBytes = steadyBytes,
+            SteadyMaxBytes = steadyMax,
+            TapFrames = tapFrames,
+            TapBytes = tapBytes,
+            TotalBytes = total,
+            PeakEntities = peak,
+            Score = session.Probe.Score,
+            Best = session.Probe.Best,
+            Exceptions = rt.Stats.Exceptions,
+            StoppedBy = stoppedBy,
+            Scenes = [.. rt.Stats.Scenes],
+            AllocationSamples = samples,
+        };
+        rt.Shutdown();
+        return result;
+    }
+
+    // Someone listens for the boss's call: the boss fight is built, so the run goes on to the panel.
+    private static bool BossAnswers() =>
+        NotificationCenter.DefaultCenter.notifications.TryGetValue("JefazoFinal", out var list) && list.Count > 0;
+
+    // Everything that is not a steady frame's work: posts, clones and scene loads so far.
+    private static long Events(Runtime rt)
+    {
+        long n = rt.Stats.Scenes.Count;
+        foreach (var kv in rt.Stats.Posted)
+            n += kv.Value;
+        foreach (var kv in rt.Stats.Clones)
+            n += kv.Value;
+        return n;
+    }
+
+    private static long[] Sorted(List<long> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a;
+    }
+
+    internal static long Percentile(long[] sorted, double p)
+    {
+        if (sorted.Length == 0)
+            return 0;
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+
+    internal static double Micros(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+}

@@ -1,0 +1,209 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Propulsor.Bench;
+
+/// <summary>
+/// The benchmark: the whole game headless, the trigger system against a general physics engine,
+/// and the windowed host under a virtual display. A readable table, then one JSON line, last.
+/// </summary>
+public static class Program
+{
+    private const string Usage = """
+        usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
+          --quick          a shortened run (under a minute)
+          --seed N         seed of the full run (default 1)
+          --only SECTION   full, triggers or windowed
+          --windowed       the same as --only windowed
+          --frames N       frames of the windowed run (default 3600, quick 600)
+        """;
+
+    public static int Main(string[] args)
+    {
+        bool quick = false;
+        ulong seed = 1;
+        string? only = null;
+        long? windowFrames = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick":
+                    quick = true;
+                    break;
+                case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out ulong s):
+                    seed = s;
+                    i++;
+                    break;
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "triggers" or "windowed":
+                    only = args[++i];
+                    break;
+                case "--windowed":
+                    only = "windowed";
+                    break;
+                case "--frames" when i + 1 < args.Length && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out long f) && f > 0:
+                    windowFrames = f;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine($"bench: {args[i]} is not understood here (or lacks its value)");
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        var report = new Report { Quick = quick, Cores = Environment.ProcessorCount };
+        Console.WriteLine($"Propulsor bench — {report.Cores} cores, {RuntimeInformation.FrameworkDescription}, {RuntimeInformation.OSDescription}{(quick ? ", quick" : "")}");
+#if DEBUG
+        Console.WriteLine("(a Debug build: run with -c Release for figures worth keeping)");
+#endif
+        Console.WriteLine();
+
+        if (only is null or "full")
+        {
+            int stopScore = quick ? 250 : FullRun.BossScore;
+            // A short run first, so the measured one does not pay for the JIT.
+            FullRun.Run(seed + 1000, stopScore: 150, followBoss: false);
+            report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
+            Table.Full(report.Full, stopScore);
+        }
+        if (only is null or "triggers")
+        {
+            int steps = quick ? 100 : 500;
+            TriggerRace.Race(1000, 1000, 99);
+            foreach (int n in new[] { 200, 1000, 5000 })
+                report.Triggers.Add(TriggerRace.Race(n, steps, seed));
+            Table.Triggers(report.Triggers);
+        }
+        if (only is null or "windowed")
+        {
+            long frames = windowFrames ?? (quick ? 600 : 3600);
+            report.Windowed = WindowedRun.Run(frames, seed);
+            Table.Windowed(report.Windowed);
+        }
+
+        report.JudgeTargets();
+        Table.Targets(report.Targets);
+        Console.WriteLine();
+        Console.WriteLine(report.ToJson());
+        return 0;
+    }
+}
+
+/// <summary>One target and how the run measured up to it.</summary>
+public sealed record Target(string Key, string Goal, string Measured, bool? Met);
+
+/// <summary>Everything the run measured, for the table and the JSON line.</summary>
+public sealed class Report
+{
+    public required bool Quick { get; init; }
+    public required int Cores { get; init; }
+    public FullRunResult? Full { get; set; }
+    public List<TriggerRaceResult> Triggers { get; } = [];
+    public WindowedResult? Windowed { get; set; }
+    public List<Target> Targets { get; } = [];
+
+    public const double RealTimeGoal = 1000;
+    public const double TriggerRatioGoal = 10;
+    public const double P99GoalUs = 1000;
+
+    public void JudgeTargets()
+    {
+        if (Full is { } f)
+        {
+            Targets.Add(new("realTime1000x", "full run ≥ 1000× real time", $"{f.RealTimeFactor:0}×", f.RealTimeFactor >= RealTimeGoal));
+            Targets.Add(new("zeroSteadyAlloc", "0 B per frame in steady state", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyFramesAllocating} of {f.SteadyFrames} frames", f.SteadyBytes == 0));
+            Targets.Add(new("p99Under1ms", "frame p99 < 1 ms at peak load", $"{f.PeakLoadP99Us:0.0} µs", f.PeakLoadP99Us < P99GoalUs));
+        }
+        if (Triggers.Find(static t => t.N == 1000) is { } t1000)
+            Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×", t1000.Ratio >= TriggerRatioGoal));
+    }
+
+    public string ToJson()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("bench", "propulsor");
+            w.WriteBoolean("quick", Quick);
+            w.WriteNumber("cores", Cores);
+            if (Full is { } f)
+            {
+                w.WriteStartObject("full");
+                w.WriteNumber("seed", f.Seed);
+                w.WriteNumber("frames", f.Frames);
+                w.WriteNumber("gameSeconds", Math.Round(f.GameSeconds, 2));
+                w.WriteNumber("wallSeconds", Math.Round(f.WallSeconds, 3));
+                w.WriteNumber("realTimeFactor", Math.Round(f.RealTimeFactor, 1));
+                w.WriteNumber("frameP50Us", Math.Round(f.P50Us, 2));
+                w.WriteNumber("frameP99Us", Math.Round(f.P99Us, 2));
+                w.WriteNumber("frameMaxUs", Math.Round(f.MaxUs, 1));
+                w.WriteNumber("peakLoadP99Us", Math.Round(f.PeakLoadP99Us, 2));
+                w.WriteNumber("steadyFrames", f.SteadyFrames);
+                w.WriteNumber("steadyFramesAllocating", f.SteadyFramesAllocating);
+                w.WriteNumber("steadyBytesPerFrame", Math.Round(f.SteadyBytesPerFrame, 3));
+                w.WriteNumber("steadyMaxBytes", f.SteadyMaxBytes);
+                w.WriteNumber("tapFrames", f.TapFrames);
+                w.WriteNumber("bytesPerTap", Math.Round(f.BytesPerTap, 1));
+                w.WriteNumber("totalBytes", f.TotalBytes);
+                w.WriteNumber("bytesPerFrame", Math.Round(f.BytesPerFrame, 1));
+                w.WriteNumber("peakEntities", f.PeakEntities);
+                w.WriteNumber("score", f.Score);
+                w.WriteNumber("best", f.Best);
+                w.WriteNumber("exceptions", f.Exceptions);
+                w.WriteString("stoppedBy", f.StoppedBy);
+                w.WriteEndObject();
+            }
+            if (Triggers.Count > 0)
+            {
+                w.WriteStartArray("triggers");
+                foreach (var t in Triggers)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("n", t.N);
+                    w.WriteNumber("steps", t.Steps);
+                    w.WriteNumber("oursUsPerStep", Math.Round(t.OursUsPerStep, 2));
+                    w.WriteNumber("aetherUsPerStep", Math.Round(t.AetherUsPerStep, 2));
+                    w.WriteNumber("oursMeanUs", Math.Round(t.OursMeanUs, 2));
+                    w.WriteNumber("aetherMeanUs", Math.Round(t.AetherMeanUs, 2));
+                    w.WriteNumber("ratio", Math.Round(t.Ratio, 2));
+                    w.WriteNumber("oursBegins", t.OursBegins);
+                    w.WriteNumber("aetherBegins", t.AetherBegins);
+                    w.WriteNumber("oursBytesPerStep", Math.Round(t.OursBytesPerStep, 2));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (Windowed is { } win)
+            {
+                w.WriteStartObject("windowed");
+                if (win.Skipped is not null)
+                    w.WriteString("skipped", win.Skipped);
+                else
+                {
+                    w.WriteNumber("frames", win.Frames);
+                    w.WriteNumber("fps", Math.Round(win.Fps ?? 0, 1));
+                    w.WriteNumber("frameCpuMs", Math.Round(win.FrameCpuMs ?? 0, 3));
+                    if (win.FrameCpuMsP99 is { } p99)
+                        w.WriteNumber("frameCpuMsP99", Math.Round(p99, 3));
+                    w.WriteNumber("peakEntities", win.PeakEntities);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteStartObject("targets");
+            foreach (var t in Targets)
+            {
+                if (t.Met is { } met)
+                    w.WriteBoolean(t.Key, met);
+                else
+                    w.WriteNull(t.Key);
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(ms.ToArray());
+    }
+}

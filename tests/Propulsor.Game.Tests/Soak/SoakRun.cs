@@ -1,0 +1,107 @@
+using Propulsor.Game.Core;
+using Propulsor.Game.Play;
+using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Tests.Soak;
+
+/// <summary>How long and how wide a soak goes: a few seconds by default, PROPULSOR_SOAK=long for the real thing.</summary>
+internal static class SoakPlan
+{
+    public static bool Long => Environment.GetEnvironmentVariable("PROPULSOR_SOAK") == "long";
+
+    public static int Seeds => Long ? 40 : 6;
+
+    /// <summary>Game seconds a run may last: long runs reach the boss's score (about 38 minutes) and beyond.</summary>
+    public static double RunSeconds => Long ? 45 * 60 : 90;
+
+    /// <summary>Far more than the busiest moment of the game holds; a leak passes it.</summary>
+    public const int EntityBound = 2000;
+
+    /// <summary>After the player is gone, the panel has this long to show.</summary>
+    public const double GraceSeconds = 15;
+}
+
+/// <summary>What one soak run saw.</summary>
+internal sealed record SoakResult(int Score, int Deaths, int Panels, bool PanelBuilt, int Exceptions, string Problem);
+
+/// <summary>
+/// One run in the game scene with seeded random taps, checked as it goes: no exception, every
+/// position finite, the entity count bounded. It ends when the game-over panel shows, when the
+/// player has been gone for the grace time, or at the plan's length.
+/// </summary>
+internal static class SoakRun
+{
+    public static SoakResult Play(ulong seed, string dataDir, bool invincible, double tapChance)
+    {
+        var g = new GameHarness(seed, dataDir);
+        var rt = g.Rt;
+        rt.Options.Invincible = invincible;
+        var probe = new GameProbe(rt);
+        var taps = new GameRandom(seed * 7919 + (invincible ? 1UL : 0UL));
+        bool panelBuilt = PanelBuilt(rt);
+        int panels = 0;
+        bool shown = false;
+        double goneSince = -1;
+        string problem = "";
+        while (rt.Clock.TimeExact < SoakPlan.RunSeconds)
+        {
+            var input = taps.Value() < tapChance ? InputSnapshot.Tap : default;
+            rt.Tick(input, GameHarness.Frame);
+
+            bool now = probe.GameOverShown;
+            if (now && !shown)
+                panels++;
+            shown = now;
+            if (rt.Clock.FrameCount % 10 == 0 && Check(rt) is { } found)
+            {
+                problem = found;
+                break;
+            }
+            if (shown)
+                break;
+            bool playerGone = rt.FindWithTag(Tags.Player) is null;
+            if (playerGone && goneSince < 0)
+                goneSince = rt.Clock.TimeExact;
+            if (goneSince >= 0 && rt.Clock.TimeExact - goneSince > SoakPlan.GraceSeconds)
+                break;
+        }
+        problem = problem.Length > 0 ? problem : Check(rt) ?? "";
+        var result = new SoakResult(probe.Score, rt.Stats.PostedCount("Muerto"), panels, panelBuilt, rt.Stats.Exceptions, problem);
+        rt.Shutdown();
+        return result;
+    }
+
+    /// <summary>What is wrong with the world right now, or null.</summary>
+    public static string? Check(Runtime rt)
+    {
+        if (rt.Stats.Exceptions > 0)
+            return $"{rt.Stats.Exceptions} exceptions at {rt.Clock.Time:0.00} s: {rt.Log.Lines.LastOrDefault(static l => l.Level == LogLevel.Error).Message}";
+        if (rt.EntityCount > SoakPlan.EntityBound)
+            return $"{rt.EntityCount} entities at {rt.Clock.Time:0.00} s";
+        foreach (var e in rt.Entities)
+        {
+            var p = e.Position;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                return $"{e} is at {p} at {rt.Clock.Time:0.00} s";
+        }
+        return null;
+    }
+
+    // The game-over panel is built once its home button exists somewhere: in a template or
+    // placed (shown or hidden) in the game scene.
+    private static bool PanelBuilt(Runtime rt)
+    {
+        foreach (var t in rt.Templates.All)
+        {
+            if (t.Find(GameProbe.GameOverHomeButton) is not null)
+                return true;
+        }
+        foreach (var e in rt.Entities)
+        {
+            if (e.Name == GameProbe.GameOverHomeButton)
+                return true;
+        }
+        return false;
+    }
+}
