@@ -52,11 +52,19 @@ public static class WindowHost
         var cpu = new Stopwatch();
         double cpuTotal = 0;
         long measured = 0;
+        int pacedAt = TargetFps;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
                 cpu.Restart();
+                // The game state sets the pace at start-up; the window holds it.
+                int target = rt.Services.Pacing.TargetFrameRate > 0 ? rt.Services.Pacing.TargetFrameRate : TargetFps;
+                if (target != pacedAt)
+                {
+                    Raylib.SetTargetFPS(target);
+                    pacedAt = target;
+                }
                 int winW = Raylib.GetScreenWidth(), winH = Raylib.GetScreenHeight();
                 int h = Math.Max(16, Math.Min(winH, (int)(winW / FieldAspect)));
                 int w = Math.Max(9, (int)MathF.Round(h * FieldAspect));
