@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Propulsor.Platform.Art;
 
 /// <summary>
@@ -71,6 +73,7 @@ internal abstract class PreparedFill
 
 internal sealed class PreparedSolid(Premul colour) : PreparedFill
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override Premul At(float x, float y) => colour;
 }
 
@@ -93,12 +96,16 @@ internal sealed class PreparedLinear : PreparedFill
         this.ramp = ramp;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override Premul At(float x, float y) => Look(ramp, ((x - ax) * dx) + ((y - ay) * dy));
 }
 
 internal sealed class PreparedRadial(float cx, float cy, float radius, Premul[] ramp) : PreparedFill
 {
     private readonly float inv = radius > 0f ? 1f / radius : 0f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override Premul At(float x, float y)
     {
