@@ -35,7 +35,7 @@ public static class Rasterizer
         foreach (var shape in recipe.Shapes)
             Paint(shape, map, canvas, width, height, grid);
 
-        return new RgbaImage(width, height, Unpremultiply(canvas));
+        return new RgbaImage(width, height, Unpremultiply(canvas, width));
     }
 
     private static float[] SampleOffsets(int n)
@@ -241,21 +241,36 @@ public static class Rasterizer
         canvas[i + 3] = a + (canvas[i + 3] * keep);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // A 4 × 4 ordered dither of under half a level: exact colours stay exact, and long dark
+    // gradients such as the sky lose their bands.
+    private static readonly float[] Dither =
+    [
+        0f, 8f, 2f, 10f,
+        12f, 4f, 14f, 6f,
+        3f, 11f, 1f, 9f,
+        15f, 7f, 13f, 5f,
+    ];
 
-    private static byte[] Unpremultiply(float[] canvas)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static byte[] Unpremultiply(float[] canvas, int width)
     {
         var pixels = new byte[canvas.Length];
-        for (var i = 0; i < canvas.Length; i += 4)
+        var height = canvas.Length / 4 / width;
+        for (var y = 0; y < height; y++)
         {
-            var a = canvas[i + 3];
-            if (a <= 0.5f / 255f)
-                continue;
-            var inv = 255f / a;
-            pixels[i] = ToByte(canvas[i] * inv);
-            pixels[i + 1] = ToByte(canvas[i + 1] * inv);
-            pixels[i + 2] = ToByte(canvas[i + 2] * inv);
-            pixels[i + 3] = ToByte(a * 255f);
+            for (var x = 0; x < width; x++)
+            {
+                var i = ((y * width) + x) * 4;
+                var a = canvas[i + 3];
+                if (a <= 0.5f / 255f)
+                    continue;
+                var nudge = ((Dither[((y & 3) * 4) + (x & 3)] + 0.5f) / 16f) - 0.5f;
+                var inv = 255f / a;
+                pixels[i] = ToByte((canvas[i] * inv) + nudge);
+                pixels[i + 1] = ToByte((canvas[i + 1] * inv) + nudge);
+                pixels[i + 2] = ToByte((canvas[i + 2] * inv) + nudge);
+                pixels[i + 3] = ToByte(a * 255f);
+            }
         }
 
         return pixels;
