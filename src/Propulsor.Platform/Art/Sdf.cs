@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Propulsor.Platform.Art;
 
 /// <summary>A pixel-space rectangle, x right and y down.</summary>
@@ -10,6 +12,14 @@ internal readonly record struct Bounds(float X0, float Y0, float X1, float Y1)
     public Bounds Union(Bounds o) => new(MathF.Min(X0, o.X0), MathF.Min(Y0, o.Y0), MathF.Max(X1, o.X1), MathF.Max(Y1, o.Y1));
 
     public Bounds Intersect(Bounds o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+
+    /// <summary>The squared distance from a point to the box; 0 inside.</summary>
+    public float DistanceOutsideSquared(float x, float y)
+    {
+        var dx = x < X0 ? X0 - x : x > X1 ? x - X1 : 0f;
+        var dy = y < Y0 ? Y0 - y : y > Y1 ? y - Y1 : 0f;
+        return (dx * dx) + (dy * dy);
+    }
 
     public Bounds Include(float x, float y) => new(MathF.Min(X0, x), MathF.Min(Y0, y), MathF.Max(X1, x), MathF.Max(Y1, y));
 }
@@ -24,6 +34,13 @@ internal abstract class Sdf
     public Bounds Bounds { get; protected init; }
 
     public abstract float Distance(float x, float y);
+
+    /// <summary>
+    /// A version of this shape that gives the same distances everywhere within
+    /// <paramref name="radius"/> of (x, y), with the parts that cannot matter there left out.
+    /// Distances change by at most the distance moved, which is what makes the pruning safe.
+    /// </summary>
+    public virtual Sdf Localize(float x, float y, float radius) => this;
 }
 
 internal sealed class CircleSdf : Sdf
@@ -37,6 +54,8 @@ internal sealed class CircleSdf : Sdf
         (this.cx, this.cy, this.r) = (cx, cy, r);
         Bounds = new(cx - r, cy - r, cx + r, cy + r);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(float x, float y)
     {
@@ -58,6 +77,8 @@ internal sealed class RingSdf : Sdf
         (this.cx, this.cy, this.r, half) = (cx, cy, r, thickness * 0.5f);
         Bounds = new(cx - r - half, cy - r - half, cx + r + half, cy + r + half);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(float x, float y)
     {
@@ -82,6 +103,7 @@ internal sealed class EllipseSdf : Sdf
 
     // A close approximation of the true distance, good to a fraction of a pixel near the edge,
     // which is all the outline and the edge coverage need.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
         var px = x - cx;
@@ -116,6 +138,8 @@ internal sealed class BoxSdf : Sdf
         Bounds = new(cx - hx, cy - hy, cx + hx, cy + hy);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override float Distance(float x, float y)
     {
         var qx = MathF.Abs(x - cx) - hx + corner;
@@ -140,6 +164,8 @@ internal sealed class PolygonSdf : Sdf
             b = b.Include(xs[i], ys[i]);
         Bounds = b;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public override float Distance(float x, float y)
     {
@@ -169,38 +195,100 @@ internal sealed class PolygonSdf : Sdf
 /// <summary>A stroked polyline with round caps and joins.</summary>
 internal sealed class LineSdf : Sdf
 {
-    private readonly float[] xs;
-    private readonly float[] ys;
+    // Per segment: start, direction, 1 / length², and its box for a quick skip.
+    private readonly float[] ax;
+    private readonly float[] ay;
+    private readonly float[] ex;
+    private readonly float[] ey;
+    private readonly float[] inv;
+    private readonly Bounds[] boxes;
     private readonly float half;
+
+    private LineSdf(LineSdf whole, List<int> keep)
+    {
+        half = whole.half;
+        var n = keep.Count;
+        (ax, ay, ex, ey, inv, boxes) = (new float[n], new float[n], new float[n], new float[n], new float[n], new Bounds[n]);
+        for (var k = 0; k < n; k++)
+        {
+            var i = keep[k];
+            (ax[k], ay[k], ex[k], ey[k], inv[k], boxes[k]) = (whole.ax[i], whole.ay[i], whole.ex[i], whole.ey[i], whole.inv[i], whole.boxes[i]);
+        }
+
+        Bounds = whole.Bounds;
+    }
 
     public LineSdf(float[] xs, float[] ys, float width)
     {
-        (this.xs, this.ys, half) = (xs, ys, width * 0.5f);
+        half = width * 0.5f;
+        var n = Math.Max(1, xs.Length - 1);
+        (ax, ay, ex, ey, inv, boxes) = (new float[n], new float[n], new float[n], new float[n], new float[n], new Bounds[n]);
         var b = Bounds.Empty;
-        for (var i = 0; i < xs.Length; i++)
-            b = b.Include(xs[i], ys[i]);
+        for (var i = 0; i < n; i++)
+        {
+            var j = Math.Min(i + 1, xs.Length - 1);
+            (ax[i], ay[i]) = (xs[i], ys[i]);
+            (ex[i], ey[i]) = (xs[j] - xs[i], ys[j] - ys[i]);
+            var len = (ex[i] * ex[i]) + (ey[i] * ey[i]);
+            inv[i] = len > 0f ? 1f / len : 0f;
+            boxes[i] = Bounds.Empty.Include(xs[i], ys[i]).Include(xs[j], ys[j]);
+            b = b.Union(boxes[i]);
+        }
+
         Bounds = b.Grow(half);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override float Distance(float x, float y)
     {
-        var best = float.MaxValue;
-        if (xs.Length == 1)
-            best = ((x - xs[0]) * (x - xs[0])) + ((y - ys[0]) * (y - ys[0]));
-        for (var i = 1; i < xs.Length; i++)
+        // Measure the segment whose box is nearest first; most others then skip on their box.
+        var first = 0;
+        var nearestBox = float.MaxValue;
+        for (var i = 0; i < boxes.Length; i++)
         {
-            var ex = xs[i] - xs[i - 1];
-            var ey = ys[i] - ys[i - 1];
-            var wx = x - xs[i - 1];
-            var wy = y - ys[i - 1];
-            var len = (ex * ex) + (ey * ey);
-            var t = len > 0f ? Math.Clamp(((wx * ex) + (wy * ey)) / len, 0f, 1f) : 0f;
-            var bx = wx - (ex * t);
-            var by = wy - (ey * t);
-            best = MathF.Min(best, (bx * bx) + (by * by));
+            var box = boxes[i].DistanceOutsideSquared(x, y);
+            if (box < nearestBox)
+                (nearestBox, first) = (box, i);
+        }
+
+        var best = Segment(first, x, y);
+        for (var i = 0; i < ax.Length; i++)
+        {
+            if (i != first && boxes[i].DistanceOutsideSquared(x, y) < best)
+                best = MathF.Min(best, Segment(i, x, y));
         }
 
         return MathF.Sqrt(best) - half;
+    }
+
+    public override Sdf Localize(float x, float y, float radius)
+    {
+        // A segment farther than the nearest one by more than the radius each way cannot win.
+        var limit = Distance(x, y) + half + (2f * radius);
+        if (limit <= 0f)
+            return this;
+        var keep = new List<int>();
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            if (boxes[i].DistanceOutsideSquared(x, y) <= limit * limit)
+                keep.Add(i);
+        }
+
+        return keep.Count == boxes.Length || keep.Count == 0 ? this : new LineSdf(this, keep);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    private float Segment(int i, float x, float y)
+    {
+        var wx = x - ax[i];
+        var wy = y - ay[i];
+        var t = ((wx * ex[i]) + (wy * ey[i])) * inv[i];
+        t = t < 0f ? 0f : t > 1f ? 1f : t;
+        var bx = wx - (ex[i] * t);
+        var by = wy - (ey[i] * t);
+        return (bx * bx) + (by * by);
     }
 }
 
@@ -217,12 +305,46 @@ internal sealed class UnionSdf : Sdf
         Bounds = b;
     }
 
+    // A part whose box is already farther than the nearest part found cannot be nearer, so
+    // the part with the nearest box is measured first and most of the rest skip: words made
+    // of dozens of strokes only pay for the strokes close by.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        var d = float.MaxValue;
-        foreach (var p in parts)
-            d = MathF.Min(d, p.Distance(x, y));
+        var first = 0;
+        var nearestBox = float.MaxValue;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var box = parts[i].Bounds.DistanceOutsideSquared(x, y);
+            if (box < nearestBox)
+                (nearestBox, first) = (box, i);
+        }
+
+        var d = parts.Length == 0 ? float.MaxValue : parts[first].Distance(x, y);
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (i == first)
+                continue;
+            var box = parts[i].Bounds.DistanceOutsideSquared(x, y);
+            if (d > 0f ? box < d * d : box == 0f)
+                d = MathF.Min(d, parts[i].Distance(x, y));
+        }
+
         return d;
+    }
+
+    public override Sdf Localize(float x, float y, float radius)
+    {
+        var limit = Distance(x, y) + (2f * radius);
+        var keep = new List<Sdf>(parts.Length);
+        foreach (var p in parts)
+        {
+            var box = p.Bounds.DistanceOutsideSquared(x, y);
+            if (limit > 0f ? box <= limit * limit : box == 0f)
+                keep.Add(p.Localize(x, y, radius));
+        }
+
+        return keep.Count == 0 ? this : new UnionSdf([.. keep]);
     }
 }
 
@@ -238,7 +360,12 @@ internal sealed class ClipSdf : Sdf
         Bounds = shape.Bounds.Intersect(clip.Bounds);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override float Distance(float x, float y) => MathF.Max(shape.Distance(x, y), clip.Distance(x, y));
+
+    public override Sdf Localize(float x, float y, float radius) =>
+        new ClipSdf(shape.Localize(x, y, radius), clip.Localize(x, y, radius));
 }
 
 /// <summary>Removes what lies inside <c>cut</c>.</summary>
@@ -253,7 +380,12 @@ internal sealed class CutSdf : Sdf
         Bounds = shape.Bounds;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override float Distance(float x, float y) => MathF.Max(shape.Distance(x, y), -cut.Distance(x, y));
+
+    public override Sdf Localize(float x, float y, float radius) =>
+        new CutSdf(shape.Localize(x, y, radius), cut.Localize(x, y, radius));
 }
 
 /// <summary>Turns (about a pivot) and moves another shape; both keep distances exact.</summary>
@@ -286,10 +418,31 @@ internal sealed class MovedSdf : Sdf
         Bounds = b;
     }
 
+    private MovedSdf(MovedSdf whole, Sdf shape)
+    {
+        (this.shape, px, py, tx, ty, cos, sin) = (shape, whole.px, whole.py, whole.tx, whole.ty, whole.cos, whole.sin);
+        Bounds = whole.Bounds;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public override float Distance(float x, float y)
+    {
+        var (sx, sy) = Back(x, y);
+        return shape.Distance(sx, sy);
+    }
+
+    public override Sdf Localize(float x, float y, float radius)
+    {
+        var (sx, sy) = Back(x, y);
+        var local = shape.Localize(sx, sy, radius);
+        return ReferenceEquals(local, shape) ? this : new MovedSdf(this, local);
+    }
+
+    private (float X, float Y) Back(float x, float y)
     {
         var dx = x - tx - px;
         var dy = y - ty - py;
-        return shape.Distance(px + (dx * cos) - (dy * sin), py + (dx * sin) + (dy * cos));
+        return (px + (dx * cos) - (dy * sin), py + (dx * sin) + (dy * cos));
     }
 }

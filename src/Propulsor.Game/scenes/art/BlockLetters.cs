@@ -36,11 +36,12 @@ internal static class BlockLetters
     /// </summary>
     public static Union Word(string text, float boxWidth, float boxHeight, float bottom, float height, float stroke, float tracking)
     {
+        // Too wide for the box: shrink the whole word until it fits with a little room.
+        var total = Measure(text, height, stroke, tracking);
+        var fit = MathF.Min(1f, boxWidth * 0.96f / total);
+        bottom += height * (1f - fit) * 0.5f;
+        (height, stroke, tracking, total) = (height * fit, stroke * fit, tracking * fit, total * fit);
         var body = height - stroke;
-        var total = 0f;
-        foreach (var c in text)
-            total += Advance(c, body, stroke, tracking);
-        total -= tracking;
 
         var lines = new List<Shape>();
         var x = (boxWidth - total) * 0.5f;
@@ -66,6 +67,14 @@ internal static class BlockLetters
         }
 
         return new Union([.. lines]);
+    }
+
+    private static float Measure(string text, float height, float stroke, float tracking)
+    {
+        var total = -tracking;
+        foreach (var c in text)
+            total += Advance(c, height - stroke, stroke, tracking);
+        return total;
     }
 
     private static float Advance(char c, float body, float stroke, float tracking) =>

@@ -40,7 +40,7 @@ internal static class Glyphs
         new RoundRect(x + (0.14f * s), y - (0.32f * s), x + (0.36f * s), y - (0.1f * s), 0.04f * s));
 
     public static Shape Share(float x, float y, float s) => new Union(
-        new Line(0.08f * s, x + (0.2f * s), y + (0.22f * s), x - (0.2f * s), y, x + (0.2f * s), y - (0.22f * s)),
+        new Line(0.13f * s, x + (0.2f * s), y + (0.22f * s), x - (0.2f * s), y, x + (0.2f * s), y - (0.22f * s)),
         new Circle(x + (0.21f * s), y + (0.23f * s), 0.12f * s),
         new Circle(x - (0.21f * s), y, 0.12f * s),
         new Circle(x + (0.21f * s), y - (0.23f * s), 0.12f * s));
@@ -67,18 +67,16 @@ internal static class Glyphs
         new Platform.Art.Ring(x, y, 0.3f * s, 0.09f * s),
         new Circle(x, y, 0.11f * s));
 
-    public static Shape Missiles(float x, float y, float s)
+    // One fat missile climbing to the upper right, with fins and a tail flame notch.
+    public static Shape Missiles(float x, float y, float s) => new Union(
+        new RoundRect(x - (0.28f * s), y - (0.09f * s), x + (0.14f * s), y + (0.09f * s), 0.08f * s),
+        new Polygon(x + (0.12f * s), y + (0.09f * s), x + (0.34f * s), y, x + (0.12f * s), y - (0.09f * s)),
+        new Polygon(x - (0.3f * s), y + (0.22f * s), x - (0.08f * s), y + (0.05f * s), x - (0.24f * s), y + (0.05f * s)),
+        new Polygon(x - (0.3f * s), y - (0.22f * s), x - (0.08f * s), y - (0.05f * s), x - (0.24f * s), y - (0.05f * s)))
     {
-        Shape One(float mx, float my) => new Union(
-            new RoundRect(mx - (0.2f * s), my - (0.06f * s), mx + (0.12f * s), my + (0.06f * s), 0.05f * s),
-            new Polygon(mx + (0.1f * s), my + (0.06f * s), mx + (0.24f * s), my, mx + (0.1f * s), my - (0.06f * s)),
-            new Polygon(mx - (0.2f * s), my + (0.13f * s), mx - (0.1f * s), my, mx - (0.2f * s), my - (0.13f * s)))
-        {
-            Rotation = 35f,
-            Pivot = new(mx, my),
-        };
-        return new Union(One(x - (0.08f * s), y + (0.12f * s)), One(x + (0.08f * s), y - (0.14f * s)));
-    }
+        Rotation = 40f,
+        Pivot = new(x, y),
+    };
 
     public static Shape Question(float x, float y, float s) => new Union(
         new Line(0.12f * s, Look.Join(

@@ -18,17 +18,18 @@ internal static class HazardArt
     {
         var body = new Ellipse(0.44f, 0.4f, 0.27f, 0.24f);
         var head = new Circle(0.76f, 0.48f, 0.2f);
+        // Wings hinge on the back of the body: raised up and back, or swept down and back.
         var wing = wingsUp
-            ? new Ellipse(0.4f, 0.76f, 0.17f, 0.2f) { Rotation = 28f }
-            : new Ellipse(0.36f, 0.2f, 0.17f, 0.18f) { Rotation = -35f };
+            ? new Ellipse(0.36f, 0.78f, 0.22f, 0.15f) { Rotation = 40f }
+            : new Ellipse(0.24f, 0.5f, 0.22f, 0.14f) { Rotation = -20f };
         var farWing = wingsUp
-            ? new Ellipse(0.52f, 0.78f, 0.13f, 0.16f) { Rotation = -12f }
-            : new Ellipse(0.5f, 0.17f, 0.12f, 0.14f) { Rotation = 15f };
+            ? new Ellipse(0.5f, 0.8f, 0.18f, 0.13f) { Rotation = 65f }
+            : new Ellipse(0.32f, 0.36f, 0.17f, 0.12f) { Rotation = -35f };
         var bare = body.Bare();
 
         return
         [
-            Look.Solid(farWing, HotYellow.Lighter(0.5f).WithAlpha(0.6f), 0.035f),
+            Look.Solid(farWing, FlameWhite.WithAlpha(0.6f), 0.035f),
             Look.Solid(new Polygon(0.2f, 0.44f, 0.02f, 0.33f, 0.21f, 0.3f), Ink, 0.02f),
             new Line(0.035f, 0.42f, 0.2f, 0.38f, 0.06f) { Fill = Ink },
             new Line(0.035f, 0.56f, 0.2f, 0.56f, 0.05f) { Fill = Ink },
@@ -44,9 +45,9 @@ internal static class HazardArt
             new Circle(0.855f, 0.5f, 0.042f) { Fill = Ink },
             new Line(0.04f, 0.73f, 0.64f, 0.92f, 0.58f) { Fill = Ink },
             new Line(0.03f, 0.86f, 0.36f, 0.95f, 0.39f) { Fill = Ink },
-            Look.Solid(wing, HotYellow.Lighter(0.6f).WithAlpha(0.75f), 0.035f),
-            Look.Gloss(wing.X - 0.03f, wing.Y + 0.04f, 0.05f, 0.03f, 0.6f, wing.Rotation),
-        ];
+            Look.Solid(wing, FlameWhite.WithAlpha(0.8f), 0.035f),
+            new Line(0.02f, wing.X - 0.1f, wing.Y, wing.X + 0.1f, wing.Y) { Fill = HotYellow.WithAlpha(0.7f), Rotation = wing.Rotation, Pivot = new(wing.X, wing.Y), Clip = wing.Bare() },
+                    ];
     }
 
     public static ArtRecipe EnemyDiagUp() => new(ArtNames.EnemyDiagUp, 0.6f, 0.5f, Imp(wingsUp: true));
@@ -57,9 +58,10 @@ internal static class HazardArt
     private static Shape[] Imp(bool wingsUp)
     {
         var body = new Circle(0.54f, 0.44f, 0.36f);
+        // A bat wing: three finger tips with scallops between, raised or lowered.
         var wing = wingsUp
-            ? new Polygon(0.42f, 0.54f, 0.18f, 0.98f, 0.14f, 0.78f, 0.02f, 0.8f, 0.08f, 0.58f, 0.0f, 0.5f, 0.3f, 0.4f)
-            : new Polygon(0.4f, 0.52f, 0.26f, 0.3f, 0.08f, 0.04f, 0.06f, 0.22f, 0.0f, 0.24f, 0.04f, 0.4f, 0.0f, 0.5f);
+            ? new Polygon(0.42f, 0.62f, 0.22f, 0.99f, 0.2f, 0.84f, 0.05f, 0.9f, 0.11f, 0.73f, 0.0f, 0.66f, 0.17f, 0.58f, 0.3f, 0.46f)
+            : new Polygon(0.42f, 0.5f, 0.22f, 0.05f, 0.2f, 0.22f, 0.05f, 0.14f, 0.1f, 0.32f, 0.0f, 0.4f, 0.17f, 0.46f, 0.3f, 0.58f);
         return
         [
             .. Look.Shaded(new Polygon(0.44f, 0.76f, 0.52f, 0.82f, 0.44f, 0.99f), Magenta, MagentaDark, 0.035f, 0.04f),
@@ -116,7 +118,7 @@ internal static class HazardArt
             new Ellipse(0.78f, 0.5f, 0.1f, 0.24f));
         return new(ArtNames.Rocket, 1.1f, 0.4f,
         [
-            Look.Glow(0.07f, 0.5f, 0.5f, FlameOrange, 0.7f),
+            Look.Glow(0.11f, 0.5f, 0.27f, FlameOrange, 0.8f),
             new Polygon(0.12f, 0.66f, 0.0f, 0.5f, 0.12f, 0.34f) { Fill = FlameYellow },
             Look.Solid(new RoundRect(0.08f, 0.34f, 0.16f, 0.66f, 0.05f), Gunmetal, 0.04f),
             .. Look.Shaded(new Polygon(0.16f, 0.7f, 0.36f, 0.7f, 0.22f, 0.98f, 0.1f, 0.98f), HotRedDark, RockDark, 0.05f, 0.05f),

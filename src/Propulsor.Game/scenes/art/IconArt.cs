@@ -40,7 +40,7 @@ internal static class IconArt
     public static ArtRecipe Privacy() => new(ArtNames.IconPrivacy, Size, Size,
     [
         .. Look.Shaded(Glyphs.Shield(0.5f, 0.5f, 1.05f), White, AzureLight, Edge, 0.06f),
-        Look.Inked(Glyphs.Check(0.5f, 0.5f, 1f), 0.08f) with { Fill = Mint },
+        Look.Solid(Glyphs.Check(0.5f, 0.47f, 1.3f), Mint, 0.05f),
     ]);
 
     public static ArtRecipe Close() => Icon(ArtNames.IconClose, Glyphs.Cross(0.5f, 0.5f, 1f));

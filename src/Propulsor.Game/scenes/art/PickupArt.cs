@@ -85,7 +85,7 @@ internal static class PickupArt
         var body = new RoundRect(0.16f, 0.3f, 0.78f, 0.7f, 0.2f);
         return new(ArtNames.Missile, 0.5f, 0.2f,
         [
-            Look.Glow(0.1f, 0.5f, 0.5f, FlameOrange, 0.8f),
+            Look.Glow(0.1f, 0.5f, 0.25f, FlameOrange, 0.8f),
             new Polygon(0.16f, 0.62f, 0.02f, 0.5f, 0.16f, 0.38f) { Fill = FlameYellow },
             .. Look.Shaded(new Polygon(0.16f, 0.66f, 0.34f, 0.66f, 0.2f, 0.98f, 0.12f, 0.98f), Azure, AzureDark, 0.07f, 0.05f),
             .. Look.Shaded(new Polygon(0.16f, 0.34f, 0.34f, 0.34f, 0.2f, 0.02f, 0.12f, 0.02f), Azure, AzureDark, 0.07f, 0.05f),

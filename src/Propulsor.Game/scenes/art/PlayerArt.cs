@@ -25,10 +25,10 @@ internal static class PlayerArt
         var tank = new RoundRect(0.07f, 0.3f, 0.34f, 0.76f, 0.09f);
         var nozzle = new Polygon(0.12f, 0.31f, 0.29f, 0.31f, 0.26f, 0.17f, 0.15f, 0.17f);
         var body = new Circle(HeadX, HeadY, HeadRadius);
-        var hand = new Ellipse(0.47f, 0.37f, 0.075f, 0.07f);
+        var hand = new Ellipse(0.42f, 0.38f, 0.07f, 0.065f);
 
         Shape[] glow = firing
-            ? [Look.Glow(0.205f, 0.16f, 0.2f, FlameOrange, 0.85f), Look.Glow(0.205f, 0.17f, 0.1f, FlameWhite, 0.9f)]
+            ? [Look.Glow(0.205f, 0.17f, 0.17f, FlameOrange, 0.9f), Look.Glow(0.205f, 0.17f, 0.09f, FlameWhite, 0.95f)]
             : [];
         var nozzleMouth = new Ellipse(0.205f, 0.175f, 0.055f, 0.022f)
         {
@@ -51,7 +51,8 @@ internal static class PlayerArt
             .. Look.Shaded(body, Sun, SunShade, lift: 0.1f),
             Look.Gloss(0.47f, 0.64f, 0.1f, 0.06f, 0.6f, 30f),
             // The strap over the shoulder.
-            new Line(0.05f, Look.Arc(0.3f, 0.5f, 0.2f, 0.22f, 60f, -35f, 10)) { Fill = Strap, Clip = body.Bare() },
+            new Line(0.06f, 0.28f, 0.7f, 0.5f, 0.2f) { Fill = Strap, Clip = body.Bare() },
+            new Line(0.02f, 0.3f, 0.69f, 0.5f, 0.22f) { Fill = Strap.Lighter(0.35f), Clip = body.Bare() },
             // Face: one big eye looking ahead, a blush and a grin.
             Look.Solid(new Ellipse(0.69f, 0.56f, 0.085f, 0.095f), White, 0.035f),
             new Circle(0.72f, 0.555f, 0.045f) { Fill = Ink },
@@ -67,18 +68,19 @@ internal static class PlayerArt
     /// <summary>A pink snout and ears worn over the player's face.</summary>
     public static ArtRecipe PigMask()
     {
-        var snout = new Ellipse(0.85f, 0.46f, 0.085f, 0.1f);
-        var earBack = new Polygon(0.42f, 0.7f, 0.55f, 0.76f, 0.43f, 0.92f);
-        var earFront = new Polygon(0.62f, 0.76f, 0.74f, 0.7f, 0.74f, 0.9f);
+        var snout = new Ellipse(0.86f, 0.45f, 0.1f, 0.115f);
+        var earBack = new Polygon(0.36f, 0.66f, 0.52f, 0.76f, 0.34f, 0.92f);
+        var earFront = new Polygon(0.62f, 0.76f, 0.8f, 0.68f, 0.78f, 0.93f);
         return new(ArtNames.PigMask, Size, Size,
         [
-            .. Look.Shaded(earBack, Pig, PigShade, 0.04f, 0.04f),
-            .. Look.Shaded(earFront, Pig, PigShade, 0.04f, 0.04f),
-            new Polygon(0.65f, 0.76f, 0.72f, 0.73f, 0.72f, 0.85f) { Fill = PigShade },
-            .. Look.Shaded(snout, Pig, PigShade, 0.04f, 0.04f),
-            new Ellipse(0.83f, 0.465f, 0.017f, 0.035f) { Fill = PigNostril },
-            new Ellipse(0.88f, 0.465f, 0.017f, 0.035f) { Fill = PigNostril },
-            new Ellipse(0.75f, 0.4f, 0.055f, 0.035f) { Fill = Pig.WithAlpha(0.8f) },
+            .. Look.Shaded(earBack, Pig, PigShade, 0.04f, 0.05f),
+            new Polygon(0.4f, 0.7f, 0.48f, 0.75f, 0.38f, 0.85f) { Fill = PigShade },
+            .. Look.Shaded(earFront, Pig, PigShade, 0.04f, 0.05f),
+            new Polygon(0.66f, 0.76f, 0.76f, 0.72f, 0.75f, 0.86f) { Fill = PigShade },
+            .. Look.Shaded(snout, Pig, PigShade, 0.04f, 0.05f),
+            new Ellipse(0.835f, 0.455f, 0.02f, 0.042f) { Fill = PigNostril },
+            new Ellipse(0.895f, 0.455f, 0.02f, 0.042f) { Fill = PigNostril },
+            Look.Gloss(0.84f, 0.53f, 0.04f, 0.02f, 0.6f),
         ]);
     }
 

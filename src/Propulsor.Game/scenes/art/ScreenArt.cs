@@ -9,40 +9,55 @@ internal static class ScreenArt
     /// <summary>GAME OVER in hot letters on a dark drop shadow.</summary>
     public static ArtRecipe GameOver()
     {
-        var word = BlockLetters.Word("GAME OVER", 5f, 1.4f, bottom: 0.26f, height: 1f, stroke: 0.26f, tracking: 0.09f);
-        return new(ArtNames.GameOver, 5f, 1.4f, Lettering(word, HotYellow, HotRed, 0.06f));
+        var word = BlockLetters.Word("GAME OVER", 5f, 1.4f, bottom: 0.2f, height: 1.05f, stroke: 0.34f, tracking: 0.06f);
+        return new(ArtNames.GameOver, 5f, 1.4f, Lettering(word, HotYellow, HotRed, 0.07f));
     }
 
-    /// <summary>PROPULSOR in sunny letters, riding a jet trail.</summary>
+    /// <summary>PROPULSOR in sunny letters over the swoosh of a jet trail.</summary>
     public static ArtRecipe Title()
     {
-        var word = BlockLetters.Word("PROPULSOR", 6f, 1.6f, bottom: 0.42f, height: 0.95f, stroke: 0.24f, tracking: 0.07f);
+        var word = BlockLetters.Word("PROPULSOR", 6f, 1.6f, bottom: 0.5f, height: 1.02f, stroke: 0.32f, tracking: 0.05f);
         return new(ArtNames.Title, 6f, 1.6f,
         [
-            // The trail sweeps under the word and ends in a flame at the left.
-            new Line(0.1f, Look.Arc(0.52f, 1.3f, 0.46f, 1.04f, 250f, 285f, 16)) { Fill = FlameOrange.WithAlpha(0.9f), Outline = Palette.Ink, OutlineWidth = 0.04f },
-            new Line(0.045f, Look.Arc(0.52f, 1.3f, 0.46f, 1.04f, 252f, 283f, 16)) { Fill = FlameYellow },
-            new Star(0.88f, 0.22f, 4, 0.1f, 0.025f) { Fill = FlameWhite },
+            // The trail dips under the word from the left and ends in a flame at the right.
+            Trail(0.06f, 0.93f, 0.15f, FlameRed),
+            Trail(0.16f, 0.93f, 0.1f, FlameOrange),
+            Trail(0.34f, 0.93f, 0.05f, FlameYellow),
+            new Star(0.935f, 0.22f, 8, 0.17f, 0.09f) { Fill = FlameOrange, Outline = Palette.Ink, OutlineWidth = 0.03f },
+            new Star(0.935f, 0.22f, 8, 0.1f, 0.05f) { Fill = FlameWhite, Rotation = 22.5f },
             .. Lettering(word, SunLight, SunShade, 0.07f),
-            new Line(0.04f, 0.04f, 0.62f, 0.1f, 0.62f) { Fill = SunLight.WithAlpha(0.7f) },
-            new Line(0.04f, 0.02f, 0.46f, 0.085f, 0.46f) { Fill = SunLight.WithAlpha(0.5f) },
         ]);
     }
 
-    // Bold word: an ink shadow below, a top-to-bottom gradient face, an ink edge.
+    // A smile-shaped streak from x0 to x1, low in the middle, under the title.
+    private static Line Trail(float x0, float x1, float width, Rgba colour)
+    {
+        const int steps = 20;
+        var xy = new float[(steps + 1) * 2];
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = x0 + ((x1 - x0) * i / steps);
+            xy[2 * i] = x;
+            xy[(2 * i) + 1] = 0.3f - (0.16f * MathF.Sin(MathF.PI * (x - 0.02f) / 0.96f)) - ((x - 0.5f) * 0.1f);
+        }
+
+        return new Line(width, xy) { Fill = colour };
+    }
+
+    // Bold word: an ink shadow below, a top-to-bottom gradient face, an ink edge, a shine.
     private static Shape[] Lettering(Union word, Rgba top, Rgba bottom, float drop) =>
     [
-        word with { Fill = Palette.Ink, Outline = Palette.Ink, OutlineWidth = 0.09f, Shift = new(0f, -drop) },
+        word with { Fill = Palette.Ink, Outline = Palette.Ink, OutlineWidth = 0.07f, Shift = new(0f, -drop) },
         word with
         {
             Fill = LinearGradient.Vertical(bottom, top),
             Outline = Palette.Ink,
-            OutlineWidth = 0.08f,
+            OutlineWidth = 0.055f,
         },
         word with
         {
-            Fill = White.WithAlpha(0.3f),
-            Clip = new RoundRect(0f, 0.62f, 1f, 1f, 0f),
+            Fill = White.WithAlpha(0.35f),
+            Clip = word.Bare().Move(0f, -0.04f).Without(word.Bare().Move(0.0f, -0.085f)),
         },
     ];
 
@@ -54,7 +69,7 @@ internal static class ScreenArt
         return new(ArtNames.Logo, 4f, 4f,
         [
             Look.Glow(0.5f, 0.5f, 0.5f, Strap, 0.6f),
-            .. Look.Shaded(badge, SkyViolet.Lighter(0.15f), SkyNavy, 0.035f, 0.1f),
+            .. Look.Shaded(badge, SkyViolet.Lighter(0.15f), SkyViolet.Darker(0.3f), 0.035f, 0.06f),
             Star.Regular(0.5f, 0.5f, 6, 0.38f) with { Rotation = 30f, Fill = null, Outline = SkyHaze, OutlineWidth = 0.015f },
             Look.Solid(Chevron(0.34f, 1f), SunShade, 0.03f),
             Look.Solid(Chevron(0.52f, 1.05f), Sun, 0.03f),

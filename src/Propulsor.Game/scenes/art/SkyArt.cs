@@ -41,16 +41,16 @@ internal static class SkyArt
         // A faint ringed planet and a small moon, far away.
         shapes.Add(new Circle(0.76f, 0.56f, 0.09f)
         {
-            Fill = new LinearGradient(0.7f, 0.58f, SkyHaze.WithAlpha(0.5f), 0.82f, 0.54f, SkyViolet.WithAlpha(0.5f)),
+            Fill = new LinearGradient(0.7f, 0.58f, SkyHaze.WithAlpha(0.3f), 0.82f, 0.54f, SkyViolet.WithAlpha(0.3f)),
         });
         shapes.Add(new Ellipse(0.76f, 0.56f, 0.17f, 0.012f)
         {
-            Fill = null, Outline = SkyHaze.WithAlpha(0.4f), OutlineWidth = 0.008f, Rotation = -14f,
+            Fill = null, Outline = SkyHaze.WithAlpha(0.25f), OutlineWidth = 0.006f, Rotation = -14f,
             Cut = new Ellipse(0.76f, 0.565f, 0.09f, 0.022f) { Rotation = -14f },
         });
         shapes.Add(new Circle(0.22f, 0.3f, 0.035f)
         {
-            Fill = StarWarm.WithAlpha(0.32f),
+            Fill = StarWarm.WithAlpha(0.25f),
             Cut = new Circle(0.235f, 0.305f, 0.03f),
         });
 
@@ -67,7 +67,7 @@ internal static class SkyArt
                 if (wrapY is < -0.01f or > 1.01f)
                     continue;
                 shapes.Add(size > 0.93f
-                    ? new Star(x, wrapY, 4, 0.012f, 0.0025f) { Fill = tint.WithAlpha(alpha) }
+                    ? new Star(x, wrapY, 4, 0.009f, 0.002f) { Fill = tint.WithAlpha(alpha) }
                     : new Circle(x, wrapY, 0.0015f + (size * 0.003f)) { Fill = tint.WithAlpha(alpha) });
             }
         }

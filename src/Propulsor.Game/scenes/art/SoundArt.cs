@@ -21,11 +21,12 @@ internal static class SoundArt
         new Tone(Wave.Sine, 110f, 35f, 0.45f) { Decay = 0.4f, Volume = 0.6f },
         new Tone(Wave.Square, 90f, 40f, 0.2f) { Decay = 0.15f, Volume = 0.15f });
 
-    // Loops: 160 Hz and a 24 Hz flutter both fit a whole number of times in half a second.
+    // Loops: 160 Hz and a 24 Hz flutter both fit a whole number of times in half a second,
+    // and each tone runs 20 ms past the end so its tail wraps over the fade-in: a crossfade.
     public static SoundRecipe Buzz() => new(ArtNames.SoundBuzz,
     [
-        new Tone(Wave.Saw, 160f, 160f, 0.5f) { Attack = 0f, Decay = 0f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.25f },
-        new Tone(Wave.Square, 320f, 320f, 0.5f) { Attack = 0f, Decay = 0f, Duty = 0.3f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.06f },
+        new Tone(Wave.Saw, 160f, 160f, 0.52f) { Attack = 0.02f, Decay = 0.02f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.25f },
+        new Tone(Wave.Square, 320f, 320f, 0.52f) { Attack = 0.02f, Decay = 0.02f, Duty = 0.3f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.06f },
     ])
     { Loop = true, Length = 0.5f };
 
@@ -73,12 +74,15 @@ internal static class SoundArt
     public static SoundRecipe MusicMenu() => SoundRecipe.Tune(ArtNames.MusicMenu, 0.3f, loop: true,
         new Voice(Wave.Triangle, 0.17f, "E5 . G5 E5 D5 - C5 - | A4 . C5 E5 D5 - - . | F5 . E5 F5 A5 - G5 - | D5 - E5 - D5 - B4 -")
         {
-            Decay = 0.12f, VibratoHz = 5f, VibratoDepth = 0.1f,
+            Gate = 0.95f, Decay = 0.12f, VibratoHz = 5f, VibratoDepth = 0.1f,
         },
-        new Voice(Wave.Sine, 0.3f, "C3 - - - G3 - - - | A2 - - - E3 - - - | F2 - - - C3 - - - | G2 - - - D3 - - -") { Decay = 0.3f },
+        new Voice(Wave.Sine, 0.3f, "C3 - - - G3 - - - | A2 - - - E3 - - - | F2 - - - C3 - - - | G2 - - - D3 - - -")
+        {
+            Gate = 1f, Decay = 0.15f,
+        },
         new Voice(Wave.Square, 0.045f, "C4 E4 G4 E4 C4 E4 G4 E4 | A3 C4 E4 C4 A3 C4 E4 C4 | F3 A3 C4 A3 F3 A3 C4 A3 | G3 B3 D4 B3 G3 B3 D4 B3")
         {
-            Duty = 0.25f, Gate = 0.5f, Decay = 0.06f,
+            Duty = 0.25f, Gate = 0.8f, Decay = 0.06f,
         }) with { Volume = 0.6f };
 
     // A minor, F, C, G at a running pace, with a ticking hat.
@@ -87,18 +91,25 @@ internal static class SoundArt
             "A4 - C5 - E5 - - - D5 - C5 - B4 - G4 - | F4 - A4 - C5 - - - A4 - C5 - D5 - - - | " +
             "E5 - - - G5 - E5 - D5 - C5 - D5 - E5 - | D5 - - - B4 - - - G4 - A4 - B4 - - -")
         {
-            Duty = 0.25f, Decay = 0.08f, VibratoHz = 6f, VibratoDepth = 0.12f,
+            Duty = 0.25f, Gate = 0.95f, Decay = 0.08f, VibratoHz = 6f, VibratoDepth = 0.12f,
         },
         new Voice(Wave.Triangle, 0.3f,
             "A2 . A2 . A3 . A2 . A2 . A2 . A3 . A2 . | F2 . F2 . F3 . F2 . F2 . F2 . F3 . F2 . | " +
             "C3 . C3 . C4 . C3 . C3 . C3 . C4 . C3 . | G2 . G2 . G3 . G2 . G2 . G2 . G3 . G2 .")
         {
-            Gate = 0.7f, Decay = 0.06f,
+            Gate = 0.9f, Decay = 0.06f,
         },
+        // A soft held chord under it all keeps the loop from sounding choppy.
+        new Voice(Wave.Triangle, 0.07f, Held("A3", "F3", "C4", "G3")) { Gate = 1f, Attack = 0.05f, Decay = 0.2f },
+        new Voice(Wave.Triangle, 0.06f, Held("C4", "A3", "E4", "B3")) { Gate = 1f, Attack = 0.05f, Decay = 0.2f },
         new Voice(Wave.Noise, 0.05f,
             ". . C9 . . . C9 . . . C9 . . . C9 . | . . C9 . . . C9 . . . C9 . . . C9 . | " +
             ". . C9 . . . C9 . . . C9 . . . C9 . | . . C9 . . . C9 . . . C9 . C9 C9 C9 .")
         {
             Gate = 0.35f, Decay = 0.04f, Attack = 0.001f,
         }) with { Volume = 0.6f };
+
+    // One note per bar, held for all sixteen steps.
+    private static string Held(params string[] notes) =>
+        string.Join(" | ", notes.Select(n => n + string.Concat(Enumerable.Repeat(" -", 15))));
 }
