@@ -1,3 +1,4 @@
+using Propulsor.Game.Scenes.Art;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -71,7 +72,7 @@ public static class ScreenOverlays
         card.dialog = dialog;
         card.shield = root.Behave<ModalShield>();
         root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera)));
-        root.Add(Make("Tarjeta").WithPicture(ScreenRecipes.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
+        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
         root.Add(Make("Titulo", 0f, 4.45f).WithText("Your privacy", 0.5f, ConsentOrder + 2));
 
         const float left = -2.9f;
@@ -86,9 +87,9 @@ public static class ScreenOverlays
         {
             root.Add(Text("TituloToggle", left, y, toggle.Title, 0.34f, ConsentOrder + 2, Ink, TextAlign.Left));
             var row = Make("Toggle_" + toggle.Id, 2.1f, y - 0.15f);
-            var face = row.WithPicture(ScreenRecipes.Button, 1.3f, 0.62f, ConsentOrder + 2).Picture!;
+            var face = row.WithPicture(ArtNames.Button, 1.3f, 0.62f, ConsentOrder + 2).Picture!;
             row.AddComponent(new Button { Operation = nameof(ConsentToggleSwitch.Cambiar) });
-            row.WithSound(ScreenRecipes.SoundClick, 0.6f);
+            row.WithSound(ArtNames.SoundClick, 0.6f);
             var state = Make("Estado", 0f, 0f).WithText("", 0.28f, ConsentOrder + 3);
             row.Add(state);
             var description = Text("Descripcion", left, y - 0.42f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
@@ -108,8 +109,8 @@ public static class ScreenOverlays
         float by = -4.3f + 0.75f * (dialog.ActionButtons.Count - 1);
         foreach (var action in dialog.ActionButtons)
         {
-            var b = Make("Boton_" + action.Id, 0f, by).WithPicture(ScreenRecipes.Button, 4.4f, 1f, ConsentOrder + 2);
-            b.WithSound(ScreenRecipes.SoundClick, 0.6f);
+            var b = Make("Boton_" + action.Id, 0f, by).WithPicture(ArtNames.Button, 4.4f, 1f, ConsentOrder + 2);
+            b.WithSound(ArtNames.SoundClick, 0.6f);
             b.Add(Make("Etiqueta").WithText(action.Title, 0.36f, ConsentOrder + 3));
             var press = b.Behave<ConsentActionPress>();
             press.dialog = dialog;
@@ -131,11 +132,11 @@ public static class ScreenOverlays
     public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player)
     {
         var root = Make("PantallaClasificacion", 0f, 0f, -4f, layer: Layers.Interface);
-        root.WithSound(ScreenRecipes.SoundClick, 0.6f);
+        root.WithSound(ArtNames.SoundClick, 0.6f);
         var screen = root.Behave<LeaderboardScreen>();
         screen.shield = root.Behave<ModalShield>();
         root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera)));
-        root.Add(Make("Tarjeta").WithPicture(ScreenRecipes.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
+        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
         root.Add(Make("Titulo", 0f, 3.95f).WithText("BEST FLIGHTS", 0.55f, LeaderboardOrder + 2));
         if (player is not null)
             root.Add(Text("Jugador", 0f, 3.35f, player, 0.28f, LeaderboardOrder + 2, Soft, TextAlign.Center));
@@ -154,8 +155,8 @@ public static class ScreenOverlays
             y -= 0.55f;
         }
 
-        var close = Make("Cerrar", 0f, -3.9f).WithPicture(ScreenRecipes.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
-        close.Add(Make("Icono").WithPicture(ScreenRecipes.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
+        var close = Make("Cerrar", 0f, -3.9f).WithPicture(ArtNames.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
+        close.Add(Make("Icono").WithPicture(ArtNames.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
         close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar) });
         root.Add(close);
         return rt.Place(root);
@@ -172,7 +173,7 @@ public static class ScreenOverlays
     {
         var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
-        root.WithPicture(ScreenRecipes.BannerHouse, size.X, size.Y, BannerOrder);
+        root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
         float h = size.Y;
         float left = centre.X - size.X * 0.5f + 0.25f;
         float right = size.X * 0.5f - 0.25f;
@@ -190,7 +191,7 @@ public static class ScreenOverlays
     /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
     private static Entity ScrimButton(int order, Behaviour target, string operation)
     {
-        var scrim = Make("Velo").WithPicture(ScreenRecipes.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
+        var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
         scrim.Picture!.Color = Scrim;
         scrim.AddComponent(new Button { Target = target, Operation = operation });
         return scrim;

@@ -1,3 +1,4 @@
+using Propulsor.Game.Scenes.Art;
 using System.Globalization;
 using System.Numerics;
 using Propulsor.Game.Core;
@@ -44,9 +45,9 @@ public static class ScreenScenes
     public static void BuildSplash(Runtime rt)
     {
         FieldCamera(rt);
-        var backdrop = rt.Place(Make("Fondo").WithPicture(ScreenRecipes.White, 7.4f, 13f, order: -10));
+        var backdrop = rt.Place(Make("Fondo").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
         backdrop.Picture!.Color = SplashBackdrop;
-        rt.Place(Make("Logo", 0f, 0.4f).WithPicture(ScreenRecipes.Logo, 4f, 4f, order: 1));
+        rt.Place(Make("Logo", 0f, 0.4f).WithPicture(ArtNames.Logo, 4f, 4f, order: 1));
         var state = Make("EstadoJuego");
         state.Behave<EstadoJuego>();
         rt.Place(state);
@@ -60,32 +61,32 @@ public static class ScreenScenes
     public static void BuildInicio(Runtime rt)
     {
         FieldCamera(rt);
-        rt.Place(Make("Fondo", z: 100f).WithSprite(ScreenRecipes.Sky, order: -100));
+        rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
         rt.Place(PlayerFigure());
 
-        rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ScreenRecipes.Title, 6f, 1.6f, order: 10));
+        rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
         int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
         if (best >= 1)
             rt.Place(Make("Record", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
 
-        var buttons = Make("Botones").WithSound(ScreenRecipes.SoundClick, 0.7f);
+        var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
         var target = buttons.Behave<Botones>();
         rt.Place(buttons);
 
-        var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ScreenRecipes.Button, 3.4f, 1.3f, order: 20);
-        play.Add(Make("Icono", -0.95f, 0f).WithPicture(ScreenRecipes.IconPlay, 0.7f, 0.7f, order: 21));
+        var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ArtNames.Button, 3.4f, 1.3f, order: 20);
+        play.Add(Make("Icono", -0.95f, 0f).WithPicture(ArtNames.IconPlay, 0.7f, 0.7f, order: 21));
         play.Add(Make("Etiqueta", 0.35f, 0f).WithText("PLAY", 0.55f, order: 21));
         play.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonJugarInicio) });
         play.Behave<ButtonShortcut>();
         rt.Place(play);
 
-        var board = RoundButton("BotonClasificacion", -1.3f, -3.7f, ScreenRecipes.IconLeaderboard);
+        var board = RoundButton("BotonClasificacion", -1.3f, -3.7f, ArtNames.IconLeaderboard);
         board.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonClasificacion) });
         rt.Place(board);
 
-        var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ScreenRecipes.IconPrivacy).WithSound(ScreenRecipes.SoundClick, 0.7f);
+        var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ArtNames.IconPrivacy).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
@@ -96,9 +97,9 @@ public static class ScreenScenes
     {
         const float scale = MainScene.PlayerScale;
         const float inv = 1f / scale;
-        var figure = Make("ProtaInicio", 0f, 1.3f, 0f).Scaled(scale, scale).WithSprite(ScreenRecipes.Player, order: 5, scale: inv);
+        var figure = Make("ProtaInicio", 0f, 1.3f, 0f).Scaled(scale, scale).WithSprite(ArtNames.Player, order: 5, scale: inv);
         figure.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
-        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ScreenRecipes.JetFlame, order: 5);
+        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ArtNames.JetFlame, order: 5);
         flame.InheritsScale = false;
         flame.LocalScale = MoverProtaPulsacion.PropulsionScale;
         flame.Sprite!.Pivot = new Vector2(0.5f, 1f);
@@ -107,7 +108,7 @@ public static class ScreenScenes
         var trailHolder = Make("EstelaPropulsion", 0f, -0.3f * inv, 0.2f);
         var trail = trailHolder.AddComponent(new ParticleEmitter
         {
-            Recipe = ScreenRecipes.Dot,
+            Recipe = ArtNames.Dot,
             StartSize = 0.12f,
             Direction = -90f,
             Spread = 25f,
@@ -165,13 +166,13 @@ public static class ScreenScenes
     public static ComenzarTAC PlaceTapToBegin(Runtime rt)
     {
         var panel = Make("PanelComenzar", 0f, 0f, -1f, layer: Layers.Interface)
-            .WithPicture(ScreenRecipes.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order: 40);
+            .WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order: 40);
         panel.Picture!.Color = PanelVeil;
         panel.Add(Make("Texto", 0f, -1.6f).WithText("TAP TO BEGIN", 0.7f, order: 41));
         var hint = Make("Ayuda", 0f, -2.5f).WithText("each tap kicks the jet", 0.34f, order: 41);
         hint.Text!.Color = ScreenOverlays.Soft;
         panel.Add(hint);
-        panel.Add(Make("Icono", 0f, -3.7f).WithPicture(ScreenRecipes.IconPlay, 0.9f, 0.9f, order: 41));
+        panel.Add(Make("Icono", 0f, -3.7f).WithPicture(ArtNames.IconPlay, 0.9f, 0.9f, order: 41));
 
         var gate = Make("ComenzarTAC");
         var comenzar = gate.Behave<ComenzarTAC>();
@@ -193,7 +194,7 @@ public static class ScreenScenes
 
     private static Entity RoundButton(string name, float x, float y, string icon)
     {
-        var b = Make(name, x, y).WithPicture(ScreenRecipes.ButtonRound, 1.4f, 1.4f, order: 20);
+        var b = Make(name, x, y).WithPicture(ArtNames.ButtonRound, 1.4f, 1.4f, order: 20);
         b.Add(Make("Icono").WithPicture(icon, 0.75f, 0.75f, order: 21));
         return b;
     }
