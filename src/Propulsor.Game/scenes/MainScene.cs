@@ -77,6 +77,38 @@ public static class MainScene
     /// <summary>The sky slides by at this many of its lengths a second (25.6 units: half a unit a second).</summary>
     public const float SkySpeed = 0.02f;
 
+    /// <summary>The jet flame. It keeps its own size: the player's effects set it outright.</summary>
+    public static Entity JetFlame()
+    {
+        const float inv = 1f / PlayerScale;
+        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ArtNames.JetFlame, order: 5);
+        flame.InheritsScale = false;
+        flame.LocalScale = MoverProtaPulsacion.PropulsionScale;
+        flame.Sprite!.Pivot = new Vector2(0.5f, 1f);
+        flame.Sprite.Scale = new Vector2(1f, 2.4f);
+        return flame;
+    }
+
+    /// <summary>The propulsion trail under the jet, at its quiet setting between taps.</summary>
+    public static Entity Trail()
+    {
+        const float inv = 1f / PlayerScale;
+        var holder = Make("EstelaPropulsion", 0f, -0.3f * inv, 0.2f);
+        holder.AddComponent(new ParticleEmitter
+        {
+            Recipe = ArtNames.Dot,
+            Rate = 50f,
+            StartColor = Tint.White,
+            StartSize = 0.12f,
+            StartSpeed = 3f,
+            StartLifetime = 0.2f,
+            Direction = -90f,
+            Spread = 25f,
+            PlayOnCreate = true,
+        });
+        return holder;
+    }
+
     private static Entity Ground(string name, float y, bool isFloor)
     {
         var e = Make(name, 0f, y);
@@ -95,28 +127,8 @@ public static class MainScene
         player.AddComponent(new Body { Mass = PlayerMass, GravityScale = PlayerGravityScale, MeetsGround = true });
         player.AddComponent(new Animator());
 
-        // The jet flame keeps its own size: the player's effects set it outright.
-        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ArtNames.JetFlame, order: 5);
-        flame.InheritsScale = false;
-        flame.LocalScale = MoverProtaPulsacion.PropulsionScale;
-        flame.Sprite!.Pivot = new Vector2(0.5f, 1f);
-        flame.Sprite.Scale = new Vector2(1f, 2.4f);
-        player.Add(flame);
-
-        var trailHolder = Make("EstelaPropulsion", 0f, -0.3f * inv, 0.2f);
-        var trail = trailHolder.AddComponent(new ParticleEmitter
-        {
-            Recipe = ArtNames.Dot,
-            Rate = 50f,
-            StartColor = Tint.White,
-            StartSize = 0.12f,
-            StartSpeed = 3f,
-            StartLifetime = 0.2f,
-            Direction = -90f,
-            Spread = 25f,
-            PlayOnCreate = true,
-        });
-        player.Add(trailHolder);
+        var flame = player.Add(JetFlame());
+        var trail = player.Add(Trail()).Emitters[0];
 
         var ice = player.Add(Make("Hielo", 0f, 0f, -0.1f).WithSprite(ArtNames.IceBlock, order: 6, scale: inv).Hidden());
         var mask = player.Add(Make("MascaraCerdo", 0f, 0f, -0.05f).WithSprite(ArtNames.PigMask, order: 6, scale: inv).Hidden());

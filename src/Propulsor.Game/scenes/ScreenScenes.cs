@@ -99,22 +99,8 @@ public static class ScreenScenes
         const float inv = 1f / scale;
         var figure = Make("ProtaInicio", 0f, 1.3f, 0f).Scaled(scale, scale).WithSprite(ArtNames.Player, order: 5, scale: inv);
         figure.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
-        var flame = Make("Propulsion", 0f, 0.08f * inv, 0.1f).WithSprite(ArtNames.JetFlame, order: 5);
-        flame.InheritsScale = false;
-        flame.LocalScale = MoverProtaPulsacion.PropulsionScale;
-        flame.Sprite!.Pivot = new Vector2(0.5f, 1f);
-        flame.Sprite.Scale = new Vector2(1f, 2.4f);
-        figure.Add(flame);
-        var trailHolder = Make("EstelaPropulsion", 0f, -0.3f * inv, 0.2f);
-        var trail = trailHolder.AddComponent(new ParticleEmitter
-        {
-            Recipe = ArtNames.Dot,
-            StartSize = 0.12f,
-            Direction = -90f,
-            Spread = 25f,
-            PlayOnCreate = true,
-        });
-        figure.Add(trailHolder);
+        figure.Add(MainScene.JetFlame());
+        var trail = figure.Add(MainScene.Trail()).Emitters[0];
         figure.Behave<MoverProtaInicio>().estelaPropulsion = trail;
         return figure;
     }
