@@ -32,7 +32,12 @@ public struct SpawnRow
 
     private readonly int length;
 
-    public SpawnRow(int length = DefaultLength)
+    public SpawnRow()
+        : this(DefaultLength)
+    {
+    }
+
+    public SpawnRow(int length)
     {
         this.length = length;
         NumeroEnemigosLinea = length;
