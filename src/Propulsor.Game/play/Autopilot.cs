@@ -1,39 +1,241 @@
+using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Physics;
 
 namespace Propulsor.Game.Play;
 
 /// <summary>
-/// An automatic player for demos, tests and benchmarks. In a run it taps to hold the player
-/// near the middle of the field, looking a little ahead at where its fall will take it.
+/// An automatic player for demos, tests and benchmarks. In a run it holds the player at a chosen
+/// height with short taps, and every frame it chooses that height again: it looks at the lethal
+/// things near the player's column, guesses where each is going from its body's velocity (or from
+/// how far it moved since the last frame, for those that move by steps), plays each candidate
+/// height forward a second or so with its own tapping, and keeps the height whose path passes
+/// farthest from them, near the middle of the field when nothing threatens.
 /// </summary>
 public sealed class Autopilot(Runtime rt)
 {
-    /// <summary>How far ahead the pilot looks, in seconds.</summary>
+    /// <summary>How far ahead the hold looks at its own fall, in seconds.</summary>
     public const float LookAhead = 0.3f;
 
+    /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
+    public const float Horizon = 1.2f;
+
+    /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
+    public const float Margin = 0.45f;
+
+    // A few frames between taps keeps the kicks from piling up into a rocket.
+    private const int TapGap = 6;
+    private const float MaxClimbForTap = 2.5f;
+    // The forward play runs at half the frame rate: close enough for a guess, half the work.
+    private const int FramesPerSimStep = 2;
+    private const float SimStep = FramesPerSimStep / 60f;
+    private const float CandidateSpacing = 0.5f;
+    private const float CandidateReach = 5f;
+
+    private static readonly int Steps = (int)(Horizon / SimStep);
+
+    private readonly List<Threat> threats = [];
+
+    // Where the threats over the column stand at each step of the forward play, worked out once a
+    // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
+    private readonly int[] first = new int[Steps + 1];
+    private Vector3[] placed = new Vector3[256];
+    private Dictionary<long, Vector2> lastSeen = [];
+    private Dictionary<long, Vector2> seenNow = [];
     private long lastTapFrame = -100;
 
     public float TargetY { get; set; }
 
+    // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until);
+
     public InputSnapshot Decide()
     {
-        if (rt.CurrentScene != MainScene.Name)
+        // While the run waits behind its tap-to-begin panel, kicks would only pile up; the
+        // panel answers the pilot itself.
+        if (rt.CurrentScene != MainScene.Name || rt.Clock.TimeScale == 0f)
             return default;
         var player = rt.FindWithTag(Tags.Player);
         if (player?.Body is not { } body)
             return default;
         long frame = rt.Clock.FrameCount;
-        float g = Platform.Physics.Body.Gravity.Y * body.GravityScale;
-        float y = player.Position.Y, vy = body.Velocity.Y;
-        float ahead = y + vy * LookAhead + 0.5f * g * LookAhead * LookAhead;
-        // A few frames between taps keeps the kicks from piling up into a rocket.
-        if (ahead < TargetY && frame - lastTapFrame >= 6 && vy < 2.5f)
+        float g = Body.Gravity.Y * body.GravityScale;
+        float kick = KickSpeed(player, body);
+        float radius = RadiusOf(player);
+        var at = player.Position2;
+
+        GatherThreats(at, radius);
+        if (threats.Count > 0)
+            TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
+        else
+            TargetY += (0f - TargetY) * 0.05f;
+
+        if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
+    }
+
+    private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
+    {
+        float ahead = y + vy * LookAhead + 0.5f * g * LookAhead * LookAhead;
+        return ahead < target && framesSinceTap >= TapGap && vy < MaxClimbForTap;
+    }
+
+    private static float KickSpeed(Entity player, Body body)
+    {
+        float mass = body.Mass > 0f ? body.Mass : 1f;
+        if (player.GetBehaviour<MoverProtaPulsacion>() is { } mover)
+            return mover.jumpForce * mover.jump.Y / mass;
+        return 5f;
+    }
+
+    private void GatherThreats(Vector2 player, float playerRadius)
+    {
+        threats.Clear();
+        (lastSeen, seenNow) = (seenNow, lastSeen);
+        seenNow.Clear();
+        float dt = rt.Clock.DeltaTime;
+        foreach (var e in rt.Entities)
+        {
+            if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
+                continue;
+            float r = ArmedRadius(e);
+            if (r <= 0f)
+                continue;
+            var p = e.Position2;
+            seenNow[e.Id] = p;
+            var v = e.Body?.Velocity ?? Vector2.Zero;
+            if (v == Vector2.Zero && dt > 0f && lastSeen.TryGetValue(e.Id, out var before))
+                v = (p - before) / dt;
+            // Only what is over the player's column within the horizon matters.
+            float near = r + playerRadius + Margin;
+            float dx = p.X - player.X;
+            float from, until;
+            if (MathF.Abs(v.X) < 1e-3f)
+            {
+                if (MathF.Abs(dx) > near)
+                    continue;
+                (from, until) = (0f, Horizon);
+            }
+            else
+            {
+                float a = (-near - dx) / v.X, b = (near - dx) / v.X;
+                (from, until) = (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(Horizon, MathF.Max(a, b)));
+                if (from > until)
+                    continue;
+            }
+            threats.Add(new Threat(p, v, r, from, until));
+        }
+    }
+
+    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
+    {
+        PlaceThreats();
+        float best = TargetY, bestCost = float.MaxValue;
+        int n = (int)(CandidateReach / CandidateSpacing);
+        for (int k = -n; k <= n + 1; k++)
+        {
+            // The extra candidate is the height held now: keeping it is cheap unless it is unsafe.
+            float target = k <= n ? k * CandidateSpacing : TargetY;
+            float cost = PathCost(at, vy, g, kick, radius, target, frame);
+            cost += 0.02f * MathF.Abs(target) + (k <= n ? 0.05f : 0f);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = target;
+            }
+        }
+        return best;
+    }
+
+    // Plays the hold towards one height forward against straight-line guesses of every threat.
+    private float PathCost(Vector2 at, float vy, float g, float kick, float radius, float target, long frame)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        float y = at.Y, v = vy, cost = 0f;
+        long sinceTap = frame - lastTapFrame;
+        for (int i = 0; i < Steps; i++)
+        {
+            if (WantsTap(y, v, g, target, sinceTap))
+            {
+                v += kick;
+                sinceTap = 0;
+            }
+            sinceTap += FramesPerSimStep;
+            v += g * SimStep;
+            y += v * SimStep;
+            if (y < floor)
+            {
+                y = floor;
+                v = MathF.Max(v, 0f);
+            }
+            else if (y > ceiling)
+            {
+                y = ceiling;
+                v = MathF.Min(v, 0f);
+            }
+            float t = (i + 1) * SimStep;
+            float urgency = 1f / (0.25f + t);
+            for (int j = first[i]; j < first[i + 1]; j++)
+            {
+                var th = placed[j];
+                float dx = th.X - at.X, dy = th.Y - y, near = th.Z + radius + Margin;
+                if (MathF.Abs(dx) > near || MathF.Abs(dy) > near)
+                    continue;
+                float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Z - radius;
+                if (gap < 0f)
+                    cost += 50f * urgency;
+                else if (gap < Margin)
+                    cost += (Margin - gap) * urgency;
+            }
+        }
+        return cost;
+    }
+
+    private void PlaceThreats()
+    {
+        int n = 0;
+        for (int i = 0; i < Steps; i++)
+        {
+            first[i] = n;
+            float t = (i + 1) * SimStep;
+            foreach (var th in threats)
+            {
+                if (t < th.From || t > th.Until)
+                    continue;
+                if (n == placed.Length)
+                    Array.Resize(ref placed, n * 2);
+                var p = th.Position + th.Velocity * t;
+                placed[n++] = new Vector3(p, th.Radius);
+            }
+        }
+        first[Steps] = n;
+    }
+
+    // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.
+    private static float ArmedRadius(Entity e)
+    {
+        float r = 0f;
+        var scale = e.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        foreach (var area in e.Areas)
+        {
+            if (!area.Enabled)
+                continue;
+            float a = area.Shape == TriggerShape.Circle ? area.Radius : 0.5f * MathF.Max(area.Size.X, area.Size.Y);
+            r = MathF.Max(r, (a + area.Offset.Length()) * s);
+        }
+        return r;
+    }
+
+    private static float RadiusOf(Entity player)
+    {
+        float r = ArmedRadius(player);
+        return r > 0f ? r : 0.25f;
     }
 }

@@ -13,16 +13,20 @@ public static class Boundaries
     /// <summary>How far out the inner edges stand, from the field's centre.</summary>
     public const float SideEdge = 6.5f;
     public const float TopEdge = 9f;
+
+    /// <summary>Deeper below: rockets start as low as y = −10.6 and climb into the field.</summary>
+    public const float BottomEdge = 12f;
     public const float Thickness = 2f;
 
     public static void Place(Runtime rt)
     {
-        float span = 2f * TopEdge + 2f * Thickness;
+        float span = TopEdge + BottomEdge + 2f * Thickness;
+        float middle = (TopEdge - BottomEdge) / 2f;
         float width = 2f * SideEdge + 2f * Thickness;
-        rt.Place(Wall("DestructorIzquierda", -SideEdge - Thickness / 2f, 0f, Thickness, span));
-        rt.Place(Wall("DestructorDerecha", SideEdge + Thickness / 2f, 0f, Thickness, span));
+        rt.Place(Wall("DestructorIzquierda", -SideEdge - Thickness / 2f, middle, Thickness, span));
+        rt.Place(Wall("DestructorDerecha", SideEdge + Thickness / 2f, middle, Thickness, span));
         rt.Place(Wall("DestructorArriba", 0f, TopEdge + Thickness / 2f, width, Thickness));
-        rt.Place(Wall("DestructorAbajo", 0f, -TopEdge - Thickness / 2f, width, Thickness));
+        rt.Place(Wall("DestructorAbajo", 0f, -BottomEdge - Thickness / 2f, width, Thickness));
     }
 
     private static Entity Wall(string name, float x, float y, float w, float h)

@@ -2,6 +2,7 @@ using Propulsor.Game.Scenes.Art;
 using System.Globalization;
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -116,12 +117,12 @@ public static class ScreenScenes
         if (rt.Templates.TryGet(DiagonalEnemyLeft, out var left))
         {
             diagonal.enemigosIzquierda = left;
-            diagonal.eneIzq = BehaviourNamed(left, DiagonalEnemyLeft);
+            diagonal.eneIzq = left.GetBehaviour<EnemigoDiagonalIzq>();
         }
         if (rt.Templates.TryGet(DiagonalEnemyRight, out var right))
         {
             diagonal.enemigosDerecha = right;
-            diagonal.eneDer = BehaviourNamed(right, DiagonalEnemyRight);
+            diagonal.eneDer = right.GetBehaviour<EnemigoDiagonalDer>();
         }
         rt.Place(pairs);
 
@@ -183,15 +184,5 @@ public static class ScreenScenes
         var b = Make(name, x, y).WithPicture(ArtNames.ButtonRound, 1.4f, 1.4f, order: 20);
         b.Add(Make("Icono").WithPicture(icon, 0.75f, 0.75f, order: 21));
         return b;
-    }
-
-    private static Behaviour? BehaviourNamed(Entity template, string typeName)
-    {
-        foreach (var b in template.Behaviours)
-        {
-            if (b.GetType().Name == typeName)
-                return b;
-        }
-        return null;
     }
 }

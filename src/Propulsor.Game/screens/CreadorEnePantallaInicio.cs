@@ -1,3 +1,4 @@
+using Propulsor.Game.Hazards;
 using System.Numerics;
 using Propulsor.Platform.Core;
 
@@ -19,8 +20,8 @@ public sealed class CreadorEnePantallaInicio : Behaviour
 
     public Entity? enemigosIzquierda;
     public Entity? enemigosDerecha;
-    public Behaviour? eneIzq;
-    public Behaviour? eneDer;
+    public EnemigoDiagonalIzq? eneIzq;
+    public EnemigoDiagonalDer? eneDer;
     public int numeroEnemigosLinea = 15;
     public float tiempoCreando = 2f;
     public int dirEneIzq;
@@ -61,7 +62,9 @@ public sealed class CreadorEnePantallaInicio : Behaviour
     {
         dirEneIzq = Random.Range(1, 3);
         dirEneDer = Random.Range(1, 3);
-        VerticalSpeed.Set(eneIzq, dirEneIzq == 1 ? speed : -speed);
-        VerticalSpeed.Set(eneDer, dirEneDer == 1 ? speed : -speed);
+        if (eneIzq is not null)
+            eneIzq.velocidadY = dirEneIzq == 1 ? speed : -speed;
+        if (eneDer is not null)
+            eneDer.velocidadY = dirEneDer == 1 ? speed : -speed;
     }
 }

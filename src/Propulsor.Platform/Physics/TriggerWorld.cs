@@ -462,6 +462,11 @@ public sealed class TriggerWorld
                 StayCount++;
             ref readonly var a = ref proxies[pair.A];
             ref readonly var b = ref proxies[pair.B];
+            // A side switched off or hidden by an earlier pair of this step meets nothing more.
+            // Within one pair both sides hear of the contact, even when the first to hear hides
+            // itself or switches its area off (the player dying on a rocket still blows it up).
+            if (!StillIn(a) || !StillIn(b))
+                continue;
             // The side created first hears first.
             if (a.Entity.Id <= b.Entity.Id)
             {
@@ -483,12 +488,12 @@ public sealed class TriggerWorld
 
     private void Send(in Proxy to, in Proxy other, bool begin)
     {
-        if (!StillIn(to) || !StillIn(other))
+        if (!StillIn(to))
             return;
         runtime.DeliverTrigger(to.Entity, other.Entity, begin);
         // The body's own entity hears about its children's areas too.
         var bodyOwner = to.Body?.Entity;
-        if (bodyOwner is not null && bodyOwner != to.Entity && StillIn(to) && StillIn(other))
+        if (bodyOwner is not null && bodyOwner != to.Entity && StillIn(to))
             runtime.DeliverTrigger(bodyOwner, other.Entity, begin);
     }
 

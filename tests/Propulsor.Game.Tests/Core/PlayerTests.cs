@@ -11,8 +11,10 @@ public sealed class PlayerTests
     {
         var g = new GameHarness();
         g.RunFrames(1);
-        // Keep the player in mid-air so nothing but the rule under test moves it.
+        // Keep the player in mid-air, and alive among the hazards, so that nothing but the rule
+        // under test acts on it.
         g.Player.Body!.GravityScale = 0f;
+        g.Rt.Options.Invincible = true;
         return g;
     }
 
@@ -167,6 +169,7 @@ public sealed class PlayerTests
     public void Touching_something_lethal_hides_the_player_and_lets_the_death_effect_go()
     {
         var g = Floating();
+        g.Rt.Options.Invincible = false;
         var hazard = new Entity("hazard") { Tag = "meteorito", LocalPosition = g.Player.Position };
         hazard.AddComponent(TriggerArea.Circle(0.3f));
         g.Rt.Place(hazard);

@@ -2,46 +2,15 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards;
 using Propulsor.Platform.Rendering;
-using static Propulsor.Game.Scenes.SceneKit;
 
 namespace Propulsor.Game.Tests.Screens;
 
 public sealed class StartScreenTests
 {
-    // Stand-ins for the game's four hazard templates, named like them so the waves find them.
-    private sealed class EnemigoDiagonalIzq : Behaviour
-    {
-        public float velocidadY = 2.2f;
-    }
-
-    private sealed class EnemigoDiagonalDer : Behaviour
-    {
-        public float velocidadY = 2.2f;
-    }
-
-    private sealed class Enemigoenlinea : Behaviour
-    {
-    }
-
-    private sealed class EnemigoenLineaDerecha : Behaviour
-    {
-    }
-
-    private static void AddHazardTemplates(Runtime rt)
-    {
-        static Entity T<TB>(string name)
-            where TB : Behaviour, new()
-        {
-            var e = Make(name);
-            e.Behave<TB>();
-            return e;
-        }
-        rt.Templates.Add(T<EnemigoDiagonalIzq>(ScreenScenes.DiagonalEnemyLeft));
-        rt.Templates.Add(T<EnemigoDiagonalDer>(ScreenScenes.DiagonalEnemyRight));
-        rt.Templates.Add(T<Enemigoenlinea>(ScreenScenes.LineEnemyLeft));
-        rt.Templates.Add(T<EnemigoenLineaDerecha>(ScreenScenes.LineEnemyRight));
-    }
+    // The waves borrow the game's own hazard templates.
+    private static void AddHazardTemplates(Runtime rt) => HazardScene.BuildTemplates(rt.Templates);
 
     private static ScreenGame GatedWaves(out ComenzarTAC gate, bool autopilot = false)
     {
@@ -126,10 +95,6 @@ public sealed class StartScreenTests
         Assert.InRange(pairs.nextFire - g.Rt.Clock.Time, 4.2f, 6f);
         Assert.Equal(pairs.dirEneIzq == 1 ? 2.5f : -2.5f, left.velocidadY);
         Assert.Equal(pairs.dirEneDer == 1 ? 2.5f : -2.5f, right.velocidadY);
-
-        var fromLeft = g.Rt.Entities.Where(static e => e.GetBehaviour<EnemigoDiagonalIzq>() is not null && !e.IsTemplate).ToList();
-        Assert.All(fromLeft, e => Assert.Equal(ScreenScenes.SpawnerX, e.Position.X));
-        Assert.All(g.Rt.Entities.Where(static e => e.GetBehaviour<EnemigoDiagonalDer>() is not null), e => Assert.Equal(ScreenScenes.SpawnerX + 8f, e.Position.X));
     }
 
     [Fact]

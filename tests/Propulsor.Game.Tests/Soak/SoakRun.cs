@@ -44,7 +44,8 @@ internal static class SoakRun
         bool shown = false;
         double goneSince = -1;
         string problem = "";
-        while (rt.Clock.TimeExact < SoakPlan.RunSeconds)
+        // A death near the end of the plan still gets its grace time to bring up the panel.
+        while (rt.Clock.TimeExact < SoakPlan.RunSeconds || goneSince >= 0)
         {
             var input = taps.Value() < tapChance ? InputSnapshot.Tap : default;
             rt.Tick(input, GameHarness.Frame);
