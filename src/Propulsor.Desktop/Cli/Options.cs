@@ -46,6 +46,12 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Developer option: the window steps a fixed 1/60 s a frame, as fast as it can draw, so a seeded run plays out exactly as headless.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>Developer option: extra screenshots at given frame numbers.</summary>
+    public IReadOnlyList<(long Frame, string Path)> Shots { get; init; } = [];
+
     /// <summary>Developer option: notifications to post at given game times (demos, screenshots).</summary>
     public IReadOnlyList<(string Name, double At)> Posts { get; init; } = [];
 
@@ -69,6 +75,8 @@ public sealed record Options
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
           --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
+          --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
+          --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -153,6 +161,16 @@ public sealed record Options
                         throw new UsageException(a, $"takes NAME@SECONDS, like PantallaBlanca@3, not \"{post}\"");
                     o = o with { Posts = [.. o.Posts, (post[..at], when)] };
                     break;
+                case "--fixed-step":
+                    o = o with { FixedStep = true };
+                    break;
+                case "--shot":
+                    string shot = Value("FRAME:PATH");
+                    int colon = shot.IndexOf(':');
+                    if (colon <= 0 || !long.TryParse(shot.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1 || colon == shot.Length - 1)
+                        throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not \"{shot}\"");
+                    o = o with { Shots = [.. o.Shots, (frame, shot[(colon + 1)..])] };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -161,7 +179,7 @@ public sealed record Options
             }
         }
         o = o with { Posts = [.. o.Posts.OrderBy(static p => p.At)] };
-        if (o.Screenshot is not null && o.Headless)
+        if ((o.Screenshot is not null || o.Shots.Count > 0) && o.Headless)
             throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
         return o;
     }

@@ -59,7 +59,7 @@ public static class WindowHost
             {
                 cpu.Restart();
                 // The game state sets the pace at start-up; the window holds it.
-                int target = rt.Services.Pacing.TargetFrameRate > 0 ? rt.Services.Pacing.TargetFrameRate : TargetFps;
+                int target = o.FixedStep ? 0 : rt.Services.Pacing.TargetFrameRate > 0 ? rt.Services.Pacing.TargetFrameRate : TargetFps;
                 if (target != pacedAt)
                 {
                     Raylib.SetTargetFPS(target);
@@ -96,7 +96,7 @@ public static class WindowHost
 
                 var human = ReadInput(offset, w, h, ref wasDown);
                 var input = session.Input(human);
-                rt.Frame(input, Raylib.GetFrameTime());
+                rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime());
 
                 Raylib.BeginTextureMode(field);
                 renderer.Draw(rt, w, h);
@@ -113,6 +113,11 @@ public static class WindowHost
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
                 session.CountFrame();
+                foreach (var (frame, path) in o.Shots)
+                {
+                    if (frame == session.Frames)
+                        SaveScreenshot(field, path, rt.Log);
+                }
                 string? reason = session.StopReason();
                 if (reason is not null && o.Screenshot is not null)
                     SaveScreenshot(field, o.Screenshot, rt.Log);
