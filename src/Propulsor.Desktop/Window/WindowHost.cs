@@ -152,10 +152,13 @@ public static class WindowHost
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
             mouse = Raylib.GetTouchPosition(0);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
-        bool pressed = down && !wasDown;
-        bool released = !down && wasDown;
-        wasDown = down;
+        // Presses and releases are the library's edge events, so a click shorter than a frame
+        // still counts.
+        bool touching = touches > 0;
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !wasDown);
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && wasDown);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        wasDown = touching;
         float unit = h / 12.8f;
         var pointer = new Vector2((mouse.X - offset.X - w * 0.5f) / unit, (h * 0.5f - (mouse.Y - offset.Y)) / unit);
         var phase = pressed ? TouchPhase.Began : down ? TouchPhase.Stationary : released ? TouchPhase.Ended : TouchPhase.None;
