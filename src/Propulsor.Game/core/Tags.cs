@@ -40,14 +40,17 @@ public static class Tags
     public const string None = "None";
 
     /// <summary>What kills the player on touch, in the order the player tests them.</summary>
-    public static readonly IReadOnlyList<string> Lethal =
+    public static IReadOnlyList<string> Lethal => LethalTags;
+
+    // An array, so the test in every contact walks it without allocating an enumerator.
+    private static readonly string[] LethalTags =
     [
         AbrirCerrar, CabezaElCadenas, CabezaElCadenasIzq, Cadena, Enemigo, Laser, Cohete, Bala, Meteorito, Gusano, CabezaGusano,
     ];
 
     public static bool IsLethal(string tag)
     {
-        foreach (var t in Lethal)
+        foreach (string t in LethalTags)
         {
             if (t == tag)
                 return true;

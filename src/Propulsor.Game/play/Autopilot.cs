@@ -25,6 +25,8 @@ public sealed class Autopilot(Runtime rt)
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
+    private const int ReplanEvery = 3;
+
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
     private const float MaxClimbForTap = 2.5f;
@@ -45,6 +47,7 @@ public sealed class Autopilot(Runtime rt)
     private Dictionary<long, Vector2> lastSeen = [];
     private Dictionary<long, Vector2> seenNow = [];
     private long lastTapFrame = -100;
+    private float lastLook;
 
     public float TargetY { get; set; }
 
@@ -66,11 +69,16 @@ public sealed class Autopilot(Runtime rt)
         float radius = RadiusOf(player);
         var at = player.Position2;
 
-        GatherThreats(at, radius);
-        if (threats.Count > 0)
-            TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
-        else
-            TargetY += (0f - TargetY) * 0.05f;
+        // The field changes little in a frame: the pilot looks again every few frames, which
+        // keeps it cheap enough for the benchmark's long runs.
+        if (frame % ReplanEvery == 0)
+        {
+            GatherThreats(at, radius);
+            if (threats.Count > 0)
+                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
+            else
+                TargetY += (0f - TargetY) * 0.05f * ReplanEvery;
+        }
 
         if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
         {
@@ -99,7 +107,9 @@ public sealed class Autopilot(Runtime rt)
         threats.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
         seenNow.Clear();
-        float dt = rt.Clock.DeltaTime;
+        // Things that move by steps show their speed in how far they went since the last look.
+        float dt = rt.Clock.Time - lastLook;
+        lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))

@@ -51,7 +51,7 @@ public sealed class Entity
 
     public Entity? Parent { get; private set; }
 
-    public IReadOnlyList<Entity> Children => children;
+    public ListView<Entity> Children => new(children);
 
     public Vector3 LocalPosition { get; set; }
 
@@ -235,13 +235,13 @@ public sealed class Entity
 
     // ---- components and behaviours ----------------------------------------------------
 
-    public IReadOnlyList<Behaviour> Behaviours => behaviours;
+    public ListView<Behaviour> Behaviours => new(behaviours);
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
-    public IReadOnlyList<TriggerArea> Areas => areas;
+    public ListView<TriggerArea> Areas => new(areas);
 
-    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+    public ListView<ParticleEmitter> Emitters => new(emitters);
 
     public Body? Body { get; private set; }
 

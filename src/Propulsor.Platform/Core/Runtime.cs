@@ -100,15 +100,15 @@ public sealed class Runtime
     /// <summary>The modal dialog, while it exists and is shown.</summary>
     public Entity? OpenModal => Modal is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
 
-    public IReadOnlyList<Entity> Entities => entities;
+    public ListView<Entity> Entities => new(entities);
 
     public int EntityCount => entities.Count;
 
     public int BehaviourCount => behaviours.Count;
 
-    public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
+    public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
 
-    public IReadOnlyList<Button> Buttons => buttons;
+    public ListView<Button> Buttons => new(buttons);
 
     /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
     public void Shutdown()
