@@ -50,6 +50,7 @@ public static class WindowHost
         bool wasDown = false;
         string stoppedBy = "window";
         var cpu = new Stopwatch();
+        var loop = Stopwatch.StartNew();
         double cpuTotal = 0;
         long measured = 0;
         int pacedAt = TargetFps;
@@ -135,7 +136,8 @@ public static class WindowHost
         }
         finally
         {
-            session.Extra["fps"] = measured > 0 ? Raylib.GetFPS() : 0;
+            // Frames a second held over the run, start-up and baking included.
+            session.Extra["fps"] = measured > 0 ? Math.Round(measured / loop.Elapsed.TotalSeconds, 1) : 0;
             session.Extra["frameCpuMs"] = measured > 0 ? Math.Round(cpuTotal / measured, 3) : 0;
             if (fieldW > 0)
                 Raylib.UnloadRenderTexture(field);

@@ -38,14 +38,15 @@ public sealed class Autopilot(Runtime rt)
 
     private static readonly int Steps = (int)(Horizon / SimStep);
 
-    private readonly List<Threat> threats = [];
+    // Sized for the busiest field up front, so that growing them never lands in a steady frame.
+    private readonly List<Threat> threats = new(256);
 
     // Where the threats over the column stand at each step of the forward play, worked out once a
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
-    private Vector3[] placed = new Vector3[256];
-    private Dictionary<long, Vector2> lastSeen = [];
-    private Dictionary<long, Vector2> seenNow = [];
+    private Vector3[] placed = new Vector3[8192];
+    private Dictionary<long, Vector2> lastSeen = new(512);
+    private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
     private float lastLook;
 
