@@ -12,11 +12,13 @@ internal static class Look
     /// <summary>
     /// A shape in its light colour, a darker crescent along its lower right (the shape less a
     /// copy lifted up and to the left by <paramref name="lift"/>), then one ink outline over both.
+    /// <paramref name="lean"/> is how far left the light sits for each step up; 0 lights from
+    /// straight above, for pictures that must look the same when mirrored.
     /// </summary>
-    public static Shape[] Shaded(Shape shape, Rgba light, Rgba dark, float outline = Outline, float lift = 0.08f)
+    public static Shape[] Shaded(Shape shape, Rgba light, Rgba dark, float outline = Outline, float lift = 0.08f, float lean = 0.6f)
     {
         var bare = shape.Bare();
-        var lifted = bare with { Shift = bare.Shift + new Vector2(-lift * 0.6f, lift) };
+        var lifted = bare with { Shift = bare.Shift + new Vector2(-lift * lean, lift) };
         return
         [
             bare.Paint(light),
