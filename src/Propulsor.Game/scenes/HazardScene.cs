@@ -5,6 +5,7 @@ using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
+using Propulsor.Game.Scenes.Art;
 
 namespace Propulsor.Game.Scenes;
 
@@ -119,22 +120,22 @@ public static class HazardScene
     private static Entity LineEnemy<T>(string name, Entity explosion)
         where T : EnemigoVolador, new()
     {
-        var e = Flyer(name, "enemy_line_up");
+        var e = Flyer(name, ArtNames.EnemyLineUp);
         var b = e.Behave<T>();
         b.explosion = explosion;
-        b.wingsUpFrame = "enemy_line_up";
-        b.wingsDownFrame = "enemy_line_down";
+        b.wingsUpFrame = ArtNames.EnemyLineUp;
+        b.wingsDownFrame = ArtNames.EnemyLineDown;
         return e;
     }
 
     private static Entity DiagonalEnemy<T>(string name, Entity explosion)
         where T : EnemigoVolador, new()
     {
-        var e = Flyer(name, "enemy_diag_up");
+        var e = Flyer(name, ArtNames.EnemyDiagUp);
         var b = e.Behave<T>();
         b.explosion = explosion;
-        b.wingsUpFrame = "enemy_diag_up";
-        b.wingsDownFrame = "enemy_diag_down";
+        b.wingsUpFrame = ArtNames.EnemyDiagUp;
+        b.wingsDownFrame = ArtNames.EnemyDiagDown;
         return e;
     }
 
@@ -143,7 +144,7 @@ public static class HazardScene
         var e = Make(name, tag: Tags.Enemigo, layer: Layers.Hazard)
             .WithSprite(recipe, order: HazardOrder)
             .WithCircle(0.21f)
-            .WithSound("buzz");
+            .WithSound(ArtNames.SoundBuzz);
         e.AddComponent(new Body { GravityScale = 0f });
         return e;
     }
@@ -154,7 +155,7 @@ public static class HazardScene
         where T : MeteoritoGrandeBase, new()
     {
         var e = Make(name, tag: Tags.Meteorito, layer: Layers.Hazard)
-            .WithSprite("meteor_big", order: HazardOrder)
+            .WithSprite(ArtNames.MeteorBig, order: HazardOrder)
             .WithCircle(0.55f);
         e.AddComponent(new Body { GravityScale = 0f });
         var b = e.Behave<T>();
@@ -167,7 +168,7 @@ public static class HazardScene
         where T : MeteoritoPekeBase, new()
     {
         var e = Make(name, tag: Tags.Meteorito, layer: Layers.Hazard)
-            .WithSprite("meteor_small", order: HazardOrder)
+            .WithSprite(ArtNames.MeteorSmall, order: HazardOrder)
             .WithCircle(0.24f);
         e.AddComponent(new Body { GravityScale = 0f });
         e.Behave<T>().efectoParticulas = dust;
@@ -185,14 +186,14 @@ public static class HazardScene
     {
         var e = Make(name, tag: Tags.Cohete, layer: Layers.Hazard)
             .WithBox(0.3f, 1.0f)
-            .WithSound("missile_launch", volume: 0.5f, playOnCreate: true);
+            .WithSound(ArtNames.SoundMissileLaunch, volume: 0.5f, playOnCreate: true);
         e.AddComponent(new Body { GravityScale = 0f });
 
-        var picture = Make("Cuerpo").WithSprite("rocket", order: HazardOrder);
+        var picture = Make("Cuerpo").WithSprite(ArtNames.Rocket, order: HazardOrder);
         picture.LocalRotation = 90f;
         e.Add(picture);
 
-        var glow = Make("BigGlow", 0f, -0.5f, 0.05f).WithSprite("dot", order: HazardOrder - 1, scale: 3f);
+        var glow = Make("BigGlow", 0f, -0.5f, 0.05f).WithSprite(ArtNames.Dot, order: HazardOrder - 1, scale: 3f);
         glow.Sprite!.Additive = true;
         glow.Sprite.Color = Fire.WithAlpha(0.7f);
         e.Add(glow);
@@ -200,7 +201,7 @@ public static class HazardScene
         var trail = Make("EfectosCohete", 0f, -0.55f, 0.1f);
         trail.AddComponent(new ParticleEmitter
         {
-            Recipe = "dot",
+            Recipe = ArtNames.Dot,
             Rate = 60f,
             StartColor = HotYellow,
             EndColor = Ember.WithAlpha(0f),
@@ -216,7 +217,7 @@ public static class HazardScene
         var smoke = Make("Smoke", 0f, -0.7f, 0.2f);
         smoke.AddComponent(new ParticleEmitter
         {
-            Recipe = "smoke",
+            Recipe = ArtNames.Smoke,
             Rate = 18f,
             StartColor = SmokeGrey,
             EndColor = SmokeGrey.WithAlpha(0f),
@@ -248,12 +249,12 @@ public static class HazardScene
     private static Entity Explosion(string name, float size, int particles)
     {
         var e = Make(name, layer: Layers.Effect)
-            .WithSprite("explosion_flash", order: EffectOrder, scale: size / 1.2f)
-            .WithSound("explosion", volume: 0.6f, playOnCreate: true);
+            .WithSprite(ArtNames.ExplosionFlash, order: EffectOrder, scale: size / 1.2f)
+            .WithSound(ArtNames.SoundExplosion, volume: 0.6f, playOnCreate: true);
         e.Sprite!.Additive = true;
         e.AddComponent(new ParticleEmitter
         {
-            Recipe = "dot",
+            Recipe = ArtNames.Dot,
             StartColor = HotYellow,
             EndColor = Ember.WithAlpha(0f),
             StartSize = 0.18f * size,
@@ -263,7 +264,7 @@ public static class HazardScene
         });
         e.AddComponent(new ParticleEmitter
         {
-            Recipe = "smoke",
+            Recipe = ArtNames.Smoke,
             StartColor = SmokeGrey,
             EndColor = SmokeGrey.WithAlpha(0f),
             StartSize = 0.3f * size,
@@ -285,7 +286,7 @@ public static class HazardScene
         var e = Make(name, layer: Layers.Effect);
         e.AddComponent(new ParticleEmitter
         {
-            Recipe = "dot",
+            Recipe = ArtNames.Dot,
             StartColor = RockDust,
             EndColor = Fire.WithAlpha(0f),
             StartSize = 0.14f,
