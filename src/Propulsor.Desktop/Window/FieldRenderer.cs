@@ -15,6 +15,8 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
     /// <summary>Animator flags that pick another baked frame: flag → recipe suffix.</summary>
     private static readonly (string Flag, string Suffix)[] FlagFrames = [("acelera", "_accel")];
 
+    // Frame and button-state names, composed once: a frame draws without building strings.
+    private readonly Dictionary<(string, string), string> composed = [];
     private readonly List<Item> items = [];
     private readonly List<Entity> ui = [];
     private readonly Comparison<Item> byDepth = CompareItems;
@@ -114,10 +116,21 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             return recipe;
         foreach (var (flag, suffix) in FlagFrames)
         {
-            if (anim.GetBool(flag) && art.Library.TryGetArt(recipe + suffix, out _))
-                return recipe + suffix;
+            if (anim.GetBool(flag) && Compose(recipe, suffix) is { } frame)
+                return frame;
         }
         return recipe;
+    }
+
+    /// <summary>The recipe's variant with this suffix, when the art has one.</summary>
+    private string? Compose(string recipe, string suffix)
+    {
+        if (!composed.TryGetValue((recipe, suffix), out var name))
+        {
+            name = art.Library.TryGetArt(recipe + suffix, out _) ? recipe + suffix : "";
+            composed[(recipe, suffix)] = name;
+        }
+        return name.Length > 0 ? name : null;
     }
 
     private void DrawSprite(Entity e, Sprite s)
@@ -168,8 +181,8 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         if (e.Button is { } b)
         {
             string suffix = b.State switch { ButtonState.Hover => "_hover", ButtonState.Pressed => "_pressed", _ => "" };
-            if (suffix.Length > 0 && art.Library.TryGetArt(recipe + suffix, out _))
-                recipe += suffix;
+            if (suffix.Length > 0 && Compose(recipe, suffix) is { } state)
+                recipe = state;
         }
         if (!art.TryGet(recipe, out var tex, out _))
             return;

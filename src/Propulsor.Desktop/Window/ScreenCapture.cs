@@ -30,7 +30,7 @@ internal static unsafe class ScreenCapture
         }
     }
 
-    /// <summary>Lets sharing read the field as it was drawn in this frame.</summary>
+    /// <summary>Lets sharing read the field as it was last drawn (set again when the field is remade).</summary>
     public static void Serve(Runtime rt, RenderTexture2D field)
     {
         if (rt.Services.Sharing is DesktopSharing sharing)

@@ -78,6 +78,7 @@ public static class WindowHost
                     fieldW = w;
                     fieldH = h;
                     fonts.Clear();
+                    ScreenCapture.Serve(rt, field);
                 }
                 rt.Camera.ScreenWidth = w;
                 rt.Camera.ScreenHeight = h;
@@ -125,7 +126,6 @@ public static class WindowHost
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 Raylib.EndDrawing();
-                ScreenCapture.Serve(rt, field);
                 rt.EndFrame();
                 if (reason is not null)
                 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes.Art;
 using Propulsor.Game.Screens;
@@ -53,7 +52,7 @@ public static class GameOverPanel
         rt.Place(root);
 
         var panelEntity = Make("PanelGameOver", 0f, 0f);
-        var panel = panelEntity.AddBehaviour(new PanelGameOver
+        panelEntity.AddBehaviour(new PanelGameOver
         {
             puntosJuego = keeper,
             score = score,
@@ -65,7 +64,6 @@ public static class GameOverPanel
             botonInicio = home,
             banner = rt.Templates.TryGet(BannerTemplate, out var banner) ? banner : null,
         });
-        _ = panel;
         rt.Place(panelEntity);
         return botones;
     }
@@ -93,7 +91,4 @@ public static class GameOverPanel
         e.Add(Make("Icono").WithPicture(icon, size * 0.58f, size * 0.58f, IconOrder));
         return e;
     }
-
-    /// <summary>The picture size of a button, for tests and the keyboard.</summary>
-    public static Vector2 SizeOf(Entity button) => button.Picture?.Size ?? Vector2.One;
 }
