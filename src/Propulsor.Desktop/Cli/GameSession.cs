@@ -53,8 +53,17 @@ public sealed class GameSession
     /// <summary>Host figures added to the report (the window's frames per second, its frame cost).</summary>
     public Dictionary<string, double> Extra { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The input for this frame: the automatic player's, when it plays, else the human's.</summary>
-    public InputSnapshot Input(InputSnapshot human) => pilot?.Decide() ?? human;
+    /// <summary>
+    /// The input for this frame. When the automatic player plays, the taps are its own; the
+    /// pointer and the keys stay the human's, so the menus can still be clicked.
+    /// </summary>
+    public InputSnapshot Input(InputSnapshot human)
+    {
+        if (pilot is null)
+            return human;
+        var tap = pilot.Decide();
+        return human with { TouchCount = tap.TouchCount, FirstTouchPhase = tap.FirstTouchPhase, UpArrowDown = tap.UpArrowDown };
+    }
 
     public void CountFrame()
     {

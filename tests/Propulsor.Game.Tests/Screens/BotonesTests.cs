@@ -114,6 +114,20 @@ public sealed class BotonesTests : IDisposable
     }
 
     [Fact]
+    public void The_panels_share_button_answers_a_click_once_the_score_shows()
+    {
+        var (g, _, _) = Game();
+        g.Player.SetActive(false);
+        g.Post("Muerto");
+        g.AdvanceTo(g.Time + 2.6);
+        var share = g.Rt.Entities.First(e => e.Name == "BotonCompartir");
+        Assert.True(share.ActiveInHierarchy);
+        g.Rt.Tick(InputSnapshot.ClickAt(share.Position2), 1 / 60.0);
+        g.Rt.Tick(InputSnapshot.ReleaseAt(share.Position2), 1 / 60.0);
+        Assert.Equal(1, g.Rt.Log.Count(Botones.ShareLogLine));
+    }
+
+    [Fact]
     public void Esc_in_the_game_goes_home()
     {
         var (g, _, _) = Game();
