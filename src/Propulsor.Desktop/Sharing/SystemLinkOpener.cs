@@ -52,12 +52,8 @@ public sealed class SystemLinkOpener(GameLog log) : ILinkOpener
             psi = new ProcessStartInfo(url) { UseShellExecute = true };
             return psi;
         }
-        psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        // The opener's own messages go where the game's go; nothing is left waiting on a pipe.
+        psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
         psi.ArgumentList.Add(url);
         return psi;
     }
