@@ -4,7 +4,7 @@ using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Core;
 
-/// <summary>Stretches a background picture over exactly what the camera sees, when asked to.</summary>
+/// <summary>Stretches a background picture over exactly what the camera sees, when asked to (the behaviour keeps its name from the game's vocabulary; the file says what it does).</summary>
 public sealed class FitAspectRatio : Behaviour
 {
     /// <summary>Pictures are measured at 100 pixels per world unit.</summary>
