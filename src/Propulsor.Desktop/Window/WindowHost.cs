@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Desktop.Cli;
-using Propulsor.Game.Scenes.Art;
+using Propulsor.Game.Art;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Raylib_cs;

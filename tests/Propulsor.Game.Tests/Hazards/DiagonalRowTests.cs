@@ -1,4 +1,4 @@
-using Propulsor.Game.Hazards;
+using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Scenes;
 
 namespace Propulsor.Game.Tests.Hazards;

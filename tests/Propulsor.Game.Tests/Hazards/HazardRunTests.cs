@@ -1,6 +1,8 @@
 using System.Numerics;
 using Propulsor.Game.Core;
-using Propulsor.Game.Hazards;
+using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Meteorites;
+using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Play;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;

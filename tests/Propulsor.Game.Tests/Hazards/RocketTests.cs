@@ -1,5 +1,5 @@
 using Propulsor.Game.Core;
-using Propulsor.Game.Hazards;
+using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Scenes;
 
 namespace Propulsor.Game.Tests.Hazards;

@@ -1,5 +1,8 @@
 using Propulsor.Game.Core;
-using Propulsor.Game.Hazards;
+using Propulsor.Game.Hazards.DirectionChangers;
+using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Meteorites;
+using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 

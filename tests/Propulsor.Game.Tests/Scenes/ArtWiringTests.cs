@@ -1,5 +1,5 @@
 using System.Reflection;
-using Propulsor.Game.Scenes.Art;
+using Propulsor.Game.Art;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 

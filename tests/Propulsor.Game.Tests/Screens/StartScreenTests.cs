@@ -1,8 +1,8 @@
+using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
-using Propulsor.Game.Core;
-using Propulsor.Game.Hazards;
 using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Tests.Screens;

@@ -1,0 +1,79 @@
+namespace Propulsor.Game.Art;
+
+/// <summary>The name of every picture and sound the game asks the host for.</summary>
+public static class ArtNames
+{
+    // The player and what happens to it.
+    public const string Player = "player";
+    public const string PlayerAccel = "player_accel";
+    public const string PigMask = "pig_mask";
+    public const string IceBlock = "ice_block";
+    public const string Angel = "angel";
+
+    // Effects and particles.
+    public const string JetFlame = "jet_flame";
+    public const string Dot = "dot";
+    public const string Smoke = "smoke";
+    public const string ExplosionFlash = "explosion_flash";
+
+    public const string Sky = "sky";
+
+    // Hazards.
+    public const string EnemyLineUp = "enemy_line_up";
+    public const string EnemyLineDown = "enemy_line_down";
+    public const string EnemyDiagUp = "enemy_diag_up";
+    public const string EnemyDiagDown = "enemy_diag_down";
+    public const string MeteorBig = "meteor_big";
+    public const string MeteorSmall = "meteor_small";
+    public const string Rocket = "rocket";
+
+    // Pick-ups and what they give.
+    public const string PickupShield = "pickup_shield";
+    public const string PickupCircularShield = "pickup_circular_shield";
+    public const string PickupMissiles = "pickup_missiles";
+    public const string PickupSurprise = "pickup_surprise";
+    public const string ShieldBarrier = "shield_barrier";
+    public const string ShieldBubble = "shield_bubble";
+    public const string Missile = "missile";
+
+    // Screens.
+    public const string GameOver = "game_over";
+    public const string Logo = "logo";
+    public const string Title = "title";
+    public const string PanelCard = "panel_card";
+    public const string Button = "button";
+    public const string ButtonHover = "button_hover";
+    public const string ButtonPressed = "button_pressed";
+    public const string ButtonRound = "button_round";
+    public const string ButtonRoundHover = "button_round_hover";
+    public const string ButtonRoundPressed = "button_round_pressed";
+    public const string BannerHouse = "banner_house";
+    public const string White = "white";
+
+    // Icons for the round buttons.
+    public const string IconPlay = "icon_play";
+    public const string IconHome = "icon_home";
+    public const string IconLeaderboard = "icon_leaderboard";
+    public const string IconShare = "icon_share";
+    public const string IconRate = "icon_rate";
+    public const string IconSocialA = "icon_social_a";
+    public const string IconSocialB = "icon_social_b";
+    public const string IconPrivacy = "icon_privacy";
+    public const string IconClose = "icon_close";
+
+    // Sounds.
+    public const string SoundTap = "tap";
+    public const string SoundPickup = "pickup";
+    public const string SoundExplosion = "explosion";
+    public const string SoundBuzz = "buzz";
+    public const string SoundFreeze = "freeze";
+    public const string SoundShield = "shield";
+    public const string SoundMissileLaunch = "missile_launch";
+    public const string SoundBossHit = "boss_hit";
+    public const string SoundBossDeath = "boss_death";
+    public const string SoundClick = "click";
+    public const string SoundGrunt = "grunt";
+    public const string SoundDeath = "death";
+    public const string MusicMenu = "music_menu";
+    public const string MusicRun = "music_run";
+}

@@ -1,0 +1,89 @@
+using Propulsor.Platform.Art;
+
+namespace Propulsor.Game.Art;
+
+/// <summary>Builds the library of every picture and sound in the game, once at start-up.</summary>
+public static class GameArt
+{
+    public static ArtLibrary Build()
+    {
+        var library = new ArtLibrary();
+        ArtRecipe[] arts =
+        [
+            PlayerArt.Player(),
+            PlayerArt.PlayerAccel(),
+            PlayerArt.PigMask(),
+            PlayerArt.IceBlock(),
+            PlayerArt.Angel(),
+
+            EffectArt.JetFlame(),
+            EffectArt.Dot(),
+            EffectArt.Smoke(),
+            EffectArt.ExplosionFlash(),
+
+            SkyArt.Sky(),
+
+            HazardArt.EnemyLineUp(),
+            HazardArt.EnemyLineDown(),
+            HazardArt.EnemyDiagUp(),
+            HazardArt.EnemyDiagDown(),
+            HazardArt.MeteorBig(),
+            HazardArt.MeteorSmall(),
+            HazardArt.Rocket(),
+
+            PickupArt.Shield(),
+            PickupArt.CircularShield(),
+            PickupArt.Missiles(),
+            PickupArt.Surprise(),
+            PickupArt.ShieldBarrier(),
+            PickupArt.ShieldBubble(),
+            PickupArt.Missile(),
+
+            ScreenArt.GameOver(),
+            ScreenArt.Logo(),
+            ScreenArt.Title(),
+            ScreenArt.PanelCard(),
+            ScreenArt.Button(),
+            ScreenArt.ButtonHover(),
+            ScreenArt.ButtonPressed(),
+            ScreenArt.ButtonRound(),
+            ScreenArt.ButtonRoundHover(),
+            ScreenArt.ButtonRoundPressed(),
+            ScreenArt.BannerHouse(),
+            ScreenArt.WhiteSquare(),
+
+            IconArt.Play(),
+            IconArt.Home(),
+            IconArt.Leaderboard(),
+            IconArt.Share(),
+            IconArt.Rate(),
+            IconArt.SocialA(),
+            IconArt.SocialB(),
+            IconArt.Privacy(),
+            IconArt.Close(),
+        ];
+        foreach (var art in arts)
+            library.Add(art);
+
+        SoundRecipe[] sounds =
+        [
+            SoundArt.Tap(),
+            SoundArt.Pickup(),
+            SoundArt.Explosion(),
+            SoundArt.Buzz(),
+            SoundArt.Freeze(),
+            SoundArt.Shield(),
+            SoundArt.MissileLaunch(),
+            SoundArt.BossHit(),
+            SoundArt.BossDeath(),
+            SoundArt.Click(),
+            SoundArt.Grunt(),
+            SoundArt.Death(),
+            SoundArt.MusicMenu(),
+            SoundArt.MusicRun(),
+        ];
+        foreach (var sound in sounds)
+            library.Add(sound);
+        return library;
+    }
+}

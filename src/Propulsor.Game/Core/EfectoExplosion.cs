@@ -1,0 +1,47 @@
+using System.Numerics;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Core;
+
+/// <summary>
+/// A one-shot effect: on creation its emitters throw a burst of particles, its flash swells and
+/// fades, and the entity goes once its particles have had time to die out.
+/// </summary>
+public sealed class EfectoExplosion : Behaviour
+{
+    /// <summary>Particles each emitter throws at once.</summary>
+    public int particulas = 24;
+
+    /// <summary>Seconds the flash takes to swell and fade.</summary>
+    public float destello = 0.35f;
+
+    /// <summary>Seconds of life of the whole effect.</summary>
+    public float vida = 1.2f;
+
+    private float inicio;
+    private Vector2 flashScale = Vector2.One;
+
+    protected override void OnCreate()
+    {
+        inicio = Time;
+        foreach (var emitter in Entity.Emitters)
+            emitter.Emit(particulas);
+        if (Entity.Sprite is { } sprite)
+            flashScale = sprite.Scale;
+        Destroy(Entity, vida);
+    }
+
+    protected override void Update()
+    {
+        if (Entity.Sprite is not { } sprite || !sprite.Visible)
+            return;
+        float t = destello > 0f ? (Time - inicio) / destello : 1f;
+        if (t >= 1f)
+        {
+            sprite.Visible = false;
+            return;
+        }
+        sprite.Scale = flashScale * (0.6f + 0.8f * t);
+        sprite.Color = sprite.Color.WithAlpha(1f - t * t);
+    }
+}

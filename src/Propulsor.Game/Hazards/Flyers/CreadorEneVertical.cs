@@ -1,0 +1,72 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.Spawning;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Hazards.Flyers;
+
+/// <summary>
+/// Sends rows of 15 diagonal enemies from both sides at once, every 22 to 26 s. Before each row
+/// it writes the vertical speed on the two templates, so a whole side of a row climbs or sinks
+/// together while the rows already out keep the speed they left with. Stops when the final boss
+/// arrives.
+/// </summary>
+public sealed class CreadorEneVertical : Behaviour
+{
+    /// <summary>The first row's vertical speed, and every later row's.</summary>
+    public const float FirstRowSpeed = 2.2f;
+    public const float LaterRowSpeed = 2.5f;
+
+    public Entity? enemigosIzquierda;
+    public Entity? enemigosDerecha;
+
+    /// <summary>The behaviour on <see cref="enemigosIzquierda"/> itself, whose speed the clones copy.</summary>
+    public EnemigoDiagonalIzq? eneIzq;
+
+    /// <summary>The behaviour on <see cref="enemigosDerecha"/> itself.</summary>
+    public EnemigoDiagonalDer? eneDer;
+
+    private SpawnInterval interval = new(22f, 26f);
+    private SpawnRow row = new();
+    private float extraYeneIzq;
+    private float extraYeneDer;
+    private int dirEneIzq;
+    private int dirEneDer;
+
+    protected override void Start()
+    {
+        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        DrawRow(FirstRowSpeed);
+    }
+
+    protected override void Update()
+    {
+        if (!interval.IsDue(Time))
+            return;
+        var step = row.Advance(DeltaTime);
+        if (step == RowStep.Wait)
+            return;
+        var p = Position;
+        if (enemigosIzquierda is not null)
+            Instantiate(enemigosIzquierda, new Vector3(p.X, p.Y + extraYeneIzq, p.Z));
+        if (enemigosDerecha is not null)
+            Instantiate(enemigosDerecha, new Vector3(p.X + SpawnerEnd.RightHandOffset, p.Y + extraYeneDer, p.Z));
+        if (step == RowStep.ReleaseLast)
+            DrawRow(LaterRowSpeed);
+    }
+
+    private void DrawRow(float speed)
+    {
+        extraYeneIzq = Random.Range(-8f, 2f);
+        extraYeneDer = Random.Range(-8f, 2f);
+        interval.Schedule(Random, Time);
+        dirEneIzq = Random.Range(1, 3);
+        dirEneDer = Random.Range(1, 3);
+        if (eneIzq is not null)
+            eneIzq.velocidadY = dirEneIzq == 1 ? speed : -speed;
+        if (eneDer is not null)
+            eneDer.velocidadY = dirEneDer == 1 ? speed : -speed;
+    }
+
+    public void JefazoFinal(Notification notification) => SpawnerEnd.Retire(this);
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+
+namespace Propulsor.Game.Hazards.Flyers;
+
+/// <summary>
+/// A diagonal enemy: its body's velocity is set again every physics step, so nothing pushes it
+/// off its slant. The vertical speed is a setting that the diagonal spawner writes on the
+/// template before each row; a clone keeps what it was given.
+/// </summary>
+public abstract class EnemigoDiagonal(float velocidadX)
+    : EnemigoVolador([Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito])
+{
+    /// <summary>Units per second; positive climbs.</summary>
+    public float velocidadY = 2.2f;
+
+    public float VelocidadX => velocidadX;
+
+    protected override void FixedUpdate()
+    {
+        if (Entity.Body is { } body)
+            body.Velocity = new Vector2(velocidadX, velocidadY);
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+
+namespace Propulsor.Game.Hazards.Flyers;
+
+/// <summary>
+/// A line enemy: it steps a fixed distance along its own x axis every physics step, so its speed
+/// does not depend on the frame rate. Its body only locates it for the trigger areas.
+/// </summary>
+public abstract class EnemigoLinea(float velocidad)
+    : EnemigoVolador([Tags.Cohete, Tags.Player, Tags.EscudoCircular, Tags.Meteorito])
+{
+    /// <summary>Units per physics step along the entity's own x axis.</summary>
+    public float Velocidad => velocidad;
+
+    protected override void FixedUpdate() => Entity.TranslateSelf(new Vector3(velocidad, 0f, 0f));
+}

@@ -1,0 +1,65 @@
+namespace Propulsor.Game.Hazards.Spawning;
+
+/// <summary>What one due frame tick of a row brought.</summary>
+public enum RowStep
+{
+    /// <summary>The countdown to the next clone is still running.</summary>
+    Wait,
+
+    /// <summary>Clone one member of the row now.</summary>
+    Release,
+
+    /// <summary>Clone the row's last member now, then make the spawner's draws for the next row.</summary>
+    ReleaseLast,
+}
+
+/// <summary>
+/// The row rule of the spawners that release their clones one after another: a countdown of 2
+/// that falls by 10 per second of frame time (so 0.2 s between clones, the first 0.2 s after the
+/// row fell due), a fixed number of clones a row, and at most one clone per frame tick however
+/// long the frame was.
+/// </summary>
+/// <remarks>
+/// Call <see cref="Advance"/> only in frame ticks in which the spawner's <see cref="SpawnInterval"/>
+/// is due. After the last clone the counters are back at their starting values, so every row
+/// starts the same way.
+/// </remarks>
+public struct SpawnRow
+{
+    public const int DefaultLength = 15;
+    public const float CountdownStart = 2f;
+    public const float CountdownPerSecond = 10f;
+
+    private readonly int length;
+
+    public SpawnRow()
+        : this(DefaultLength)
+    {
+    }
+
+    public SpawnRow(int length)
+    {
+        this.length = length;
+        NumeroEnemigosLinea = length;
+        TiempoCreando = CountdownStart;
+    }
+
+    /// <summary>Clones still to release in the current row.</summary>
+    public int NumeroEnemigosLinea { get; private set; }
+
+    /// <summary>Countdown to the next clone of the row.</summary>
+    public float TiempoCreando { get; private set; }
+
+    public RowStep Advance(float frameTime)
+    {
+        TiempoCreando -= CountdownPerSecond * frameTime;
+        if (TiempoCreando > 0f)
+            return RowStep.Wait;
+        NumeroEnemigosLinea--;
+        TiempoCreando = CountdownStart;
+        if (NumeroEnemigosLinea > 0)
+            return RowStep.Release;
+        NumeroEnemigosLinea = length;
+        return RowStep.ReleaseLast;
+    }
+}

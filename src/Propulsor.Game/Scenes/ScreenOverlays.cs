@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Propulsor.Game.Art;
+using Propulsor.Game.Core;
+using Propulsor.Game.Screens;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Services;
+using static Propulsor.Game.Scenes.SceneKit;
+
+namespace Propulsor.Game.Scenes;
+
+/// <summary>
+/// What the platform services put over the game, in the game's own look: the leaderboard
+/// card, the consent dialog card and the house advert in the banner slot. The services place
+/// these over whatever scene is running.
+/// </summary>
+public static class ScreenOverlays
+{
+    // Interface layers, back to front: the scene's own panels stay below 100.
+    public const int BannerOrder = 60;
+    public const int LeaderboardOrder = 200;
+    public const int ConsentOrder = 300;
+
+    public static readonly Tint Scrim = new(0.02f, 0.02f, 0.08f, 0.6f);
+    public static readonly Tint Ink = new(0.96f, 0.96f, 1f);
+    public static readonly Tint Soft = new(0.72f, 0.76f, 0.9f);
+    public static readonly Tint Gold = new(1f, 0.84f, 0.3f);
+
+    /// <summary>A rough letter width, as a share of the letter height, for breaking lines.</summary>
+    public const float LetterWidth = 0.56f;
+
+    public const int LeaderboardRows = 10;
+
+    /// <summary>What the house advert says between runs, one tip a banner.</summary>
+    public static readonly IReadOnlyList<string> Tips =
+    [
+        "Short taps, not long ones: kicks add up.",
+        "Green and blue pick-ups help. Mostly.",
+        "Cold bullets freeze you; hot ones end the run.",
+        "Stay near the middle: hazards come from both sides.",
+        "The shield breaks what it touches, once.",
+    ];
+
+    // ---- the consent dialog ---------------------------------------------------------------
+
+    /// <summary>The toolkit's default dialog as this game configures it: nothing is allowed until the player says so.</summary>
+    public static ConsentDialog DefaultConsentDialog() => new(
+        "Propulsor shows a small advert after each run and can count how the game is played, to make it better. "
+        + "Choose what you allow. You can change it any time with the shield button on the start screen.",
+        [
+            new ConsentToggle(
+                ConsentDialogDisplayer.ToggleAnalytics,
+                "Play statistics",
+                "Counts of how the game is played are kept.",
+                "Nothing about your play is recorded."),
+            new ConsentToggle(
+                ConsentDialogDisplayer.ToggleAdvertising,
+                "Personalised adverts",
+                "Adverts may be picked for you.",
+                "Adverts are never personalised."),
+        ],
+        [new ConsentActionButton("save", "Save and continue")]);
+
+    /// <summary>Puts the dialog's card over the game. It survives scene changes until the dialog closes.</summary>
+    public static ConsentCard PlaceConsentDialog(Runtime rt, ConsentDialog dialog)
+    {
+        var root = Make("DialogoConsentimiento", 0f, 0f, -5f, layer: Layers.Interface);
+        root.SurvivesSceneLoad = true;
+        var card = root.Behave<ConsentCard>();
+        card.dialog = dialog;
+        card.shield = root.Behave<ModalShield>();
+        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera)));
+        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
+        root.Add(Make("Titulo", 0f, 4.45f).WithText("Your privacy", 0.5f, ConsentOrder + 2));
+
+        const float left = -2.9f;
+        float y = 3.7f;
+        foreach (var line in Wrap(dialog.Content, 5.8f, 0.28f))
+        {
+            root.Add(Text("Texto", left, y, line, 0.28f, ConsentOrder + 2, Soft, TextAlign.Left));
+            y -= 0.4f;
+        }
+        y -= 0.35f;
+        foreach (var toggle in dialog.Toggles)
+        {
+            root.Add(Text("TituloToggle", left, y, toggle.Title, 0.34f, ConsentOrder + 2, Ink, TextAlign.Left));
+            var row = Make("Toggle_" + toggle.Id, 2.1f, y - 0.15f);
+            var face = row.WithPicture(ArtNames.Button, 1.3f, 0.62f, ConsentOrder + 2).Picture!;
+            row.AddComponent(new Button { Operation = nameof(ConsentToggleSwitch.Cambiar) });
+            row.WithSound(ArtNames.SoundClick, 0.6f);
+            var state = Make("Estado", 0f, 0f).WithText("", 0.28f, ConsentOrder + 3);
+            row.Add(state);
+            var description = Text("Descripcion", left, y - 0.42f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
+            root.Add(description);
+            var sw = row.Behave<ConsentToggleSwitch>();
+            sw.dialog = dialog;
+            sw.toggleId = toggle.Id;
+            sw.description = description.Text;
+            sw.state = state.Text;
+            sw.face = face;
+            row.Button!.Target = sw;
+            sw.Refresh();
+            root.Add(row);
+            y -= 1.25f;
+        }
+
+        float by = -4.3f + 0.75f * (dialog.ActionButtons.Count - 1);
+        foreach (var action in dialog.ActionButtons)
+        {
+            var b = Make("Boton_" + action.Id, 0f, by).WithPicture(ArtNames.Button, 4.4f, 1f, ConsentOrder + 2);
+            b.WithSound(ArtNames.SoundClick, 0.6f);
+            b.Add(Make("Etiqueta").WithText(action.Title, 0.36f, ConsentOrder + 3));
+            var press = b.Behave<ConsentActionPress>();
+            press.dialog = dialog;
+            press.buttonId = action.Id;
+            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar) });
+            // No keys here: Space or Up meant for the jet must not answer a privacy question.
+            b.Behave<ButtonShortcut>().keyboard = false;
+            card.actionButtons.Add((action.Id, b.Button!));
+            root.Add(b);
+            by -= 1.5f;
+        }
+        rt.Place(root);
+        return card;
+    }
+
+    // ---- the leaderboard ------------------------------------------------------------------
+
+    /// <summary>Puts the leaderboard card over the current scene, best first.</summary>
+    public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player)
+    {
+        var root = Make("PantallaClasificacion", 0f, 0f, -4f, layer: Layers.Interface);
+        root.WithSound(ArtNames.SoundClick, 0.6f);
+        var screen = root.Behave<LeaderboardScreen>();
+        screen.shield = root.Behave<ModalShield>();
+        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera)));
+        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
+        root.Add(Make("Titulo", 0f, 3.95f).WithText("BEST FLIGHTS", 0.55f, LeaderboardOrder + 2));
+        if (player is not null)
+            root.Add(Text("Jugador", 0f, 3.35f, player, 0.28f, LeaderboardOrder + 2, Soft, TextAlign.Center));
+
+        float y = 2.6f;
+        if (entries.Count == 0)
+            root.Add(Text("Vacio", 0f, 0.6f, "No flights yet. Go and fly!", 0.34f, LeaderboardOrder + 2, Soft, TextAlign.Center));
+        for (int i = 0; i < entries.Count && i < LeaderboardRows; i++)
+        {
+            var e = entries[i];
+            var colour = i == 0 ? Gold : Ink;
+            string rank = (i + 1).ToString("0", CultureInfo.InvariantCulture) + ".";
+            root.Add(Text("Puesto", -2.1f, y, rank, 0.36f, LeaderboardOrder + 2, colour, TextAlign.Right));
+            root.Add(Text("Puntos", -0.5f, y, e.Score.ToString("0", CultureInfo.InvariantCulture), 0.4f, LeaderboardOrder + 2, colour, TextAlign.Right));
+            root.Add(Text("Fecha", 2.7f, y, e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), 0.3f, LeaderboardOrder + 2, Soft, TextAlign.Right));
+            y -= 0.55f;
+        }
+
+        var close = Make("Cerrar", 0f, -3.9f).WithPicture(ArtNames.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
+        close.Add(Make("Icono").WithPicture(ArtNames.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
+        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar) });
+        root.Add(close);
+        return rt.Place(root);
+    }
+
+    // ---- the house advert -----------------------------------------------------------------
+
+    /// <summary>
+    /// The house advert in a banner slot of a given centre and size (field units): the game's
+    /// name, a tip and the best score on the banner strip. Like a real banner it stays over
+    /// scene changes until its banner is destroyed.
+    /// </summary>
+    public static Entity PlaceHouseBanner(Runtime rt, Vector2 centre, Vector2 size, int tipIndex)
+    {
+        var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
+        root.SurvivesSceneLoad = true;
+        root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
+        float h = size.Y;
+        float left = centre.X - size.X * 0.5f + 0.25f;
+        float right = size.X * 0.5f - 0.25f;
+        root.Add(Text("Nombre", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
+        string tip = Tips.Count == 0 ? "" : Tips[((tipIndex % Tips.Count) + Tips.Count) % Tips.Count];
+        root.Add(Text("Consejo", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
+        int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
+        string bestText = best >= 1 ? "BEST " + best.ToString("0", CultureInfo.InvariantCulture) : "FLY!";
+        root.Add(Text("Record", right, h * 0.2f, bestText, h * 0.3f, BannerOrder + 1, Ink, TextAlign.Right));
+        return rt.Place(root);
+    }
+
+    // ---- pieces ---------------------------------------------------------------------------
+
+    /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
+    private static Entity ScrimButton(int order, Behaviour target, string operation)
+    {
+        var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
+        scrim.Picture!.Color = Scrim;
+        scrim.AddComponent(new Button { Target = target, Operation = operation });
+        return scrim;
+    }
+
+    private static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)
+    {
+        var e = Make(name, x, y).WithText(text, size, order, align);
+        e.Text!.Color = colour;
+        return e;
+    }
+
+    /// <summary>Breaks a text into lines that fit a width at a letter height, at spaces.</summary>
+    public static List<string> Wrap(string text, float width, float letterHeight)
+    {
+        int max = Math.Max(8, (int)(width / (letterHeight * LetterWidth)));
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > max)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0)
+                line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0)
+            lines.Add(line.ToString());
+        return lines;
+    }
+}

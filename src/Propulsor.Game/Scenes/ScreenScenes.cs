@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using Propulsor.Game.Art;
+using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Screens;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Physics;
+using Propulsor.Platform.Rendering;
+using static Propulsor.Game.Scenes.SceneKit;
+
+namespace Propulsor.Game.Scenes;
+
+/// <summary>The screens around a run: the splash and the start screen, their templates, and the tap-to-begin gate of a run.</summary>
+public static class ScreenScenes
+{
+    public const string Splash = "Splash";
+    public const string Inicio = "Inicio";
+
+    /// <summary>The banner advert that the game-over panel clones.</summary>
+    public const string Banner = "Banner";
+
+    /// <summary>The hazard templates the start screen's waves borrow from the game.</summary>
+    public const string LineEnemyLeft = "Enemigoenlinea";
+    public const string LineEnemyRight = "EnemigoenLineaDerecha";
+    public const string DiagonalEnemyLeft = "EnemigoDiagonalIzq";
+    public const string DiagonalEnemyRight = "EnemigoDiagonalDer";
+
+    /// <summary>The waves start on the left edge at x = −4; their right-hand twins at x + 8.</summary>
+    public const float SpawnerX = -4f;
+    public const float DiagonalWaveY = -0.6f;
+    public const float LineWaveY = -2.6f;
+
+    public static readonly Tint SplashBackdrop = new(0.07f, 0.06f, 0.16f);
+    public static readonly Tint PanelVeil = new(0.02f, 0.02f, 0.1f, 0.45f);
+
+    public static void BuildTemplates(TemplateLibrary library)
+    {
+        var banner = Make(Banner);
+        banner.Behave<ControladorBanner>();
+        library.Add(banner);
+    }
+
+    // ---- splash -----------------------------------------------------------------------------
+
+    public static void BuildSplash(Runtime rt)
+    {
+        FieldCamera(rt);
+        var backdrop = rt.Place(Make("Fondo").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
+        backdrop.Picture!.Color = SplashBackdrop;
+        rt.Place(Make("Logo", 0f, 0.4f).WithPicture(ArtNames.Logo, 4f, 4f, order: 1));
+        var state = Make("EstadoJuego");
+        state.Behave<EstadoJuego>();
+        rt.Place(state);
+        var splash = Make("SplashLogo");
+        splash.Behave<SplashLogo>();
+        rt.Place(splash);
+    }
+
+    // ---- start screen -----------------------------------------------------------------------
+
+    public static void BuildInicio(Runtime rt)
+    {
+        FieldCamera(rt);
+        rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
+        PlaceBoundaries(rt);
+        PlaceWaves(rt);
+        rt.Place(PlayerFigure());
+
+        rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
+        int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
+        if (best >= 1)
+            rt.Place(Make("Record", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
+
+        var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
+        var target = buttons.Behave<Botones>();
+        rt.Place(buttons);
+
+        var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ArtNames.Button, 3.4f, 1.3f, order: 20);
+        play.Add(Make("Icono", -0.95f, 0f).WithPicture(ArtNames.IconPlay, 0.7f, 0.7f, order: 21));
+        play.Add(Make("Etiqueta", 0.35f, 0f).WithText("PLAY", 0.55f, order: 21));
+        play.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonJugarInicio) });
+        play.Behave<ButtonShortcut>();
+        rt.Place(play);
+
+        var board = RoundButton("BotonClasificacion", -1.3f, -3.7f, ArtNames.IconLeaderboard);
+        board.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonClasificacion) });
+        rt.Place(board);
+
+        var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ArtNames.IconPrivacy).WithSound(ArtNames.SoundClick, 0.7f);
+        var displayer = privacy.Behave<ConsentDialogDisplayer>();
+        privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
+        rt.Place(privacy);
+    }
+
+    /// <summary>The player figure hanging above the buttons, its trail burning.</summary>
+    public static Entity PlayerFigure()
+    {
+        const float scale = MainScene.PlayerScale;
+        const float inv = 1f / scale;
+        var figure = Make("ProtaInicio", 0f, 1.3f, 0f).Scaled(scale, scale).WithSprite(ArtNames.Player, order: 5, scale: inv);
+        figure.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
+        figure.Add(MainScene.JetFlame());
+        var trail = figure.Add(MainScene.Trail()).Emitters[0];
+        figure.Behave<MoverProtaInicio>().estelaPropulsion = trail;
+        return figure;
+    }
+
+    /// <summary>
+    /// The two wave spawners behind the buttons. They borrow the game's hazard templates;
+    /// a template the game does not have is left out and its side stays empty.
+    /// </summary>
+    public static void PlaceWaves(Runtime rt)
+    {
+        var pairs = Make("CreadorEnePantallaInicio", SpawnerX, DiagonalWaveY, 1f);
+        var diagonal = pairs.Behave<CreadorEnePantallaInicio>();
+        if (rt.Templates.TryGet(DiagonalEnemyLeft, out var left))
+        {
+            diagonal.enemigosIzquierda = left;
+            diagonal.eneIzq = left.GetBehaviour<EnemigoDiagonalIzq>();
+        }
+        if (rt.Templates.TryGet(DiagonalEnemyRight, out var right))
+        {
+            diagonal.enemigosDerecha = right;
+            diagonal.eneDer = right.GetBehaviour<EnemigoDiagonalDer>();
+        }
+        rt.Place(pairs);
+
+        var rows = Make("CreadorEnePantallaInicioDOS", SpawnerX, LineWaveY, 1f);
+        var lines = rows.Behave<CreadorEnePantallaInicioDOS>();
+        if (rt.Templates.TryGet(LineEnemyLeft, out var lineLeft))
+            lines.enemigosLinea = lineLeft;
+        if (rt.Templates.TryGet(LineEnemyRight, out var lineRight))
+            lines.enemigosLineaDerecha = lineRight;
+        rt.Place(rows);
+    }
+
+    /// <summary>
+    /// The edges where the scenery's enemies leave: the game scene's own boundaries, beyond the
+    /// spawn points and the top and bottom of the field, so nothing is seen to vanish.
+    /// </summary>
+    public static void PlaceBoundaries(Runtime rt)
+    {
+        Boundaries.Place(rt);
+    }
+
+    // ---- the tap-to-begin gate of a run ------------------------------------------------------
+
+    /// <summary>
+    /// Holds a run's time still behind a panel until the player taps it. The game scene calls
+    /// this while it builds itself, so the gate closes before anything timed starts.
+    /// </summary>
+    public static ComenzarTAC PlaceTapToBegin(Runtime rt)
+    {
+        var panel = Make("PanelComenzar", 0f, 0f, -1f, layer: Layers.Interface)
+            .WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order: 40);
+        panel.Picture!.Color = PanelVeil;
+        panel.Add(Make("Texto", 0f, -1.6f).WithText("TAP TO BEGIN", 0.7f, order: 41));
+        var hint = Make("Ayuda", 0f, -2.5f).WithText("each tap kicks the jet", 0.34f, order: 41);
+        hint.Text!.Color = ScreenOverlays.Soft;
+        panel.Add(hint);
+        panel.Add(Make("Icono", 0f, -3.7f).WithPicture(ArtNames.IconPlay, 0.9f, 0.9f, order: 41));
+
+        var gate = Make("ComenzarTAC");
+        var comenzar = gate.Behave<ComenzarTAC>();
+        comenzar.panelComenzar = panel;
+        panel.AddComponent(new Button { Target = comenzar, Operation = nameof(ComenzarTAC.Comenzar) });
+        panel.Behave<ButtonShortcut>().autopilotFrames = 30;
+        rt.Place(gate);
+        rt.Place(panel);
+        return comenzar;
+    }
+
+    // ---- pieces ------------------------------------------------------------------------------
+
+    private static void FieldCamera(Runtime rt)
+    {
+        rt.Camera.Position = new Vector3(0f, 0f, -10f);
+        rt.Camera.OrthographicSize = MainScene.HalfHeight;
+    }
+
+    private static Entity RoundButton(string name, float x, float y, string icon)
+    {
+        var b = Make(name, x, y).WithPicture(ArtNames.ButtonRound, 1.4f, 1.4f, order: 20);
+        b.Add(Make("Icono").WithPicture(icon, 0.75f, 0.75f, order: 21));
+        return b;
+    }
+}

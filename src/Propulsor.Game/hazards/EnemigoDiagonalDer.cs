@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The diagonal enemy that enters on the right and flies left.</summary>
-public sealed class EnemigoDiagonalDer() : EnemigoDiagonal(-2.2f);

@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The diagonal enemy that enters on the left and flies right.</summary>
-public sealed class EnemigoDiagonalIzq() : EnemigoDiagonal(2.2f);

@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The line enemy that enters on the right and flies left.</summary>
-public sealed class EnemigoenLineaDerecha() : EnemigoLinea(-0.05f);

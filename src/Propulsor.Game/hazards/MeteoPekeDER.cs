@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The small meteorite that drifts left.</summary>
-public sealed class MeteoPekeDER() : MeteoritoPekeBase(-3f, -1f);

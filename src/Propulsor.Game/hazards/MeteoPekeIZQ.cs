@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The small meteorite that drifts right.</summary>
-public sealed class MeteoPekeIZQ() : MeteoritoPekeBase(1f, 3f);

@@ -1,4 +1,0 @@
-namespace Propulsor.Game.Hazards;
-
-/// <summary>The big meteorite that drifts right.</summary>
-public sealed class MeteoritoGrande() : MeteoritoGrandeBase(1f, 3f);
