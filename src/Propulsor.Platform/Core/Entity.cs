@@ -19,6 +19,12 @@ public sealed class Entity
     private readonly List<TriggerArea> areas = [];
     private readonly List<ParticleEmitter> emitters = [];
     private bool activeSelf = true;
+    private Vector3 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+    private bool inheritsScale = true;
+    private int layer;
+    private bool isRemoved;
 
     public Entity(string name = "Entity") => Name = name;
 
@@ -27,7 +33,15 @@ public sealed class Entity
     public string Tag { get; set; } = Untagged;
 
     /// <summary>The collision layer (0..31) that the layer matrix reads.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            layer = value;
+            Runtime?.Triggers.MembershipChanged();
+        }
+    }
 
     /// <summary>Creation order within its runtime; 0 until placed.</summary>
     public long Id { get; internal set; }
@@ -37,7 +51,15 @@ public sealed class Entity
     public bool IsTemplate { get; internal set; }
 
     /// <summary>Removed at the end of a frame; nothing reaches it any more.</summary>
-    public bool IsRemoved { get; internal set; }
+    public bool IsRemoved
+    {
+        get => isRemoved;
+        internal set
+        {
+            isRemoved = value;
+            Runtime?.Triggers.MembershipChanged();
+        }
+    }
 
     internal bool MarkedForRemoval { get; set; }
 
@@ -53,17 +75,72 @@ public sealed class Entity
 
     public ListView<Entity> Children => new(children);
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            TransformStamp++;
+        }
+    }
 
     /// <summary>Rotation about the screen normal, in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            FrameChanged();
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            FrameChanged();
+        }
+    }
+
+    /// <summary>
+    /// Moves on whenever the local transform or the parent changes, so the trigger areas of an
+    /// entity that stood still can keep last step's extents.
+    /// </summary>
+    internal int TransformStamp { get; private set; }
+
+    /// <summary>
+    /// Moves on whenever anything but the position changes (rotation, scale, parent): while it
+    /// stands, an area's extents only follow the entity's position.
+    /// </summary>
+    internal int FrameStamp { get; private set; }
+
+    /// <summary>The local position itself, for the physics step's loops to read without copying.</summary>
+    internal ref readonly Vector3 LocalPositionRef => ref localPosition;
+
+    /// <summary>A new local x and y (the physics step moving a root's body).</summary>
+    internal void MoveLocal(float x, float y)
+    {
+        localPosition.X = x;
+        localPosition.Y = y;
+        TransformStamp++;
+    }
+
+    private void FrameChanged()
+    {
+        TransformStamp++;
+        FrameStamp++;
+    }
 
     public Entity Add(Entity child)
     {
         child.Parent?.children.Remove(child);
         child.Parent = this;
+        child.FrameChanged();
+        (child.Runtime ?? Runtime)?.Triggers.MembershipChanged();
         children.Add(child);
         return child;
     }
@@ -80,6 +157,8 @@ public sealed class Entity
             parent.children.Add(this);
         }
         Position = world;
+        FrameChanged();
+        Runtime?.Triggers.MembershipChanged();
     }
 
     public Vector3 Position
@@ -98,7 +177,15 @@ public sealed class Entity
     /// Off: the local scale is the world scale, though the entity still moves and turns with its
     /// parent (the jet flame, whose size the player's effects set outright).
     /// </summary>
-    public bool InheritsScale { get; set; } = true;
+    public bool InheritsScale
+    {
+        get => inheritsScale;
+        set
+        {
+            inheritsScale = value;
+            FrameChanged();
+        }
+    }
 
     /// <summary>The world scale, ignoring the skew that a turned parent with uneven scale would give.</summary>
     public Vector3 LossyScale => Parent is null || !InheritsScale ? LocalScale : Parent.LossyScale * LocalScale;
@@ -220,6 +307,7 @@ public sealed class Entity
         if (activeSelf == active)
             return;
         activeSelf = active;
+        Runtime?.Triggers.MembershipChanged();
         if (!active && Runtime is not null && !IsTemplate)
             Runtime.Sequences.EndOwnedBy(this);
     }
@@ -228,6 +316,8 @@ public sealed class Entity
     {
         children.Remove(child);
         child.Parent = null;
+        child.FrameChanged();
+        Runtime?.Triggers.MembershipChanged();
     }
 
     /// <summary>Sets shown/hidden with no side effects, for entities not yet in a runtime.</summary>
@@ -266,6 +356,7 @@ public sealed class Entity
         {
             case Body body:
                 Body = body;
+                Runtime?.Triggers.MembershipChanged();
                 break;
             case TriggerArea area:
                 areas.Add(area);

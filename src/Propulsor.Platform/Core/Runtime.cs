@@ -27,7 +27,6 @@ public sealed class Runtime
     private readonly List<Entity> entities = [];
     private readonly List<Behaviour> behaviours = [];
     private readonly List<Behaviour> unstarted = [];
-    private readonly List<Body> bodies = [];
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<Button> buttons = [];
     private readonly List<Entity> removals = [];
@@ -261,7 +260,7 @@ public sealed class Runtime
                 Triggers.Add(solid);
                 break;
             case Body body:
-                bodies.Add(body);
+                Triggers.Add(body);
                 break;
             case ParticleEmitter emitter:
                 emitters.Add(emitter);
@@ -328,14 +327,7 @@ public sealed class Runtime
                     }
                 }
             }
-            var ground = Triggers.FindGround();
-            for (int i = 0; i < bodies.Count; i++)
-            {
-                var body = bodies[i];
-                if (!body.Entity.IsRemoved && body.Entity.ActiveInHierarchy)
-                    body.Integrate(dt, ground);
-            }
-            Triggers.Step();
+            Triggers.Step(dt);
         }
         StartPending();
         HandleButtons();
@@ -504,7 +496,6 @@ public sealed class Runtime
         entities.RemoveAll(static e => e.IsRemoved);
         behaviours.RemoveAll(static b => b.Removed);
         unstarted.RemoveAll(static b => b.Removed);
-        bodies.RemoveAll(static b => b.Entity.IsRemoved);
         emitters.RemoveAll(static e => e.Entity.IsRemoved);
         buttons.RemoveAll(static b => b.Entity.IsRemoved);
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);

@@ -17,99 +17,102 @@ public enum BodyConstraints
 /// times its gravity scale, honours its constraints and moves its entity. A kinematic body only
 /// moves where <see cref="MovePosition"/> sends it.
 /// </summary>
+/// <remarks>
+/// Once placed, a body's numbers live in its world's body table, beside every other body's, so a
+/// step integrates them all in one pass over one array; before that (a template's body) and after
+/// its entity is removed they live in the body itself.
+/// </remarks>
 public sealed class Body : Component
 {
     public static readonly Vector2 Gravity = new(0f, -9.81f);
 
-    private Vector2 force;
-    private Vector2 impulse;
-    private Vector2 moveTarget;
-    private bool hasMoveTarget;
+    private BodyState own = BodyState.Default;
 
-    public Vector2 Velocity { get; set; }
+    internal BodySet? Set { get; set; }
+
+    internal int Index { get; set; } = -1;
+
+    internal ref BodyState State => ref Set is null ? ref own : ref Set.States[Index];
+
+    public Vector2 Velocity
+    {
+        get => State.Velocity;
+        set => State.Velocity = value;
+    }
 
     /// <summary>Degrees per second about the screen normal.</summary>
-    public float AngularVelocity { get; set; }
+    public float AngularVelocity
+    {
+        get => State.AngularVelocity;
+        set => State.AngularVelocity = value;
+    }
 
-    public float Mass { get; set; } = 1f;
+    public float Mass
+    {
+        get => State.Mass;
+        set => State.Mass = value;
+    }
 
-    public float GravityScale { get; set; } = 1f;
+    public float GravityScale
+    {
+        get => State.GravityScale;
+        set => State.GravityScale = value;
+    }
 
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => State.IsKinematic;
+        set => State.IsKinematic = value;
+    }
 
     /// <summary>Setting the constraints replaces them; they never combine with earlier ones.</summary>
-    public BodyConstraints Constraints { get; set; }
+    public BodyConstraints Constraints
+    {
+        get => State.Constraints;
+        set => State.Constraints = value;
+    }
 
     /// <summary>Whether the floor and the ceiling of the field stop this body (the player's do).</summary>
-    public bool MeetsGround { get; set; }
+    public bool MeetsGround
+    {
+        get => State.MeetsGround;
+        set => State.MeetsGround = value;
+    }
 
     /// <summary>A push that lasts one step: Δv = F/m × step.</summary>
-    public void AddForce(Vector2 f) => force += f;
+    public void AddForce(Vector2 f) => State.Force += f;
 
     /// <summary>A kick: Δv = J/m, added to the velocity in the next step.</summary>
-    public void AddImpulse(Vector2 j) => impulse += j;
+    public void AddImpulse(Vector2 j) => State.Impulse += j;
 
     /// <summary>Moves a kinematic body to this world position in the next step.</summary>
     public void MovePosition(Vector2 target)
     {
-        moveTarget = target;
-        hasMoveTarget = true;
+        ref var s = ref State;
+        s.MoveTarget = target;
+        s.HasMoveTarget = true;
     }
 
-    internal void Integrate(float dt, in Ground ground)
+    /// <summary>Leaves the world's table (its entity was removed), keeping its last numbers.</summary>
+    internal void Unbind()
     {
-        var entity = Entity;
-        var pos = entity.Position;
-        if (IsKinematic)
-        {
-            if (hasMoveTarget)
-            {
-                Velocity = (moveTarget - new Vector2(pos.X, pos.Y)) / dt;
-                entity.Position = new Vector3(moveTarget, pos.Z);
-                hasMoveTarget = false;
-            }
-            else
-            {
-                entity.Position = pos + new Vector3(Velocity * dt, 0f);
-            }
-            force = impulse = Vector2.Zero;
+        if (Set is null)
             return;
-        }
+        own = Set.States[Index];
+        Set = null;
+        Index = -1;
+    }
 
-        float inverseMass = Mass > 0f ? 1f / Mass : 0f;
-        var v = Velocity + impulse * inverseMass + (Gravity * GravityScale + force * inverseMass) * dt;
-        force = impulse = Vector2.Zero;
-        if ((Constraints & BodyConstraints.FreezePositionX) != 0)
-            v.X = 0f;
-        if ((Constraints & BodyConstraints.FreezePositionY) != 0)
-            v.Y = 0f;
-        var next = new Vector2(pos.X, pos.Y) + v * dt;
-
-        if (MeetsGround && ground.Present)
-        {
-            var (below, above) = Reach();
-            if (next.Y - below < ground.FloorY)
-            {
-                next.Y = ground.FloorY + below;
-                if (v.Y < 0f)
-                    v.Y = 0f;
-            }
-            if (next.Y + above > ground.CeilingY)
-            {
-                next.Y = ground.CeilingY - above;
-                if (v.Y > 0f)
-                    v.Y = 0f;
-            }
-        }
-
-        Velocity = v;
-        entity.Position = new Vector3(next, pos.Z);
-        if ((Constraints & BodyConstraints.FreezeRotation) == 0 && AngularVelocity != 0f)
-            entity.Rotate(AngularVelocity * dt);
+    protected override void AfterClone(Component original)
+    {
+        // The copy starts from the original's numbers, wherever they live, in no world yet.
+        own = ((Body)original).State;
+        Set = null;
+        Index = -1;
     }
 
     // How far the body's own trigger area reaches above and below its centre.
-    private (float Below, float Above) Reach()
+    internal (float Below, float Above) Reach()
     {
         var areas = Entity.Areas;
         if (areas.Count == 0)
@@ -122,6 +125,24 @@ public sealed class Body : Component
         float offset = a.Offset.Y * scale.Y;
         return (half - offset, half + offset);
     }
+}
+
+/// <summary>A body's numbers: what it carries from step to step and what it gathered for the next.</summary>
+internal struct BodyState
+{
+    public static readonly BodyState Default = new() { Mass = 1f, GravityScale = 1f };
+
+    public Vector2 Velocity;
+    public Vector2 Force;
+    public Vector2 Impulse;
+    public Vector2 MoveTarget;
+    public float AngularVelocity;
+    public float Mass;
+    public float GravityScale;
+    public BodyConstraints Constraints;
+    public bool IsKinematic;
+    public bool MeetsGround;
+    public bool HasMoveTarget;
 }
 
 /// <summary>The field's floor and ceiling as world heights, found from the scene's solid surfaces.</summary>

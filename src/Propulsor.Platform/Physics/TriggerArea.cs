@@ -15,19 +15,76 @@ public enum TriggerShape
 /// </summary>
 public sealed class TriggerArea : Component
 {
-    public TriggerShape Shape { get; set; }
+    private TriggerShape shape;
+    private float radius = 0.5f;
+    private Vector2 size = Vector2.One;
+    private Vector2 offset;
+    private bool enabled = true;
 
-    public float Radius { get; set; } = 0.5f;
+    public TriggerShape Shape
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            Changed();
+        }
+    }
 
-    public Vector2 Size { get; set; } = Vector2.One;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            Changed();
+        }
+    }
 
-    public Vector2 Offset { get; set; }
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            Changed();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Changed();
+        }
+    }
 
     /// <summary>A switched-off area takes part in nothing; switching it on while it overlaps begins anew.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            enabled = value;
+            if (Entity is { Runtime: { } rt })
+                rt.Triggers.MembershipChanged();
+        }
+    }
 
     /// <summary>Stable within a runtime; orders the pair keys.</summary>
     internal int Key { get; set; }
+
+    /// <summary>Moves on whenever the shape, its size or its offset changes.</summary>
+    internal int Stamp { get; private set; }
+
+    private void Changed()
+    {
+        Stamp++;
+        if (Entity is { Runtime: { } rt })
+            rt.Triggers.MembershipChanged();
+    }
 
     public static TriggerArea Circle(float radius, Vector2 offset = default) =>
         new() { Shape = TriggerShape.Circle, Radius = radius, Offset = offset };

@@ -1,14 +1,38 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Physics;
 
 /// <summary>
 /// Finds overlapping trigger areas after the bodies moved in a physics step and delivers begin
-/// and stay events. A uniform grid finds candidate pairs (areas too big for the grid are tested
-/// against everything), exact tests confirm them, and the confirmed pairs are kept as sorted keys
-/// and compared with the previous step's. Every buffer is reused: a step allocates nothing.
+/// and stay events, built for the field's kind of work: most areas move a little each step, many
+/// are not on a body, few are switched or hidden in a step, and pairs last many steps.
 /// </summary>
+/// <remarks>
+/// Every area keeps a slot across steps, in creation order, so slot order is the order of the pair
+/// keys. What a step reads sits in arrays by slot, not in the entities. A step:
+/// <list type="number">
+/// <item>Takes part or not: each slot remembers whether its area is switched on and shown, on which
+/// layer and under which body. That is only looked at again after something of the kind changed
+/// (an area switched, an entity shown, hidden, moved to another layer or parent, or removed).</item>
+/// <item>Measures: an area whose entity has not moved or turned since the last step (and whose own
+/// shape did not change) keeps last step's extents.</item>
+/// <item>Files: the small areas stay in one list sorted by the grid cell of their centre, row by row,
+/// with their boxes beside them. Measuring writes an area's new box into its place in the list; an
+/// insertion sort then moves only the few areas that changed cell.</item>
+/// <item>Sweeps the list once: an area meets only the areas of its own cell and the four cells after
+/// it (right, and the three of the row above), each run of them lying side by side in the list,
+/// tested eight at a time. The few areas bigger than a cell (the field's boundaries) are tested
+/// against all.</item>
+/// <item>Orders the pairs by their lower slot (a counting sort, no comparison sort) and compares
+/// their keys with last step's to tell begin from stay.</item>
+/// </list>
+/// Every buffer is reused: a step allocates nothing once the buffers have grown to the crowd.
+/// </remarks>
 public sealed class TriggerWorld
 {
     /// <summary>Grid cell edge in world units; most of the game's areas are smaller than this.</summary>
@@ -16,36 +40,90 @@ public sealed class TriggerWorld
 
     private const float InverseCellSize = 1f / CellSize;
 
-    // An area spanning more cells than this in x or y (the field's boundaries) skips the grid.
-    private const int MaxCellsAcross = 4;
+    // An area filed by its centre must fit in a cell, with room for the rounding of the cell
+    // index, so that any area its box meets sits in the same or a neighbouring cell.
+    private const float SmallExtent = CellSize * 0.99f;
+
+    // A cell is one positive int: its row in the high bits, its column in the low 16, each
+    // biased to be positive and clamped so a neighbour's never wraps. Clamping keeps neighbours
+    // neighbours, so areas far out only share edge cells with more areas than they need to.
+    private const int ColumnLimit = (1 << 15) - 2;
+    private const int ColumnBias = 1 << 15;
+    private const int RowLimit = (1 << 14) - 2;
+    private const int RowBias = 1 << 14;
+    private const int RowStep = 1 << 16;
+
+    // Past the list's end: a cell after every real one.
+    private const int NoCell = int.MaxValue;
+
+    // The sweep reads whole vectors of eight anywhere in the list, so the arrays run this far past it.
+    private const int Spare = 8;
+
+    private const int FirstSize = 256;
+
+    // Indices of the set lanes of an eight-lane mask, packed to the front: one row per mask.
+    private static readonly int[] PackedLanes = BuildPackedLanes();
 
     private readonly Runtime runtime;
-    private readonly List<TriggerArea> areas = [];
     private readonly List<SolidSurface> solids = [];
     private int nextKey = 1;
 
-    private Proxy[] proxies = new Proxy[256];
-    private int proxyCount;
+    // ---- the slots, by creation order ------------------------------------------------
+    private int slotCount;
+    private TriggerArea[] areaOf = new TriggerArea[FirstSize];
+    private Entity[] entityOf = new Entity[FirstSize];
+    private Body?[] bodyOf = new Body?[FirstSize];
+    private long[] idOf = new long[FirstSize];
+    private int[] keyOf = new int[FirstSize];
+    private int[] layerOf = new int[FirstSize];
+    private SlotState[] state = new SlotState[FirstSize];
+    private AreaShape[] shapeOf = new AreaShape[FirstSize];
+
+    // Where each slot stands in the sorted list, or −1.
+    private int[] sortedAt = new int[FirstSize];
+
+    // Moves on with every change that may let an area in or keep it out, or move it under
+    // another body or layer; the slots are looked at again when it has moved since the last step.
+    private int membership = 1;
+    private int measuredMembership;
+    private int deliveryMembership;
+
+    // ---- the small areas sorted by cell, their boxes beside them -------------------------
+    private int sortedCount;
+    private int[] order = new int[FirstSize + Spare];
+    private int[] cells = new int[FirstSize + Spare];
+    private float[] minX = new float[FirstSize + Spare];
+    private float[] minY = new float[FirstSize + Spare];
+    private float[] maxX = new float[FirstSize + Spare];
+    private float[] maxY = new float[FirstSize + Spare];
+    private bool listChanged;
+    private bool cellsMoved;
+
+    private int[] fresh = new int[64];
+    private int freshCount;
     private int[] big = new int[16];
     private int bigCount;
 
-    // A grid of at most this many cells is used as it is, whatever the number of areas.
-    private const int DenseCells = 4096;
-
-    // The grid loops read only these: each proxy's box and its cells, packed together.
-    private Reach[] reach = new Reach[256];
-    private int[] cellEnd = new int[DenseCells];
-    private int[] cellItems = new int[1024];
-
-    private int[] bucketHead = new int[1024];
-    private Entry[] entries = new Entry[1024];
-    private int entryCount;
-
-    private Pair[] current = new Pair[256];
-    private ulong[] currentKeys = new ulong[256];
+    // ---- pairs -----------------------------------------------------------------------
+    // Candidates (boxes meet) as slot pairs, then the pairs that truly overlap, then in key order.
+    private int[] candidateA = new int[FirstSize + Spare];
+    private int[] candidateB = new int[FirstSize + Spare];
+    private int candidateCount;
+    private int[] foundLo = new int[FirstSize];
+    private int[] foundHi = new int[FirstSize];
+    private int foundCount;
+    private int[] bucket = new int[FirstSize + 1];
+    private int[] pairLo = new int[FirstSize];
+    private int[] pairHi = new int[FirstSize];
+    private ulong[] currentKeys = new ulong[FirstSize];
     private int currentCount;
-    private ulong[] previous = new ulong[256];
+    private ulong[] previous = new ulong[FirstSize];
     private int previousCount;
+    private int[] remap = new int[FirstSize];
+    private int activeCount;
+
+    private readonly BodySet bodies = new();
+    private int stepCount;
 
     internal TriggerWorld(Runtime runtime) => this.runtime = runtime;
 
@@ -55,69 +133,135 @@ public sealed class TriggerWorld
     public int PairCount => currentCount;
 
     /// <summary>Areas that took part in the last step.</summary>
-    public int ActiveAreaCount => proxyCount;
+    public int ActiveAreaCount => activeCount;
 
     public long BeginCount { get; private set; }
 
     public long StayCount { get; private set; }
 
-    private struct Proxy
+    private enum Fit : byte
     {
-        public TriggerArea Area;
-        public Entity Entity;
-        public Body? Body;
-        public int Key;
-        public int Layer;
-        public TriggerShape Shape;
-        public Vector2 Center;
-        public float Radius;
-        public Vector2 Half;
-        public float Cos;
-        public float Sin;
-        public Vector2 Min;
-        public Vector2 Max;
-        public bool Big;
+        Unmeasured,
+        Cell,
+        Big,
+        Nowhere,
     }
 
-    private struct Reach
+    private struct SlotState
     {
-        public Vector2 Min;
-        public Vector2 Max;
-        public int CellX;
-        public int CellY;
-        public int LastCellX;
-        public int LastCellY;
-        public bool Big;
+        public int EntityStamp;
+        public int FrameStamp;
+        public int AreaStamp;
+
+        /// <summary>The step in which the area was last measured.</summary>
+        public int MeasuredIn;
+        public int Cell;
+
+        public Fit Fit;
+        public bool In;
     }
 
-    private struct Entry
-    {
-        public int Next;
-        public int Proxy;
-        public int CellX;
-        public int CellY;
-    }
-
-    // The pairs are sorted by their keys, kept beside them: sorting plain keys allocates nothing.
-    private readonly struct Pair(int a, int b)
-    {
-        public readonly int A = a;
-        public readonly int B = b;
-    }
+    /// <summary>Something that may let an area in or keep it out changed; the slots are looked at again.</summary>
+    internal void MembershipChanged() => membership++;
 
     internal void Add(TriggerArea area)
     {
         area.Key = nextKey++;
-        areas.Add(area);
+        if (slotCount == areaOf.Length)
+            GrowSlots();
+        int s = slotCount++;
+        areaOf[s] = area;
+        entityOf[s] = area.Entity;
+        bodyOf[s] = null;
+        idOf[s] = area.Entity.Id;
+        keyOf[s] = area.Key;
+        layerOf[s] = 0;
+        state[s] = default;
+        sortedAt[s] = -1;
+        membership++;
+    }
+
+    private void GrowSlots()
+    {
+        int size = areaOf.Length * 2;
+        Array.Resize(ref areaOf, size);
+        Array.Resize(ref entityOf, size);
+        Array.Resize(ref bodyOf, size);
+        Array.Resize(ref idOf, size);
+        Array.Resize(ref keyOf, size);
+        Array.Resize(ref layerOf, size);
+        Array.Resize(ref state, size);
+        Array.Resize(ref shapeOf, size);
+        Array.Resize(ref sortedAt, size);
     }
 
     internal void Add(SolidSurface solid) => solids.Add(solid);
 
-    /// <summary>Forgets the areas of removed entities (end of frame).</summary>
+    internal void Add(Body body)
+    {
+        bodies.Add(body);
+        membership++;
+    }
+
+    /// <summary>Forgets the areas of removed entities (end of frame), keeping the rest in order.</summary>
     internal void Prune()
     {
-        areas.RemoveAll(static a => a.Entity.IsRemoved);
         solids.RemoveAll(static s => s.Entity.IsRemoved);
+        bodies.Prune();
+        if (remap.Length < slotCount)
+            remap = new int[areaOf.Length];
+        int kept = 0;
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (entityOf[s].IsRemoved)
+            {
+                remap[s] = -1;
+                continue;
+            }
+            remap[s] = kept;
+            if (kept != s)
+            {
+                areaOf[kept] = areaOf[s];
+                entityOf[kept] = entityOf[s];
+                bodyOf[kept] = bodyOf[s];
+                idOf[kept] = idOf[s];
+                keyOf[kept] = keyOf[s];
+                layerOf[kept] = layerOf[s];
+                state[kept] = state[s];
+                shapeOf[kept] = shapeOf[s];
+                sortedAt[kept] = sortedAt[s];
+            }
+            kept++;
+        }
+        if (kept == slotCount)
+            return;
+        areaOf.AsSpan(kept, slotCount - kept).Clear();
+        entityOf.AsSpan(kept, slotCount - kept).Clear();
+        bodyOf.AsSpan(kept, slotCount - kept).Clear();
+        slotCount = kept;
+        int n = 0;
+        for (int k = 0; k < sortedCount; k++)
+        {
+            int s = remap[order[k]];
+            if (s < 0)
+                continue;
+            MoveEntry(k, n, s);
+            n++;
+        }
+        sortedCount = n;
+        cells.AsSpan(n, Spare).Fill(NoCell);
+    }
+
+    // Entry k of the sorted list moves to place n (n ≤ k) as slot s.
+    private void MoveEntry(int k, int n, int s)
+    {
+        order[n] = s;
+        cells[n] = cells[k];
+        minX[n] = minX[k];
+        minY[n] = minY[k];
+        maxX[n] = maxX[k];
+        maxY[n] = maxY[k];
+        sortedAt[s] = n;
     }
 
     internal Ground FindGround()
@@ -139,319 +283,613 @@ public sealed class TriggerWorld
         return new Ground(any, floor, ceiling);
     }
 
-    /// <summary>One physics step's overlaps: gather, pair, compare, deliver.</summary>
-    internal void Step()
+    /// <summary>
+    /// One physics step after the physics-step hooks: the bodies move, then the overlaps are found
+    /// from where everything now stands, and begin and stay are delivered.
+    /// </summary>
+    internal void Step(float dt)
     {
-        Gather();
-        FindPairs();
+        stepCount++;
+        var ground = FindGround();
+        if (membership != measuredMembership)
+            Recheck();
+        bodies.Integrate(dt, ground, this);
+        Measure();
+        File();
+        candidateCount = 0;
+        Sweep();
+        MeetBig();
+        TestCandidates();
+        Order();
         Deliver();
     }
 
-    private void Gather()
+    // ---- measuring -------------------------------------------------------------------
+
+    /// <summary>
+    /// After a change that may let areas in or keep them out: which take part, under which body
+    /// and on which layer; which bodies move; which area each body measures as it moves.
+    /// </summary>
+    private void Recheck()
     {
-        proxyCount = 0;
-        bigCount = 0;
-        foreach (var area in areas)
+        measuredMembership = membership;
+        for (int b = 0; b < bodies.Count; b++)
         {
-            var e = area.Entity;
-            if (!area.Enabled || e.IsRemoved || !e.ActiveInHierarchy)
-                continue;
-            if (proxyCount == proxies.Length)
-                Array.Resize(ref proxies, proxies.Length * 2);
-            ref var p = ref proxies[proxyCount];
-            p.Area = area;
-            p.Entity = e;
-            p.Body = e.AttachedBody;
-            p.Key = area.Key;
-            p.Layer = e.Layer;
-            p.Shape = area.Shape;
-            var scale = e.LossyScale;
-            var pos = e.Position;
-            var offset = area.Offset;
-            bool turns = area.Shape == TriggerShape.Box || offset != Vector2.Zero;
-            if (turns)
+            var e = bodies[b].Entity;
+            bodies.Moves[b] = !e.IsRemoved && e.ActiveInHierarchy;
+            bodies.OwnArea[b] = -1;
+        }
+        for (int s = 0; s < slotCount; s++)
+        {
+            ref var st = ref state[s];
+            var e = entityOf[s];
+            var area = areaOf[s];
+            bool inNow = area.Enabled && !e.IsRemoved && e.ActiveInHierarchy;
+            if (!inNow)
             {
-                // The entity's world transform applied to the offset, as Entity.TransformPoint does.
-                float r = e.Rotation * (MathF.PI / 180f);
-                p.Cos = MathF.Cos(r);
-                p.Sin = MathF.Sin(r);
-                float x = offset.X * scale.X, y = offset.Y * scale.Y;
-                p.Center = new Vector2(pos.X + p.Cos * x - p.Sin * y, pos.Y + p.Sin * x + p.Cos * y);
+                if (st.In && sortedAt[s] >= 0)
+                    listChanged = true;
+                st.In = false;
+                continue;
+            }
+            st.In = true;
+            layerOf[s] = e.Layer;
+            if (area.Stamp != st.AreaStamp && st.Fit != Fit.Unmeasured)
+                st.Fit = Fit.Unmeasured;
+            if (e.Parent is null)
+            {
+                var body = e.Body;
+                bodyOf[s] = body;
+                if (body is { Set: not null } && e.Areas.Count == 1)
+                    bodies.OwnArea[body.Index] = s;
             }
             else
             {
-                p.Center = new Vector2(pos.X, pos.Y);
+                bodyOf[s] = e.AttachedBody;
             }
-            if (area.Shape == TriggerShape.Circle)
-            {
-                p.Radius = area.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                p.Min = p.Center - new Vector2(p.Radius);
-                p.Max = p.Center + new Vector2(p.Radius);
-            }
-            else
-            {
-                p.Half = new Vector2(area.Size.X * 0.5f * MathF.Abs(scale.X), area.Size.Y * 0.5f * MathF.Abs(scale.Y));
-                float ex = MathF.Abs(p.Cos) * p.Half.X + MathF.Abs(p.Sin) * p.Half.Y;
-                float ey = MathF.Abs(p.Sin) * p.Half.X + MathF.Abs(p.Cos) * p.Half.Y;
-                p.Min = p.Center - new Vector2(ex, ey);
-                p.Max = p.Center + new Vector2(ex, ey);
-            }
-            if (!float.IsFinite(p.Min.X + p.Min.Y + p.Max.X + p.Max.Y))
-                continue;
-            proxyCount++;
         }
     }
 
-    private static int Cell(float v) => (int)MathF.Floor(v * InverseCellSize);
-
-    private void FindPairs()
+    /// <summary>A body's own area, measured as soon as the body has moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void Moved(int s, Entity e)
     {
-        currentCount = 0;
-        if (reach.Length < proxyCount)
-            reach = new Reach[proxies.Length];
-        int gx0 = int.MaxValue, gy0 = int.MaxValue, gx1 = int.MinValue, gy1 = int.MinValue;
-        int small = 0;
-        for (int i = 0; i < proxyCount; i++)
+        ref var st = ref state[s];
+        if (!st.In)
+            return;
+        if ((st.Fit == Fit.Cell || st.Fit == Fit.Big) && st.FrameStamp == e.FrameStamp)
         {
-            ref var p = ref proxies[i];
-            int x0 = Cell(p.Min.X), x1 = Cell(p.Max.X), y0 = Cell(p.Min.Y), y1 = Cell(p.Max.Y);
-            p.Big = x1 - x0 >= MaxCellsAcross || y1 - y0 >= MaxCellsAcross;
-            ref var r = ref reach[i];
-            r.Big = p.Big;
-            if (p.Big)
+            st.EntityStamp = e.TransformStamp;
+            st.MeasuredIn = stepCount;
+            ref readonly var position = ref e.LocalPositionRef;
+            Follow(s, ref st, position.X, position.Y);
+            return;
+        }
+        Remeasure(s, ref st, areaOf[s], e);
+    }
+
+    // The area moved with its entity to (x, y), turned and scaled as when last measured. Worked in
+    // single floats and stored once, with nothing read back from what was just written (a read
+    // straight after a write of another width stalls on the store).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Follow(int s, ref SlotState st, float x, float y)
+    {
+        ref var shape = ref shapeOf[s];
+        float cx = x, cy = y;
+        if (shape.Turns)
+        {
+            cx = x + shape.CosX - shape.SinY;
+            cy = y + shape.SinX + shape.CosY;
+        }
+        float ex = shape.Extent.X, ey = shape.Extent.Y;
+        float x0 = cx - ex, y0 = cy - ey, x1 = cx + ex, y1 = cy + ey;
+        shape.Center = new Vector2(cx, cy);
+        shape.Min = new Vector2(x0, y0);
+        shape.Max = new Vector2(x1, y1);
+        if (!float.IsFinite(x0 + y0 + x1 + y1))
+        {
+            st.Fit = Fit.Nowhere;
+            if (sortedAt[s] >= 0)
+                listChanged = true;
+            return;
+        }
+        if (st.Fit == Fit.Cell)
+            File(s, ref st, x0, y0, x1, y1);
+    }
+
+    private void Measure()
+    {
+        freshCount = 0;
+        bigCount = 0;
+        int active = 0;
+        int n = slotCount;
+        int step = stepCount;
+        for (int s = 0; s < n; s++)
+        {
+            ref var st = ref state[s];
+            if (!st.In)
+                continue;
+            if (st.MeasuredIn != step)
+            {
+                var e = entityOf[s];
+                // A child moves with every ancestor, so only a root keeps its extents while it stands still.
+                if (st.Fit == Fit.Unmeasured || e.Parent is not null || st.EntityStamp != e.TransformStamp)
+                    Remeasure(s, ref st, areaOf[s], e);
+            }
+            if (st.Fit == Fit.Big)
             {
                 if (bigCount == big.Length)
                     Array.Resize(ref big, big.Length * 2);
-                big[bigCount++] = i;
+                big[bigCount++] = s;
+            }
+            else if (st.Fit == Fit.Nowhere)
+            {
                 continue;
             }
-            r.Min = p.Min;
-            r.Max = p.Max;
-            r.CellX = x0;
-            r.CellY = y0;
-            r.LastCellX = x1;
-            r.LastCellY = y1;
-            gx0 = Math.Min(gx0, x0);
-            gy0 = Math.Min(gy0, y0);
-            gx1 = Math.Max(gx1, x1);
-            gy1 = Math.Max(gy1, y1);
-            small++;
+            else if (sortedAt[s] < 0)
+            {
+                if (freshCount == fresh.Length)
+                    Array.Resize(ref fresh, fresh.Length * 2);
+                fresh[freshCount++] = s;
+            }
+            active++;
         }
-        if (small > 1)
+        activeCount = active;
+    }
+
+    private void Remeasure(int s, ref SlotState st, TriggerArea area, Entity e)
+    {
+        st.EntityStamp = e.TransformStamp;
+        st.FrameStamp = e.FrameStamp;
+        st.AreaStamp = area.Stamp;
+        st.MeasuredIn = stepCount;
+        ref var shape = ref shapeOf[s];
+        if (!shape.Measure(area, e))
         {
-            long w = (long)gx1 - gx0 + 1, h = (long)gy1 - gy0 + 1;
-            // Areas spread over a field of cells a few times their number: a plain grid. Far
-            // strays would make that grid huge, so then the cells are hashed instead.
-            if (w * h <= Math.Max(DenseCells, 4L * small))
-                PairInGrid(gx0, gy0, (int)w, (int)h);
-            else
-                PairInHashedCells();
+            st.Fit = Fit.Nowhere;
         }
+        else
+        {
+            bool small = shape.Max.X - shape.Min.X < SmallExtent && shape.Max.Y - shape.Min.Y < SmallExtent;
+            st.Fit = small ? Fit.Cell : Fit.Big;
+            if (small)
+                File(s, ref st, shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+        }
+        if (sortedAt[s] >= 0 && st.Fit != Fit.Cell)
+            listChanged = true;
+    }
+
+    // A small area's new box and cell, written into its place in the sorted list if it has one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void File(int s, ref SlotState st, float x0, float y0, float x1, float y1)
+    {
+        int cell = CellOf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        int at = sortedAt[s];
+        if (at >= 0)
+        {
+            minX[at] = x0;
+            minY[at] = y0;
+            maxX[at] = x1;
+            maxY[at] = y1;
+            if (cells[at] != cell)
+            {
+                cells[at] = cell;
+                cellsMoved = true;
+            }
+        }
+        st.Cell = cell;
+    }
+
+    private static int CellOf(float x, float y)
+    {
+        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -ColumnLimit, ColumnLimit);
+        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit);
+        return ((cy + RowBias) << 16) | (cx + ColumnBias);
+    }
+
+    // ---- filing ----------------------------------------------------------------------
+
+    /// <summary>
+    /// Brings the cell-sorted list up to date: areas that left or grew drop out, new ones join at
+    /// the end, and an insertion sort moves the few that changed cell to their place.
+    /// </summary>
+    private void File()
+    {
+        if (listChanged)
+        {
+            listChanged = false;
+            int n = 0;
+            for (int k = 0; k < sortedCount; k++)
+            {
+                int s = order[k];
+                ref var st = ref state[s];
+                if (!st.In || st.Fit != Fit.Cell)
+                {
+                    sortedAt[s] = -1;
+                    continue;
+                }
+                MoveEntry(k, n, s);
+                n++;
+            }
+            sortedCount = n;
+        }
+        if (freshCount > 0)
+        {
+            int total = sortedCount + freshCount;
+            if (order.Length < total + Spare)
+                GrowList(total + Spare);
+            for (int f = 0; f < freshCount; f++)
+            {
+                int s = fresh[f];
+                int at = sortedCount++;
+                ref var st = ref state[s];
+                ref readonly var shape = ref shapeOf[s];
+                order[at] = s;
+                cells[at] = st.Cell;
+                minX[at] = shape.Min.X;
+                minY[at] = shape.Min.Y;
+                maxX[at] = shape.Max.X;
+                maxY[at] = shape.Max.Y;
+                sortedAt[s] = at;
+            }
+            cellsMoved = true;
+        }
+        cells.AsSpan(sortedCount, Spare).Fill(NoCell);
+        if (!cellsMoved)
+            return;
+        cellsMoved = false;
+        // A crowd arriving at once (a scene's first step) is sorted whole; otherwise the list is
+        // nearly sorted and an insertion sort costs little more than one pass.
+        if (freshCount > 32 && freshCount > sortedCount / 8)
+            SortWhole();
+        else
+            InsertionSort();
+    }
+
+    private void GrowList(int size)
+    {
+        size = Math.Max(size, order.Length * 2);
+        Array.Resize(ref order, size);
+        Array.Resize(ref cells, size);
+        Array.Resize(ref minX, size);
+        Array.Resize(ref minY, size);
+        Array.Resize(ref maxX, size);
+        Array.Resize(ref maxY, size);
+    }
+
+    // The few entries out of place move back to where their cell belongs, the entries they pass
+    // shifting up one place.
+    private void InsertionSort()
+    {
+        int n = sortedCount;
+        var order = this.order;
+        var cells = this.cells;
+        var minX = this.minX;
+        var minY = this.minY;
+        var maxX = this.maxX;
+        var maxY = this.maxY;
+        var sortedAt = this.sortedAt;
+        for (int i = 1; i < n; i++)
+        {
+            int cell = cells[i];
+            if (cells[i - 1] <= cell)
+                continue;
+            int s = order[i];
+            float x0 = minX[i], y0 = minY[i], x1 = maxX[i], y1 = maxY[i];
+            int j = i - 1;
+            do
+            {
+                int moved = order[j];
+                order[j + 1] = moved;
+                cells[j + 1] = cells[j];
+                minX[j + 1] = minX[j];
+                minY[j + 1] = minY[j];
+                maxX[j + 1] = maxX[j];
+                maxY[j + 1] = maxY[j];
+                sortedAt[moved] = j + 1;
+                j--;
+            }
+            while (j >= 0 && cells[j] > cell);
+            order[j + 1] = s;
+            cells[j + 1] = cell;
+            minX[j + 1] = x0;
+            minY[j + 1] = y0;
+            maxX[j + 1] = x1;
+            maxY[j + 1] = y1;
+            sortedAt[s] = j + 1;
+        }
+    }
+
+    private void SortWhole()
+    {
+        int n = sortedCount;
+        cells.AsSpan(0, n).Sort(order.AsSpan(0, n));
+        for (int k = 0; k < n; k++)
+        {
+            int s = order[k];
+            ref readonly var shape = ref shapeOf[s];
+            minX[k] = shape.Min.X;
+            minY[k] = shape.Min.Y;
+            maxX[k] = shape.Max.X;
+            maxY[k] = shape.Max.Y;
+            sortedAt[s] = k;
+        }
+    }
+
+    // ---- finding pairs ---------------------------------------------------------------
+
+    /// <summary>
+    /// One pass over the cell-sorted list. The list runs row by row, so the rest of an area's own
+    /// cell and the cell to its right follow it directly, and the three cells of the row above
+    /// form one run, found by a cursor that only moves forward.
+    /// </summary>
+    private void Sweep()
+    {
+        int n = sortedCount;
+        var list = new SortedList(this);
+        int count = candidateCount;
+        int above = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int cell = list.Cell(k);
+            var box = list.Box(k);
+            int slot = order[k];
+            count = Scan(ref list, box, slot, k + 1, cell + 1, count);
+            // The row above, from the cell up and to the left to the one up and to the right.
+            int first = cell + RowStep - 1;
+            above = list.FirstAtLeast(above, first);
+            count = Scan(ref list, box, slot, above, first + 2, count);
+        }
+        candidateCount = count;
+    }
+
+    // One area's box against the entries from j on whose cells are at most lastCell (the list is
+    // sorted), eight at a time; the slots of those it meets go onto the candidate list.
+    private int Scan(ref SortedList list, in Box box, int slot, int j, int lastCell, int count)
+    {
+        var last = Vector256.Create(lastCell);
+        while (true)
+        {
+            if (count + Spare > list.Capacity)
+            {
+                GrowCandidates(candidateA.Length * 2);
+                list = new SortedList(this);
+            }
+            var near = Vector256.LessThanOrEqual(list.Cells(j), last);
+            uint meet = (near.AsSingle() & list.Meets(box, j)).ExtractMostSignificantBits();
+            count = list.Emit(slot, j, meet, count);
+            if (near.ExtractMostSignificantBits() != 0xFF)
+                return count;
+            j += 8;
+        }
+    }
+
+    /// <summary>The areas too big for a cell, against every other area, each pair of them once.</summary>
+    private void MeetBig()
+    {
+        int n = sortedCount;
+        if (bigCount == 0)
+            return;
+        var list = new SortedList(this);
+        int count = candidateCount;
         for (int b = 0; b < bigCount; b++)
         {
-            int i = big[b];
-            for (int j = 0; j < proxyCount; j++)
+            int s = big[b];
+            ref readonly var shape = ref shapeOf[s];
+            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            for (int j = 0; j < n; j += 8)
             {
-                // Two big areas meet once: when the later one of them comes round.
-                if (j == i || (proxies[j].Big && j > i))
-                    continue;
-                TryPair(i, j);
-            }
-        }
-        currentKeys.AsSpan(0, currentCount).Sort(current.AsSpan(0, currentCount));
-    }
-
-    // Whether two areas in a cell are worth the exact test: their boxes meet, and this is the
-    // first cell they share (the one where both boxes' lower corners meet), so that a pair sharing
-    // several cells is tested once. Evaluated without short cuts: the answers are too random for
-    // the processor to guess the branches.
-    private static bool Candidates(in Reach a, in Reach b, int cx, int cy) =>
-        (Math.Max(a.CellX, b.CellX) == cx) & (Math.Max(a.CellY, b.CellY) == cy)
-        & (a.Max.X >= b.Min.X) & (b.Max.X >= a.Min.X) & (a.Max.Y >= b.Min.Y) & (b.Max.Y >= a.Min.Y);
-
-    /// <summary>The areas sorted into the cells of a w × h grid (a counting sort), then each cell's areas tested in pairs.</summary>
-    private void PairInGrid(int gx0, int gy0, int w, int h)
-    {
-        int cells = w * h;
-        if (cellEnd.Length < cells)
-            cellEnd = new int[Math.Max(cells * 2, cellEnd.Length * 2)];
-        var end = cellEnd.AsSpan(0, cells);
-        end.Clear();
-        int total = 0;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            ref var r = ref reach[i];
-            if (r.Big)
-                continue;
-            for (int cy = r.CellY; cy <= r.LastCellY; cy++)
-            {
-                int row = (cy - gy0) * w - gx0;
-                for (int cx = r.CellX; cx <= r.LastCellX; cx++)
-                    end[row + cx]++;
-            }
-        }
-        for (int c = 0; c < cells; c++)
-        {
-            total += end[c];
-            end[c] = total - end[c];
-        }
-        if (cellItems.Length < total)
-            cellItems = new int[Math.Max(total * 2, cellItems.Length * 2)];
-        // Filling moves each cell's start to its end, so cell c runs from end[c - 1] to end[c].
-        for (int i = 0; i < proxyCount; i++)
-        {
-            ref var r = ref reach[i];
-            if (r.Big)
-                continue;
-            for (int cy = r.CellY; cy <= r.LastCellY; cy++)
-            {
-                int row = (cy - gy0) * w - gx0;
-                for (int cx = r.CellX; cx <= r.LastCellX; cx++)
-                    cellItems[end[row + cx]++] = i;
-            }
-        }
-        int from = 0;
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                int to = end[y * w + x];
-                for (int a = from; a < to - 1; a++)
+                if (count + Spare > list.Capacity)
                 {
-                    int i = cellItems[a];
-                    ref var ri = ref reach[i];
-                    for (int b = a + 1; b < to; b++)
-                    {
-                        int j = cellItems[b];
-                        ref var rj = ref reach[j];
-                        if (Candidates(ri, rj, x + gx0, y + gy0))
-                            TryPair(i, j);
-                    }
+                    GrowCandidates(candidateA.Length * 2);
+                    list = new SortedList(this);
                 }
-                from = to;
+                uint bits = list.Meets(box, j).ExtractMostSignificantBits();
+                int left = n - j;
+                if (left < 8)
+                    bits &= (1u << left) - 1;
+                count = list.Emit(s, j, bits, count);
             }
-        }
-    }
-
-    /// <summary>The same with the cells hashed into buckets, for areas spread too far apart for a grid.</summary>
-    private void PairInHashedCells()
-    {
-        entryCount = 0;
-        int buckets = bucketHead.Length;
-        while (buckets < proxyCount * 4)
-            buckets *= 2;
-        if (buckets != bucketHead.Length)
-            bucketHead = new int[buckets];
-        Array.Fill(bucketHead, -1);
-        int mask = buckets - 1;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            ref var ri = ref reach[i];
-            if (ri.Big)
-                continue;
-            for (int cy = ri.CellY; cy <= ri.LastCellY; cy++)
+            for (int c = b + 1; c < bigCount; c++)
             {
-                for (int cx = ri.CellX; cx <= ri.LastCellX; cx++)
+                if (count == candidateA.Length)
                 {
-                    int bucket = (int)((uint)(cx * 73856093 ^ cy * 19349663) & (uint)mask);
-                    for (int e = bucketHead[bucket]; e >= 0; e = entries[e].Next)
-                    {
-                        ref var entry = ref entries[e];
-                        if (entry.CellX != cx || entry.CellY != cy)
-                            continue;
-                        int j = entry.Proxy;
-                        ref var rj = ref reach[j];
-                        if (Candidates(ri, rj, cx, cy))
-                            TryPair(i, j);
-                    }
-                    AddEntry(bucket, i, cx, cy);
+                    GrowCandidates(candidateA.Length * 2);
+                    list = new SortedList(this);
                 }
+                candidateA[count] = s;
+                candidateB[count++] = big[c];
             }
         }
+        candidateCount = count;
     }
 
-    private void AddEntry(int bucket, int proxy, int cx, int cy)
+    private void GrowCandidates(int size)
     {
-        if (entryCount == entries.Length)
-            Array.Resize(ref entries, entries.Length * 2);
-        ref var entry = ref entries[entryCount];
-        entry.Next = bucketHead[bucket];
-        entry.Proxy = proxy;
-        entry.CellX = cx;
-        entry.CellY = cy;
-        bucketHead[bucket] = entryCount++;
+        size = Math.Max(size, candidateA.Length * 2);
+        Array.Resize(ref candidateA, size);
+        Array.Resize(ref candidateB, size);
     }
 
-    private void TryPair(int i, int j)
+    // The sorted list and the candidate list as the sweep reads and writes them, held in registers.
+    private readonly ref struct SortedList(TriggerWorld world)
     {
-        ref var p = ref proxies[i];
-        ref var q = ref proxies[j];
-        if (p.Max.X < q.Min.X || q.Max.X < p.Min.X || p.Max.Y < q.Min.Y || q.Max.Y < p.Min.Y)
-            return;
-        if (p.Entity == q.Entity || (p.Body is null && q.Body is null) || (p.Body is not null && p.Body == q.Body))
-            return;
-        if (!Layers.Meet(p.Layer, q.Layer) || !Overlap(ref p, ref q))
-            return;
-        if (currentCount == current.Length)
+        private readonly ref int cells = ref MemoryMarshal.GetArrayDataReference(world.cells);
+        private readonly ref int order = ref MemoryMarshal.GetArrayDataReference(world.order);
+        private readonly ref float minX = ref MemoryMarshal.GetArrayDataReference(world.minX);
+        private readonly ref float minY = ref MemoryMarshal.GetArrayDataReference(world.minY);
+        private readonly ref float maxX = ref MemoryMarshal.GetArrayDataReference(world.maxX);
+        private readonly ref float maxY = ref MemoryMarshal.GetArrayDataReference(world.maxY);
+        private readonly ref int candidateA = ref MemoryMarshal.GetArrayDataReference(world.candidateA);
+        private readonly ref int candidateB = ref MemoryMarshal.GetArrayDataReference(world.candidateB);
+
+        public int Capacity { get; } = world.candidateA.Length;
+
+        public int Cell(int k) => Unsafe.Add(ref cells, k);
+
+        public Vector256<int> Cells(int j) => Vector256.LoadUnsafe(ref cells, (nuint)j);
+
+        public Box Box(int k) => new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k));
+
+        // Lanes set where the box meets entries j to j + 7 (touching counts).
+        public Vector256<float> Meets(in Box box, int j) =>
+            Vector256.GreaterThanOrEqual(box.X1, Vector256.LoadUnsafe(ref minX, (nuint)j))
+            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, (nuint)j), box.X0)
+            & Vector256.GreaterThanOrEqual(box.Y1, Vector256.LoadUnsafe(ref minY, (nuint)j))
+            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0);
+
+        /// <summary>The first entry from <paramref name="from"/> on whose cell is at least <paramref name="cell"/>.</summary>
+        public int FirstAtLeast(int from, int cell)
         {
-            Array.Resize(ref current, current.Length * 2);
-            Array.Resize(ref currentKeys, current.Length);
+            var bound = Vector256.Create(cell);
+            while (true)
+            {
+                int passed = BitOperations.PopCount(Vector256.LessThan(Cells(from), bound).ExtractMostSignificantBits());
+                from += passed;
+                if (passed < 8)
+                    return from;
+            }
         }
-        ulong key = p.Key < q.Key ? ((ulong)(uint)p.Key << 32) | (uint)q.Key : ((ulong)(uint)q.Key << 32) | (uint)p.Key;
-        currentKeys[currentCount] = key;
-        current[currentCount++] = p.Key < q.Key ? new Pair(i, j) : new Pair(j, i);
-    }
 
-    private static bool Overlap(ref Proxy p, ref Proxy q)
-    {
-        if (p.Shape == TriggerShape.Circle && q.Shape == TriggerShape.Circle)
+        // Slot a meets the entries j + lane of the set lanes: their slots are packed onto the
+        // candidate list without a branch per lane.
+        public int Emit(int a, int j, uint bits, int count)
         {
-            float r = p.Radius + q.Radius;
-            return Vector2.DistanceSquared(p.Center, q.Center) < r * r;
+            if (Avx2.IsSupported)
+            {
+                var lanes = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackedLanes), bits * 8);
+                var slots = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref order, (nuint)j), lanes);
+                Vector256.Create(a).StoreUnsafe(ref candidateA, (nuint)count);
+                slots.StoreUnsafe(ref candidateB, (nuint)count);
+                return count + BitOperations.PopCount(bits);
+            }
+            while (bits != 0)
+            {
+                Unsafe.Add(ref candidateA, count) = a;
+                Unsafe.Add(ref candidateB, count++) = Unsafe.Add(ref order, j + BitOperations.TrailingZeroCount(bits));
+                bits &= bits - 1;
+            }
+            return count;
         }
-        if (p.Shape == TriggerShape.Circle)
-            return CircleBox(ref p, ref q);
-        if (q.Shape == TriggerShape.Circle)
-            return CircleBox(ref q, ref p);
-        return BoxBox(ref p, ref q);
     }
 
-    private static bool CircleBox(ref Proxy circle, ref Proxy box)
+    // One box, each bound in all eight lanes.
+    private readonly struct Box(float minX, float minY, float maxX, float maxY)
     {
-        var d = circle.Center - box.Center;
-        // Into the box's own axes.
-        float lx = box.Cos * d.X + box.Sin * d.Y;
-        float ly = -box.Sin * d.X + box.Cos * d.Y;
-        float cx = Math.Clamp(lx, -box.Half.X, box.Half.X);
-        float cy = Math.Clamp(ly, -box.Half.Y, box.Half.Y);
-        float dx = lx - cx, dy = ly - cy;
-        return dx * dx + dy * dy < circle.Radius * circle.Radius;
+        public readonly Vector256<float> X0 = Vector256.Create(minX);
+        public readonly Vector256<float> Y0 = Vector256.Create(minY);
+        public readonly Vector256<float> X1 = Vector256.Create(maxX);
+        public readonly Vector256<float> Y1 = Vector256.Create(maxY);
     }
 
-    private static bool BoxBox(ref Proxy a, ref Proxy b)
+    private static int[] BuildPackedLanes()
     {
-        var d = b.Center - a.Center;
-        Span<Vector2> axes =
-        [
-            new(a.Cos, a.Sin), new(-a.Sin, a.Cos),
-            new(b.Cos, b.Sin), new(-b.Sin, b.Cos),
-        ];
-        foreach (var axis in axes)
+        var table = new int[256 * 8];
+        for (int mask = 0; mask < 256; mask++)
         {
-            float ra = a.Half.X * MathF.Abs(Vector2.Dot(new Vector2(a.Cos, a.Sin), axis)) + a.Half.Y * MathF.Abs(Vector2.Dot(new Vector2(-a.Sin, a.Cos), axis));
-            float rb = b.Half.X * MathF.Abs(Vector2.Dot(new Vector2(b.Cos, b.Sin), axis)) + b.Half.Y * MathF.Abs(Vector2.Dot(new Vector2(-b.Sin, b.Cos), axis));
-            if (MathF.Abs(Vector2.Dot(d, axis)) >= ra + rb)
-                return false;
+            int c = 0;
+            for (int lane = 0; lane < 8; lane++)
+            {
+                if ((mask & (1 << lane)) != 0)
+                    table[mask * 8 + c++] = lane;
+            }
         }
-        return true;
+        return table;
     }
+
+    /// <summary>
+    /// The candidates whose boxes meet, tested in full: two areas of one entity, or of one body,
+    /// or with no body between them, or on layers that do not meet, never pair.
+    /// </summary>
+    private void TestCandidates()
+    {
+        int count = candidateCount;
+        if (foundLo.Length < count)
+        {
+            int size = Math.Max(count, foundLo.Length * 2);
+            foundLo = new int[size];
+            foundHi = new int[size];
+        }
+        int found = 0;
+        for (int c = 0; c < count; c++)
+        {
+            int i = candidateA[c], j = candidateB[c];
+            var bi = bodyOf[i];
+            var bj = bodyOf[j];
+            if (idOf[i] == idOf[j] || (bi is null && bj is null) || (bi is not null && bi == bj))
+                continue;
+            if (!Layers.Meet(layerOf[i], layerOf[j]))
+                continue;
+            ref readonly var p = ref shapeOf[i];
+            ref readonly var q = ref shapeOf[j];
+            bool overlap;
+            if (((int)p.Shape | (int)q.Shape) == (int)TriggerShape.Circle)
+            {
+                float r = p.Radius + q.Radius;
+                overlap = Vector2.DistanceSquared(p.Center, q.Center) < r * r;
+            }
+            else
+            {
+                overlap = AreaShape.BoundsMeet(p, q) && AreaShape.Overlap(p, q);
+            }
+            // Slots run in creation order, as the keys do.
+            foundLo[found] = Math.Min(i, j);
+            foundHi[found] = Math.Max(i, j);
+            found += overlap ? 1 : 0;
+        }
+        foundCount = found;
+    }
+
+    /// <summary>The pairs in key order: bucketed by their lower slot, each bucket's few by the higher.</summary>
+    private void Order()
+    {
+        int count = foundCount;
+        if (pairLo.Length < count)
+        {
+            int size = Math.Max(count, pairLo.Length * 2);
+            pairLo = new int[size];
+            pairHi = new int[size];
+            currentKeys = new ulong[size];
+        }
+        if (bucket.Length < slotCount + 1)
+            bucket = new int[areaOf.Length + 1];
+        var starts = bucket.AsSpan(0, slotCount + 1);
+        starts.Clear();
+        for (int k = 0; k < count; k++)
+            starts[foundLo[k] + 1]++;
+        for (int s = 1; s < starts.Length; s++)
+            starts[s] += starts[s - 1];
+        for (int k = 0; k < count; k++)
+        {
+            int at = starts[foundLo[k]]++;
+            pairLo[at] = foundLo[k];
+            pairHi[at] = foundHi[k];
+        }
+        // Within a bucket (the same lower slot) a short insertion sort on the higher slot.
+        for (int k = 1; k < count; k++)
+        {
+            int lo = pairLo[k], hi = pairHi[k];
+            int j = k - 1;
+            while (j >= 0 && pairLo[j] == lo && pairHi[j] > hi)
+            {
+                pairHi[j + 1] = pairHi[j];
+                j--;
+            }
+            pairHi[j + 1] = hi;
+        }
+        for (int k = 0; k < count; k++)
+            currentKeys[k] = ((ulong)(uint)keyOf[pairLo[k]] << 32) | (uint)keyOf[pairHi[k]];
+        currentCount = count;
+    }
+
+    // ---- delivery --------------------------------------------------------------------
 
     private void Deliver()
     {
         int prev = 0;
+        deliveryMembership = membership;
         for (int k = 0; k < currentCount; k++)
         {
-            var pair = current[k];
             ulong key = currentKeys[k];
             while (prev < previousCount && previous[prev] < key)
                 prev++;
@@ -460,24 +898,17 @@ public sealed class TriggerWorld
                 BeginCount++;
             else
                 StayCount++;
-            ref readonly var a = ref proxies[pair.A];
-            ref readonly var b = ref proxies[pair.B];
+            int a = pairLo[k], b = pairHi[k];
             // A side switched off or hidden by an earlier pair of this step meets nothing more.
             // Within one pair both sides hear of the contact, even when the first to hear hides
             // itself or switches its area off (the player dying on a rocket still blows it up).
             if (!StillIn(a) || !StillIn(b))
                 continue;
             // The side created first hears first.
-            if (a.Entity.Id <= b.Entity.Id)
-            {
-                Send(a, b, begin);
-                Send(b, a, begin);
-            }
-            else
-            {
-                Send(b, a, begin);
-                Send(a, b, begin);
-            }
+            if (idOf[a] > idOf[b])
+                (a, b) = (b, a);
+            Send(a, b, begin);
+            Send(b, a, begin);
         }
 
         if (previous.Length < currentCount)
@@ -486,16 +917,26 @@ public sealed class TriggerWorld
         previousCount = currentCount;
     }
 
-    private void Send(in Proxy to, in Proxy other, bool begin)
+    // Handlers may add areas and so grow the slot arrays; the slots of this step stay where they are.
+    private void Send(int to, int other, bool begin)
     {
         if (!StillIn(to))
             return;
-        runtime.DeliverTrigger(to.Entity, other.Entity, begin);
+        var entity = entityOf[to];
+        runtime.DeliverTrigger(entity, entityOf[other], begin);
         // The body's own entity hears about its children's areas too.
-        var bodyOwner = to.Body?.Entity;
-        if (bodyOwner is not null && bodyOwner != to.Entity && StillIn(to))
-            runtime.DeliverTrigger(bodyOwner, other.Entity, begin);
+        var bodyOwner = bodyOf[to]?.Entity;
+        if (bodyOwner is not null && bodyOwner != entity && StillIn(to))
+            runtime.DeliverTrigger(bodyOwner, entityOf[other], begin);
     }
 
-    private static bool StillIn(in Proxy p) => p.Area.Enabled && !p.Entity.IsRemoved && p.Entity.ActiveInHierarchy;
+    // Every side of a pair was in when the step measured; while nothing that may keep an area out
+    // has changed since, it still is, and the entities need not be read.
+    private bool StillIn(int s)
+    {
+        if (membership == deliveryMembership)
+            return true;
+        var e = entityOf[s];
+        return areaOf[s].Enabled && !e.IsRemoved && e.ActiveInHierarchy;
+    }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Platform.Physics;
+
+/// <summary>
+/// Every placed body's numbers in one array, in the order the bodies were placed, integrated in
+/// one pass a step. The trigger world keeps, beside each body, whether it moves (its entity is
+/// shown) and the one area of its own entity that it measures as the body moves.
+/// </summary>
+internal sealed class BodySet
+{
+    private const int FirstSize = 64;
+
+    private Body[] bodies = new Body[FirstSize];
+
+    public BodyState[] States = new BodyState[FirstSize];
+
+    /// <summary>Whether the body's entity is shown: hidden bodies stand still.</summary>
+    public bool[] Moves = new bool[FirstSize];
+
+    /// <summary>The slot of the single area on the body's own entity, when that entity is a root; else −1.</summary>
+    public int[] OwnArea = new int[FirstSize];
+
+    public int Count { get; private set; }
+
+    public Body this[int i] => bodies[i];
+
+    public void Add(Body body)
+    {
+        if (Count == bodies.Length)
+        {
+            int size = Count * 2;
+            Array.Resize(ref bodies, size);
+            Array.Resize(ref States, size);
+            Array.Resize(ref Moves, size);
+            Array.Resize(ref OwnArea, size);
+        }
+        int i = Count++;
+        bodies[i] = body;
+        States[i] = body.State;
+        Moves[i] = false;
+        OwnArea[i] = -1;
+        body.Set = this;
+        body.Index = i;
+    }
+
+    /// <summary>Lets the bodies of removed entities go, keeping the others in order.</summary>
+    public void Prune()
+    {
+        int kept = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Entity.IsRemoved)
+            {
+                body.Unbind();
+                continue;
+            }
+            if (kept != i)
+            {
+                bodies[kept] = body;
+                States[kept] = States[i];
+                Moves[kept] = Moves[i];
+                OwnArea[kept] = OwnArea[i];
+                body.Index = kept;
+            }
+            kept++;
+        }
+        bodies.AsSpan(kept, Count - kept).Clear();
+        Count = kept;
+    }
+
+    /// <summary>
+    /// One step of every shown body: velocity, gravity × gravity scale, forces, impulses,
+    /// constraints, the ground, the kinematic moves. Each body's own area is measured as soon as
+    /// the body has moved.
+    /// </summary>
+    public void Integrate(float dt, in Ground ground, TriggerWorld world)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            if (!Moves[i])
+                continue;
+            var body = bodies[i];
+            var entity = body.Entity;
+            Integrate(body, entity, ref States[i], dt, ground);
+            if (OwnArea[i] >= 0)
+                world.Moved(OwnArea[i], entity);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Integrate(Body body, Entity entity, ref BodyState s, float dt, in Ground ground)
+    {
+        if (s.IsKinematic || entity.Parent is not null)
+        {
+            IntegrateInWorld(body, entity, ref s, dt, ground);
+            return;
+        }
+        // A root's position is its local one. Worked in single floats, component by component as
+        // the vector form below does it: the two give the same numbers.
+        ref readonly var position = ref entity.LocalPositionRef;
+        float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
+        float vx = s.Velocity.X + s.Impulse.X * inverseMass + (Body.Gravity.X * s.GravityScale + s.Force.X * inverseMass) * dt;
+        float vy = s.Velocity.Y + s.Impulse.Y * inverseMass + (Body.Gravity.Y * s.GravityScale + s.Force.Y * inverseMass) * dt;
+        s.Force = s.Impulse = Vector2.Zero;
+        var constraints = s.Constraints;
+        if ((constraints & BodyConstraints.FreezePositionX) != 0)
+            vx = 0f;
+        if ((constraints & BodyConstraints.FreezePositionY) != 0)
+            vy = 0f;
+        float nx = position.X + vx * dt;
+        float ny = position.Y + vy * dt;
+        if (s.MeetsGround && ground.Present)
+            StopAtGround(body, ground, ref ny, ref vy);
+        s.Velocity = new Vector2(vx, vy);
+        entity.MoveLocal(nx, ny);
+        if ((constraints & BodyConstraints.FreezeRotation) == 0 && s.AngularVelocity != 0f)
+            entity.Rotate(s.AngularVelocity * dt);
+    }
+
+    // The general case: a kinematic body, or a body on a child entity, moved in world space.
+    private static void IntegrateInWorld(Body body, Entity entity, ref BodyState s, float dt, in Ground ground)
+    {
+        var pos = entity.Position;
+        if (s.IsKinematic)
+        {
+            if (s.HasMoveTarget)
+            {
+                s.Velocity = (s.MoveTarget - new Vector2(pos.X, pos.Y)) / dt;
+                entity.Position = new Vector3(s.MoveTarget, pos.Z);
+                s.HasMoveTarget = false;
+            }
+            else
+            {
+                entity.Position = pos + new Vector3(s.Velocity * dt, 0f);
+            }
+            s.Force = s.Impulse = Vector2.Zero;
+            return;
+        }
+
+        float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
+        var v = s.Velocity + s.Impulse * inverseMass + (Body.Gravity * s.GravityScale + s.Force * inverseMass) * dt;
+        s.Force = s.Impulse = Vector2.Zero;
+        if ((s.Constraints & BodyConstraints.FreezePositionX) != 0)
+            v.X = 0f;
+        if ((s.Constraints & BodyConstraints.FreezePositionY) != 0)
+            v.Y = 0f;
+        var next = new Vector2(pos.X, pos.Y) + v * dt;
+        if (s.MeetsGround && ground.Present)
+            StopAtGround(body, ground, ref next.Y, ref v.Y);
+        s.Velocity = v;
+        entity.Position = new Vector3(next, pos.Z);
+        if ((s.Constraints & BodyConstraints.FreezeRotation) == 0 && s.AngularVelocity != 0f)
+            entity.Rotate(s.AngularVelocity * dt);
+    }
+
+    // The floor and the ceiling stop the body's own area, and the velocity into them.
+    private static void StopAtGround(Body body, in Ground ground, ref float y, ref float vy)
+    {
+        var (below, above) = body.Reach();
+        if (y - below < ground.FloorY)
+        {
+            y = ground.FloorY + below;
+            if (vy < 0f)
+                vy = 0f;
+        }
+        if (y + above > ground.CeilingY)
+        {
+            y = ground.CeilingY - above;
+            if (vy > 0f)
+                vy = 0f;
+        }
+    }
+}
