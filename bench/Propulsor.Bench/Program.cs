@@ -71,10 +71,9 @@ public static class Program
         }
         if (only is null or "triggers")
         {
-            int steps = quick ? 100 : 500;
-            TriggerRace.Race(1000, 1000, 99);
-            foreach (int n in new[] { 200, 1000, 5000 })
-                report.Triggers.Add(TriggerRace.Race(n, steps, seed));
+            foreach (int n in TriggerRace.BoxSizes)
+                report.Triggers.Add(TriggerRace.RaceBox(n, seed, quick));
+            report.Triggers.Add(TriggerRace.RaceField(seed, quick));
             Table.Triggers(report.Triggers);
         }
         if (only is null or "windowed")
@@ -117,8 +116,11 @@ public sealed class Report
             Targets.Add(new("zeroSteadyAlloc", "0 B per frame in steady state", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyFramesAllocating} of {f.SteadyFrames} frames", f.SteadyBytes == 0));
             Targets.Add(new("p99Under1ms", "frame p99 < 1 ms at peak load", $"{f.PeakLoadP99Us:0.0} µs", f.PeakLoadP99Us < P99GoalUs));
         }
-        if (Triggers.Find(static t => t.N == 1000) is { } t1000)
-            Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×", t1000.Ratio >= TriggerRatioGoal));
+        if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
+        {
+            bool equal = t1000.OursBegins == t1000.AetherBegins;
+            Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×{(equal ? "" : ", begins differ")}", t1000.Ratio >= TriggerRatioGoal && equal));
+        }
     }
 
     public string ToJson()
@@ -163,13 +165,16 @@ public sealed class Report
                 foreach (var t in Triggers)
                 {
                     w.WriteStartObject();
+                    w.WriteString("workload", t.Workload);
                     w.WriteNumber("n", t.N);
-                    w.WriteNumber("steps", t.Steps);
+                    w.WriteNumber("stepsPerTrial", t.StepsPerTrial);
                     w.WriteNumber("oursUsPerStep", Math.Round(t.OursUsPerStep, 2));
                     w.WriteNumber("aetherUsPerStep", Math.Round(t.AetherUsPerStep, 2));
-                    w.WriteNumber("oursMeanUs", Math.Round(t.OursMeanUs, 2));
-                    w.WriteNumber("aetherMeanUs", Math.Round(t.AetherMeanUs, 2));
+                    w.WriteNumber("oursNsPerArea", Math.Round(t.OursNsPerArea, 2));
+                    w.WriteNumber("aetherNsPerArea", Math.Round(t.AetherNsPerArea, 2));
                     w.WriteNumber("ratio", Math.Round(t.Ratio, 2));
+                    w.WriteNumber("oursSpread", Math.Round(t.OursSpread, 3));
+                    w.WriteNumber("aetherSpread", Math.Round(t.AetherSpread, 3));
                     w.WriteNumber("oursBegins", t.OursBegins);
                     w.WriteNumber("aetherBegins", t.AetherBegins);
                     w.WriteNumber("oursBytesPerStep", Math.Round(t.OursBytesPerStep, 2));

@@ -39,22 +39,20 @@ public static class Table
 
     public static void Triggers(IReadOnlyList<TriggerRaceResult> races)
     {
-        int steps = races.Count > 0 ? races[0].Steps : 0;
-        Console.WriteLine($"Triggers — N circles moving in a box, {steps} steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread)");
-        Console.WriteLine("  (µs per step: the median step, then the mean)");
-        Console.WriteLine($"  {"N",6} {"ours µs/step",16} {"Aether µs/step",18} {"ratio",7} {"ours begins",12} {"Aether begins",14} {"ours B/step",12}");
+        Console.WriteLine($"Triggers — steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread)");
+        Console.WriteLine("  box: N circles spread evenly in a square; field: the game's field, 400 circles (a third without a body) inside four boundaries");
+        Console.WriteLine("  (µs per step: the median of three trials' median steps; spread: (slowest − fastest) / median of the trials)");
+        Console.WriteLine($"  {"workload",-8} {"N",6} {"steps",6} {"ours µs",9} {"ns/area",8} {"spread",7} {"Aether µs",10} {"ns/area",8} {"spread",7} {"ratio",7} {"begins (ours/Aether)",22} {"B/step",7}");
         foreach (var t in races)
         {
-            string ours = $"{t.OursUsPerStep:0.0} ({t.OursMeanUs:0})";
-            string aether = $"{t.AetherUsPerStep:0.0} ({t.AetherMeanUs:0})";
-            Console.WriteLine($"  {t.N,6} {ours,16} {aether,18} {t.Ratio,6:0.0}× {t.OursBegins,12} {t.AetherBegins,14} {t.OursBytesPerStep,12:0.#}");
+            string begins = $"{t.OursBegins}/{t.AetherBegins}";
+            Console.WriteLine($"  {t.Workload,-8} {t.N,6} {t.StepsPerTrial,6} {t.OursUsPerStep,9:0.0} {t.OursNsPerArea,8:0.0} {t.OursSpread,7:P0} {t.AetherUsPerStep,10:0.0} {t.AetherNsPerArea,8:0.0} {t.AetherSpread,7:P0} {t.Ratio,6:0.0}× {begins,22} {t.OursBytesPerStep,7:0.#}");
         }
         foreach (var t in races)
         {
+            Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {string.Join(" / ", t.OursTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs, Aether {string.Join(" / ", t.AetherTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs");
             if (t.OursBegins != t.AetherBegins)
-            {
-                Console.WriteLine($"  N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)}; Aether counts circles within 10 float epsilons of touching as overlapping, ours only circles that truly overlap (largest position gap {t.PositionGap:G3})");
-            }
+                Console.WriteLine($"  {t.Workload} N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)} (largest position gap {t.PositionGap:G3})");
         }
         Console.WriteLine();
     }

@@ -73,6 +73,9 @@ public sealed class TriggerWorld
     private TriggerArea[] areaOf = new TriggerArea[FirstSize];
     private Entity[] entityOf = new Entity[FirstSize];
     private Body?[] bodyOf = new Body?[FirstSize];
+
+    // The body's own entity, where it is not the area's: it hears of its children's contacts too.
+    private Entity?[] bodyOwnerOf = new Entity?[FirstSize];
     private long[] idOf = new long[FirstSize];
     private int[] keyOf = new int[FirstSize];
     private int[] layerOf = new int[FirstSize];
@@ -173,6 +176,7 @@ public sealed class TriggerWorld
         areaOf[s] = area;
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
+        bodyOwnerOf[s] = null;
         idOf[s] = area.Entity.Id;
         keyOf[s] = area.Key;
         layerOf[s] = 0;
@@ -187,6 +191,7 @@ public sealed class TriggerWorld
         Array.Resize(ref areaOf, size);
         Array.Resize(ref entityOf, size);
         Array.Resize(ref bodyOf, size);
+        Array.Resize(ref bodyOwnerOf, size);
         Array.Resize(ref idOf, size);
         Array.Resize(ref keyOf, size);
         Array.Resize(ref layerOf, size);
@@ -224,6 +229,7 @@ public sealed class TriggerWorld
                 areaOf[kept] = areaOf[s];
                 entityOf[kept] = entityOf[s];
                 bodyOf[kept] = bodyOf[s];
+                bodyOwnerOf[kept] = bodyOwnerOf[s];
                 idOf[kept] = idOf[s];
                 keyOf[kept] = keyOf[s];
                 layerOf[kept] = layerOf[s];
@@ -238,6 +244,7 @@ public sealed class TriggerWorld
         areaOf.AsSpan(kept, slotCount - kept).Clear();
         entityOf.AsSpan(kept, slotCount - kept).Clear();
         bodyOf.AsSpan(kept, slotCount - kept).Clear();
+        bodyOwnerOf.AsSpan(kept, slotCount - kept).Clear();
         slotCount = kept;
         int n = 0;
         for (int k = 0; k < sortedCount; k++)
@@ -340,12 +347,15 @@ public sealed class TriggerWorld
             {
                 var body = e.Body;
                 bodyOf[s] = body;
+                bodyOwnerOf[s] = null;
                 if (body is { Set: not null } && e.Areas.Count == 1)
                     bodies.OwnArea[body.Index] = s;
             }
             else
             {
-                bodyOf[s] = e.AttachedBody;
+                var body = e.AttachedBody;
+                bodyOf[s] = body;
+                bodyOwnerOf[s] = body?.Entity == e ? null : body?.Entity;
             }
         }
     }
@@ -412,9 +422,25 @@ public sealed class TriggerWorld
             if (st.MeasuredIn != step)
             {
                 var e = entityOf[s];
-                // A child moves with every ancestor, so only a root keeps its extents while it stands still.
-                if (st.Fit == Fit.Unmeasured || e.Parent is not null || st.EntityStamp != e.TransformStamp)
+                // A child moves with every ancestor, so only a root keeps its extents while it
+                // stands still, or only follows its position while it does not turn or grow.
+                if (st.Fit == Fit.Unmeasured || e.Parent is not null)
+                {
                     Remeasure(s, ref st, areaOf[s], e);
+                }
+                else if (st.EntityStamp != e.TransformStamp)
+                {
+                    if (st.Fit != Fit.Nowhere && st.FrameStamp == e.FrameStamp)
+                    {
+                        st.EntityStamp = e.TransformStamp;
+                        ref readonly var position = ref e.LocalPositionRef;
+                        Follow(s, ref st, position.X, position.Y);
+                    }
+                    else
+                    {
+                        Remeasure(s, ref st, areaOf[s], e);
+                    }
+                }
             }
             if (st.Fit == Fit.Big)
             {
@@ -629,8 +655,16 @@ public sealed class TriggerWorld
         var list = new SortedList(this);
         int count = candidateCount;
         int above = 0;
+        // An area's two runs hold at most every other entry, and each write spills up to eight
+        // lanes past the count: room for that is made before each area, out of the loops below.
+        int room = 2 * (n + Spare);
         for (int k = 0; k < n; k++)
         {
+            if (count + room > list.Capacity)
+            {
+                GrowCandidates(count + room);
+                list = new SortedList(this);
+            }
             int cell = list.Cell(k);
             var box = list.Box(k);
             int slot = order[k];
@@ -650,11 +684,6 @@ public sealed class TriggerWorld
         var last = Vector256.Create(lastCell);
         while (true)
         {
-            if (count + Spare > list.Capacity)
-            {
-                GrowCandidates(candidateA.Length * 2);
-                list = new SortedList(this);
-            }
             var near = Vector256.LessThanOrEqual(list.Cells(j), last);
             uint meet = (near.AsSingle() & list.Meets(box, j)).ExtractMostSignificantBits();
             count = list.Emit(slot, j, meet, count);
@@ -677,13 +706,13 @@ public sealed class TriggerWorld
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
             var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            if (count + n + bigCount + Spare > list.Capacity)
+            {
+                GrowCandidates(count + n + bigCount + Spare);
+                list = new SortedList(this);
+            }
             for (int j = 0; j < n; j += 8)
             {
-                if (count + Spare > list.Capacity)
-                {
-                    GrowCandidates(candidateA.Length * 2);
-                    list = new SortedList(this);
-                }
                 uint bits = list.Meets(box, j).ExtractMostSignificantBits();
                 int left = n - j;
                 if (left < 8)
@@ -692,11 +721,6 @@ public sealed class TriggerWorld
             }
             for (int c = b + 1; c < bigCount; c++)
             {
-                if (count == candidateA.Length)
-                {
-                    GrowCandidates(candidateA.Length * 2);
-                    list = new SortedList(this);
-                }
                 candidateA[count] = s;
                 candidateB[count++] = big[c];
             }
@@ -704,9 +728,10 @@ public sealed class TriggerWorld
         candidateCount = count;
     }
 
+    // Buffers grow to twice what was needed, so a crowd's next peak rarely makes them grow again.
     private void GrowCandidates(int size)
     {
-        size = Math.Max(size, candidateA.Length * 2);
+        size = Math.Max(size * 2, candidateA.Length * 2);
         Array.Resize(ref candidateA, size);
         Array.Resize(ref candidateB, size);
     }
@@ -806,7 +831,7 @@ public sealed class TriggerWorld
         int count = candidateCount;
         if (foundLo.Length < count)
         {
-            int size = Math.Max(count, foundLo.Length * 2);
+            int size = Math.Max(count * 2, foundLo.Length * 2);
             foundLo = new int[size];
             foundHi = new int[size];
         }
@@ -844,12 +869,14 @@ public sealed class TriggerWorld
     private void Order()
     {
         int count = foundCount;
-        if (pairLo.Length < count)
+        // Sized by the candidates, which outnumber the pairs: a new peak of pairs finds room.
+        if (pairLo.Length < candidateCount)
         {
-            int size = Math.Max(count, pairLo.Length * 2);
+            int size = Math.Max(candidateCount * 2, pairLo.Length * 2);
             pairLo = new int[size];
             pairHi = new int[size];
             currentKeys = new ulong[size];
+            previous = CopyOfSize(previous, previousCount, size);
         }
         if (bucket.Length < slotCount + 1)
             bucket = new int[areaOf.Length + 1];
@@ -882,6 +909,13 @@ public sealed class TriggerWorld
         currentCount = count;
     }
 
+    private static ulong[] CopyOfSize(ulong[] keys, int count, int size)
+    {
+        var copy = new ulong[size];
+        keys.AsSpan(0, count).CopyTo(copy);
+        return copy;
+    }
+
     // ---- delivery --------------------------------------------------------------------
 
     private void Deliver()
@@ -911,8 +945,6 @@ public sealed class TriggerWorld
             Send(b, a, begin);
         }
 
-        if (previous.Length < currentCount)
-            previous = new ulong[Math.Max(currentCount, previous.Length * 2)];
         currentKeys.AsSpan(0, currentCount).CopyTo(previous);
         previousCount = currentCount;
     }
@@ -925,8 +957,8 @@ public sealed class TriggerWorld
         var entity = entityOf[to];
         runtime.DeliverTrigger(entity, entityOf[other], begin);
         // The body's own entity hears about its children's areas too.
-        var bodyOwner = bodyOf[to]?.Entity;
-        if (bodyOwner is not null && bodyOwner != entity && StillIn(to))
+        var bodyOwner = bodyOwnerOf[to];
+        if (bodyOwner is not null && StillIn(to))
             runtime.DeliverTrigger(bodyOwner, entityOf[other], begin);
     }
 

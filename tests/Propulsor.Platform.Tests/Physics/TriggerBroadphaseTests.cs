@@ -75,4 +75,123 @@ public sealed class TriggerBroadphaseTests
         Assert.Equal(expected.Count, rt.Triggers.StayCount);
         Assert.Equal(expected.Count, rt.Triggers.BeginCount);
     }
+
+    private sealed class Journal : Behaviour
+    {
+        public List<(long, long, bool)>? Heard;
+
+        protected internal override void OnTriggerEnter(Entity other) => Note(other, begin: true);
+
+        protected internal override void OnTriggerStay(Entity other) => Note(other, begin: false);
+
+        private void Note(Entity other, bool begin)
+        {
+            if (Entity.Id < other.Id)
+                Heard!.Add((Entity.Id, other.Id, begin));
+        }
+    }
+
+    private sealed record Mover(Entity Entity, TriggerArea Area, Body? Body, Vector2 Velocity);
+
+    /// <summary>
+    /// A crowd kept across steps must stay true as it changes: circles crossing cells every few
+    /// steps, some on bodies and some moved by hand, a few too big for a cell, children on a
+    /// turning parent, areas hidden, shown, switched and grown now and then. Each step is checked
+    /// against every pair worked out from scratch.
+    /// </summary>
+    [Theory]
+    [InlineData(21UL)]
+    [InlineData(22UL)]
+    [InlineData(23UL)]
+    public void A_changing_crowd_meets_exactly_the_overlapping_pairs_step_after_step(ulong seed)
+    {
+        var rt = new Runtime(seed);
+        var random = new GameRandom(seed);
+        var heard = new List<(long, long, bool)>();
+        var crowd = new List<Mover>();
+        for (int i = 0; i < 160; i++)
+        {
+            var e = new Entity("Circulo") { LocalPosition = new Vector3(random.Range(-8f, 8f), random.Range(-8f, 8f), 0f) };
+            var area = e.AddComponent(TriggerArea.Circle(i % 25 == 0 ? random.Range(1f, 2f) : random.Range(0.1f, 0.6f)));
+            var v = new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f));
+            var body = i % 3 == 0 ? null : e.AddComponent(new Body { GravityScale = 0f, Velocity = v });
+            e.AddBehaviour(new Journal { Heard = heard });
+            crowd.Add(new Mover(rt.Place(e), area, body, v));
+        }
+        // An arm turning about its centre with a circle on each end, offset from the tips.
+        var arm = new Entity("Brazo");
+        arm.AddComponent(new Body { GravityScale = 0f, AngularVelocity = 200f });
+        foreach (float x in new[] { -3f, 3f })
+        {
+            var tip = new Entity("Punta") { LocalPosition = new Vector3(x, 0f, 0f) };
+            var area = tip.AddComponent(TriggerArea.Circle(0.5f, new Vector2(0.3f, 0f)));
+            tip.AddBehaviour(new Journal { Heard = heard });
+            arm.Add(tip);
+            crowd.Add(new Mover(tip, area, null, Vector2.Zero));
+        }
+        rt.Place(arm);
+
+        var before = new HashSet<(long, long)>();
+        for (int step = 1; step <= 120; step++)
+        {
+            foreach (var m in crowd)
+            {
+                var p = m.Entity.LocalPosition;
+                // Back into the field from its edges; those without a body are moved by hand.
+                var v = m.Body?.Velocity ?? m.Velocity;
+                if (MathF.Abs(p.X) > 8f && MathF.Sign(v.X) == MathF.Sign(p.X))
+                    v.X = -v.X;
+                if (MathF.Abs(p.Y) > 8f && MathF.Sign(v.Y) == MathF.Sign(p.Y))
+                    v.Y = -v.Y;
+                if (m.Body is { } body)
+                    body.Velocity = v;
+                else if (m.Entity.Parent is null)
+                    m.Entity.LocalPosition = p + new Vector3(v * (float)Clock.PhysicsStep, 0f);
+            }
+            crowd[step % crowd.Count].Entity.SetActive(step % 4 != 0);
+            crowd[(step * 7) % crowd.Count].Area.Enabled = step % 3 != 0;
+            if (step % 10 == 0)
+                crowd[(step * 13) % crowd.Count].Area.Radius = random.Range(0.1f, 1.6f);
+            if (step % 15 == 0)
+                crowd[(step * 17) % crowd.Count].Entity.LocalScale = new Vector3(random.Range(0.5f, 2f));
+
+            heard.Clear();
+            rt.Tick(default, Clock.PhysicsStep);
+
+            var now = Overlapping(crowd);
+            var expected = new List<(long, long, bool)>();
+            foreach (var pair in now)
+                expected.Add((pair.Item1, pair.Item2, !before.Contains(pair)));
+            expected.Sort();
+            heard.Sort();
+            Assert.Equal(expected, heard);
+            before = now;
+        }
+    }
+
+    // Every pair that overlaps where the crowd stands, worked out one pair at a time.
+    private static HashSet<(long, long)> Overlapping(List<Mover> crowd)
+    {
+        var pairs = new HashSet<(long, long)>();
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            for (int j = i + 1; j < crowd.Count; j++)
+            {
+                var (a, b) = (crowd[i], crowd[j]);
+                if (!a.Area.Enabled || !b.Area.Enabled || !a.Entity.ActiveInHierarchy || !b.Entity.ActiveInHierarchy)
+                    continue;
+                var (ba, bb) = (a.Entity.AttachedBody, b.Entity.AttachedBody);
+                if ((ba is null && bb is null) || ba == bb)
+                    continue;
+                var ca = a.Entity.TransformPoint(new Vector3(a.Area.Offset, 0f));
+                var cb = b.Entity.TransformPoint(new Vector3(b.Area.Offset, 0f));
+                float reach = a.Area.Radius * Scale(a.Entity) + b.Area.Radius * Scale(b.Entity);
+                if (Vector2.DistanceSquared(new Vector2(ca.X, ca.Y), new Vector2(cb.X, cb.Y)) < reach * reach)
+                    pairs.Add((Math.Min(a.Entity.Id, b.Entity.Id), Math.Max(a.Entity.Id, b.Entity.Id)));
+            }
+        }
+        return pairs;
+    }
+
+    private static float Scale(Entity e) => MathF.Max(MathF.Abs(e.LossyScale.X), MathF.Abs(e.LossyScale.Y));
 }

@@ -132,4 +132,39 @@ public sealed class TriggerTests
         Assert.Equal(32, rt.Triggers.PairCount);
         Assert.Contains("wall2.enter:m15@1", Journal(wall2));
     }
+
+    [Theory]
+    [InlineData("radius")]
+    [InlineData("scale")]
+    [InlineData("offset")]
+    [InlineData("turn")]
+    [InlineData("size")]
+    public void An_area_standing_still_that_grows_or_turns_into_another_begins(string change)
+    {
+        // A 2×0.2 bar lies flat at the origin; a small circle stands 0.6 above it, clear of it.
+        var rt = World.New();
+        var bar = Mover(rt, "bar", 0f, 0f, TriggerArea.Box(new Vector2(2f, 0.2f)));
+        var dot = Mover(rt, "dot", 0f, 0.6f, TriggerArea.Circle(0.2f), body: false);
+        rt.Steps(1);
+        switch (change)
+        {
+            case "radius":
+                dot.Areas[0].Radius = 0.6f;
+                break;
+            case "scale":
+                dot.LocalScale = new Vector3(3f, 3f, 1f);
+                break;
+            case "offset":
+                dot.Areas[0].Offset = new Vector2(0f, -0.5f);
+                break;
+            case "turn":
+                bar.LocalRotation = 90f;
+                break;
+            case "size":
+                bar.Areas[0].Size = new Vector2(2f, 1.2f);
+                break;
+        }
+        rt.Steps(1);
+        Assert.Equal(["bar.enter:dot@2"], Journal(bar).Where(j => j.Contains(':')));
+    }
 }
