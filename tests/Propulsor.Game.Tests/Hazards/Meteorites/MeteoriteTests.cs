@@ -2,7 +2,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Scenes;
 
-namespace Propulsor.Game.Tests.Hazards;
+namespace Propulsor.Game.Tests.Hazards.Meteorites;
 
 public sealed class MeteoriteTests
 {

@@ -2,7 +2,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Scenes;
 
-namespace Propulsor.Game.Tests.Hazards;
+namespace Propulsor.Game.Tests.Hazards.Rockets;
 
 public sealed class RocketTests
 {

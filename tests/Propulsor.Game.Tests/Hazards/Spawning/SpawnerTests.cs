@@ -6,7 +6,7 @@ using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 
-namespace Propulsor.Game.Tests.Hazards;
+namespace Propulsor.Game.Tests.Hazards.Spawning;
 
 public sealed class SpawnerTests
 {

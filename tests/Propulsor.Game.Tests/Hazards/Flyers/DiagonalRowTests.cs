@@ -1,7 +1,7 @@
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Scenes;
 
-namespace Propulsor.Game.Tests.Hazards;
+namespace Propulsor.Game.Tests.Hazards.Flyers;
 
 public sealed class DiagonalRowTests
 {
