@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using Raylib_cs;

@@ -2,6 +2,7 @@ using Propulsor.Game.Art;
 using Propulsor.Game.Core;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
 

@@ -1,5 +1,4 @@
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Screens;
 
@@ -16,20 +15,10 @@ public sealed class TecladoMenu : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (input.EnterPressed && FirstShownButton() is { } button)
-            Runtime.Click(button);
-        if (input.EscapePressed && escapeTarget is not null && escapeOperation.Length > 0 && Runtime.OpenModal is null)
+        var pointer = Runtime.Pointer;
+        if (input.EnterPressed && pointer.FirstAnswering() is { } button)
+            pointer.Click(button);
+        if (input.EscapePressed && escapeTarget is not null && escapeOperation.Length > 0 && pointer.OpenModal is null)
             OperationTable.Invoke(escapeTarget, escapeOperation);
-    }
-
-    private Button? FirstShownButton()
-    {
-        var modal = Runtime.OpenModal;
-        foreach (var b in Runtime.Buttons)
-        {
-            if (b.Interactable && !b.Entity.IsRemoved && b.Entity.ActiveInHierarchy && (modal is null || b.Entity.IsDescendantOf(modal)))
-                return b;
-        }
-        return null;
     }
 }

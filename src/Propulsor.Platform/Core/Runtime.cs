@@ -1,4 +1,6 @@
 using System.Numerics;
+using Propulsor.Platform.Audio;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
@@ -15,8 +17,9 @@ namespace Propulsor.Platform.Core;
 /// <remarks>
 /// One frame, in order: <see cref="Frame"/> takes the input and advances the clock, runs the
 /// physics steps due (start what is due, every physics-step hook, bodies, trigger events),
-/// starts what is left to start, clicks buttons, runs every frame-tick hook in creation order and
-/// resumes the timed sequences whose wait is over. The host then draws, and <see cref="EndFrame"/>
+/// starts what is left to start, hands the input to the <see cref="Pointer"/> (which clicks
+/// buttons), runs every frame-tick hook in creation order and resumes the timed sequences whose
+/// wait is over. The host then draws, and <see cref="EndFrame"/>
 /// resumes the sequences waiting for the end of the frame, removes what was marked for removal
 /// and loads a requested scene.
 /// </remarks>
@@ -30,7 +33,6 @@ public sealed class Runtime
     private readonly List<Behaviour> unstarted = [];
     private readonly List<Body> bodies = [];
     private readonly List<ParticleEmitter> emitters = [];
-    private readonly List<Button> buttons = [];
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
@@ -38,7 +40,6 @@ public sealed class Runtime
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
-    private Button? pressedButton;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
     {
@@ -94,14 +95,8 @@ public sealed class Runtime
 
     public string? CurrentScene { get; private set; }
 
-    /// <summary>
-    /// A dialog that holds the pointer: while it is shown only the buttons inside it answer, and
-    /// clicks elsewhere do nothing.
-    /// </summary>
-    public Entity? Modal { get; set; }
-
-    /// <summary>The modal dialog, while it exists and is shown.</summary>
-    public Entity? OpenModal => Modal is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
+    /// <summary>The pointer over the buttons, and the modal dialog that can hold it.</summary>
+    public Pointer Pointer { get; } = new();
 
     public ListView<Entity> Entities => new(entities);
 
@@ -110,8 +105,6 @@ public sealed class Runtime
     public int BehaviourCount => behaviours.Count;
 
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
-
-    public ListView<Button> Buttons => new(buttons);
 
     /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
     public void Shutdown()
@@ -270,7 +263,7 @@ public sealed class Runtime
                 emitters.Add(emitter);
                 break;
             case Button button:
-                buttons.Add(button);
+                Pointer.Add(button);
                 break;
             case PathFollower follower:
                 Paths.Add(follower);
@@ -345,7 +338,7 @@ public sealed class Runtime
             Triggers.Step();
         }
         StartPending();
-        HandleButtons();
+        Pointer.Handle(Input);
         long frame = Clock.FrameCount;
         for (int i = 0; i < behaviours.Count; i++)
         {
@@ -403,13 +396,6 @@ public sealed class Runtime
         EndFrame();
     }
 
-    /// <summary>Clicks a button as the pointer or the keyboard would.</summary>
-    public void Click(Button button)
-    {
-        if (button.Interactable && button.Target is not null && button.Entity.ActiveInHierarchy && !button.Entity.IsRemoved)
-            OperationTable.Invoke(button.Target, button.Operation);
-    }
-
     private static bool Runs(Behaviour b) => b.Enabled && !b.Removed && b.Entity.ActiveInHierarchy;
 
     private void StartPending()
@@ -432,43 +418,6 @@ public sealed class Runtime
             }
         }
         unstarted.RemoveAll(static b => b.Started || b.Removed);
-    }
-
-    private void HandleButtons()
-    {
-        if (buttons.Count == 0)
-            return;
-        var input = Input;
-        var modal = OpenModal;
-        Button? over = null;
-        foreach (var b in buttons)
-        {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
-            {
-                b.State = ButtonState.Normal;
-                continue;
-            }
-            // The last one placed is drawn on top and takes the pointer.
-            if (b.Contains(input.Pointer) && (over is null || b.Entity.Id > over.Entity.Id))
-                over = b;
-        }
-        if (input.PointerPressed)
-            pressedButton = over;
-        Button? clicked = null;
-        if (input.PointerReleased)
-        {
-            if (pressedButton is not null && pressedButton == over)
-                clicked = over;
-            pressedButton = null;
-        }
-        foreach (var b in buttons)
-        {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
-                continue;
-            b.State = b == over ? (b == pressedButton && input.PointerHeld ? ButtonState.Pressed : ButtonState.Hover) : ButtonState.Normal;
-        }
-        if (clicked is not null)
-            Click(clicked);
     }
 
     private void MarkForRemoval(Entity e)
@@ -499,8 +448,6 @@ public sealed class Runtime
                 foreach (var em in e.Emitters)
                     em.Clear();
             }
-            if (pressedButton is not null && pressedButton.Entity.IsRemoved)
-                pressedButton = null;
             root.Parent?.RemoveChildQuietly(root);
             anyRemoved = true;
         }
@@ -513,7 +460,7 @@ public sealed class Runtime
         unstarted.RemoveAll(static b => b.Removed);
         bodies.RemoveAll(static b => b.Entity.IsRemoved);
         emitters.RemoveAll(static e => e.Entity.IsRemoved);
-        buttons.RemoveAll(static b => b.Entity.IsRemoved);
+        Pointer.Prune();
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
     }

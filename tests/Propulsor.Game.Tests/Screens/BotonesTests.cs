@@ -80,7 +80,7 @@ public sealed class BotonesTests : IDisposable
         g.RunFrames(1);
         var at = play.Position2;
         g.Rt.Tick(InputSnapshot.ClickAt(at), 1 / 60.0);
-        Assert.Equal(Platform.Rendering.ButtonState.Pressed, play.Button!.State);
+        Assert.Equal(Platform.Input.ButtonState.Pressed, play.Button!.State);
         g.Rt.Tick(InputSnapshot.ReleaseAt(at + new Vector2(5f, 0f)), 1 / 60.0);
         Assert.Single(g.Rt.Stats.Scenes); // released elsewhere: no click
         g.Rt.Tick(new InputSnapshot { EnterPressed = true }, 1 / 60.0);
