@@ -6,6 +6,9 @@ namespace Propulsor.Game.Scenes;
 /// </summary>
 public static class GameSettings
 {
+    /// <summary>The height of the visible field in world units: the interface is laid out on it.</summary>
+    public const float FieldHeight = 2f * MainScene.HalfHeight;
+
     /// <summary>The leaderboard that holds the best scores (18 letters and digits).</summary>
     public const string LeaderboardId = "PropulsorBoard0001";
 

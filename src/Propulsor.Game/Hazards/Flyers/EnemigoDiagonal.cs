@@ -9,7 +9,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// template before each row; a clone keeps what it was given.
 /// </summary>
 public abstract class EnemigoDiagonal(float velocidadX)
-    : EnemigoVolador([Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito])
+    : EnemigoVolador(new TagSet(Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito))
 {
     /// <summary>Units per second; positive climbs.</summary>
     public float velocidadY = 2.2f;
