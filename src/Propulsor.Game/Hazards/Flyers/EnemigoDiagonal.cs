@@ -16,6 +16,16 @@ public abstract class EnemigoDiagonal(float velocidadX)
 
     public float VelocidadX => velocidadX;
 
+    /// <summary>
+    /// Sets the climb (direction 1) or sink (any other) of a template's diagonal enemy at
+    /// <paramref name="speed"/>; its later clones fly it. A missing template is left alone.
+    /// </summary>
+    public static void SetDirection(EnemigoDiagonal? template, int direction, float speed)
+    {
+        if (template is not null)
+            template.velocidadY = direction == 1 ? speed : -speed;
+    }
+
     protected override void FixedUpdate()
     {
         if (Entity.Body is { } body)
