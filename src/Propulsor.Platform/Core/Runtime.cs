@@ -35,6 +35,7 @@ public sealed class Runtime
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
+    private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
     private readonly List<Entity> subtree = [];
     private string? pendingScene;
@@ -214,6 +215,18 @@ public sealed class Runtime
             MarkForRemoval(entity);
     }
 
+    /// <summary>
+    /// The game's timed removal: the entity goes at the end of the first frame in which game time
+    /// less <paramref name="born"/> is strictly more than <paramref name="life"/> seconds (a life of
+    /// 0 waits for time to move on; while time stands still nothing expires).
+    /// </summary>
+    public void ExpireAfter(Entity entity, float born, float life)
+    {
+        if (entity.IsTemplate || entity.Runtime != this || entity.IsRemoved)
+            return;
+        expiries.Add((entity, born, life));
+    }
+
     public Entity? FindWithTag(string tag)
     {
         foreach (var e in entities)
@@ -383,6 +396,19 @@ public sealed class Runtime
                 }
             }
         }
+        if (expiries.Count > 0)
+        {
+            float now = Clock.Time;
+            for (int i = expiries.Count - 1; i >= 0; i--)
+            {
+                var (entity, born, life) = expiries[i];
+                if (now - born > life)
+                {
+                    MarkForRemoval(entity);
+                    expiries.RemoveAt(i);
+                }
+            }
+        }
         ProcessRemovals();
         if (pendingScene is { } scene)
             LoadSceneNow(scene);
@@ -462,6 +488,7 @@ public sealed class Runtime
         emitters.RemoveAll(static e => e.Entity.IsRemoved);
         Pointer.Prune();
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
+        expiries.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
     }
 

@@ -78,6 +78,41 @@ public sealed class FrameTests
         Assert.True(e.IsRemoved);
     }
 
+    // Frames of 0.25 s, so the moments are exact: an expiry lands on the first frame strictly past
+    // its life, never on the frame that reaches it.
+    [Theory]
+    [InlineData(1.5f, 7)]
+    [InlineData(0.5f, 3)]
+    [InlineData(0f, 1)]
+    public void An_expiry_removes_at_the_end_of_the_first_frame_strictly_past_its_life(float life, int framesToGo)
+    {
+        var rt = World.New();
+        var (e, _) = rt.PlaceProbe("a");
+        rt.ExpireAfter(e, rt.Clock.Time, life);
+        for (int i = 1; i < framesToGo; i++)
+        {
+            rt.Tick(default, 0.25);
+            Assert.False(e.IsRemoved, $"gone after {i} frames");
+        }
+        rt.Tick(default, 0.25);
+        Assert.True(e.IsRemoved);
+    }
+
+    [Fact]
+    public void Nothing_expires_while_time_stands_still()
+    {
+        var rt = World.New();
+        var (e, _) = rt.PlaceProbe("a");
+        rt.ExpireAfter(e, rt.Clock.Time, 0f);
+        rt.Clock.TimeScale = 0f;
+        for (int i = 0; i < 10; i++)
+            rt.Tick(default, 0.25);
+        Assert.False(e.IsRemoved);
+        rt.Clock.TimeScale = 1f;
+        rt.Tick(default, 0.25);
+        Assert.True(e.IsRemoved);
+    }
+
     [Fact]
     public void A_scene_load_keeps_what_survives_and_builds_the_new_scene_at_the_end_of_the_frame()
     {
