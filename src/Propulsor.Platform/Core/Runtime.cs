@@ -41,6 +41,7 @@ public sealed class Runtime
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
+    private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
     {
@@ -145,6 +146,8 @@ public sealed class Runtime
         }
         ProcessRemovals();
         pendingScene = null;
+        // A hold on time (the tap-to-begin gate, a pause) belongs to the scene that set it.
+        Clock.TimeScale = 1f;
         CurrentScene = name;
         Stats.Scenes.Add(name);
         builder(this);
@@ -287,6 +290,7 @@ public sealed class Runtime
     internal void RegisterBehaviour(Behaviour b)
     {
         b.CreatedFrame = Clock.FrameCount;
+        b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         behaviours.Add(b);
         unstarted.Add(b);
     }
@@ -319,6 +323,7 @@ public sealed class Runtime
     {
         current = this;
         Input = input;
+        inFrame = true;
         int steps = Clock.BeginFrame(elapsedSeconds);
         float dt = (float)Clock.PhysicsStep;
         for (int s = 0; s < steps; s++)
@@ -377,12 +382,14 @@ public sealed class Runtime
                     em.Simulate(Clock.DeltaTime);
             }
         }
+        inFrame = false;
     }
 
     /// <summary>After the host has drawn: end-of-frame sequences, removals, a requested scene load.</summary>
     public void EndFrame()
     {
         current = this;
+        inFrame = true;
         Sequences.ResumeEndOfFrame();
         if (delayedRemovals.Count > 0)
         {
@@ -410,6 +417,7 @@ public sealed class Runtime
             }
         }
         ProcessRemovals();
+        inFrame = false;
         if (pendingScene is { } scene)
             LoadSceneNow(scene);
         NotePeak();
@@ -436,11 +444,18 @@ public sealed class Runtime
             b.Started = true;
             try
             {
+                // A clone made during the last frame's hooks counts its first waits from the
+                // moment it was made, not from the frame in which it happens to start.
+                Sequences.Origin = Clock.FrameCount - b.CreatedFrame <= 1 ? b.CreatedDuringFrameAt : double.NaN;
                 b.Start();
             }
             catch (Exception e)
             {
                 ReportException(e, b.Entity);
+            }
+            finally
+            {
+                Sequences.Origin = double.NaN;
             }
         }
         unstarted.RemoveAll(static b => b.Started || b.Removed);
