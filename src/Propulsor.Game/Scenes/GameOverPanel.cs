@@ -52,6 +52,8 @@ public static class GameOverPanel
             group.Add(RoundButton($"Boton{row[i].Operation[5..]}", -2.2f + 1.1f * i, -1.45f, 0.9f, row[i].Icon, botones, row[i].Operation));
 
         var play = root.Add(WideButton("BotonJugar", -0.55f, -2.75f, "PLAY", ArtNames.IconPlay, botones, nameof(Botones.BotonJugar)).Hidden());
+        // Enter and Space fly again; Esc goes home (the scene's keyboard).
+        play.Button!.IsDefault = true;
         var home = root.Add(RoundButton(HomeButton, 1.75f, -2.75f, 1f, ArtNames.IconHome, botones, nameof(Botones.BotonInicio)).Hidden());
         rt.Place(root);
 

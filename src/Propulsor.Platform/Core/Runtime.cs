@@ -90,7 +90,11 @@ public sealed class Runtime
 
     public RunOptions Options { get; } = new();
 
+    /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
+
+    /// <summary>This frame's input as the host handed it in.</summary>
+    public InputSnapshot RawInput { get; private set; }
 
     /// <summary>Whether particles are simulated (only when a host draws them).</summary>
     public bool SimulateParticles { get; set; }
@@ -322,7 +326,8 @@ public sealed class Runtime
     public void Frame(InputSnapshot input, double elapsedSeconds)
     {
         current = this;
-        Input = input;
+        RawInput = input;
+        Input = Pointer.Filter(input);
         inFrame = true;
         int steps = Clock.BeginFrame(elapsedSeconds);
         float dt = (float)Clock.PhysicsStep;
@@ -356,7 +361,7 @@ public sealed class Runtime
             Triggers.Step();
         }
         StartPending();
-        Pointer.Handle(Input);
+        Pointer.Handle(RawInput);
         long frame = Clock.FrameCount;
         for (int i = 0; i < behaviours.Count; i++)
         {
