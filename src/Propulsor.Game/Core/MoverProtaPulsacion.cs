@@ -26,6 +26,9 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     public static readonly Vector3 PropulsionScale = new(0.24f, 0.309f, 1f);
 
+    /// <summary>While big, the trail's puffs are this many times their own size.</summary>
+    public const float BigTrailFactor = 2.5f;
+
     private Body? rb2D;
 
     public Vector3 jump;
@@ -51,6 +54,10 @@ public sealed class MoverProtaPulsacion : Behaviour
     public Entity? playerFinal;
 
     private int puntos;
+
+    // The trail as it was when the big effect began, handed back when it ends.
+    private float tamanoEstela;
+    private Tint colorEstela;
 
     /// <summary>Points already posted (or counted past the last post).</summary>
     public int Points => puntos;
@@ -119,8 +126,8 @@ public sealed class MoverProtaPulsacion : Behaviour
             esGrande = false;
             if (estelaPropulsion is { } trail)
             {
-                trail.StartColor = Tint.White;
-                trail.StartSize = 0.04f;
+                trail.StartColor = colorEstela;
+                trail.StartSize = tamanoEstela;
             }
             PlacePropulsion(0.08f);
         }
@@ -228,8 +235,16 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     public void HacerGrande(Notification notification)
     {
-        if (estelaPropulsion is not null)
-            estelaPropulsion.StartSize = 0.1f;
+        if (estelaPropulsion is { } trail)
+        {
+            // A second big effect while big keeps the trail of before the first.
+            if (!esGrande)
+            {
+                tamanoEstela = trail.StartSize;
+                colorEstela = trail.StartColor;
+            }
+            trail.StartSize = BigTrailFactor * tamanoEstela;
+        }
         ScaleBy(1.8f);
         if (Propulsion is not null)
         {

@@ -19,7 +19,7 @@ internal static class PickupArt
 
     public static ArtRecipe ShieldOrb() => Orb(Shield, Azure, AzureDark, Glyphs.Shield(0.5f, 0.48f, 0.6f));
 
-    public static ArtRecipe CircularShieldOrb() => Orb(CircularShield, Teal, TealDark, Glyphs.Ring(0.5f, 0.5f, 0.72f));
+    public static ArtRecipe CircularShieldOrb() => Orb(CircularShield, Teal, TealDark, Orbit(0.5f, 0.5f));
 
     public static ArtRecipe MissilesOrb() => Orb(Missiles, Mint, MintDark, Glyphs.Missiles(0.5f, 0.5f, 0.7f));
 
@@ -31,12 +31,18 @@ internal static class PickupArt
             Look.Glow(0.5f, 0.5f, 0.5f, colour.Lighter(0.45f), 0.75f),
             // A thin bright halo standing off the orb, broken at four points like a target.
             new Ring(0.5f, 0.5f, 0.41f, 0.03f) { Fill = colour.Lighter(0.55f).WithAlpha(0.9f), Cut = Gaps() },
-            .. Look.Shaded(orb, colour, shade, 0.055f, 0.09f),
+            .. Look.Shaded(orb, colour, shade, 0.04f, 0.09f),
             new Circle(0.5f, 0.5f, 0.25f) { Fill = null, Outline = colour.Lighter(0.35f).WithAlpha(0.8f), OutlineWidth = 0.02f },
             Look.Gloss(0.4f, 0.66f, 0.1f, 0.055f, 0.6f, 30f),
-            Look.Solid(icon, White, 0.045f),
+            Look.Solid(icon, White, 0.03f),
         ]);
     }
+
+    // A bubble circling a dot: what the circular shield does.
+    private static Shape Orbit(float x, float y) => new Union(
+        new Ring(x, y, 0.17f, 0.035f),
+        new Circle(x, y, 0.065f),
+        new Circle(x + 0.12f, y + 0.12f, 0.075f));
 
     private static Shape Gaps() => new Union(
         new RoundRect(0.46f, 0f, 0.54f, 1f, 0f),

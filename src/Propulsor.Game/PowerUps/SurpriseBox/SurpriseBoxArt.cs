@@ -55,16 +55,16 @@ internal static class SurpriseBoxArt
     ])
     { Additive = true };
 
-    /// <summary>A little iron weight, dripped by a heavier player.</summary>
+    /// <summary>A little iron kettlebell, dripped by a heavier player.</summary>
     public static ArtRecipe WeightPicture()
     {
         var bell = new Union(
-            new RoundRect(0.18f, 0.08f, 0.82f, 0.66f, 0.16f),
-            new Ring(0.5f, 0.72f, 0.17f, 0.1f));
-        return new(Weight, 0.24f, 0.24f,
+            new Circle(0.5f, 0.4f, 0.33f),
+            new Line(0.13f, Look.Arc(0.5f, 0.66f, 0.22f, 0.2f, 200f, -20f, 12)));
+        return new(Weight, 0.26f, 0.26f,
         [
-            .. Look.Shaded(bell, Steel, SteelShade, 0.07f, 0.1f, 0f),
-            new Line(0.07f, 0.34f, 0.3f, 0.5f, 0.18f, 0.66f, 0.3f) { Fill = Ink.WithAlpha(0.75f) },
+            .. Look.Shaded(bell, Gunmetal.Lighter(0.25f), Gunmetal.Darker(0.3f), 0.06f, 0.1f, 0f),
+            Look.Gloss(0.38f, 0.5f, 0.08f, 0.05f, 0.45f, 30f),
         ]);
     }
 
