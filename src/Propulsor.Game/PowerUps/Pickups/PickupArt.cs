@@ -15,7 +15,7 @@ internal static class PickupArt
     public const string Missiles = "pickup_missiles";
 
     /// <summary>Side of a pickup's picture, in world units.</summary>
-    public const float Size = 0.66f;
+    public const float Size = 0.8f;
 
     public static ArtRecipe ShieldOrb() => Orb(Shield, Azure, AzureDark, Glyphs.Shield(0.5f, 0.48f, 0.6f));
 

@@ -27,8 +27,14 @@ public sealed class PickupKit : IKit
     /// </summary>
     public static readonly Vector2 Spawner = new(-4f, 0.5f);
 
+    /// <summary>
+    /// Pickups are drawn over the hazards and just behind the player: at the player's order, and
+    /// this much farther away, which their spawners' depth gives them.
+    /// </summary>
+    public const float Depth = 0.05f;
+
     /// <summary>The reach of a pickup's trigger circle.</summary>
-    public const float Radius = 0.3f;
+    public const float Radius = 0.34f;
 
     public void AddArt(ArtLibrary art)
     {
@@ -52,7 +58,7 @@ public sealed class PickupKit : IKit
         if (scene != MainScene.Name)
             return;
         var t = rt.Templates;
-        var spawner = Make(nameof(CreadorPowerUps), Spawner.X, Spawner.Y).Behave<CreadorPowerUps>();
+        var spawner = Make(nameof(CreadorPowerUps), Spawner.X, Spawner.Y, Depth).Behave<CreadorPowerUps>();
         spawner.powerEscudo = t.Get(PowerUpEscudo);
         spawner.powerEscudoDer = t.Get(PowerUpEscudoDer);
         spawner.powerMisiles = t.Get(PowerUpMisiles);
@@ -70,7 +76,7 @@ public sealed class PickupKit : IKit
         where T : DriftingPickup, new()
     {
         var e = Make(name, tag: tag, layer: Layers.Pickup)
-            .WithSprite(recipe, order: DrawOrder.Hazard)
+            .WithSprite(recipe, order: DrawOrder.Player)
             .WithCircle(radius);
         e.AddComponent(new Body { GravityScale = 0f });
         e.Behave<T>();

@@ -20,7 +20,7 @@ internal static class SurpriseBoxArt
     public const string SoundHeavy = "heavy";
     public const string SoundWhiteOut = "white_out";
 
-    public const float Size = 0.72f;
+    public const float Size = 0.86f;
 
     public static ArtRecipe Picture()
     {

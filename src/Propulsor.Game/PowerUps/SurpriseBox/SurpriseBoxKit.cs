@@ -23,7 +23,7 @@ public sealed class SurpriseBoxKit : IKit
     /// <summary>Off the left edge at the middle: a box crosses slowly and may climb or sink a long way.</summary>
     public static readonly Vector2 Spawner = new(-4f, 0f);
 
-    public const float Radius = 0.34f;
+    public const float Radius = 0.38f;
 
     private static readonly Tint Twinkle = new(1f, 1f, 0.85f);
     private static readonly Tint Frost = new(0.85f, 0.97f, 1f);
@@ -53,7 +53,7 @@ public sealed class SurpriseBoxKit : IKit
     {
         if (scene != MainScene.Name)
             return;
-        var spawner = Make(nameof(CreadorPowerSorpresa), Spawner.X, Spawner.Y).Behave<CreadorPowerSorpresa>();
+        var spawner = Make(nameof(CreadorPowerSorpresa), Spawner.X, Spawner.Y, PickupKit.Depth).Behave<CreadorPowerSorpresa>();
         spawner.powerIzquierda = rt.Templates.Get(PowerSorpresa);
         spawner.powerDerecha = rt.Templates.Get(PowerSorpresaDerecha);
         rt.Place(spawner.Entity);
@@ -78,8 +78,9 @@ public sealed class SurpriseBoxKit : IKit
         float inv = 1f / MathF.Abs(player.LocalScale.X);
         if (mover.efectoCongelado is { } ice)
         {
-            var frost = Make("Escarcha", 0f, 0f, -0.05f);
-            frost.AddComponent(new ParticleEmitter
+            // On the ice itself, so the frost is drawn over it; playing from the start, since the
+            // ice is hidden when the scene is placed and only shown, never created, by a freeze.
+            var frost = ice.AddComponent(new ParticleEmitter
             {
                 Recipe = SurpriseBoxArt.Sparkle,
                 Rate = 14f,
@@ -87,28 +88,30 @@ public sealed class SurpriseBoxKit : IKit
                 EndColor = Frost.WithAlpha(0f),
                 StartSize = 0.1f,
                 EndSizeFactor = 0.2f,
-                StartSpeed = 0.5f,
+                StartSpeed = 0.8f,
                 StartLifetime = 0.9f,
                 Direction = 90f,
                 Spread = 360f,
                 Offset = new Vector2(0f, 0.1f * inv),
-                PlayOnCreate = true,
             });
-            ice.Add(frost);
+            frost.Play();
         }
 
-        var weights = Make("Pesas", 0f, -0.3f * inv, 0.1f);
+        // Particles are drawn at their entity's sprite order: a hidden sprite puts the weights in
+        // front of the barrier and the player.
+        var weights = Make("Pesas", 0f, -0.3f * inv, -0.1f).WithSprite(SurpriseBoxArt.Weight, order: DrawOrder.Effect);
+        weights.Sprite!.Visible = false;
         weights.AddComponent(new ParticleEmitter
         {
             Recipe = SurpriseBoxArt.Weight,
-            Rate = 6f,
+            Rate = 4f,
             StartColor = Tint.White,
             EndColor = Tint.White.WithAlpha(0f),
-            StartSize = 0.12f,
-            EndSizeFactor = 0.9f,
-            StartSpeed = 0.6f,
-            StartLifetime = 0.8f,
-            GravityModifier = 0.4f,
+            StartSize = 0.16f,
+            EndSizeFactor = 1f,
+            StartSpeed = 0.4f,
+            StartLifetime = 1f,
+            GravityModifier = 0.6f,
             Direction = -90f,
             Spread = 30f,
             Additive = false,
@@ -127,21 +130,20 @@ public sealed class SurpriseBoxKit : IKit
     {
         var e = PickupKit.Pickup<T>(name, Tags.Untagged, SurpriseBoxArt.Box, Radius);
         e.GetBehaviour<T>()!.sonidoPowerSorpresa = sound;
-        var sparkles = Make("Destellos", 0f, 0f, -0.05f);
-        sparkles.AddComponent(new ParticleEmitter
+        // On the box itself, so the sparkles are drawn over it.
+        e.AddComponent(new ParticleEmitter
         {
             Recipe = SurpriseBoxArt.Sparkle,
             Rate = 7f,
             StartColor = Twinkle,
             EndColor = Twinkle.WithAlpha(0f),
-            StartSize = 0.13f,
+            StartSize = 0.14f,
             EndSizeFactor = 0.1f,
-            StartSpeed = 0.35f,
-            StartLifetime = 0.7f,
+            StartSpeed = 0.9f,
+            StartLifetime = 0.6f,
             Spread = 360f,
             PlayOnCreate = true,
         });
-        e.Add(sparkles);
         return e;
     }
 }
