@@ -41,7 +41,9 @@ public static class ScreenOverlays
         "Green and blue pick-ups help. Mostly.",
         "Cold bullets freeze you; hot ones end the run.",
         "Stay near the middle: hazards come from both sides.",
-        "The shield breaks what it touches, once.",
+        "The blue barrier wipes out what flies at you.",
+        "A bubble takes one hit for you.",
+        "A box with a ? can hold anything. Even a pig.",
     ];
 
     // ---- the consent dialog ---------------------------------------------------------------
