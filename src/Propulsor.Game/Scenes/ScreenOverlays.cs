@@ -39,7 +39,7 @@ public static class ScreenOverlays
     [
         "Short taps, not long ones: kicks add up.",
         "Green and blue pick-ups help. Mostly.",
-        "Cold bullets freeze you; hot ones end the run.",
+        "Homing missiles hunt down whatever is nearest.",
         "Stay near the middle: hazards come from both sides.",
         "The blue barrier wipes out what flies at you.",
         "A bubble takes one hit for you.",
