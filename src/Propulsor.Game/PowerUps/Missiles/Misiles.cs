@@ -40,8 +40,8 @@ public sealed class Misiles : Behaviour
     private static readonly TagSet Spared = new(
         Tags.NaveLaser, Tags.Cadena, Tags.CabezaGusano, Tags.CabezaElCadenas, Tags.CabezaElCadenasIzq, Tags.Gusano);
 
-    // The search runs inside one call and is done before anything else looks: one list serves every missile.
-    private static readonly List<Entity> Found = new(64);
+    // Each missile searches for itself, into a list of its own made once with it.
+    private readonly List<Entity> found = new(32);
 
     public Entity? explosionMisil;
 
@@ -69,8 +69,8 @@ public sealed class Misiles : Behaviour
         var here = Position;
         for (int i = 0; i < Targets.Count; i++)
         {
-            FindAllWithTag(Targets[i], Found);
-            foreach (var e in Found)
+            FindAllWithTag(Targets[i], found);
+            foreach (var e in found)
             {
                 float d = Vector3.DistanceSquared(e.Position, here);
                 if (d < best)
@@ -80,7 +80,7 @@ public sealed class Misiles : Behaviour
                 }
             }
         }
-        Found.Clear();
+        found.Clear();
         return closest;
     }
 
