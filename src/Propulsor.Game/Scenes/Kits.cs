@@ -2,6 +2,11 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.PowerUps.Pickups;
+using Propulsor.Game.PowerUps.Shield;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 
@@ -19,6 +24,11 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new PickupKit(),
+        new ShieldKit(),
+        new CircularShieldKit(),
+        new SurpriseBoxKit(),
+        new MissileKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

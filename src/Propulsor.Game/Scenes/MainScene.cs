@@ -1,6 +1,8 @@
 using System.Numerics;
 using Propulsor.Game.Art;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -138,7 +140,7 @@ public static class MainScene
 
         var mover = player.Behave<MoverProtaPulsacion>();
         mover.EfectosAngel = rt.Templates.Get(GameTemplates.EfectosAngel);
-        mover.escudoCircular = rt.Templates.Get(GameTemplates.EscudoCircular);
+        mover.escudoCircular = rt.Templates.Get(CircularShieldKit.EscudoCircular);
         mover.sonidoPowerUp = rt.Templates.Get(GameTemplates.SonidoPowerUp);
         mover.playerFinal = rt.Templates.Get(GameTemplates.PlayerFinal);
         mover.estelaPropulsion = trail;
@@ -146,6 +148,7 @@ public static class MainScene
         mover.efectoCongelado = ice;
         mover.mascaraCerdo = mask;
         mover.sonidoCerdo = grunt;
+        SurpriseBoxKit.DressPlayer(player, mover);
         return player;
     }
 }

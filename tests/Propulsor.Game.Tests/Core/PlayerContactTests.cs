@@ -1,4 +1,5 @@
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.CircularShield;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
@@ -67,7 +68,7 @@ public sealed class PlayerContactTests
         Assert.Equal(1, g.Rt.Stats.CloneCount(nameof(SonidosEnGeneral)));
         if (posts is not null)
             g.AssertPosted(posts, 1);
-        Assert.Equal(bubble ? 1 : 0, g.Rt.Entities.Count(static e => e.Name == GameTemplates.EscudoCircular));
+        Assert.Equal(bubble ? 1 : 0, g.Rt.Entities.Count(static e => e.Name == CircularShieldKit.EscudoCircular));
         Assert.True(g.Player.ActiveSelf);
     }
 
