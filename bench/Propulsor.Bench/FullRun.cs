@@ -37,6 +37,14 @@ public sealed record FullRunResult
     public required string StoppedBy { get; init; }
     public required IReadOnlyList<string> Scenes { get; init; }
 
+    /// <summary>Game times of the boss's coming, its fall and the panel after the ending; NaN where the run did not get there.</summary>
+    public double BossCameAt { get; init; } = double.NaN;
+    public double BossBeatenAt { get; init; } = double.NaN;
+    public double GameOverAt { get; init; } = double.NaN;
+
+    /// <summary>The hits the boss took, by what struck it.</summary>
+    public IReadOnlyDictionary<string, int> BossHits { get; init; } = new Dictionary<string, int>();
+
     /// <summary>Where the steady frames that did allocate were, for hunting the allocation down.</summary>
     public required IReadOnlyList<string> AllocationSamples { get; init; }
 
@@ -54,7 +62,7 @@ public static class FullRun
 {
     public const double FrameSeconds = HeadlessHost.FrameSeconds;
 
-    /// <summary>The score at which a run stops while nothing answers the boss's call.</summary>
+    /// <summary>The score that calls the boss: a run asked to stop there follows the fight to the panel.</summary>
     public const int BossScore = Schedule.BossScore;
 
     // An hour of game time: far past 999 points (about 38 minutes), so a run always ends.
@@ -150,7 +158,7 @@ public static class FullRun
             }
             if (bossFrame < 0 && session.Probe.Score >= stopScore)
             {
-                if (!followBoss || stopScore < BossScore || !BossAnswers())
+                if (!followBoss || stopScore < BossScore)
                 {
                     stoppedBy = $"score {stopScore}";
                     break;
@@ -200,14 +208,25 @@ public static class FullRun
             StoppedBy = stoppedBy,
             Scenes = [.. rt.Stats.Scenes],
             AllocationSamples = samples,
+            BossCameAt = session.Probe.BossArrivedAt,
+            BossBeatenAt = session.Probe.Boss is { BeatenAt: >= 0f } beaten ? beaten.BeatenAt : double.NaN,
+            GameOverAt = session.Probe.GameOverAt,
+            BossHits = HitsByTag(session.Probe.Boss),
         };
         rt.Shutdown();
         return result;
     }
 
-    // Someone listens for the boss's call: the boss fight is built, so the run goes on to the panel.
-    private static bool BossAnswers() =>
-        NotificationCenter.DefaultCenter.notifications.TryGetValue("JefazoFinal", out var list) && list.Count > 0;
+    private static Dictionary<string, int> HitsByTag(Game.Bosses.FinalBoss.JefeFinal? boss)
+    {
+        var byTag = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (boss is not null)
+        {
+            foreach (var hit in boss.Hits)
+                byTag[hit.Tag] = byTag.GetValueOrDefault(hit.Tag) + 1;
+        }
+        return byTag;
+    }
 
     // Everything that is not a steady frame's work: posts, clones and scene loads so far.
     private static long Events(Runtime rt)

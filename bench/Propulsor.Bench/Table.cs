@@ -30,6 +30,12 @@ public static class Table
         Row("peak entities", f.PeakEntities.ToString(CultureInfo.InvariantCulture));
         Row("score / best", $"{f.Score} / {f.Best}");
         Row("scenes", string.Join(" → ", f.Scenes));
+        if (!double.IsNaN(f.BossCameAt))
+        {
+            string hits = string.Join(", ", f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal).Select(static h => $"{h.Value} {h.Key}"));
+            Row("boss fight", $"came at {f.BossCameAt:0.0} s, beaten at {f.BossBeatenAt:0.0} s ({f.BossBeatenAt - f.BossCameAt:0.0} s; hits: {hits})");
+            Row("ending to the panel", double.IsNaN(f.GameOverAt) ? "not reached" : $"the panel's home button at {f.GameOverAt:0.0} s ({f.GameOverAt - f.BossBeatenAt:0.0} s after the boss fell)");
+        }
         Row("stopped by", f.StoppedBy);
         Row("exceptions", f.Exceptions.ToString(CultureInfo.InvariantCulture));
         foreach (string s in f.AllocationSamples)

@@ -50,6 +50,10 @@ public sealed class Autopilot(Runtime rt)
     private long lastTapFrame = -100;
     private float lastLook;
 
+    // The height it drifts back to when nothing threatens, and how strongly it wants it.
+    private float rest;
+    private float restPull = 0.02f;
+
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
@@ -74,11 +78,12 @@ public sealed class Autopilot(Runtime rt)
         // keeps it cheap enough for the benchmark's long runs.
         if (frame % ReplanEvery == 0)
         {
+            rest = RestHeight();
             GatherThreats(at, radius);
             if (threats.Count > 0)
                 TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
             else
-                TargetY += (0f - TargetY) * 0.05f * ReplanEvery;
+                TargetY += (rest - TargetY) * 0.05f * ReplanEvery;
         }
 
         if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
@@ -154,7 +159,7 @@ public sealed class Autopilot(Runtime rt)
             // The extra candidate is the height held now: keeping it is cheap unless it is unsafe.
             float target = k <= n ? k * CandidateSpacing : TargetY;
             float cost = PathCost(at, vy, g, kick, radius, target, frame);
-            cost += 0.02f * MathF.Abs(target) + (k <= n ? 0.05f : 0f);
+            cost += restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -226,6 +231,37 @@ public sealed class Autopilot(Runtime rt)
             }
         }
         first[Steps] = n;
+    }
+
+    // ---- the boss fight ----------------------------------------------------------------
+
+    /// <summary>
+    /// How far under the boss's lowest edge the pilot holds the player (the floor of its hops): the
+    /// tops of the hops stay clear of the boss, and the shield a unit above the player reaches in.
+    /// </summary>
+    public const float UnderBoss = 2.1f;
+
+    // The circular shield circles the player a unit out. While one circles and the boss is in the
+    // field, the pilot rests just under the boss, so each lap of the shield bites into it; the
+    // dodge still comes first. Otherwise it rests in the middle of the field.
+    private float RestHeight()
+    {
+        restPull = 0.02f;
+        if (rt.FindWithTag(Tags.Boss) is not { } boss || rt.FindWithTag(Tags.EscudoCircular) is null)
+            return 0f;
+        float bottom = float.MaxValue;
+        var scale = boss.LossyScale;
+        foreach (var area in boss.Areas)
+        {
+            if (!area.Enabled)
+                continue;
+            float half = area.Shape == TriggerShape.Circle ? area.Radius * MathF.Abs(scale.X) : 0.5f * area.Size.Y * MathF.Abs(scale.Y);
+            bottom = MathF.Min(bottom, boss.Position.Y + area.Offset.Y * scale.Y - half);
+        }
+        if (bottom == float.MaxValue)
+            return 0f;
+        restPull = 0.08f;
+        return Math.Clamp(bottom - UnderBoss, -MainScene.HalfHeight + 1f, MainScene.HalfHeight - 1f);
     }
 
     // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.

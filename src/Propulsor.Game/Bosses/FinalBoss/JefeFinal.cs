@@ -84,15 +84,16 @@ public sealed class JefeFinal : Behaviour
         if (Entity.Sprite is not { } sprite)
             return;
         float now = Time;
-        // The flicker first; it goes on after death.
-        if ((double)now - tiempoFlip >= FlipSeconds)
+        // The flicker first; it goes on after death. Gaps of game time are taken in single
+        // precision and held against the double constants.
+        if ((double)(now - tiempoFlip) >= FlipSeconds)
         {
             tiempoFlip = now;
             sprite.FlipX = cambiarFlip;
             cambiarFlip = !cambiarFlip;
         }
         // Then the hit blink: translucent for a second after the last hit, opaque one frame in every 0.1 s.
-        if (naveParpadea && (double)now - tiempoParpadeo <= BlinkSeconds)
+        if (naveParpadea && (double)(now - tiempoParpadeo) <= BlinkSeconds)
         {
             if (cambiar)
             {
@@ -100,7 +101,7 @@ public sealed class JefeFinal : Behaviour
                 sprite.Color = Tint.White.WithAlpha(BlinkAlpha);
                 cambiar = false;
             }
-            if ((double)now - tiempoParpadeando >= BlinkPhase)
+            if ((double)(now - tiempoParpadeando) >= BlinkPhase)
             {
                 sprite.Color = Tint.White;
                 cambiar = true;
