@@ -52,7 +52,11 @@ public sealed class EndingKit : IKit
             .Scaled(MainScene.PlayerScale, MainScene.PlayerScale)
             .WithSprite(ArtNames.Player, order: DrawOrder.Player, scale: inv);
         e.Add(MainScene.JetFlame());
-        var trail = e.Add(MainScene.Trail()).Emitters[0];
+        // An unseen sprite on the plume's holder only sets where its particles are drawn: in front
+        // of the messages, which would hide it as the lower one comes to rest under the player.
+        var holder = e.Add(MainScene.Trail().WithSprite(ArtNames.Dot, order: DrawOrder.Effect));
+        holder.Sprite!.Visible = false;
+        var trail = holder.Emitters[0];
         var b = e.Behave<PlayerFinal>();
         b.EfectosAngel = angel;
         b.estelaPropulsion = trail;

@@ -21,8 +21,8 @@ public sealed class FinalBossKit : IKit
     public const string JefeFinal = nameof(FinalBoss.JefeFinal);
     public const string ExplosionJefe = "ExplosionJefe";
 
-    /// <summary>The spawner stands above the field: the boss comes down into it.</summary>
-    public static readonly Vector2 Spawner = new(0f, 9.6f);
+    /// <summary>The spawner stands just above the field: the boss's claws show at once and it comes down into it.</summary>
+    public static readonly Vector2 Spawner = new(0f, 8f);
 
     /// <summary>The remover waits below the field, past where the sinking boss drops out of sight.</summary>
     public static readonly Vector2 Remover = new(0f, -11f);
@@ -39,7 +39,7 @@ public sealed class FinalBossKit : IKit
     /// The entrance: straight down from the spawner onto the patrol's first waypoint, slowly
     /// enough to be seen whole before the fight.
     /// </summary>
-    public static readonly WaypointPath Entrance = new("JefeFinalEntrada", [new(0f, 9.6f), new(0f, 2.2f)], speed: 1.8f, PathShape.Straight, relative: false);
+    public static readonly WaypointPath Entrance = new("JefeFinalEntrada", [new(0f, 8f), new(0f, 2.2f)], speed: 1.8f, PathShape.Straight, relative: false);
 
     /// <summary>
     /// The patrol: a lazy figure of eight across the top half of the field, round and round until
@@ -148,7 +148,11 @@ public sealed class FinalBossKit : IKit
         {
             var blast = Effects.Explosion($"Explosion{i + 1}", BlastSizes[i], particles: 40);
             blast.LocalPosition = Blasts[i];
-            blast.GetBehaviour<EfectoExplosion>()!.whenShown = true;
+            // Hotter than a hazard's: a longer flash and thinner smoke, so the boss shows through its fall.
+            var burst = blast.GetBehaviour<EfectoExplosion>()!;
+            burst.whenShown = true;
+            burst.destello = 0.6f;
+            blast.Emitters[1].StartColor = Effects.SmokeGrey.WithAlpha(0.15f);
             if (i == 0)
                 blast.Sound!.Recipe = ArtNames.SoundBossDeath;
             blasts[i] = e.Add(blast.Hidden());
