@@ -35,11 +35,13 @@ public sealed class Runtime
     private readonly List<ParticleEmitter> emitters = [];
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
+    private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
     private readonly List<Entity> subtree = [];
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
+    private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
     {
@@ -88,7 +90,11 @@ public sealed class Runtime
 
     public RunOptions Options { get; } = new();
 
+    /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
+
+    /// <summary>This frame's input as the host handed it in.</summary>
+    public InputSnapshot RawInput { get; private set; }
 
     /// <summary>Whether particles are simulated (only when a host draws them).</summary>
     public bool SimulateParticles { get; set; }
@@ -144,6 +150,8 @@ public sealed class Runtime
         }
         ProcessRemovals();
         pendingScene = null;
+        // A hold on time (the tap-to-begin gate, a pause) belongs to the scene that set it.
+        Clock.TimeScale = 1f;
         CurrentScene = name;
         Stats.Scenes.Add(name);
         builder(this);
@@ -214,6 +222,18 @@ public sealed class Runtime
             MarkForRemoval(entity);
     }
 
+    /// <summary>
+    /// The game's timed removal: the entity goes at the end of the first frame in which game time
+    /// less <paramref name="born"/> is strictly more than <paramref name="life"/> seconds (a life of
+    /// 0 waits for time to move on; while time stands still nothing expires).
+    /// </summary>
+    public void ExpireAfter(Entity entity, float born, float life)
+    {
+        if (entity.IsTemplate || entity.Runtime != this || entity.IsRemoved)
+            return;
+        expiries.Add((entity, born, life));
+    }
+
     public Entity? FindWithTag(string tag)
     {
         foreach (var e in entities)
@@ -274,6 +294,7 @@ public sealed class Runtime
     internal void RegisterBehaviour(Behaviour b)
     {
         b.CreatedFrame = Clock.FrameCount;
+        b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         behaviours.Add(b);
         unstarted.Add(b);
     }
@@ -305,7 +326,9 @@ public sealed class Runtime
     public void Frame(InputSnapshot input, double elapsedSeconds)
     {
         current = this;
-        Input = input;
+        RawInput = input;
+        Input = Pointer.Filter(input);
+        inFrame = true;
         int steps = Clock.BeginFrame(elapsedSeconds);
         float dt = (float)Clock.PhysicsStep;
         for (int s = 0; s < steps; s++)
@@ -338,7 +361,7 @@ public sealed class Runtime
             Triggers.Step();
         }
         StartPending();
-        Pointer.Handle(Input);
+        Pointer.Handle(RawInput);
         long frame = Clock.FrameCount;
         for (int i = 0; i < behaviours.Count; i++)
         {
@@ -364,12 +387,14 @@ public sealed class Runtime
                     em.Simulate(Clock.DeltaTime);
             }
         }
+        inFrame = false;
     }
 
     /// <summary>After the host has drawn: end-of-frame sequences, removals, a requested scene load.</summary>
     public void EndFrame()
     {
         current = this;
+        inFrame = true;
         Sequences.ResumeEndOfFrame();
         if (delayedRemovals.Count > 0)
         {
@@ -383,7 +408,21 @@ public sealed class Runtime
                 }
             }
         }
+        if (expiries.Count > 0)
+        {
+            float now = Clock.Time;
+            for (int i = expiries.Count - 1; i >= 0; i--)
+            {
+                var (entity, born, life) = expiries[i];
+                if (now - born > life)
+                {
+                    MarkForRemoval(entity);
+                    expiries.RemoveAt(i);
+                }
+            }
+        }
         ProcessRemovals();
+        inFrame = false;
         if (pendingScene is { } scene)
             LoadSceneNow(scene);
         NotePeak();
@@ -410,11 +449,18 @@ public sealed class Runtime
             b.Started = true;
             try
             {
+                // A clone made during the last frame's hooks counts its first waits from the
+                // moment it was made, not from the frame in which it happens to start.
+                Sequences.Origin = Clock.FrameCount - b.CreatedFrame <= 1 ? b.CreatedDuringFrameAt : double.NaN;
                 b.Start();
             }
             catch (Exception e)
             {
                 ReportException(e, b.Entity);
+            }
+            finally
+            {
+                Sequences.Origin = double.NaN;
             }
         }
         unstarted.RemoveAll(static b => b.Started || b.Removed);
@@ -462,6 +508,7 @@ public sealed class Runtime
         emitters.RemoveAll(static e => e.Entity.IsRemoved);
         Pointer.Prune();
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
+        expiries.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
     }
 

@@ -15,6 +15,12 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button Enter (and, on a dialog, Space or Up) presses: a dialog's main action, the panel's replay.</summary>
+    public bool IsDefault { get; set; }
+
+    /// <summary>The button Esc presses on a dialog: its close, where it can be closed.</summary>
+    public bool IsCancel { get; set; }
+
     public ButtonState State { get; internal set; }
 
     /// <summary>Whether a point in field units lies on the button.</summary>

@@ -10,7 +10,10 @@ namespace Propulsor.Platform.Input;
 /// </summary>
 /// <remarks>
 /// While a modal dialog is shown only the buttons inside it may answer, to the pointer and to the
-/// keys alike; <see cref="MayAnswer"/> is that test, for every caller.
+/// keys alike; <see cref="MayAnswer"/> is that test, for every caller. The dialog takes the keys
+/// itself (Enter, Space or Up press its default button, Esc its cancel button) and the runtime
+/// hands the behaviours a frame with no touches and no keys, so nothing behind the dialog moves
+/// and nothing is kept for later.
 /// </remarks>
 public sealed class Pointer
 {
@@ -48,6 +51,22 @@ public sealed class Pointer
         return null;
     }
 
+    /// <summary>The button marked default among those that may answer now, or null.</summary>
+    public Button? DefaultButton() => FirstAnswering(static b => b.IsDefault);
+
+    /// <summary>The open dialog's cancel button, or null when no dialog is open or it cannot be closed.</summary>
+    public Button? CancelButton() => OpenModal is null ? null : FirstAnswering(static b => b.IsCancel);
+
+    private Button? FirstAnswering(Func<Button, bool> role)
+    {
+        foreach (var b in buttons)
+        {
+            if (role(b) && MayAnswer(b))
+                return b;
+        }
+        return null;
+    }
+
     /// <summary>Clicks a button as the pointer or the keyboard would, if it may answer.</summary>
     public void Click(Button button)
     {
@@ -64,10 +83,21 @@ public sealed class Pointer
         buttons.RemoveAll(static b => b.Entity.IsRemoved);
     }
 
+    /// <summary>What the behaviours see of this frame's input: nothing at all while a dialog is open.</summary>
+    internal InputSnapshot Filter(in InputSnapshot input) =>
+        OpenModal is null ? input : new InputSnapshot { Pointer = input.Pointer };
+
     internal void Handle(in InputSnapshot input)
     {
         if (buttons.Count == 0)
             return;
+        if (OpenModal is not null)
+        {
+            if ((input.EnterPressed || input.UpArrowDown) && DefaultButton() is { } main)
+                Click(main);
+            else if (input.EscapePressed && CancelButton() is { } close)
+                Click(close);
+        }
         Button? over = null;
         foreach (var b in buttons)
         {

@@ -50,8 +50,8 @@ public sealed class BotonesTests : IDisposable
 
     [Theory]
     [InlineData(nameof(Botones.BotonCalificar), "market://details?id=" + GameSettings.ApplicationId)]
-    [InlineData(nameof(Botones.BotonTwitter), GameSettings.SocialPageA)]
-    [InlineData(nameof(Botones.BotonFacebook), GameSettings.SocialPageB)]
+    [InlineData(nameof(Botones.BotonTwitter), GameLinks.DefaultSocialA)]
+    [InlineData(nameof(Botones.BotonFacebook), GameLinks.DefaultSocialB)]
     public void Link_buttons_hand_the_exact_link_to_the_opener_and_a_failure_changes_nothing(string op, string url)
     {
         var (g, b, links) = Game();
