@@ -107,6 +107,8 @@ public static class FullRun
         {
             long events = Events(rt);
             int sequences = rt.Sequences.Count;
+            long started = rt.Sequences.Started;
+            long starts = rt.Stats.Starts;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
 
@@ -121,9 +123,12 @@ public static class FullRun
             ticks.Add(t1 - t0);
             entityCounts.Add(rt.EntityCount);
 
-            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, and
-            // no tap (a tap starts the jet's timed sequence, whose iterator is a small allocation
-            // by its nature: those frames are counted apart).
+            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, no
+            // behaviour started (a clone starts in the frame after it is made, and may register on
+            // the bus or call a service then), no timed sequence started (each start is a new
+            // iterator, a small allocation by its nature: the game-over panel's count starts one
+            // for every point), and no tap (a tap starts the jet's sequence: those frames are
+            // counted apart).
             if (rt.Stats.Scenes.Count != scenes)
             {
                 scenes = rt.Stats.Scenes.Count;
@@ -137,7 +142,7 @@ public static class FullRun
                 tapFrames++;
                 tapBytes += a1 - a0;
             }
-            else if (quiet && settled && rt.Sequences.Count <= sequences)
+            else if (quiet && settled && rt.Sequences.Count <= sequences && rt.Sequences.Started == started && rt.Stats.Starts == starts)
             {
                 steadyFrames++;
                 long bytes = a1 - a0;

@@ -23,7 +23,7 @@ public static class Table
         Row("speed", $"{f.RealTimeFactor:0}× real time");
         Row("frame p50 / p99 / max", $"{f.P50Us:0.0} / {f.P99Us:0.0} / {f.MaxUs:0.0} µs");
         Row("frame p99 at peak load", $"{f.PeakLoadP99Us:0.0} µs ({f.PeakLoadFrames:N0} frames with ≥ {FullRunResult.PeakLoadShare:P0} of the peak)");
-        Row("steady frames", $"{f.SteadyFrames:N0} (no clone, post, scene load or tap; {FullRunResult.SettlingFrames} frames after a scene load to settle)");
+        Row("steady frames", $"{f.SteadyFrames:N0} (no clone, post, scene load, start of a behaviour or a timed sequence, or tap; {FullRunResult.SettlingFrames} frames after a scene load to settle)");
         Row("allocated per steady frame", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyMaxBytes} B max, {f.SteadyFramesAllocating} frames allocating");
         Row("allocated per tap frame", $"{f.BytesPerTap:0.#} B avg over {f.TapFrames:N0} taps (the jet's timed sequence)");
         Row("allocated, whole run", $"{Bytes(f.TotalBytes)} ({f.BytesPerFrame:0.0} B a frame)");
