@@ -10,6 +10,8 @@ namespace Propulsor.Game.Tests.Bosses.FinalBoss;
 
 public sealed class FinalBossTests
 {
+    private static readonly Platform.Art.ArtLibrary Art = Game.Art.GameArt.Build();
+
     /// <summary>A boss held still where it was cloned, its path follower stopped before it set off.</summary>
     private static (Entity Entity, JefeFinal Boss) HeldBoss(HazardField f, float x = 0f, float y = 0f)
     {
@@ -57,6 +59,7 @@ public sealed class FinalBossTests
         Assert.Equal(hits, f.Count(FinalBossKit.ExplosionJefe));
         var look = e.GetBehaviour<BossWear>()!;
         Assert.Equal(new[] { look.healthy, look.hurt, look.wrecked }[wear], e.Sprite!.Recipe);
+        Assert.True(Art.TryGetArt(e.Sprite.Recipe, out _), $"no picture {e.Sprite.Recipe}");
     }
 
     //  death ── 0: 1 ── 0.1: 2 ── 0.15: 3 ── 0.35: 4 ── 0.45: 5 ── 0.75: 6 and "Untagged"
