@@ -121,6 +121,14 @@ public sealed class Report
             Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×", t1000.Ratio >= TriggerRatioGoal));
     }
 
+    private static void WriteTime(Utf8JsonWriter w, string name, double t)
+    {
+        if (double.IsNaN(t))
+            w.WriteNull(name);
+        else
+            w.WriteNumber(name, Math.Round(t, 2));
+    }
+
     public string ToJson()
     {
         using var ms = new MemoryStream();
@@ -155,6 +163,13 @@ public sealed class Report
                 w.WriteNumber("best", f.Best);
                 w.WriteNumber("exceptions", f.Exceptions);
                 w.WriteString("stoppedBy", f.StoppedBy);
+                WriteTime(w, "bossCameAt", f.BossCameAt);
+                WriteTime(w, "bossBeatenAt", f.BossBeatenAt);
+                WriteTime(w, "gameOverAt", f.GameOverAt);
+                w.WriteStartObject("bossHits");
+                foreach (var (tag, n) in f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal))
+                    w.WriteNumber(tag, n);
+                w.WriteEndObject();
                 w.WriteEndObject();
             }
             if (Triggers.Count > 0)

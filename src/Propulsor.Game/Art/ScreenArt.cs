@@ -45,7 +45,7 @@ internal static class ScreenArt
     }
 
     // Bold word: an ink shadow below, a top-to-bottom gradient face, an ink edge, a shine.
-    private static Shape[] Lettering(Union word, Rgba top, Rgba bottom, float drop) =>
+    internal static Shape[] Lettering(Union word, Rgba top, Rgba bottom, float drop) =>
     [
         word with { Fill = Palette.Ink, Outline = Palette.Ink, OutlineWidth = 0.07f, Shift = new(0f, -drop) },
         word with

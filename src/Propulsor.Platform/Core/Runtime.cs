@@ -447,6 +447,7 @@ public sealed class Runtime
             if (b.Removed || b.Started || !b.Enabled || !b.Entity.ActiveInHierarchy)
                 continue;
             b.Started = true;
+            Stats.Starts++;
             try
             {
                 // A clone made during the last frame's hooks counts its first waits from the
