@@ -29,6 +29,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return ExitDone;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
+            return ExitDone;
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Propulsor: no display to open a window on ({why}). Run with --headless, or under xvfb-run.");
