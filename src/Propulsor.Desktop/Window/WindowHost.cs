@@ -30,6 +30,7 @@ public static class WindowHost
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened");
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         if (o.Fullscreen)
