@@ -22,12 +22,12 @@ public static class CloneCost
         PropulsorGame.Install(rt);
         int rounds = quick ? 2000 : 20000;
         // A first pass pays for the JIT and grows the runtime's lists to their working size.
-        Measure(rt, HazardScene.Cohete, 1, rounds / 4);
-        Measure(rt, HazardScene.Enemigoenlinea, SpawnRowLength, rounds / 20);
+        Measure(rt, Game.Hazards.Rockets.RocketKit.Cohete, 1, rounds / 4);
+        Measure(rt, Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, SpawnRowLength, rounds / 20);
         return
         [
-            Measure(rt, HazardScene.Cohete, 1, rounds),
-            Measure(rt, HazardScene.Enemigoenlinea, SpawnRowLength, rounds / 5),
+            Measure(rt, Game.Hazards.Rockets.RocketKit.Cohete, 1, rounds),
+            Measure(rt, Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, SpawnRowLength, rounds / 5),
         ];
     }
 

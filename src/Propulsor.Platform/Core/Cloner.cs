@@ -1,4 +1,4 @@
-using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Input;
 
 namespace Propulsor.Platform.Core;
 
