@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         Options options;
         try
         {
