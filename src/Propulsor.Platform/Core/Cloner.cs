@@ -59,6 +59,7 @@ internal static class Cloner
         {
             var kind = Wiring.For(b.GetType());
             var fresh = kind.Create();
+            fresh.Kind = kind;
             fresh.Enabled = b.Enabled;
             copy.AddBehaviour(fresh);
             map.PairBehaviour(b, fresh, kind);
