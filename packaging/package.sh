@@ -25,7 +25,7 @@ while [ $# -gt 0 ]; do
     --out) out="${2:?--out needs a folder}"; shift 2 ;;
     --single-file) single=1; shift ;;
     --links) links="${2:?--links needs a file}"; shift 2 ;;
-    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package: $1 is not an option (try --help)" >&2; exit 2 ;;
   esac
 done
