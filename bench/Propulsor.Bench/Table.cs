@@ -65,6 +65,14 @@ public static class Table
         Console.WriteLine();
     }
 
+    public static void Clones(IReadOnlyList<CloneCostResult> costs)
+    {
+        Console.WriteLine("Clones — Instantiate of the game's templates, creation hooks included (median µs, the mean in brackets)");
+        foreach (var c in costs)
+            Row(c.What, $"{c.MedianUs:0.00} µs ({c.MeanUs:0.00}), {c.BytesPerRound:N0} B, over {c.Rounds:N0} rounds");
+        Console.WriteLine();
+    }
+
     public static void Windowed(WindowedResult w)
     {
         Console.WriteLine("Windowed host — xvfb-run, autopilot + invincible, apart from the headless figures");

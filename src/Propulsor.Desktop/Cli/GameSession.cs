@@ -109,6 +109,7 @@ public sealed class GameSession
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
+            w.WriteString("version", Game.BuildInfo.Version);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("physicsSteps", Rt.Clock.PhysicsStepCount);

@@ -207,7 +207,7 @@ public sealed class Runtime
         if (copy.Behaviours.Count == 0)
             Stats.CountClone(template.Name);
         foreach (var b in copy.Behaviours)
-            Stats.CountClone(b.GetType().Name);
+            Stats.CountClone(b.Kind?.Name ?? b.GetType().Name);
         return Place(copy);
     }
 
