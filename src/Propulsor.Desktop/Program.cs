@@ -1,6 +1,7 @@
 using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Desktop.Window;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Desktop;
@@ -14,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         Options options;
         try
         {
@@ -27,6 +29,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);
+            return ExitDone;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
             return ExitDone;
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
@@ -57,8 +64,9 @@ public static class Program
     /// <summary>The desktop's stand-ins for the online services.</summary>
     private static void InstallServices(Runtime rt)
     {
+        GameSettings.Links = Services.LinkFile.Load(AppContext.BaseDirectory, rt.Log);
         Services.DesktopServices.Install(rt);
-        rt.Services.Links = new SystemLinkOpener(rt.Log);
+        rt.Services.Links = new SystemLinkOpener(rt.Log) { Note = text => ScreenNote.Show(rt, text) };
         rt.Services.Sharing = new DesktopSharing(rt);
     }
 

@@ -5,6 +5,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
@@ -21,10 +22,10 @@ public static class ScreenScenes
     public const string Banner = "Banner";
 
     /// <summary>The hazard templates the start screen's waves borrow from the game.</summary>
-    public const string LineEnemyLeft = "Enemigoenlinea";
-    public const string LineEnemyRight = "EnemigoenLineaDerecha";
-    public const string DiagonalEnemyLeft = "EnemigoDiagonalIzq";
-    public const string DiagonalEnemyRight = "EnemigoDiagonalDer";
+    public const string LineEnemyLeft = FlyerKit.Enemigoenlinea;
+    public const string LineEnemyRight = FlyerKit.EnemigoenLineaDerecha;
+    public const string DiagonalEnemyLeft = FlyerKit.EnemigoDiagonalIzq;
+    public const string DiagonalEnemyRight = FlyerKit.EnemigoDiagonalDer;
 
     /// <summary>The waves start on the left edge at x = −4; their right-hand twins at x + 8.</summary>
     public const float SpawnerX = -4f;
@@ -65,6 +66,7 @@ public static class ScreenScenes
         rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
+        Kits.Place(rt, Inicio);
         rt.Place(PlayerFigure());
 
         rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
@@ -87,10 +89,22 @@ public static class ScreenScenes
         board.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonClasificacion) });
         rt.Place(board);
 
+        PlaceVersion(rt);
+
         var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ArtNames.IconPrivacy).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
+    }
+
+    /// <summary>Where the start screen shows the build's version: small and pale, in the lower right corner.</summary>
+    public static readonly Vector2 VersionCorner = new(3.45f, -6.25f);
+
+    private static void PlaceVersion(Runtime rt)
+    {
+        var version = Make("Version", VersionCorner.X, VersionCorner.Y).WithText("v" + BuildInfo.Version, 0.24f, order: 10, align: TextAlign.Right);
+        version.GetComponent<UiText>()!.Color = new Tint(0.85f, 0.88f, 1f, 0.6f);
+        rt.Place(version);
     }
 
     /// <summary>The player figure hanging above the buttons, its trail burning.</summary>

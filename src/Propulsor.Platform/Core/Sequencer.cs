@@ -19,6 +19,16 @@ public sealed class Sequencer
 
     public int Count => running.Count;
 
+    /// <summary>Sequences started so far. Each start is a new iterator: the benchmark counts those frames apart from the steady ones.</summary>
+    public long Started { get; private set; }
+
+    /// <summary>
+    /// While not NaN, the game time from which a sequence started now counts its first wait: the
+    /// runtime sets it while it starts a clone made in the frame before, so that the clone's waits
+    /// run from the moment it was made.
+    /// </summary>
+    internal double Origin { get; set; } = double.NaN;
+
     private sealed class Runner
     {
         public IEnumerator<Wait> Routine = null!;
@@ -35,12 +45,13 @@ public sealed class Sequencer
     {
         if (!owner.Exists || !owner.ActiveInHierarchy)
             return;
+        Started++;
         var runner = pool.Count > 0 ? pool.Pop() : new Runner();
         runner.Routine = routine;
         runner.Owner = owner;
         runner.Dead = false;
         running.Add(runner);
-        Advance(runner);
+        Advance(runner, Origin);
     }
 
     /// <summary>Ends every sequence owned by this entity or an entity under it.</summary>
@@ -83,7 +94,7 @@ public sealed class Sequencer
         Compact();
     }
 
-    private void Advance(Runner r)
+    private void Advance(Runner r, double origin = double.NaN)
     {
         if (!r.Owner.Exists || !r.Owner.ActiveInHierarchy)
         {
@@ -107,7 +118,7 @@ public sealed class Sequencer
         }
         var wait = r.Routine.Current;
         r.AtEndOfFrame = wait.IsEndOfFrame;
-        r.ResumeAt = runtime.Clock.TimeExact + Math.Max(0f, wait.Seconds);
+        r.ResumeAt = (double.IsNaN(origin) ? runtime.Clock.TimeExact : origin) + Math.Max(0f, wait.Seconds);
         r.QueuedPass = pass;
         r.QueuedFrame = runtime.Clock.FrameCount;
     }

@@ -291,17 +291,28 @@ public sealed class TriggerWorld
     }
 
     /// <summary>
-    /// One physics step after the physics-step hooks: the bodies move, then the overlaps are found
-    /// from where everything now stands, and begin and stay are delivered.
+    /// The bodies' part of a physics step, after the physics-step hooks: every shown body moves,
+    /// and a body's own area is measured as it moves.
     /// </summary>
-    internal void Step(float dt)
+    internal void Integrate(float dt)
     {
         stepCount++;
         var ground = FindGround();
         if (membership != measuredMembership)
             Recheck();
         bodies.Integrate(dt, ground, this);
-        Measure();
+    }
+
+    /// <summary>
+    /// The overlaps of a physics step, found from where everything now stands, and begin and stay
+    /// delivered. <paramref name="movedSinceBodies"/>: something may have moved areas after the
+    /// bodies measured them, so those are looked at again.
+    /// </summary>
+    internal void Step(bool movedSinceBodies = false)
+    {
+        if (membership != measuredMembership)
+            Recheck();
+        Measure(movedSinceBodies);
         File();
         candidateCount = 0;
         Sweep();
@@ -407,7 +418,7 @@ public sealed class TriggerWorld
             File(s, ref st, x0, y0, x1, y1);
     }
 
-    private void Measure()
+    private void Measure(bool movedSinceBodies)
     {
         freshCount = 0;
         bigCount = 0;
@@ -419,7 +430,7 @@ public sealed class TriggerWorld
             ref var st = ref state[s];
             if (!st.In)
                 continue;
-            if (st.MeasuredIn != step)
+            if (st.MeasuredIn != step || (movedSinceBodies && st.EntityStamp != entityOf[s].TransformStamp))
             {
                 var e = entityOf[s];
                 // A child moves with every ancestor, so only a root keeps its extents while it

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Propulsor.Desktop.Sharing;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Game.Tests.Support;
-using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Services;
 
@@ -52,8 +50,8 @@ public sealed class BotonesTests : IDisposable
 
     [Theory]
     [InlineData(nameof(Botones.BotonCalificar), "market://details?id=" + GameSettings.ApplicationId)]
-    [InlineData(nameof(Botones.BotonTwitter), GameSettings.SocialPageA)]
-    [InlineData(nameof(Botones.BotonFacebook), GameSettings.SocialPageB)]
+    [InlineData(nameof(Botones.BotonTwitter), GameLinks.DefaultSocialA)]
+    [InlineData(nameof(Botones.BotonFacebook), GameLinks.DefaultSocialB)]
     public void Link_buttons_hand_the_exact_link_to_the_opener_and_a_failure_changes_nothing(string op, string url)
     {
         var (g, b, links) = Game();
@@ -62,29 +60,6 @@ public sealed class BotonesTests : IDisposable
         Assert.Equal([url], links.Opened);
         Assert.Equal("Main", g.Rt.CurrentScene);
         Assert.Equal(1, g.Rt.Audio.PlayCount - 1); // the click, besides the run's music
-    }
-
-    [Fact]
-    public void Share_waits_for_the_drawn_frame_then_logs_saves_the_picture_and_copies_the_text()
-    {
-        var (g, b, _) = Game();
-        var sharing = new DesktopSharing(g.Rt) { Capture = () => new RgbaImage(4, 4, new byte[64]) };
-        string? clipboard = null;
-        sharing.Clipboard = text => clipboard = text;
-        g.Rt.Services.Sharing = sharing;
-
-        g.Rt.Frame(default, 1 / 60.0);
-        OperationTable.Invoke(b, nameof(Botones.BotonCompartir));
-        OperationTable.Invoke(b, nameof(Botones.BotonCompartir));
-        Assert.Equal(0, g.Rt.Log.Count("SHARE"));
-        g.Rt.EndFrame();
-
-        Assert.Equal(2, g.Rt.Log.Count("SHARE"));
-        string path = Path.Combine(dir, GameSettings.OneStepScreenshotName);
-        Assert.Equal(path, sharing.LastSaved);
-        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path)[..4]);
-        Assert.Equal("Android & iOS: market://details?id=" + GameSettings.ApplicationId, clipboard);
-        Assert.Contains(g.Rt.Entities, e => e.Text?.Text.Contains(path, StringComparison.Ordinal) == true);
     }
 
     [Fact]
@@ -105,7 +80,7 @@ public sealed class BotonesTests : IDisposable
         g.RunFrames(1);
         var at = play.Position2;
         g.Rt.Tick(InputSnapshot.ClickAt(at), 1 / 60.0);
-        Assert.Equal(Platform.Rendering.ButtonState.Pressed, play.Button!.State);
+        Assert.Equal(Platform.Input.ButtonState.Pressed, play.Button!.State);
         g.Rt.Tick(InputSnapshot.ReleaseAt(at + new Vector2(5f, 0f)), 1 / 60.0);
         Assert.Single(g.Rt.Stats.Scenes); // released elsewhere: no click
         g.Rt.Tick(new InputSnapshot { EnterPressed = true }, 1 / 60.0);
@@ -137,23 +112,43 @@ public sealed class BotonesTests : IDisposable
         g.AssertPosted("DestruyeBanner", 1);
     }
 
-    [Theory]
-    [InlineData("https://propulsor.example/a", true)]
-    [InlineData("market://details?id=x", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("--help", false)]
-    [InlineData("javascript:alert(1)", false)]
-    public void The_system_opener_takes_only_web_and_store_links_as_one_argument(string url, bool opens)
+    // Each operation plays its click before it does its one thing.
+    private sealed class SoundCheck(Runtime rt) : ILinkOpener, IGameServices
     {
-        var log = new GameLog();
-        var started = new List<System.Diagnostics.ProcessStartInfo>();
-        var opener = new SystemLinkOpener(log) { Start = psi => { started.Add(psi); return true; } };
-        Assert.Equal(opens, opener.Open(url));
-        if (opens && !OperatingSystem.IsWindows())
+        public List<long> SoundsWhenCalled { get; } = [];
+
+        public bool Open(string url)
         {
-            var psi = Assert.Single(started);
-            Assert.False(psi.UseShellExecute);
-            Assert.Equal([url], psi.ArgumentList);
+            SoundsWhenCalled.Add(rt.Audio.PlayCount);
+            return true;
         }
+
+        public void ShowLeaderboard() => SoundsWhenCalled.Add(rt.Audio.PlayCount);
+
+        public string? PlayerName => null;
+
+        public void Activate()
+        {
+        }
+
+        public void Authenticate(Action<bool> done) => done(true);
+
+        public void ReportScore(long score, string leaderboardId, Action<bool> done) => done(true);
+    }
+
+    [Theory]
+    [InlineData(nameof(Botones.BotonCalificar))]
+    [InlineData(nameof(Botones.BotonTwitter))]
+    [InlineData(nameof(Botones.BotonFacebook))]
+    [InlineData(nameof(Botones.BotonClasificacion))]
+    public void A_button_plays_its_click_before_it_acts(string op)
+    {
+        var (g, b, _) = Game();
+        var check = new SoundCheck(g.Rt);
+        g.Rt.Services.Links = check;
+        g.Rt.Services.GameServices = check;
+        long before = g.Rt.Audio.PlayCount;
+        OperationTable.Invoke(b, op);
+        Assert.Equal([before + 1], check.SoundsWhenCalled);
     }
 }
