@@ -48,10 +48,50 @@ public sealed record FullRunResult
     /// <summary>Where the steady frames that did allocate were, for hunting the allocation down.</summary>
     public required IReadOnlyList<string> AllocationSamples { get; init; }
 
+    /// <summary>How much longer than the game's own every interval spawner waited (1: as in the game).</summary>
+    public float WaitScale { get; init; } = 1f;
+
+    /// <summary>Where the frames' time went, when the run was asked to time it; null otherwise.</summary>
+    public FrameSplit? Split { get; init; }
+
     public const double PeakLoadShare = 0.75;
 
     /// <summary>Frames after a scene load in which the runtime's pools and lists still grow to their working size.</summary>
     public const int SettlingFrames = 600;
+}
+
+/// <summary>
+/// Where a run's frame time went: the automatic player (which decides the frame's input before the
+/// frame), then the game's own frame split into behaviours' hooks, the physics step (bodies, paths,
+/// trigger overlaps and the contact handlers), clones and removals, and the rest.
+/// </summary>
+public sealed record FrameSplit
+{
+    public required long Frames { get; init; }
+
+    /// <summary>The sum over the frames of the entities in play: cost per entity is time over this.</summary>
+    public required long EntityFrames { get; init; }
+    public double MeanEntities => Frames > 0 ? (double)EntityFrames / Frames : 0;
+
+    public required long AutopilotTicks { get; init; }
+    public required long HooksTicks { get; init; }
+    public required long PhysicsTicks { get; init; }
+    public required long ClonesTicks { get; init; }
+    public required long RemovalsTicks { get; init; }
+
+    /// <summary>The game's own frames, the automatic player apart.</summary>
+    public required long GameTicks { get; init; }
+    public required double GameP50Us { get; init; }
+    public required double GameP99Us { get; init; }
+
+    public long RestTicks => GameTicks - HooksTicks - PhysicsTicks - ClonesTicks - RemovalsTicks;
+    public long TotalTicks => GameTicks + AutopilotTicks;
+
+    /// <summary>Mean µs of a frame spent in a part.</summary>
+    public double UsPerFrame(long ticks) => Frames > 0 ? FullRun.Micros(ticks) / Frames : 0;
+
+    /// <summary>ns per entity in play per frame spent in a part.</summary>
+    public double NsPerEntity(long ticks) => EntityFrames > 0 ? FullRun.Micros(ticks) * 1000 / EntityFrames : 0;
 }
 
 /// <summary>
@@ -71,27 +111,36 @@ public static class FullRun
     // After the boss is called: ten game minutes for the fight, the ending and the panel.
     private const long AfterBossCap = 60L * 60 * 10;
 
-    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss)
+    /// <param name="waitScale">Every interval spawner's waits times this (the scaling run); 1 is the game.</param>
+    /// <param name="split">Time the parts of each frame apart (a little slower).</param>
+    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss, float waitScale = 1f, bool split = false)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"propulsor-bench-{Environment.ProcessId}-{seed}");
         if (Directory.Exists(dataDir))
             Directory.Delete(dataDir, recursive: true);
+        float scaleBefore = Game.Hazards.Spawning.SpawnInterval.WaitScale;
+        Game.Hazards.Spawning.SpawnInterval.WaitScale = waitScale;
         try
         {
-            return RunIn(dataDir, seed, stopScore, followBoss);
+            return RunIn(dataDir, seed, stopScore, followBoss, waitScale, split);
         }
         finally
         {
+            Game.Hazards.Spawning.SpawnInterval.WaitScale = scaleBefore;
             if (Directory.Exists(dataDir))
                 Directory.Delete(dataDir, recursive: true);
         }
     }
 
-    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss)
+    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss, float waitScale, bool split)
     {
         var options = new Options { Seed = seed, Headless = true, Autopilot = true, Invincible = true, DataDir = dataDir };
         var session = new GameSession(options);
         var rt = session.Rt;
+        var profile = split ? new FrameProfile() : null;
+        rt.Profile = profile;
+        var gameTicks = split ? new List<long>(1 << 17) : null;
+        long autopilotTicks = 0, entityFrames = 0;
         var ticks = new List<long>(1 << 17);
         var entityCounts = new List<int>(1 << 17);
         var samples = new List<string>();
@@ -113,6 +162,7 @@ public static class FullRun
             long t0 = Stopwatch.GetTimestamp();
 
             var input = session.Input(default);
+            long tPilot = split ? Stopwatch.GetTimestamp() : 0;
             rt.Frame(input, FrameSeconds);
             rt.EndFrame();
             rt.Audio.Clear();
@@ -122,6 +172,12 @@ public static class FullRun
             session.CountFrame();
             ticks.Add(t1 - t0);
             entityCounts.Add(rt.EntityCount);
+            if (gameTicks is not null)
+            {
+                autopilotTicks += tPilot - t0;
+                gameTicks.Add(t1 - tPilot);
+                entityFrames += rt.EntityCount;
+            }
 
             // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, no
             // behaviour started (a clone starts in the frame after it is made, and may register on
@@ -213,6 +269,8 @@ public static class FullRun
             StoppedBy = stoppedBy,
             Scenes = [.. rt.Stats.Scenes],
             AllocationSamples = samples,
+            WaitScale = waitScale,
+            Split = gameTicks is null || profile is null ? null : SplitOf(gameTicks, profile, autopilotTicks, entityFrames),
             BossCameAt = session.Probe.BossArrivedAt,
             BossBeatenAt = session.Probe.Boss is { BeatenAt: >= 0f } beaten ? beaten.BeatenAt : double.NaN,
             GameOverAt = session.Probe.GameOverAt,
@@ -220,6 +278,27 @@ public static class FullRun
         };
         rt.Shutdown();
         return result;
+    }
+
+    private static FrameSplit SplitOf(List<long> gameTicks, FrameProfile profile, long autopilotTicks, long entityFrames)
+    {
+        long game = 0;
+        foreach (long t in gameTicks)
+            game += t;
+        var sorted = Sorted(gameTicks);
+        return new FrameSplit
+        {
+            Frames = gameTicks.Count,
+            EntityFrames = entityFrames,
+            AutopilotTicks = autopilotTicks,
+            HooksTicks = profile.Ticks(FrameSection.Hooks),
+            PhysicsTicks = profile.Ticks(FrameSection.Physics),
+            ClonesTicks = profile.Ticks(FrameSection.Clones),
+            RemovalsTicks = profile.Ticks(FrameSection.Removals),
+            GameTicks = game,
+            GameP50Us = Micros(Percentile(sorted, 0.50)),
+            GameP99Us = Micros(Percentile(sorted, 0.99)),
+        };
     }
 
     private static Dictionary<string, int> HitsByTag(Game.Bosses.FinalBoss.JefeFinal? boss)

@@ -15,7 +15,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, triggers, clones or windowed
+          --only SECTION   full, scaling, triggers, clones or windowed
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
@@ -37,7 +37,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "triggers" or "clones" or "windowed":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "scaling" or "triggers" or "clones" or "windowed":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -68,6 +68,11 @@ public static class Program
             FullRun.Run(seed + 1000, stopScore: 150, followBoss: false);
             report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
             Table.Full(report.Full, stopScore);
+        }
+        if (only is null or "scaling")
+        {
+            report.Scaling.AddRange(ScalingRun.Run(seed, quick));
+            Table.Scaling(report.Scaling);
         }
         if (only is null or "triggers")
         {
@@ -105,6 +110,7 @@ public sealed class Report
     public required bool Quick { get; init; }
     public required int Cores { get; init; }
     public FullRunResult? Full { get; set; }
+    public List<FullRunResult> Scaling { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }

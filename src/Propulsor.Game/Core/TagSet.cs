@@ -24,5 +24,18 @@ public readonly struct TagSet(params string[] tags)
         return false;
     }
 
+    /// <summary>Where the tag stands in the list, or −1 when it is not in it.</summary>
+    public int IndexOf(string tag)
+    {
+        if (tags is null)
+            return -1;
+        for (int i = 0; i < tags.Length; i++)
+        {
+            if (string.Equals(tags[i], tag, StringComparison.Ordinal))
+                return i;
+        }
+        return -1;
+    }
+
     public ReadOnlySpan<string>.Enumerator GetEnumerator() => new ReadOnlySpan<string>(tags).GetEnumerator();
 }

@@ -53,8 +53,12 @@ public sealed class Autopilot(Runtime rt)
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
     private Vector3[] placed = new Vector3[8192];
-    private Dictionary<long, Vector2> lastSeen = new(512);
-    private Dictionary<long, Vector2> seenNow = new(512);
+    // Where each lethal thing stood at the last look and at this one, by id. The runtime lists
+    // its entities in the order they were made, so ids come in rising order and the last look's
+    // place of each is found by walking along beside it, not by a lookup per entity.
+    private long[] seenIds = new long[512], lastIds = new long[512];
+    private Vector2[] seenAt = new Vector2[512], lastAt = new Vector2[512];
+    private int seenCount, lastCount;
     private long lastTapFrame = -100;
     private float lastLook;
     private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
@@ -122,8 +126,10 @@ public sealed class Autopilot(Runtime rt)
     private void GatherThreats(Vector2 player, float playerRadius)
     {
         threats.Clear();
-        (lastSeen, seenNow) = (seenNow, lastSeen);
-        seenNow.Clear();
+        (lastIds, seenIds) = (seenIds, lastIds);
+        (lastAt, seenAt) = (seenAt, lastAt);
+        (lastCount, seenCount) = (seenCount, 0);
+        int last = 0;
         // Things that move by steps show their speed in how far they went since the last look.
         float dt = rt.Clock.Time - lastLook;
         lastLook = rt.Clock.Time;
@@ -135,10 +141,15 @@ public sealed class Autopilot(Runtime rt)
             if (r <= 0f)
                 continue;
             var p = e.Position2;
-            seenNow[e.Id] = p;
+            Remember(e.Id, p);
             var v = e.Body?.Velocity ?? Vector2.Zero;
-            if (v == Vector2.Zero && dt > 0f && lastSeen.TryGetValue(e.Id, out var before))
-                v = (p - before) / dt;
+            if (v == Vector2.Zero && dt > 0f)
+            {
+                while (last < lastCount && lastIds[last] < e.Id)
+                    last++;
+                if (last < lastCount && lastIds[last] == e.Id)
+                    v = (p - lastAt[last]) / dt;
+            }
             // Only what is over the player's column within the horizon matters.
             float near = r + playerRadius + Margin;
             float dx = p.X - player.X;
@@ -158,6 +169,17 @@ public sealed class Autopilot(Runtime rt)
             }
             threats.Add(new Threat(p, v, r, from, until));
         }
+    }
+
+    private void Remember(long id, Vector2 at)
+    {
+        if (seenCount == seenIds.Length)
+        {
+            Array.Resize(ref seenIds, seenCount * 2);
+            Array.Resize(ref seenAt, seenCount * 2);
+        }
+        seenIds[seenCount] = id;
+        seenAt[seenCount++] = at;
     }
 
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)

@@ -32,6 +32,8 @@ public static class Layers
         m.Set(Missile, Pickup, false);
         m.Set(Missile, Missile, false);
         m.Set(Missile, Boundary, false);
+        // Bubbles and barriers ignore each other, and bubbles picked up together share one spot.
+        m.Set(Shield, Shield, false);
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

@@ -89,6 +89,9 @@ public sealed class Runtime
 
     public RunOptions Options { get; } = new();
 
+    /// <summary>Set by the benchmark to time the parts of each frame apart; null otherwise.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
 
@@ -200,6 +203,7 @@ public sealed class Runtime
     /// <summary>Places a copy of a template at a world position and rotation (degrees).</summary>
     public Entity Instantiate(Entity template, Vector3 position, float rotation = 0f)
     {
+        Profile?.Enter(FrameSection.Clones);
         var copy = Cloner.Clone(template);
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
@@ -207,7 +211,9 @@ public sealed class Runtime
             Stats.CountClone(template.Name);
         foreach (var b in copy.Behaviours)
             Stats.CountClone(b.Kind?.Name ?? b.GetType().Name);
-        return Place(copy);
+        var placed = Place(copy);
+        Profile?.Leave();
+        return placed;
     }
 
     /// <summary>Marks an entity for removal at the end of this frame, or after a delay of game seconds.</summary>
@@ -330,9 +336,11 @@ public sealed class Runtime
         inFrame = true;
         int steps = Clock.BeginFrame(elapsedSeconds);
         float dt = (float)Clock.PhysicsStep;
+        var profile = Profile;
         for (int s = 0; s < steps; s++)
         {
             Clock.CountStep();
+            profile?.Enter(FrameSection.Hooks);
             StartPending();
             for (int i = 0; i < behaviours.Count; i++)
             {
@@ -349,14 +357,20 @@ public sealed class Runtime
                     }
                 }
             }
+            profile?.Leave();
+            profile?.Enter(FrameSection.Physics);
             Triggers.Integrate(dt);
             Paths.Step(dt);
             // A path (or what its hooks do) may move what a body moved: then the overlaps look again.
             Triggers.Step(movedSinceBodies: Paths.Followers.Count > 0);
+            profile?.Leave();
         }
+        profile?.Enter(FrameSection.Hooks);
         StartPending();
+        profile?.Leave();
         Pointer.Handle(RawInput);
         long frame = Clock.FrameCount;
+        profile?.Enter(FrameSection.Hooks);
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -373,6 +387,7 @@ public sealed class Runtime
             }
         }
         Sequences.ResumeTimed();
+        profile?.Leave();
         if (SimulateParticles)
         {
             foreach (var em in emitters)
@@ -389,7 +404,11 @@ public sealed class Runtime
     {
         current = this;
         inFrame = true;
+        var profile = Profile;
+        profile?.Enter(FrameSection.Hooks);
         Sequences.ResumeEndOfFrame();
+        profile?.Leave();
+        profile?.Enter(FrameSection.Removals);
         if (delayedRemovals.Count > 0)
         {
             double now = Clock.TimeExact;
@@ -420,6 +439,7 @@ public sealed class Runtime
         if (pendingScene is { } scene)
             LoadSceneNow(scene);
         NotePeak();
+        profile?.Leave();
     }
 
     /// <summary>A whole frame with nothing drawn: what a headless host does.</summary>

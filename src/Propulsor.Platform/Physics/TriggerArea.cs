@@ -117,4 +117,7 @@ public sealed class LayerMatrix
     }
 
     public bool Meet(int a, int b) => (rows[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>The layers that layer <paramref name="a"/> meets, one bit each.</summary>
+    internal uint Row(int a) => rows[a & 31];
 }

@@ -44,14 +44,17 @@ public sealed class TriggerWorld
     // index, so that any area its box meets sits in the same or a neighbouring cell.
     private const float SmallExtent = CellSize * 0.99f;
 
-    // A cell is one positive int: its row in the high bits, its column in the low 16, each
-    // biased to be positive and clamped so a neighbour's never wraps. Clamping keeps neighbours
-    // neighbours, so areas far out only share edge cells with more areas than they need to.
-    private const int ColumnLimit = (1 << 15) - 2;
-    private const int ColumnBias = 1 << 15;
-    private const int RowLimit = (1 << 14) - 2;
-    private const int RowBias = 1 << 14;
-    private const int RowStep = 1 << 16;
+    // An entry's place in the list is one positive int: the row of its cell in the high bits,
+    // the column in the next 13, its layer in the low 5. Row and column are biased to be positive
+    // and clamped so a neighbour's never wraps; clamping keeps neighbours neighbours, so areas
+    // more than 5000 units out only share edge cells with more areas than they need to. Within a
+    // cell the areas of one layer lie together, so a pile of areas whose layer does not meet
+    // itself (bubbles picked up at once share one spot) is passed over in one jump.
+    private const int LayerBits = 5;
+    private const int ColumnStep = 1 << LayerBits;
+    private const int RowStep = 1 << (LayerBits + 13);
+    private const int Limit = (1 << 12) - 4;
+    private const int Bias = 1 << 12;
 
     // Past the list's end: a cell after every real one.
     private const int NoCell = int.MaxValue;
@@ -99,6 +102,13 @@ public sealed class TriggerWorld
     private float[] minY = new float[FirstSize + Spare];
     private float[] maxX = new float[FirstSize + Spare];
     private float[] maxY = new float[FirstSize + Spare];
+
+    // Each entry's layer as one bit, so the sweep tests eight entries' layers at once.
+    private int[] layerBit = new int[FirstSize + Spare];
+
+    // For each entry, the first entry after the run of its own cell and layer (worked out by the
+    // sweep when some layer in the list does not meet itself).
+    private int[] runEnd = new int[FirstSize + Spare];
     private bool listChanged;
     private bool cellsMoved;
 
@@ -116,6 +126,8 @@ public sealed class TriggerWorld
     private int[] foundHi = new int[FirstSize];
     private int foundCount;
     private int[] bucket = new int[FirstSize + 1];
+    private int[] byHiLo = new int[FirstSize];
+    private int[] byHiHi = new int[FirstSize];
     private int[] pairLo = new int[FirstSize];
     private int[] pairHi = new int[FirstSize];
     private ulong[] currentKeys = new ulong[FirstSize];
@@ -268,6 +280,7 @@ public sealed class TriggerWorld
         minY[n] = minY[k];
         maxX[n] = maxX[k];
         maxY[n] = maxY[k];
+        layerBit[n] = layerBit[k];
         sortedAt[s] = n;
     }
 
@@ -352,6 +365,17 @@ public sealed class TriggerWorld
             }
             st.In = true;
             layerOf[s] = e.Layer;
+            if (sortedAt[s] >= 0)
+            {
+                int at = sortedAt[s];
+                layerBit[at] = 1 << (e.Layer & 31);
+                int key = (cells[at] & ~(ColumnStep - 1)) | (e.Layer & (ColumnStep - 1));
+                if (key != cells[at])
+                {
+                    cells[at] = key;
+                    cellsMoved = true;
+                }
+            }
             if (area.Stamp != st.AreaStamp && st.Fit != Fit.Unmeasured)
                 st.Fit = Fit.Unmeasured;
             if (e.Parent is null)
@@ -500,7 +524,7 @@ public sealed class TriggerWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void File(int s, ref SlotState st, float x0, float y0, float x1, float y1)
     {
-        int cell = CellOf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f);
+        int cell = KeyOf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, layerOf[s]);
         int at = sortedAt[s];
         if (at >= 0)
         {
@@ -517,11 +541,11 @@ public sealed class TriggerWorld
         st.Cell = cell;
     }
 
-    private static int CellOf(float x, float y)
+    private static int KeyOf(float x, float y, int layer)
     {
-        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -ColumnLimit, ColumnLimit);
-        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit);
-        return ((cy + RowBias) << 16) | (cx + ColumnBias);
+        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -Limit, Limit);
+        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -Limit, Limit);
+        return ((cy + Bias) * RowStep) | ((cx + Bias) * ColumnStep) | (layer & (ColumnStep - 1));
     }
 
     // ---- filing ----------------------------------------------------------------------
@@ -567,6 +591,7 @@ public sealed class TriggerWorld
                 minY[at] = shape.Min.Y;
                 maxX[at] = shape.Max.X;
                 maxY[at] = shape.Max.Y;
+                layerBit[at] = 1 << (layerOf[s] & 31);
                 sortedAt[s] = at;
             }
             cellsMoved = true;
@@ -576,11 +601,11 @@ public sealed class TriggerWorld
             return;
         cellsMoved = false;
         // A crowd arriving at once (a scene's first step) is sorted whole; otherwise the list is
-        // nearly sorted and an insertion sort costs little more than one pass.
-        if (freshCount > 32 && freshCount > sortedCount / 8)
+        // nearly sorted and an insertion sort costs little more than one pass, unless the areas
+        // that changed cell have far to go (through a pile of others): then it stops and the
+        // whole list is sorted.
+        if ((freshCount > 32 && freshCount > sortedCount / 8) || !InsertionSort(2 * sortedCount + 64))
             SortWhole();
-        else
-            InsertionSort();
     }
 
     private void GrowList(int size)
@@ -592,11 +617,14 @@ public sealed class TriggerWorld
         Array.Resize(ref minY, size);
         Array.Resize(ref maxX, size);
         Array.Resize(ref maxY, size);
+        Array.Resize(ref layerBit, size);
+        Array.Resize(ref runEnd, size);
     }
 
     // The few entries out of place move back to where their cell belongs, the entries they pass
-    // shifting up one place.
-    private void InsertionSort()
+    // shifting up one place; false when that took more than the given number of shifts (the list
+    // is left whole, partly sorted).
+    private bool InsertionSort(int shifts)
     {
         int n = sortedCount;
         var order = this.order;
@@ -605,6 +633,7 @@ public sealed class TriggerWorld
         var minY = this.minY;
         var maxX = this.maxX;
         var maxY = this.maxY;
+        var layerBit = this.layerBit;
         var sortedAt = this.sortedAt;
         for (int i = 1; i < n; i++)
         {
@@ -613,6 +642,7 @@ public sealed class TriggerWorld
                 continue;
             int s = order[i];
             float x0 = minX[i], y0 = minY[i], x1 = maxX[i], y1 = maxY[i];
+            int bit = layerBit[i];
             int j = i - 1;
             do
             {
@@ -623,8 +653,10 @@ public sealed class TriggerWorld
                 minY[j + 1] = minY[j];
                 maxX[j + 1] = maxX[j];
                 maxY[j + 1] = maxY[j];
+                layerBit[j + 1] = layerBit[j];
                 sortedAt[moved] = j + 1;
                 j--;
+                shifts--;
             }
             while (j >= 0 && cells[j] > cell);
             order[j + 1] = s;
@@ -633,8 +665,12 @@ public sealed class TriggerWorld
             minY[j + 1] = y0;
             maxX[j + 1] = x1;
             maxY[j + 1] = y1;
+            layerBit[j + 1] = bit;
             sortedAt[s] = j + 1;
+            if (shifts < 0)
+                return false;
         }
+        return true;
     }
 
     private void SortWhole()
@@ -649,6 +685,7 @@ public sealed class TriggerWorld
             minY[k] = shape.Min.Y;
             maxX[k] = shape.Max.X;
             maxY[k] = shape.Max.Y;
+            layerBit[k] = 1 << (layerOf[s] & 31);
             sortedAt[s] = k;
         }
     }
@@ -669,6 +706,7 @@ public sealed class TriggerWorld
         // An area's two runs hold at most every other entry, and each write spills up to eight
         // lanes past the count: room for that is made before each area, out of the loops below.
         int room = 2 * (n + Spare);
+        bool skips = MarkRuns();
         for (int k = 0; k < n; k++)
         {
             if (count + room > list.Capacity)
@@ -676,20 +714,29 @@ public sealed class TriggerWorld
                 GrowCandidates(count + room);
                 list = new SortedList(this);
             }
-            int cell = list.Cell(k);
-            var box = list.Box(k);
+            int key = list.Cell(k);
             int slot = order[k];
-            count = Scan(ref list, box, slot, k + 1, cell + 1, count);
+            int layer = layerOf[slot] & 31;
+            uint meets = Layers.Row(layer);
+            // A layer that does not meet itself: the sweep jumps over the piles of it.
+            int self = skips && (meets & (1u << layer)) == 0 ? 1 << layer : 0;
+            var box = list.Box(k, meets, self);
+            int from = self != 0 ? runEnd[k] : k + 1;
+            // The rest of its own cell and the cell to its right.
+            int cell = key & ~(ColumnStep - 1);
+            count = Scan(ref list, box, slot, from, cell + 2 * ColumnStep - 1, count);
             // The row above, from the cell up and to the left to the one up and to the right.
-            int first = cell + RowStep - 1;
+            int first = cell + RowStep - ColumnStep;
             above = list.FirstAtLeast(above, first);
-            count = Scan(ref list, box, slot, above, first + 2, count);
+            count = Scan(ref list, box, slot, above, first + 3 * ColumnStep - 1, count);
         }
         candidateCount = count;
     }
 
     // One area's box against the entries from j on whose cells are at most lastCell (the list is
-    // sorted), eight at a time; the slots of those it meets go onto the candidate list.
+    // sorted), eight at a time; the slots of those it meets go onto the candidate list. Where the
+    // eight reach into a pile of the area's own layer that it does not meet, the next eight start
+    // past the pile.
     private int Scan(ref SortedList list, in Box box, int slot, int j, int lastCell, int count)
     {
         var last = Vector256.Create(lastCell);
@@ -698,10 +745,34 @@ public sealed class TriggerWorld
             var near = Vector256.LessThanOrEqual(list.Cells(j), last);
             uint meet = (near.AsSingle() & list.Meets(box, j)).ExtractMostSignificantBits();
             count = list.Emit(slot, j, meet, count);
-            if (near.ExtractMostSignificantBits() != 0xFF)
+            uint nearBits = near.ExtractMostSignificantBits();
+            if (nearBits != 0xFF)
                 return count;
-            j += 8;
+            uint pile = list.Own(box, j);
+            j = pile == 0 ? j + 8 : Math.Max(j + 8, runEnd[j + BitOperations.TrailingZeroCount(pile)]);
         }
+    }
+
+    // Marks where each run of one cell and layer ends, when the list holds a layer that does not
+    // meet itself; false (and nothing marked) when it holds none.
+    private bool MarkRuns()
+    {
+        int n = sortedCount;
+        uint present = 0;
+        for (int k = 0; k < n; k++)
+            present |= (uint)layerBit[k];
+        uint alone = 0;
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((present & (1u << layer)) != 0 && (Layers.Row(layer) & (1u << layer)) == 0)
+                alone |= 1u << layer;
+        }
+        if (alone == 0)
+            return false;
+        runEnd[n] = n + 1;
+        for (int k = n - 1; k >= 0; k--)
+            runEnd[k] = cells[k] == cells[k + 1] ? runEnd[k + 1] : k + 1;
+        return true;
     }
 
     /// <summary>The areas too big for a cell, against every other area, each pair of them once.</summary>
@@ -716,7 +787,7 @@ public sealed class TriggerWorld
         {
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
-            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y, Layers.Row(layerOf[s]));
             if (count + n + bigCount + Spare > list.Capacity)
             {
                 GrowCandidates(count + n + bigCount + Spare);
@@ -756,6 +827,7 @@ public sealed class TriggerWorld
         private readonly ref float minY = ref MemoryMarshal.GetArrayDataReference(world.minY);
         private readonly ref float maxX = ref MemoryMarshal.GetArrayDataReference(world.maxX);
         private readonly ref float maxY = ref MemoryMarshal.GetArrayDataReference(world.maxY);
+        private readonly ref int layerBit = ref MemoryMarshal.GetArrayDataReference(world.layerBit);
         private readonly ref int candidateA = ref MemoryMarshal.GetArrayDataReference(world.candidateA);
         private readonly ref int candidateB = ref MemoryMarshal.GetArrayDataReference(world.candidateB);
 
@@ -765,14 +837,29 @@ public sealed class TriggerWorld
 
         public Vector256<int> Cells(int j) => Vector256.LoadUnsafe(ref cells, (nuint)j);
 
-        public Box Box(int k) => new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k));
+        public Box Box(int k, uint layers, int self) =>
+            new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k), layers, self);
 
-        // Lanes set where the box meets entries j to j + 7 (touching counts).
+        // Lanes set where entries j to j + 7 are on the box's own layer, when that layer does not meet itself.
+        public uint Own(in Box box, int j) =>
+            Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j), box.Self).ExtractMostSignificantBits();
+
+        // Lanes set where the box meets entries j to j + 7 (touching counts) on a layer its own meets.
         public Vector256<float> Meets(in Box box, int j) =>
             Vector256.GreaterThanOrEqual(box.X1, Vector256.LoadUnsafe(ref minX, (nuint)j))
             & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, (nuint)j), box.X0)
             & Vector256.GreaterThanOrEqual(box.Y1, Vector256.LoadUnsafe(ref minY, (nuint)j))
-            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0);
+            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0)
+            & ~Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & box.Layers, Vector256<int>.Zero).AsSingle();
+
+        /// <summary>The first entry after <paramref name="k"/> whose key is not <paramref name="key"/>.</summary>
+        public int FirstAfter(int k, int key)
+        {
+            int j = k + 1;
+            while (Unsafe.Add(ref cells, j) == key)
+                j++;
+            return j;
+        }
 
         /// <summary>The first entry from <paramref name="from"/> on whose cell is at least <paramref name="cell"/>.</summary>
         public int FirstAtLeast(int from, int cell)
@@ -809,13 +896,17 @@ public sealed class TriggerWorld
         }
     }
 
-    // One box, each bound in all eight lanes.
-    private readonly struct Box(float minX, float minY, float maxX, float maxY)
+    // One box and the layers its area meets, each in all eight lanes.
+    private readonly struct Box(float minX, float minY, float maxX, float maxY, uint layers, int self = 0)
     {
+        // The box's own layer as a bit, when it does not meet itself; else 0 (no entry has 0).
+        public readonly Vector256<int> Self = Vector256.Create(self);
+
         public readonly Vector256<float> X0 = Vector256.Create(minX);
         public readonly Vector256<float> Y0 = Vector256.Create(minY);
         public readonly Vector256<float> X1 = Vector256.Create(maxX);
         public readonly Vector256<float> Y1 = Vector256.Create(maxY);
+        public readonly Vector256<int> Layers = Vector256.Create((int)layers);
     }
 
     private static int[] BuildPackedLanes()
@@ -834,8 +925,8 @@ public sealed class TriggerWorld
     }
 
     /// <summary>
-    /// The candidates whose boxes meet, tested in full: two areas of one entity, or of one body,
-    /// or with no body between them, or on layers that do not meet, never pair.
+    /// The candidates whose boxes meet on layers that meet, tested in full: two areas of one
+    /// entity, or of one body, or with no body between them, never pair.
     /// </summary>
     private void TestCandidates()
     {
@@ -876,7 +967,11 @@ public sealed class TriggerWorld
         foundCount = found;
     }
 
-    /// <summary>The pairs in key order: bucketed by their lower slot, each bucket's few by the higher.</summary>
+    /// <summary>
+    /// The pairs in key order, by two counting sorts: by the higher slot, then (keeping that order
+    /// within each) by the lower. Linear in the pairs and the slots, however many pairs share one
+    /// side (the boundaries meet hundreds of areas at once in a busy field).
+    /// </summary>
     private void Order()
     {
         int count = foundCount;
@@ -886,38 +981,35 @@ public sealed class TriggerWorld
             int size = Math.Max(candidateCount * 2, pairLo.Length * 2);
             pairLo = new int[size];
             pairHi = new int[size];
+            byHiLo = new int[size];
+            byHiHi = new int[size];
             currentKeys = new ulong[size];
             previous = CopyOfSize(previous, previousCount, size);
         }
         if (bucket.Length < slotCount + 1)
             bucket = new int[areaOf.Length + 1];
         var starts = bucket.AsSpan(0, slotCount + 1);
+        CountingSort(starts, foundHi, foundLo, foundHi, count, byHiLo, byHiHi);
+        CountingSort(starts, byHiLo, byHiLo, byHiHi, count, pairLo, pairHi);
+        for (int k = 0; k < count; k++)
+            currentKeys[k] = ((ulong)(uint)keyOf[pairLo[k]] << 32) | (uint)keyOf[pairHi[k]];
+        currentCount = count;
+    }
+
+    // The pairs (lo, hi) put in the order of key, keeping the order they came in among equal keys.
+    private static void CountingSort(Span<int> starts, int[] key, int[] lo, int[] hi, int count, int[] toLo, int[] toHi)
+    {
         starts.Clear();
         for (int k = 0; k < count; k++)
-            starts[foundLo[k] + 1]++;
+            starts[key[k] + 1]++;
         for (int s = 1; s < starts.Length; s++)
             starts[s] += starts[s - 1];
         for (int k = 0; k < count; k++)
         {
-            int at = starts[foundLo[k]]++;
-            pairLo[at] = foundLo[k];
-            pairHi[at] = foundHi[k];
+            int at = starts[key[k]]++;
+            toLo[at] = lo[k];
+            toHi[at] = hi[k];
         }
-        // Within a bucket (the same lower slot) a short insertion sort on the higher slot.
-        for (int k = 1; k < count; k++)
-        {
-            int lo = pairLo[k], hi = pairHi[k];
-            int j = k - 1;
-            while (j >= 0 && pairLo[j] == lo && pairHi[j] > hi)
-            {
-                pairHi[j + 1] = pairHi[j];
-                j--;
-            }
-            pairHi[j + 1] = hi;
-        }
-        for (int k = 0; k < count; k++)
-            currentKeys[k] = ((ulong)(uint)keyOf[pairLo[k]] << 32) | (uint)keyOf[pairHi[k]];
-        currentCount = count;
     }
 
     private static ulong[] CopyOfSize(ulong[] keys, int count, int size)

@@ -76,6 +76,27 @@ public sealed class TriggerBroadphaseTests
         Assert.Equal(expected.Count, rt.Triggers.BeginCount);
     }
 
+    [Fact]
+    public void A_pile_on_a_layer_that_does_not_meet_itself_still_meets_the_other_layers_in_it()
+    {
+        // Thirty areas on one spot, every third on layer 4 and the rest on layer 3, which does
+        // not meet itself: each of the twenty meets each of the ten, and the ten meet each other.
+        var rt = new Runtime(5);
+        rt.Triggers.Layers.Set(3, 3, false);
+        var seen = new List<(long, long)>();
+        for (int i = 0; i < 30; i++)
+        {
+            var e = new Entity("Burbuja") { Layer = i % 3 == 0 ? 4 : 3, LocalPosition = new Vector3(0.1f, 0.1f, 0f) };
+            e.AddComponent(TriggerArea.Circle(0.4f));
+            e.AddComponent(new Body { GravityScale = 0f });
+            e.AddBehaviour(new Meetings { Seen = seen });
+            rt.Place(e);
+        }
+        rt.Tick(default, Clock.PhysicsStep);
+        Assert.Equal(20 * 10 + 10 * 9 / 2, seen.Count);
+        Assert.Equal(seen.Count, seen.Distinct().Count());
+    }
+
     private sealed class Journal : Behaviour
     {
         public List<(long, long, bool)>? Heard;

@@ -23,8 +23,24 @@ public struct SpawnInterval(float fireRatep, float fireRatem)
     /// <summary>Game time at which the next spawn is due.</summary>
     public float NextFire { get; private set; }
 
+    [ThreadStatic]
+    private static float waitScale;
+
+    /// <summary>
+    /// For the benchmark's scaling run, not a setting of the game: every wait drawn from then on is
+    /// this many times as long (0.1 makes every interval spawner up to ten times as busy; a row
+    /// still takes its own time to release). Nothing in the game sets it; left alone it is 1 and
+    /// the waits are exactly the drawn ones. It holds for the thread that sets it, so a test
+    /// running beside the benchmark is not sped up.
+    /// </summary>
+    public static float WaitScale
+    {
+        get => waitScale == 0f ? 1f : waitScale;
+        set => waitScale = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "A wait scale is more than 0.");
+    }
+
     /// <summary>Draws the next due time from now. This is one draw of the game's random numbers.</summary>
-    public void Schedule(GameRandom random, float now) => NextFire = now + random.Range(FireRatep, FireRatem);
+    public void Schedule(GameRandom random, float now) => NextFire = now + random.Range(FireRatep, FireRatem) * WaitScale;
 
     /// <summary>The same due time with new rates: they apply from the next draw on.</summary>
     public readonly SpawnInterval WithRates(float fireRatep, float fireRatem) => new(fireRatep, fireRatem) { NextFire = NextFire };

@@ -40,9 +40,6 @@ public sealed class Misiles : Behaviour
     private static readonly TagSet Spared = new(
         Tags.NaveLaser, Tags.Cadena, Tags.CabezaGusano, Tags.CabezaElCadenas, Tags.CabezaElCadenasIzq, Tags.Gusano);
 
-    // Each missile searches for itself, into a list of its own made once with it.
-    private readonly List<Entity> found = new(32);
-
     public Entity? explosionMisil;
 
     /// <summary>The missile's trail: a child with a particle emitter.</summary>
@@ -61,26 +58,30 @@ public sealed class Misiles : Behaviour
 
     protected override void OnCreate() => objetivo = FindClosestEnemy();
 
-    /// <summary>The nearest entity bearing a target tag (x, y and z), or nothing when there is none.</summary>
+    /// <summary>
+    /// The nearest entity bearing a target tag (x, y and z), or nothing when there is none; of two
+    /// as near, the one whose tag comes first in <see cref="Targets"/>, then the one made first.
+    /// One pass over the field, however many kinds it looks for.
+    /// </summary>
     public Entity? FindClosestEnemy()
     {
         Entity? closest = null;
         float best = float.PositiveInfinity;
+        int bestRank = int.MaxValue;
         var here = Position;
-        for (int i = 0; i < Targets.Count; i++)
+        foreach (var e in Runtime.Entities)
         {
-            FindAllWithTag(Targets[i], found);
-            foreach (var e in found)
+            int rank = Targets.IndexOf(e.Tag);
+            if (rank < 0 || e.IsRemoved || !e.ActiveInHierarchy)
+                continue;
+            float d = Vector3.DistanceSquared(e.Position, here);
+            if (d < best || (d == best && rank < bestRank))
             {
-                float d = Vector3.DistanceSquared(e.Position, here);
-                if (d < best)
-                {
-                    best = d;
-                    closest = e;
-                }
+                best = d;
+                bestRank = rank;
+                closest = e;
             }
         }
-        found.Clear();
         return closest;
     }
 

@@ -1,0 +1,32 @@
+namespace Propulsor.Bench;
+
+/// <summary>
+/// The full run again with every interval spawner busier (its waits shortened through the
+/// spawners' shared hook, which nothing in the game sets), so that the peak of entities in play
+/// is about one, three and ten times the game's own; each run's frames timed part by part.
+/// </summary>
+public static class ScalingRun
+{
+    /// <summary>The spawners' wait scales of the three loads.</summary>
+    public static readonly float[] WaitScales = [1f, 0.03f, 0.008f];
+
+    /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
+    public const double FlatGoal = 1.5;
+
+    public static List<FullRunResult> Run(ulong seed, bool quick)
+    {
+        int stopScore = quick ? 250 : FullRun.BossScore;
+        // A short run at the busiest load first, so the measured ones run compiled code.
+        FullRun.Run(seed + 1000, stopScore: 100, followBoss: false, waitScale: WaitScales[^1], split: true);
+        var runs = new List<FullRunResult>();
+        foreach (float scale in WaitScales)
+            runs.Add(FullRun.Run(seed, stopScore, followBoss: !quick, waitScale: scale, split: true));
+        return runs;
+    }
+
+    /// <summary>Cost per entity per frame (the whole frame, the automatic player with it) of a run over the first run's.</summary>
+    public static double Growth(IReadOnlyList<FullRunResult> runs, int i) =>
+        runs[0].Split is { } a && runs[i].Split is { } b && a.NsPerEntity(a.TotalTicks) > 0
+            ? b.NsPerEntity(b.TotalTicks) / a.NsPerEntity(a.TotalTicks)
+            : 0;
+}
