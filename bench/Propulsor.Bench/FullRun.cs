@@ -54,6 +54,9 @@ public sealed record FullRunResult
     /// <summary>Where the frames' time went, when the run was asked to time it; null otherwise.</summary>
     public FrameSplit? Split { get; init; }
 
+    /// <summary>The same over the frames at peak load (at least <see cref="PeakLoadShare"/> of the peak).</summary>
+    public FrameSplit? PeakSplit { get; init; }
+
     public const double PeakLoadShare = 0.75;
 
     /// <summary>Frames after a scene load in which the runtime's pools and lists still grow to their working size.</summary>
@@ -72,6 +75,10 @@ public sealed record FrameSplit
     /// <summary>The sum over the frames of the entities in play: cost per entity is time over this.</summary>
     public required long EntityFrames { get; init; }
     public double MeanEntities => Frames > 0 ? (double)EntityFrames / Frames : 0;
+
+    /// <summary>The sum over the frames of the overlapping pairs after the frame's last physics step.</summary>
+    public long PairFrames { get; init; }
+    public double MeanPairs => Frames > 0 ? (double)PairFrames / Frames : 0;
 
     public required long AutopilotTicks { get; init; }
     public required long HooksTicks { get; init; }
@@ -139,8 +146,7 @@ public static class FullRun
         var rt = session.Rt;
         var profile = split ? new FrameProfile() : null;
         rt.Profile = profile;
-        var gameTicks = split ? new List<long>(1 << 17) : null;
-        long autopilotTicks = 0, entityFrames = 0;
+        var costs = split ? new List<FrameCost>(1 << 17) : null;
         var ticks = new List<long>(1 << 17);
         var entityCounts = new List<int>(1 << 17);
         var samples = new List<string>();
@@ -163,6 +169,7 @@ public static class FullRun
 
             var input = session.Input(default);
             long tPilot = split ? Stopwatch.GetTimestamp() : 0;
+            var before = profile is null ? default : FrameCost.Of(profile);
             rt.Frame(input, FrameSeconds);
             rt.EndFrame();
             rt.Audio.Clear();
@@ -172,12 +179,8 @@ public static class FullRun
             session.CountFrame();
             ticks.Add(t1 - t0);
             entityCounts.Add(rt.EntityCount);
-            if (gameTicks is not null)
-            {
-                autopilotTicks += tPilot - t0;
-                gameTicks.Add(t1 - tPilot);
-                entityFrames += rt.EntityCount;
-            }
+            if (costs is not null && profile is not null)
+                costs.Add(FrameCost.Of(profile).Minus(before) with { Autopilot = tPilot - t0, Game = t1 - tPilot, Entities = rt.EntityCount, Pairs = rt.Triggers.PairCount });
 
             // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, no
             // behaviour started (a clone starts in the frame after it is made, and may register on
@@ -270,7 +273,8 @@ public static class FullRun
             Scenes = [.. rt.Stats.Scenes],
             AllocationSamples = samples,
             WaitScale = waitScale,
-            Split = gameTicks is null || profile is null ? null : SplitOf(gameTicks, profile, autopilotTicks, entityFrames),
+            Split = costs is null ? null : SplitOf(costs, 0),
+            PeakSplit = costs is null ? null : SplitOf(costs, (int)Math.Ceiling(peak * FullRunResult.PeakLoadShare)),
             BossCameAt = session.Probe.BossArrivedAt,
             BossBeatenAt = session.Probe.Boss is { BeatenAt: >= 0f } beaten ? beaten.BeatenAt : double.NaN,
             GameOverAt = session.Probe.GameOverAt,
@@ -280,21 +284,46 @@ public static class FullRun
         return result;
     }
 
-    private static FrameSplit SplitOf(List<long> gameTicks, FrameProfile profile, long autopilotTicks, long entityFrames)
+    // One frame's time by part, and the entities in play after it.
+    private readonly record struct FrameCost(long Autopilot, long Hooks, long Physics, long Clones, long Removals, long Game, int Entities, int Pairs = 0)
     {
-        long game = 0;
-        foreach (long t in gameTicks)
-            game += t;
+        public static FrameCost Of(FrameProfile p) =>
+            new(0, p.Ticks(FrameSection.Hooks), p.Ticks(FrameSection.Physics), p.Ticks(FrameSection.Clones), p.Ticks(FrameSection.Removals), 0, 0);
+
+        public FrameCost Minus(FrameCost o) => new(0, Hooks - o.Hooks, Physics - o.Physics, Clones - o.Clones, Removals - o.Removals, 0, 0);
+    }
+
+    // The frames with at least this many entities, summed part by part.
+    private static FrameSplit SplitOf(List<FrameCost> costs, int minEntities)
+    {
+        long frames = 0, entityFrames = 0, pairFrames = 0, pilot = 0, hooks = 0, physics = 0, clones = 0, removals = 0, game = 0;
+        var gameTicks = new List<long>(costs.Count);
+        foreach (var c in costs)
+        {
+            if (c.Entities < minEntities)
+                continue;
+            frames++;
+            entityFrames += c.Entities;
+            pairFrames += c.Pairs;
+            pilot += c.Autopilot;
+            hooks += c.Hooks;
+            physics += c.Physics;
+            clones += c.Clones;
+            removals += c.Removals;
+            game += c.Game;
+            gameTicks.Add(c.Game);
+        }
         var sorted = Sorted(gameTicks);
         return new FrameSplit
         {
-            Frames = gameTicks.Count,
+            Frames = frames,
             EntityFrames = entityFrames,
-            AutopilotTicks = autopilotTicks,
-            HooksTicks = profile.Ticks(FrameSection.Hooks),
-            PhysicsTicks = profile.Ticks(FrameSection.Physics),
-            ClonesTicks = profile.Ticks(FrameSection.Clones),
-            RemovalsTicks = profile.Ticks(FrameSection.Removals),
+            PairFrames = pairFrames,
+            AutopilotTicks = pilot,
+            HooksTicks = hooks,
+            PhysicsTicks = physics,
+            ClonesTicks = clones,
+            RemovalsTicks = removals,
             GameTicks = game,
             GameP50Us = Micros(Percentile(sorted, 0.50)),
             GameP99Us = Micros(Percentile(sorted, 0.99)),

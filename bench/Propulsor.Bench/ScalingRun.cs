@@ -8,7 +8,7 @@ namespace Propulsor.Bench;
 public static class ScalingRun
 {
     /// <summary>The spawners' wait scales of the three loads.</summary>
-    public static readonly float[] WaitScales = [1f, 0.03f, 0.008f];
+    public static readonly float[] WaitScales = [1f, 0.15f, 0.03f, 0.008f];
 
     /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
     public const double FlatGoal = 1.5;
@@ -24,9 +24,12 @@ public static class ScalingRun
         return runs;
     }
 
-    /// <summary>Cost per entity per frame (the whole frame, the automatic player with it) of a run over the first run's.</summary>
+    /// <summary>
+    /// Cost per entity in play per frame at peak load (the whole frame, the automatic player with
+    /// it) of a run over the first run's: how much more an entity costs when the field is fuller.
+    /// </summary>
     public static double Growth(IReadOnlyList<FullRunResult> runs, int i) =>
-        runs[0].Split is { } a && runs[i].Split is { } b && a.NsPerEntity(a.TotalTicks) > 0
+        runs[0].PeakSplit is { } a && runs[i].PeakSplit is { } b && a.NsPerEntity(a.TotalTicks) > 0
             ? b.NsPerEntity(b.TotalTicks) / a.NsPerEntity(a.TotalTicks)
             : 0;
 }

@@ -32,8 +32,16 @@ public static class Layers
         m.Set(Missile, Pickup, false);
         m.Set(Missile, Missile, false);
         m.Set(Missile, Boundary, false);
-        // Bubbles and barriers ignore each other, and bubbles picked up together share one spot.
+        // Bubbles and barriers ignore each other (bubbles picked up together share one spot) and
+        // the player they guard. Pickups are the player's alone: only the player picks them up and
+        // only the boundaries sweep them away.
         m.Set(Shield, Shield, false);
+        m.Set(Shield, Player, false);
+        for (int i = 0; i < 32; i++)
+        {
+            if (i != Player && i != Boundary)
+                m.Set(Pickup, i, false);
+        }
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

@@ -41,7 +41,7 @@ public sealed class Entity
         set
         {
             layer = value;
-            Runtime?.Triggers.MembershipChanged();
+            Runtime?.Triggers.MembershipChanged(this);
         }
     }
 
@@ -59,11 +59,14 @@ public sealed class Entity
         internal set
         {
             isRemoved = value;
-            Runtime?.Triggers.MembershipChanged();
+            Runtime?.Triggers.MembershipChanged(this);
         }
     }
 
     internal bool MarkedForRemoval { get; set; }
+
+    /// <summary>Waiting for the trigger world to look at its areas again (see <see cref="TriggerWorld"/>).</summary>
+    internal bool TriggersDirty { get; set; }
 
     /// <summary>Kept when another scene loads.</summary>
     public bool SurvivesSceneLoad { get; set; }
@@ -142,7 +145,7 @@ public sealed class Entity
         child.Parent?.children.Remove(child);
         child.Parent = this;
         child.FrameChanged();
-        (child.Runtime ?? Runtime)?.Triggers.MembershipChanged();
+        (child.Runtime ?? Runtime)?.Triggers.MembershipChanged(child);
         children.Add(child);
         return child;
     }
@@ -160,7 +163,7 @@ public sealed class Entity
         }
         Position = world;
         FrameChanged();
-        Runtime?.Triggers.MembershipChanged();
+        Runtime?.Triggers.MembershipChanged(this);
     }
 
     public Vector3 Position
@@ -309,7 +312,7 @@ public sealed class Entity
         if (activeSelf == active)
             return;
         activeSelf = active;
-        Runtime?.Triggers.MembershipChanged();
+        Runtime?.Triggers.MembershipChanged(this);
         if (!active && Runtime is not null && !IsTemplate)
             Runtime.Sequences.EndOwnedBy(this);
     }
@@ -328,7 +331,7 @@ public sealed class Entity
         }
         child.Parent = null;
         child.FrameChanged();
-        Runtime?.Triggers.MembershipChanged();
+        Runtime?.Triggers.MembershipChanged(child);
     }
 
     /// <summary>Sets shown/hidden with no side effects, for entities not yet in a runtime.</summary>
@@ -367,7 +370,7 @@ public sealed class Entity
         {
             case Body body:
                 Body = body;
-                Runtime?.Triggers.MembershipChanged();
+                Runtime?.Triggers.MembershipChanged(this);
                 break;
             case TriggerArea area:
                 areas.Add(area);

@@ -69,12 +69,15 @@ public sealed class TriggerArea : Component
         {
             enabled = value;
             if (Entity is { Runtime: { } rt })
-                rt.Triggers.MembershipChanged();
+                rt.Triggers.MembershipChanged(Entity);
         }
     }
 
     /// <summary>Stable within a runtime; orders the pair keys.</summary>
     internal int Key { get; set; }
+
+    /// <summary>The area's slot in its trigger world, −1 before it is placed.</summary>
+    internal int Slot { get; set; } = -1;
 
     /// <summary>Moves on whenever the shape, its size or its offset changes.</summary>
     internal int Stamp { get; private set; }
@@ -83,7 +86,7 @@ public sealed class TriggerArea : Component
     {
         Stamp++;
         if (Entity is { Runtime: { } rt })
-            rt.Triggers.MembershipChanged();
+            rt.Triggers.MembershipChanged(Entity);
     }
 
     public static TriggerArea Circle(float radius, Vector2 offset = default) =>

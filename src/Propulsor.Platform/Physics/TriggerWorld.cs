@@ -92,6 +92,10 @@ public sealed class TriggerWorld
     // another body or layer; the slots are looked at again when it has moved since the last step.
     private int membership = 1;
     private int measuredMembership;
+
+    // The entities whose areas are to be looked at again; all of them after too many changes.
+    private readonly List<Entity> dirty = [];
+    private bool recheckAll = true;
     private int deliveryMembership;
 
     // ---- the small areas sorted by cell, their boxes beside them -------------------------
@@ -176,8 +180,18 @@ public sealed class TriggerWorld
         public bool In;
     }
 
-    /// <summary>Something that may let an area in or keep it out changed; the slots are looked at again.</summary>
-    internal void MembershipChanged() => membership++;
+    /// <summary>
+    /// Something of an entity that may let its areas (or those below it) in or keep them out
+    /// changed: they are looked at again before the next step.
+    /// </summary>
+    internal void MembershipChanged(Entity e)
+    {
+        membership++;
+        if (recheckAll || e.TriggersDirty)
+            return;
+        e.TriggersDirty = true;
+        dirty.Add(e);
+    }
 
     internal void Add(TriggerArea area)
     {
@@ -186,6 +200,7 @@ public sealed class TriggerWorld
             GrowSlots();
         int s = slotCount++;
         areaOf[s] = area;
+        area.Slot = s;
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
         bodyOwnerOf[s] = null;
@@ -194,7 +209,7 @@ public sealed class TriggerWorld
         layerOf[s] = 0;
         state[s] = default;
         sortedAt[s] = -1;
-        membership++;
+        MembershipChanged(area.Entity);
     }
 
     private void GrowSlots()
@@ -217,7 +232,7 @@ public sealed class TriggerWorld
     internal void Add(Body body)
     {
         bodies.Add(body);
-        membership++;
+        MembershipChanged(body.Entity);
     }
 
     /// <summary>Forgets the areas of removed entities (end of frame), keeping the rest in order.</summary>
@@ -233,12 +248,14 @@ public sealed class TriggerWorld
             if (entityOf[s].IsRemoved)
             {
                 remap[s] = -1;
+                areaOf[s].Slot = -1;
                 continue;
             }
             remap[s] = kept;
             if (kept != s)
             {
                 areaOf[kept] = areaOf[s];
+                areaOf[kept].Slot = kept;
                 entityOf[kept] = entityOf[s];
                 bodyOf[kept] = bodyOf[s];
                 bodyOwnerOf[kept] = bodyOwnerOf[s];
@@ -258,6 +275,12 @@ public sealed class TriggerWorld
         bodyOf.AsSpan(kept, slotCount - kept).Clear();
         bodyOwnerOf.AsSpan(kept, slotCount - kept).Clear();
         slotCount = kept;
+        // The bodies' own areas moved with the slots.
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            if (bodies.OwnArea[b] >= 0)
+                bodies.OwnArea[b] = remap[bodies.OwnArea[b]];
+        }
         int n = 0;
         for (int k = 0; k < sortedCount; k++)
         {
@@ -344,6 +367,23 @@ public sealed class TriggerWorld
     private void Recheck()
     {
         measuredMembership = membership;
+        if (recheckAll || dirty.Count > slotCount / 4 + 16)
+        {
+            RecheckAll();
+        }
+        else
+        {
+            foreach (var e in dirty)
+                RecheckTree(e);
+        }
+        foreach (var e in dirty)
+            e.TriggersDirty = false;
+        dirty.Clear();
+        recheckAll = false;
+    }
+
+    private void RecheckAll()
+    {
         for (int b = 0; b < bodies.Count; b++)
         {
             var e = bodies[b].Entity;
@@ -351,47 +391,69 @@ public sealed class TriggerWorld
             bodies.OwnArea[b] = -1;
         }
         for (int s = 0; s < slotCount; s++)
+            RecheckSlot(s);
+    }
+
+    // An entity that changed, and everything under it: a hidden parent hides its children, and a
+    // body carries the areas of its children.
+    private void RecheckTree(Entity e)
+    {
+        if (e.Body is { Set: not null } body)
         {
-            ref var st = ref state[s];
-            var e = entityOf[s];
-            var area = areaOf[s];
-            bool inNow = area.Enabled && !e.IsRemoved && e.ActiveInHierarchy;
-            if (!inNow)
+            bodies.Moves[body.Index] = !e.IsRemoved && e.ActiveInHierarchy;
+            bodies.OwnArea[body.Index] = -1;
+        }
+        foreach (var area in e.Areas)
+        {
+            int s = area.Slot;
+            if (s >= 0 && s < slotCount && areaOf[s] == area)
+                RecheckSlot(s);
+        }
+        foreach (var child in e.Children)
+            RecheckTree(child);
+    }
+
+    private void RecheckSlot(int s)
+    {
+        ref var st = ref state[s];
+        var e = entityOf[s];
+        var area = areaOf[s];
+        bool inNow = area.Enabled && !e.IsRemoved && e.ActiveInHierarchy;
+        if (!inNow)
+        {
+            if (st.In && sortedAt[s] >= 0)
+                listChanged = true;
+            st.In = false;
+            return;
+        }
+        st.In = true;
+        layerOf[s] = e.Layer;
+        if (sortedAt[s] >= 0)
+        {
+            int at = sortedAt[s];
+            layerBit[at] = 1 << (e.Layer & 31);
+            int key = (cells[at] & ~(ColumnStep - 1)) | (e.Layer & (ColumnStep - 1));
+            if (key != cells[at])
             {
-                if (st.In && sortedAt[s] >= 0)
-                    listChanged = true;
-                st.In = false;
-                continue;
+                cells[at] = key;
+                cellsMoved = true;
             }
-            st.In = true;
-            layerOf[s] = e.Layer;
-            if (sortedAt[s] >= 0)
-            {
-                int at = sortedAt[s];
-                layerBit[at] = 1 << (e.Layer & 31);
-                int key = (cells[at] & ~(ColumnStep - 1)) | (e.Layer & (ColumnStep - 1));
-                if (key != cells[at])
-                {
-                    cells[at] = key;
-                    cellsMoved = true;
-                }
-            }
-            if (area.Stamp != st.AreaStamp && st.Fit != Fit.Unmeasured)
-                st.Fit = Fit.Unmeasured;
-            if (e.Parent is null)
-            {
-                var body = e.Body;
-                bodyOf[s] = body;
-                bodyOwnerOf[s] = null;
-                if (body is { Set: not null } && e.Areas.Count == 1)
-                    bodies.OwnArea[body.Index] = s;
-            }
-            else
-            {
-                var body = e.AttachedBody;
-                bodyOf[s] = body;
-                bodyOwnerOf[s] = body?.Entity == e ? null : body?.Entity;
-            }
+        }
+        if (area.Stamp != st.AreaStamp && st.Fit != Fit.Unmeasured)
+            st.Fit = Fit.Unmeasured;
+        if (e.Parent is null)
+        {
+            var body = e.Body;
+            bodyOf[s] = body;
+            bodyOwnerOf[s] = null;
+            if (body is { Set: not null } && e.Areas.Count == 1)
+                bodies.OwnArea[body.Index] = s;
+        }
+        else
+        {
+            var body = e.AttachedBody;
+            bodyOf[s] = body;
+            bodyOwnerOf[s] = body?.Entity == e ? null : body?.Entity;
         }
     }
 

@@ -171,4 +171,27 @@ public sealed class TriggerTests
         rt.Steps(1);
         Assert.Equal(["bar.enter:dot@2"], Journal(bar).Where(j => j.Contains(':')));
     }
+
+    [Fact]
+    public void Hiding_or_moving_a_parent_takes_its_childrens_areas_along()
+    {
+        var rt = World.New();
+        var target = Mover(rt, "target", 0f, 2f, TriggerArea.Circle(0.3f), body: false);
+        var parent = new Entity("parent");
+        parent.AddComponent(new Body { GravityScale = 0f });
+        var child = new Entity("child") { LocalPosition = new Vector3(0f, 2f, 0f) };
+        child.AddComponent(TriggerArea.Circle(0.3f));
+        parent.Add(child);
+        rt.Place(parent);
+        rt.Steps(1);
+        parent.SetActive(false);
+        rt.Steps(1);
+        parent.SetActive(true);
+        rt.Steps(1);
+        // Moved under a parent that has no body, the child's area pairs with nothing.
+        var bare = rt.Place(new Entity("bare"));
+        child.SetParent(bare);
+        rt.Steps(1);
+        Assert.Equal(["target.enter:child@1", "target.enter:child@3"], Journal(target).Where(j => j.Contains(':')));
+    }
 }
