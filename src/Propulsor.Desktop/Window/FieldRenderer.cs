@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
@@ -40,6 +41,41 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
 
     public bool Debug { get; set; }
 
+    /// <summary>Draw batches the last frame took: each change of texture or of blend mode starts one.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Where the time spent in the GL driver by the drawing's own flushes is added up.</summary>
+    public FrameTimes? Times { get; set; }
+
+    private uint lastTexture;
+    private bool additiveNow;
+
+    // Marks a draw from this texture: a batch ends where the texture changes.
+    private void Use(Texture2D tex)
+    {
+        if (tex.Id == lastTexture)
+            return;
+        lastTexture = tex.Id;
+        Batches++;
+    }
+
+    // Draws from here on blend so. Only a change of mode flushes what is batched to the GL
+    // driver (timed apart), so a run of glows in a row shares one batch.
+    private void Blend(bool additive)
+    {
+        if (additive == additiveNow)
+            return;
+        long start = Stopwatch.GetTimestamp();
+        if (additive)
+            Raylib.BeginBlendMode(BlendMode.Additive);
+        else
+            Raylib.EndBlendMode();
+        if (Times is { } t)
+            t.GlInDraw += Stopwatch.GetTimestamp() - start;
+        additiveNow = additive;
+        lastTexture = 0;
+    }
+
     public void Draw(Runtime rt, int w, int h)
     {
         width = w;
@@ -48,6 +84,9 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         uiPpu = h / GameSettings.FieldHeight;
         camera = rt.Camera.Position;
         art.SetScale(ppu);
+        Batches = 0;
+        lastTexture = 0;
+        additiveNow = false;
 
         Raylib.ClearBackground(new Color(12, 14, 32, 255));
         items.Clear();
@@ -74,6 +113,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             else
                 DrawSprite(item.Entity, item.Entity.Sprite!);
         }
+        Blend(false);
         ui.Sort(byUiOrder);
         foreach (var e in ui)
         {
@@ -137,7 +177,8 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
 
     private void DrawSprite(Entity e, Sprite s)
     {
-        if (!art.TryGet(FrameOf(e, s.Recipe), out var tex, out var recipe))
+        string name = FrameOf(e, s.Recipe);
+        if (!art.TryGet(name, out var region, out var recipe))
             return;
         var scale = e.LossyScale;
         float w = recipe!.Width * s.Scale.X * scale.X * ppu;
@@ -147,24 +188,30 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         h = MathF.Abs(h);
         var pos = e.Position;
         var at = ToScreen(pos.X, pos.Y);
-        var src = new Rectangle(s.TextureOffset.X * tex.Width, -s.TextureOffset.Y * tex.Height, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        var tex = region.Texture;
+        var r = region.Source;
+        var src = new Rectangle(r.X, r.Y, flipX ? -r.Width : r.Width, flipY ? -r.Height : r.Height);
+        // A picture that scrolls (the sky) is drawn from a texture of its own, which wraps.
+        if (s.TextureOffset != Vector2.Zero && art.TryGetWrapping(name, out var own))
+        {
+            tex = own;
+            src = new Rectangle(s.TextureOffset.X * tex.Width, -s.TextureOffset.Y * tex.Height, flipX ? -tex.Width : tex.Width, flipY ? -tex.Height : tex.Height);
+        }
         var dest = new Rectangle(at.X, at.Y, w, h);
         var origin = new Vector2(s.Pivot.X * w, (1f - s.Pivot.Y) * h);
-        bool additive = s.Additive || recipe.Additive;
-        if (additive)
-            Raylib.BeginBlendMode(BlendMode.Additive);
+        Blend(s.Additive || recipe.Additive);
+        Use(tex);
         Raylib.DrawTexturePro(tex, src, dest, origin, -e.Rotation, ToColor(s.Color));
-        if (additive)
-            Raylib.EndBlendMode();
     }
 
     private void DrawParticles(ParticleEmitter em)
     {
-        if (!art.TryGet(em.Recipe, out var tex, out _))
+        if (!art.TryGet(em.Recipe, out var region, out _))
             return;
-        if (em.Additive)
-            Raylib.BeginBlendMode(BlendMode.Additive);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        Blend(em.Additive);
+        var tex = region.Texture;
+        Use(tex);
+        var src = region.Source;
         foreach (ref readonly var p in em.Particles)
         {
             float t = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
@@ -173,8 +220,6 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             var at = ToScreen(p.Position.X, p.Position.Y);
             Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, ToColor(color));
         }
-        if (em.Additive)
-            Raylib.EndBlendMode();
     }
 
     private void DrawPicture(Entity e, UiPicture p)
@@ -186,7 +231,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             if (suffix.Length > 0 && Compose(recipe, suffix) is { } state)
                 recipe = state;
         }
-        if (!art.TryGet(recipe, out var tex, out _))
+        if (!art.TryGet(recipe, out var region, out _))
             return;
         var scale = e.LossyScale;
         float w = p.Size.X * MathF.Abs(scale.X) * uiPpu, h = p.Size.Y * MathF.Abs(scale.Y) * uiPpu;
@@ -195,7 +240,8 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         float press = e.Button is { State: ButtonState.Pressed } ? 0.94f : 1f;
         w *= press;
         h *= press;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -e.Rotation, ToColor(p.Color));
+        Use(region.Texture);
+        Raylib.DrawTexturePro(region.Texture, region.Source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), -e.Rotation, ToColor(p.Color));
     }
 
     private void DrawText(Entity e, UiText t)
@@ -205,6 +251,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         if (px < 4)
             return;
         var font = fonts.At(px);
+        Use(font.Texture);
         var size = Raylib.MeasureTextEx(font, t.Text, px, 0f);
         var pos = e.Position;
         var at = UiToScreen(pos.X, pos.Y);

@@ -46,7 +46,8 @@ public static class WindowHost
         using var art = new ArtCache(library);
         using var fonts = new FontSet();
         using var sound = new SoundBank(library, rt.Log, o.Mute);
-        var renderer = new FieldRenderer(art, fonts);
+        var times = new FrameTimes();
+        var renderer = new FieldRenderer(art, fonts) { Times = times };
         rt.SimulateParticles = true;
         rt.Audio.Keep = true;
         if (!fonts.HasTrueType)
@@ -120,10 +121,14 @@ public static class WindowHost
                 var human = ReadInput(keys, offset, w, h, ref wasDown);
                 keys.Clear();
                 var input = session.Input(human);
+                times.BeginUpdate();
                 rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
+                times.EndUpdate();
 
                 Raylib.BeginTextureMode(field);
                 renderer.Draw(rt, w, h);
+                times.EndDraw();
+                times.BeginGl();
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -134,6 +139,7 @@ public static class WindowHost
                 Raylib.BeginBlendMode(BlendMode.Custom);
                 Raylib.DrawTexturePro(field.Texture, new Rectangle(0, 0, w, -h), new Rectangle(offset.X, offset.Y, w, h), Vector2.Zero, 0f, Color.White);
                 Raylib.EndBlendMode();
+                times.EndGl();
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
                 session.CountFrame();
@@ -149,8 +155,13 @@ public static class WindowHost
                     SaveScreenshot(field, o.Screenshot, rt.Log);
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
+                times.BeginGl();
                 Raylib.EndDrawing();
+                times.EndGl();
+                times.BeginUpdate();
                 rt.EndFrame();
+                times.EndUpdate();
+                times.CountFrame(rt.EntityCount, renderer.Batches);
                 if (reason is not null)
                 {
                     stoppedBy = reason;
@@ -163,6 +174,7 @@ public static class WindowHost
             // Frames a second held over the run, start-up and baking included.
             session.Extra["fps"] = measured > 0 ? Math.Round(measured / loop.Elapsed.TotalSeconds, 1) : 0;
             session.Extra["frameCpuMs"] = measured > 0 ? Math.Round(cpuTotal / measured, 3) : 0;
+            times.Report(session);
             if (fieldW > 0)
                 Raylib.UnloadRenderTexture(field);
             art.Clear();
