@@ -15,7 +15,7 @@ internal readonly record struct ArtRegion(Texture2D Texture, Rectangle Source);
 /// <remarks>
 /// Each picture in a page is framed by a one-pixel border copied from its opposite edges, which
 /// is what sampling just past the edge of a picture's own wrapping texture reads: drawn from the
-/// atlas, a picture's edge pixels blend exactly as they did from its own texture.
+/// atlas, a picture's edge pixels blend as they did from its own texture (<see cref="AtlasLayout"/>).
 /// </remarks>
 internal sealed unsafe class ArtCache(ArtLibrary library) : IDisposable
 {
@@ -85,74 +85,24 @@ internal sealed unsafe class ArtCache(ArtLibrary library) : IDisposable
         var arts = library.Arts;
         var images = new RgbaImage[arts.Count];
         Parallel.For(0, arts.Count, i => images[i] = Bake(arts[i]));
-
-        // Tallest first, row by row (a shelf each), a new page when one is full.
-        var order = new List<int>(arts.Count);
+        var (sheets, places) = AtlasLayout.Pack(images, PageSize);
+        var uploaded = new Texture2D[sheets.Count];
+        for (int p = 0; p < sheets.Count; p++)
+        {
+            uploaded[p] = Upload(sheets[p]);
+            Raylib.SetTextureFilter(uploaded[p], TextureFilter.Bilinear);
+            textures.Add(uploaded[p]);
+            pages.Add(uploaded[p].Id);
+        }
+        Pages = sheets.Count;
         for (int i = 0; i < arts.Count; i++)
         {
-            if (images[i].Width <= PageSize / 2 && images[i].Height <= PageSize / 2)
-                order.Add(i);
-            else
-                regions[arts[i].Name] = new ArtRegion(Own(images[i]), Whole(images[i]));
-        }
-        order.Sort((a, b) => images[a].Height != images[b].Height ? images[b].Height.CompareTo(images[a].Height) : a.CompareTo(b));
-        var page = NewPage();
-        var placed = new List<(int Index, int X, int Y)>();
-        int x = 0, y = 0, shelf = 0;
-        foreach (int i in order)
-        {
-            int w = images[i].Width + 2, h = images[i].Height + 2;
-            if (x + w > PageSize)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (y + h > PageSize)
-            {
-                Finish(page, placed, images, arts);
-                page = NewPage();
-                x = y = shelf = 0;
-            }
-            Frame(page, images[i], x + 1, y + 1);
-            placed.Add((i, x + 1, y + 1));
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        if (placed.Count > 0)
-            Finish(page, placed, images, arts);
-    }
-
-    private void Finish(RgbaImage page, List<(int Index, int X, int Y)> placed, RgbaImage[] images, IReadOnlyList<ArtRecipe> arts)
-    {
-        var texture = Upload(page);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        textures.Add(texture);
-        pages.Add(texture.Id);
-        Pages++;
-        foreach (var (i, px, py) in placed)
-            regions[arts[i].Name] = new ArtRegion(texture, new Rectangle(px, py, images[i].Width, images[i].Height));
-        placed.Clear();
-    }
-
-    // The picture at (x, y) of the page, with a one-pixel border taken from its opposite edges.
-    private static void Frame(RgbaImage page, RgbaImage picture, int x, int y)
-    {
-        int w = picture.Width, h = picture.Height;
-        for (int row = -1; row <= h; row++)
-        {
-            int from = (row + h) % h;
-            var source = picture.Pixels.AsSpan(from * w * 4, w * 4);
-            var target = page.Pixels.AsSpan(((y + row) * PageSize + x) * 4, w * 4);
-            source.CopyTo(target);
-            source.Slice((w - 1) * 4, 4).CopyTo(page.Pixels.AsSpan(((y + row) * PageSize + x - 1) * 4, 4));
-            source[..4].CopyTo(page.Pixels.AsSpan(((y + row) * PageSize + x + w) * 4, 4));
+            var place = places[i];
+            regions[arts[i].Name] = place.Page < 0
+                ? new ArtRegion(Own(images[i]), new Rectangle(0, 0, images[i].Width, images[i].Height))
+                : new ArtRegion(uploaded[place.Page], new Rectangle(place.X, place.Y, images[i].Width, images[i].Height));
         }
     }
-
-    private static RgbaImage NewPage() => new(PageSize, PageSize, new byte[PageSize * PageSize * 4]);
-
-    private static Rectangle Whole(RgbaImage image) => new(0, 0, image.Width, image.Height);
 
     private Texture2D Own(RgbaImage image)
     {
