@@ -15,6 +15,9 @@ internal sealed class BodySet
 
     private Body[] bodies = new Body[FirstSize];
 
+    // Each body's entity beside it, so the step reads the entity without reading the body.
+    private Entity[] entities = new Entity[FirstSize];
+
     public BodyState[] States = new BodyState[FirstSize];
 
     /// <summary>Whether the body's entity is shown: hidden bodies stand still.</summary>
@@ -33,12 +36,14 @@ internal sealed class BodySet
         {
             int size = Count * 2;
             Array.Resize(ref bodies, size);
+            Array.Resize(ref entities, size);
             Array.Resize(ref States, size);
             Array.Resize(ref Moves, size);
             Array.Resize(ref OwnArea, size);
         }
         int i = Count++;
         bodies[i] = body;
+        entities[i] = body.Entity;
         States[i] = body.State;
         Moves[i] = false;
         OwnArea[i] = -1;
@@ -61,6 +66,7 @@ internal sealed class BodySet
             if (kept != i)
             {
                 bodies[kept] = body;
+                entities[kept] = entities[i];
                 States[kept] = States[i];
                 Moves[kept] = Moves[i];
                 OwnArea[kept] = OwnArea[i];
@@ -69,6 +75,7 @@ internal sealed class BodySet
             kept++;
         }
         bodies.AsSpan(kept, Count - kept).Clear();
+        entities.AsSpan(kept, Count - kept).Clear();
         Count = kept;
     }
 
@@ -83,25 +90,39 @@ internal sealed class BodySet
         {
             if (!Moves[i])
                 continue;
-            var body = bodies[i];
-            var entity = body.Entity;
-            Integrate(body, entity, ref States[i], dt, ground);
+            var entity = entities[i];
+            Integrate(i, entity, ref States[i], dt, ground);
             if (OwnArea[i] >= 0)
                 world.Moved(OwnArea[i], entity);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Integrate(Body body, Entity entity, ref BodyState s, float dt, in Ground ground)
+    private void Integrate(int i, Entity entity, ref BodyState s, float dt, in Ground ground)
     {
-        if (s.IsKinematic || entity.Parent is not null)
+        if (entity.Parent is not null)
         {
-            IntegrateInWorld(body, entity, ref s, dt, ground);
+            IntegrateInWorld(bodies[i], entity, ref s, dt, ground);
             return;
         }
         // A root's position is its local one. Worked in single floats, component by component as
         // the vector form below does it: the two give the same numbers.
         ref readonly var position = ref entity.LocalPositionRef;
+        if (s.IsKinematic)
+        {
+            if (s.HasMoveTarget)
+            {
+                s.Velocity = new Vector2((s.MoveTarget.X - position.X) / dt, (s.MoveTarget.Y - position.Y) / dt);
+                entity.MoveLocal(s.MoveTarget.X, s.MoveTarget.Y);
+                s.HasMoveTarget = false;
+            }
+            else
+            {
+                entity.MoveLocal(position.X + s.Velocity.X * dt, position.Y + s.Velocity.Y * dt);
+            }
+            s.Force = s.Impulse = Vector2.Zero;
+            return;
+        }
         float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
         float vx = s.Velocity.X + s.Impulse.X * inverseMass + (Body.Gravity.X * s.GravityScale + s.Force.X * inverseMass) * dt;
         float vy = s.Velocity.Y + s.Impulse.Y * inverseMass + (Body.Gravity.Y * s.GravityScale + s.Force.Y * inverseMass) * dt;
@@ -114,14 +135,14 @@ internal sealed class BodySet
         float nx = position.X + vx * dt;
         float ny = position.Y + vy * dt;
         if (s.MeetsGround && ground.Present)
-            StopAtGround(body, ground, ref ny, ref vy);
+            StopAtGround(bodies[i], ground, ref ny, ref vy);
         s.Velocity = new Vector2(vx, vy);
         entity.MoveLocal(nx, ny);
         if ((constraints & BodyConstraints.FreezeRotation) == 0 && s.AngularVelocity != 0f)
             entity.Rotate(s.AngularVelocity * dt);
     }
 
-    // The general case: a kinematic body, or a body on a child entity, moved in world space.
+    // A body on a child entity, moved in world space.
     private static void IntegrateInWorld(Body body, Entity entity, ref BodyState s, float dt, in Ground ground)
     {
         var pos = entity.Position;

@@ -684,9 +684,11 @@ public sealed class TriggerWorld
     }
 
     // The few entries out of place move back to where their cell belongs, the entries they pass
-    // shifting up one place; false when that took more than the given number of shifts (the list
-    // is left whole, partly sorted).
-    private bool InsertionSort(int shifts)
+    // moving up one place. The order among the entries of one cell and layer does not matter, so
+    // a run of them is passed by moving only its first entry to just after its last (a pile of
+    // bubbles is passed in one move, not one entry at a time). False when that took more than the
+    // given number of moves (the list is left whole, partly sorted).
+    private bool InsertionSort(int moves)
     {
         int n = sortedCount;
         var order = this.order;
@@ -705,20 +707,29 @@ public sealed class TriggerWorld
             int s = order[i];
             float x0 = minX[i], y0 = minY[i], x1 = maxX[i], y1 = maxY[i];
             int bit = layerBit[i];
+            // The entry's place is free: j + 1.
             int j = i - 1;
             do
             {
-                int moved = order[j];
+                int from = j;
+                int key = cells[j];
+                if (from > 0 && cells[from - 1] == key)
+                {
+                    from--;
+                    while (from > 0 && cells[from - 1] == key)
+                        from--;
+                }
+                int moved = order[from];
                 order[j + 1] = moved;
-                cells[j + 1] = cells[j];
-                minX[j + 1] = minX[j];
-                minY[j + 1] = minY[j];
-                maxX[j + 1] = maxX[j];
-                maxY[j + 1] = maxY[j];
-                layerBit[j + 1] = layerBit[j];
+                cells[j + 1] = key;
+                minX[j + 1] = minX[from];
+                minY[j + 1] = minY[from];
+                maxX[j + 1] = maxX[from];
+                maxY[j + 1] = maxY[from];
+                layerBit[j + 1] = layerBit[from];
                 sortedAt[moved] = j + 1;
-                j--;
-                shifts--;
+                j = from - 1;
+                moves--;
             }
             while (j >= 0 && cells[j] > cell);
             order[j + 1] = s;
@@ -729,7 +740,7 @@ public sealed class TriggerWorld
             maxY[j + 1] = y1;
             layerBit[j + 1] = bit;
             sortedAt[s] = j + 1;
-            if (shifts < 0)
+            if (moves < 0)
                 return false;
         }
         return true;
@@ -778,19 +789,32 @@ public sealed class TriggerWorld
             }
             int key = list.Cell(k);
             int slot = order[k];
-            int layer = layerOf[slot] & 31;
+            int layer = key & (ColumnStep - 1);
             uint meets = Layers.Row(layer);
-            // A layer that does not meet itself: the sweep jumps over the piles of it.
-            int self = skips && (meets & (1u << layer)) == 0 ? 1 << layer : 0;
-            var box = list.Box(k, meets, self);
-            int from = self != 0 ? runEnd[k] : k + 1;
-            // The rest of its own cell and the cell to its right.
+            var box = list.Box(k);
+            int from = k + 1;
+            // The rest of its own cell and the cell to its right; then the row above, from the
+            // cell up and to the left to the one up and to the right. An area that meets every
+            // layer skips the layer test.
             int cell = key & ~(ColumnStep - 1);
-            count = Scan(ref list, box, slot, from, cell + 2 * ColumnStep - 1, count);
-            // The row above, from the cell up and to the left to the one up and to the right.
             int first = cell + RowStep - ColumnStep;
-            above = list.FirstAtLeast(above, first);
-            count = Scan(ref list, box, slot, above, first + 3 * ColumnStep - 1, count);
+            if (meets == uint.MaxValue)
+            {
+                count = Scan<AnyLayer>(ref list, box, default, slot, from, cell + 2 * ColumnStep - 1, count);
+                above = list.FirstAtLeast(above, first);
+                count = Scan<AnyLayer>(ref list, box, default, slot, above, first + 3 * ColumnStep - 1, count);
+            }
+            else
+            {
+                // A layer that does not meet itself: the sweep jumps over the piles of it.
+                int self = skips && (meets & (1u << layer)) == 0 ? 1 << layer : 0;
+                if (self != 0)
+                    from = runEnd[k];
+                var mask = new LayerMask(meets, self);
+                count = Scan<SomeLayers>(ref list, box, mask, slot, from, cell + 2 * ColumnStep - 1, count);
+                above = list.FirstAtLeast(above, first);
+                count = Scan<SomeLayers>(ref list, box, mask, slot, above, first + 3 * ColumnStep - 1, count);
+            }
         }
         candidateCount = count;
     }
@@ -799,20 +823,40 @@ public sealed class TriggerWorld
     // sorted), eight at a time; the slots of those it meets go onto the candidate list. Where the
     // eight reach into a pile of the area's own layer that it does not meet, the next eight start
     // past the pile.
-    private int Scan(ref SortedList list, in Box box, int slot, int j, int lastCell, int count)
+    private int Scan<TLayers>(ref SortedList list, in Box box, in LayerMask mask, int slot, int j, int lastCell, int count)
+        where TLayers : struct, ILayerTest
     {
         var last = Vector256.Create(lastCell);
         while (true)
         {
             var near = Vector256.LessThanOrEqual(list.Cells(j), last);
-            uint meet = (near.AsSingle() & list.Meets(box, j)).ExtractMostSignificantBits();
+            var meets = list.Meets(box, j);
+            if (TLayers.Tests)
+                meets &= list.OnLayers(mask, j);
+            uint meet = (near.AsSingle() & meets).ExtractMostSignificantBits();
             count = list.Emit(slot, j, meet, count);
             uint nearBits = near.ExtractMostSignificantBits();
             if (nearBits != 0xFF)
                 return count;
-            uint pile = list.Own(box, j);
+            uint pile = TLayers.Tests && mask.SkipsOwn ? list.Own(mask, j) : 0;
             j = pile == 0 ? j + 8 : Math.Max(j + 8, runEnd[j + BitOperations.TrailingZeroCount(pile)]);
         }
+    }
+
+    // Whether a scan tests the layers of the entries (its area does not meet every layer).
+    private interface ILayerTest
+    {
+        static abstract bool Tests { get; }
+    }
+
+    private readonly struct AnyLayer : ILayerTest
+    {
+        public static bool Tests => false;
+    }
+
+    private readonly struct SomeLayers : ILayerTest
+    {
+        public static bool Tests => true;
     }
 
     // Marks where each run of one cell and layer ends, when the list holds a layer that does not
@@ -820,16 +864,18 @@ public sealed class TriggerWorld
     private bool MarkRuns()
     {
         int n = sortedCount;
-        uint present = 0;
-        for (int k = 0; k < n; k++)
-            present |= (uint)layerBit[k];
         uint alone = 0;
         for (int layer = 0; layer < 32; layer++)
         {
-            if ((present & (1u << layer)) != 0 && (Layers.Row(layer) & (1u << layer)) == 0)
+            if ((Layers.Row(layer) & (1u << layer)) == 0)
                 alone |= 1u << layer;
         }
         if (alone == 0)
+            return false;
+        uint present = 0;
+        for (int k = 0; k < n; k++)
+            present |= (uint)layerBit[k];
+        if ((alone & present) == 0)
             return false;
         runEnd[n] = n + 1;
         for (int k = n - 1; k >= 0; k--)
@@ -849,7 +895,8 @@ public sealed class TriggerWorld
         {
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
-            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y, Layers.Row(layerOf[s]));
+            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            var mask = new LayerMask(Layers.Row(layerOf[s]), 0);
             if (count + n + bigCount + Spare > list.Capacity)
             {
                 GrowCandidates(count + n + bigCount + Spare);
@@ -857,7 +904,7 @@ public sealed class TriggerWorld
             }
             for (int j = 0; j < n; j += 8)
             {
-                uint bits = list.Meets(box, j).ExtractMostSignificantBits();
+                uint bits = (list.Meets(box, j) & list.OnLayers(mask, j)).ExtractMostSignificantBits();
                 int left = n - j;
                 if (left < 8)
                     bits &= (1u << left) - 1;
@@ -899,20 +946,22 @@ public sealed class TriggerWorld
 
         public Vector256<int> Cells(int j) => Vector256.LoadUnsafe(ref cells, (nuint)j);
 
-        public Box Box(int k, uint layers, int self) =>
-            new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k), layers, self);
+        public Box Box(int k) => new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k));
 
-        // Lanes set where entries j to j + 7 are on the box's own layer, when that layer does not meet itself.
-        public uint Own(in Box box, int j) =>
-            Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j), box.Self).ExtractMostSignificantBits();
+        // Lanes set where entries j to j + 7 are on the area's own layer, when that layer does not meet itself.
+        public uint Own(in LayerMask mask, int j) =>
+            Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j), mask.Self).ExtractMostSignificantBits();
 
-        // Lanes set where the box meets entries j to j + 7 (touching counts) on a layer its own meets.
+        // Lanes set where the box meets entries j to j + 7 (touching counts).
         public Vector256<float> Meets(in Box box, int j) =>
             Vector256.GreaterThanOrEqual(box.X1, Vector256.LoadUnsafe(ref minX, (nuint)j))
             & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, (nuint)j), box.X0)
             & Vector256.GreaterThanOrEqual(box.Y1, Vector256.LoadUnsafe(ref minY, (nuint)j))
-            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0)
-            & ~Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & box.Layers, Vector256<int>.Zero).AsSingle();
+            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0);
+
+        // Lanes set where entries j to j + 7 are on a layer the area meets.
+        public Vector256<float> OnLayers(in LayerMask mask, int j) =>
+            ~Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & mask.Layers, Vector256<int>.Zero).AsSingle();
 
         /// <summary>The first entry after <paramref name="k"/> whose key is not <paramref name="key"/>.</summary>
         public int FirstAfter(int k, int key)
@@ -958,17 +1007,22 @@ public sealed class TriggerWorld
         }
     }
 
-    // One box and the layers its area meets, each in all eight lanes.
-    private readonly struct Box(float minX, float minY, float maxX, float maxY, uint layers, int self = 0)
+    // One box, each bound in all eight lanes.
+    private readonly struct Box(float minX, float minY, float maxX, float maxY)
     {
-        // The box's own layer as a bit, when it does not meet itself; else 0 (no entry has 0).
-        public readonly Vector256<int> Self = Vector256.Create(self);
-
         public readonly Vector256<float> X0 = Vector256.Create(minX);
         public readonly Vector256<float> Y0 = Vector256.Create(minY);
         public readonly Vector256<float> X1 = Vector256.Create(maxX);
         public readonly Vector256<float> Y1 = Vector256.Create(maxY);
+    }
+
+    // The layers an area meets, and its own layer when that one does not meet itself (else 0: no
+    // entry has 0), each in all eight lanes.
+    private readonly struct LayerMask(uint layers, int self)
+    {
         public readonly Vector256<int> Layers = Vector256.Create((int)layers);
+        public readonly Vector256<int> Self = Vector256.Create(self);
+        public readonly bool SkipsOwn = self != 0;
     }
 
     private static int[] BuildPackedLanes()
@@ -1051,19 +1105,31 @@ public sealed class TriggerWorld
         if (bucket.Length < slotCount + 1)
             bucket = new int[areaOf.Length + 1];
         var starts = bucket.AsSpan(0, slotCount + 1);
-        CountingSort(starts, foundHi, foundLo, foundHi, count, byHiLo, byHiHi);
-        CountingSort(starts, byHiLo, byHiLo, byHiHi, count, pairLo, pairHi);
+        // Few pairs share a lower slot in most steps: bucketed by it, each bucket's few are put
+        // in order by a short insertion sort. Where one slot has many (a boundary meeting a
+        // crowd), a first pass by the higher slot keeps that linear.
+        if (CountingSort(starts, foundLo, foundLo, foundHi, count, pairLo, pairHi) <= 8)
+        {
+            SortBuckets(count);
+        }
+        else
+        {
+            CountingSort(starts, foundHi, foundLo, foundHi, count, byHiLo, byHiHi);
+            CountingSort(starts, byHiLo, byHiLo, byHiHi, count, pairLo, pairHi);
+        }
         for (int k = 0; k < count; k++)
             currentKeys[k] = ((ulong)(uint)keyOf[pairLo[k]] << 32) | (uint)keyOf[pairHi[k]];
         currentCount = count;
     }
 
-    // The pairs (lo, hi) put in the order of key, keeping the order they came in among equal keys.
-    private static void CountingSort(Span<int> starts, int[] key, int[] lo, int[] hi, int count, int[] toLo, int[] toHi)
+    // The pairs (lo, hi) put in the order of key, keeping the order they came in among equal
+    // keys; the most pairs that share a key.
+    private static int CountingSort(Span<int> starts, int[] key, int[] lo, int[] hi, int count, int[] toLo, int[] toHi)
     {
         starts.Clear();
+        int most = 0;
         for (int k = 0; k < count; k++)
-            starts[key[k] + 1]++;
+            most = Math.Max(most, ++starts[key[k] + 1]);
         for (int s = 1; s < starts.Length; s++)
             starts[s] += starts[s - 1];
         for (int k = 0; k < count; k++)
@@ -1071,6 +1137,23 @@ public sealed class TriggerWorld
             int at = starts[key[k]]++;
             toLo[at] = lo[k];
             toHi[at] = hi[k];
+        }
+        return most;
+    }
+
+    // Within each run of one lower slot, the higher slots in order.
+    private void SortBuckets(int count)
+    {
+        for (int k = 1; k < count; k++)
+        {
+            int lo = pairLo[k], hi = pairHi[k];
+            int j = k - 1;
+            while (j >= 0 && pairLo[j] == lo && pairHi[j] > hi)
+            {
+                pairHi[j + 1] = pairHi[j];
+                j--;
+            }
+            pairHi[j + 1] = hi;
         }
     }
 
