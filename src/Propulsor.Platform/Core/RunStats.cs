@@ -7,6 +7,9 @@ public sealed class RunStats
 
     public Dictionary<string, int> Clones { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>How many times a hidden entity was shown, by the entity's name (the fog banks, a laser beam).</summary>
+    public Dictionary<string, int> Shown { get; } = new(StringComparer.Ordinal);
+
     public List<string> Scenes { get; } = [];
 
     public int PeakEntities { get; internal set; }
@@ -25,5 +28,9 @@ public sealed class RunStats
 
     public int CloneCount(string name) => Clones.GetValueOrDefault(name);
 
+    public int ShownCount(string name) => Shown.GetValueOrDefault(name);
+
     internal void CountClone(string name) => Clones[name] = Clones.GetValueOrDefault(name) + 1;
+
+    internal void CountShown(string name) => Shown[name] = Shown.GetValueOrDefault(name) + 1;
 }

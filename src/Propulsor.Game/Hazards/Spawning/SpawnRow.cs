@@ -21,8 +21,8 @@ public enum RowStep
 /// </summary>
 /// <remarks>
 /// Call <see cref="Advance"/> only in frame ticks in which the spawner's <see cref="SpawnInterval"/>
-/// is due. After the last clone the counters are back at their starting values, so every row
-/// starts the same way.
+/// is due. After the last clone the countdown is back at its start and the count at the length
+/// of the later rows, so every later row starts the same way.
 /// </remarks>
 public struct SpawnRow
 {
@@ -38,9 +38,15 @@ public struct SpawnRow
     }
 
     public SpawnRow(int length)
+        : this(length, length)
     {
-        this.length = length;
-        NumeroEnemigosLinea = length;
+    }
+
+    /// <summary>A row of <paramref name="first"/> clones, and every later row <paramref name="later"/>.</summary>
+    public SpawnRow(int first, int later)
+    {
+        length = later;
+        NumeroEnemigosLinea = first;
         TiempoCreando = CountdownStart;
     }
 
