@@ -1,3 +1,4 @@
+using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
@@ -19,6 +20,7 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new ChainKit(),
     ];
 
     public static void AddArt(ArtLibrary art)
