@@ -1,0 +1,85 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Hazards.DirectionChangers;
+
+/// <summary>
+/// A cluster of direction changers drifting in from one side, spinning. Once its x is within
+/// 1.2 units of the centre line, whatever its height, it bursts into fifteen fragments that fly
+/// off every way. Hit first by the circular shield, a rocket or a meteorite, it explodes with no
+/// fragments; at the boundary it simply goes. The twins differ only in the range of their
+/// sideways speed.
+/// </summary>
+public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX) : Behaviour
+{
+    /// <summary>The central strip, both edges included.</summary>
+    public const float BurstStrip = 1.2f;
+
+    public const int Fragments = 15;
+
+    public Entity? direccion01;
+    public Entity? explosionConjunto;
+
+    /// <summary>Spin, degrees per second, anticlockwise.</summary>
+    public float rotacion = 50f;
+
+    private float velocidadX;
+    private float velocidadY;
+    private bool gone;
+
+    public Vector2 Velocidad => new(velocidadX, velocidadY);
+
+    protected override void OnCreate()
+    {
+        velocidadX = Random.Range(minVelocidadX, maxVelocidadX);
+        velocidadY = Random.Range(-2f, 2f);
+    }
+
+    protected override void Start()
+    {
+        if (Entity.Body is { } body)
+            body.Velocity = Velocidad;
+    }
+
+    protected override void Update()
+    {
+        Entity.Rotate(rotacion * DeltaTime);
+        if (gone || MathF.Abs(Position.X) > BurstStrip)
+            return;
+        Leave(explosionConjunto);
+        if (direccion01 is not null)
+        {
+            for (int i = 0; i < Fragments; i++)
+                Instantiate(direccion01, Position);
+        }
+        Go();
+    }
+
+    protected override void OnTriggerEnter(Entity other)
+    {
+        if (gone)
+            return;
+        string tag = other.Tag;
+        if (tag == Tags.Destructor)
+            Go();
+        if (tag == Tags.EscudoCircular || tag == Tags.Cohete || tag == Tags.Meteorito)
+        {
+            Leave(explosionConjunto);
+            Go();
+        }
+    }
+
+    private void Leave(Entity? effect)
+    {
+        if (effect is not null)
+            Instantiate(effect, Position);
+    }
+
+    // Removal waits for the end of the frame: a cluster already spent bursts no more in it.
+    private void Go()
+    {
+        gone = true;
+        Destroy(Entity);
+    }
+}
