@@ -1,6 +1,7 @@
 using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Gates;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Platform.Art;
@@ -21,6 +22,7 @@ public static class Kits
         new RocketKit(),
         new MeteoriteKit(),
         new ChainKit(),
+        new GateKit(),
     ];
 
     public static void AddArt(ArtLibrary art)
