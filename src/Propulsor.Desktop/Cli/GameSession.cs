@@ -79,7 +79,11 @@ public sealed class GameSession
         var posts = Options.Posts;
         while (nextPost < posts.Count && Rt.Clock.TimeExact >= posts[nextPost].At)
         {
-            Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, posts[nextPost].Name);
+            Options.PostData(posts[nextPost].Name, out string name, out int? data);
+            if (data is { } n)
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name, n);
+            else
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name);
             nextPost++;
         }
     }

@@ -74,7 +74,7 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
-          --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
+          --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
         """;
@@ -157,8 +157,8 @@ public sealed record Options
                     string post = Value("NAME@SECONDS");
                     int at = post.LastIndexOf('@');
                     if (at <= 0 || !double.TryParse(post.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double when)
-                        || !double.IsFinite(when) || when < 0)
-                        throw new UsageException(a, $"takes NAME@SECONDS, like PantallaBlanca@3, not \"{post}\"");
+                        || !double.IsFinite(when) || when < 0 || !PostData(post[..at], out _, out _))
+                        throw new UsageException(a, $"takes NAME@SECONDS or NAME=N@SECONDS, like PantallaBlanca@3, not \"{post}\"");
                     o = o with { Posts = [.. o.Posts, (post[..at], when)] };
                     break;
                 case "--fixed-step":
@@ -182,6 +182,20 @@ public sealed record Options
         if ((o.Screenshot is not null || o.Shots.Count > 0) && o.Headless)
             throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
         return o;
+    }
+
+    /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
+    public static bool PostData(string post, out string name, out int? data)
+    {
+        int eq = post.IndexOf('=');
+        name = eq < 0 ? post : post[..eq];
+        data = null;
+        if (eq < 0)
+            return name.Length > 0;
+        if (!int.TryParse(post.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return false;
+        data = n;
+        return name.Length > 0;
     }
 
     private static Options ParseUntil(Options o, string option, string what)

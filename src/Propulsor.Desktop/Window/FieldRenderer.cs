@@ -169,6 +169,8 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             var color = Tint.Lerp(p.Color, em.EndColor ?? p.Color.WithAlpha(0f), t);
             if (t < em.FadeIn)
                 color = color.WithAlpha(color.A * t / em.FadeIn);
+            if (1f - t < em.FadeOut)
+                color = color.WithAlpha(color.A * (1f - t) / em.FadeOut);
             float size = p.Size * (1f + (em.EndSizeFactor - 1f) * t) * ppu * 2f;
             var at = ToScreen(p.Position.X, p.Position.Y);
             Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, ToColor(color));

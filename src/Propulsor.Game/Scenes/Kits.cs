@@ -1,6 +1,7 @@
 using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.Hazards.Gates;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
@@ -23,6 +24,7 @@ public static class Kits
         new MeteoriteKit(),
         new ChainKit(),
         new GateKit(),
+        new FogKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

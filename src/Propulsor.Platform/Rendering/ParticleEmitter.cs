@@ -70,6 +70,9 @@ public sealed class ParticleEmitter : Component
     /// <summary>The share of a particle's life over which it fades in (0: born at full strength).</summary>
     public float FadeIn { get; set; }
 
+    /// <summary>The share of a particle's life at its end over which it fades out, on top of its end colour.</summary>
+    public float FadeOut { get; set; }
+
     /// <summary>The draw order of the particles; unset, they take their entity's sprite order.</summary>
     public int? Order { get; set; }
 
