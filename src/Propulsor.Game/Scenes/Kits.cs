@@ -3,6 +3,7 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.Hazards.Gates;
+using Propulsor.Game.Hazards.Lasers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Platform.Art;
@@ -25,6 +26,7 @@ public static class Kits
         new ChainKit(),
         new GateKit(),
         new FogKit(),
+        new LaserKit(),
     ];
 
     public static void AddArt(ArtLibrary art)
