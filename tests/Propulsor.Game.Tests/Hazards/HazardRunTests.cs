@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
@@ -66,6 +67,8 @@ public sealed class HazardRunTests
                     continue;
                 if (e.GetBehaviour<MeteoritoPekeBase>() is not null && e.Position.X > -4f)
                     continue; // a fragment left where a big rock broke
+                if (e.GetBehaviour<CambiaDireccion>() is not null)
+                    continue; // a fragment of a cluster that burst in the middle
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;

@@ -10,6 +10,8 @@ namespace Propulsor.Game.Bosses.Chains;
 /// </summary>
 public abstract class ChainHead : Behaviour
 {
+    private static readonly TagSet HitTags = new(Tags.EscudoCircular, Tags.Escudo, Tags.Cohete, Tags.Player);
+
     public Entity? explosionCadenas;
 
     /// <summary>What a meteorite posts on touching a head of this kind.</summary>
@@ -22,8 +24,7 @@ public abstract class ChainHead : Behaviour
 
     protected override void OnTriggerEnter(Entity other)
     {
-        string tag = other.Tag;
-        if (tag == Tags.EscudoCircular || tag == Tags.Escudo || tag == Tags.Cohete || tag == Tags.Player)
+        if (HitTags.Contains(other.Tag))
             Explode();
     }
 

@@ -11,6 +11,8 @@ namespace Propulsor.Game.Hazards.DirectionChangers;
 /// </summary>
 public sealed class CambiaDireccion : Behaviour
 {
+    private static readonly TagSet ExplodeTags = new(Tags.EscudoCircular, Tags.Player, Tags.Cohete, Tags.Meteorito);
+
     public Entity? explosion;
 
     /// <summary>Spin, degrees per second, anticlockwise.</summary>
@@ -41,7 +43,7 @@ public sealed class CambiaDireccion : Behaviour
         if (gone)
             return;
         string tag = other.Tag;
-        if (tag == Tags.EscudoCircular || tag == Tags.Player || tag == Tags.Cohete || tag == Tags.Meteorito)
+        if (ExplodeTags.Contains(tag))
         {
             if (explosion is not null)
                 Instantiate(explosion, Position);

@@ -18,6 +18,8 @@ public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX)
 
     public const int Fragments = 15;
 
+    private static readonly TagSet ExplodeTags = new(Tags.EscudoCircular, Tags.Cohete, Tags.Meteorito);
+
     public Entity? direccion01;
     public Entity? explosionConjunto;
 
@@ -63,7 +65,7 @@ public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX)
         string tag = other.Tag;
         if (tag == Tags.Destructor)
             Go();
-        if (tag == Tags.EscudoCircular || tag == Tags.Cohete || tag == Tags.Meteorito)
+        if (ExplodeTags.Contains(tag))
         {
             Leave(explosionConjunto);
             Go();

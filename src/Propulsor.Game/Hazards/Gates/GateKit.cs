@@ -47,7 +47,7 @@ public sealed class GateKit : IKit
         block.Behave<BloquesAbrirCerrar>();
         library.Add(block);
 
-        var gate = Make(AbrirCerrar, layer: Layers.Hazard).WithSound(GateArt.SoundAlarm, volume: 0.6f, playOnCreate: true);
+        var gate = Make(AbrirCerrar).WithSound(GateArt.SoundAlarm, volume: 0.6f, playOnCreate: true);
         gate.Behave<AbrirCerrar>();
         gate.Add(Half<AbrirCerrarIzquierda>("AbrirCerrarIzquierda", -HalfStart, mirrored: false)).WithSound(GateArt.SoundSlam, volume: 0.8f);
         gate.Add(Half<AbrirCerrarDerecha>("AbrirCerrarDerecha", HalfStart, mirrored: true));
