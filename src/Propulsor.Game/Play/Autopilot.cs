@@ -1,5 +1,7 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
+using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -14,18 +16,33 @@ namespace Propulsor.Game.Play;
 /// height forward a second or so with its own tapping, and keeps the height whose path passes
 /// farthest from them, near the middle of the field when nothing threatens.
 /// </summary>
+/// <remarks>
+/// Level boxes (a gate's halves, a laser beam) are seen as boxes, so the gap between two of them
+/// is a way through; the links and head of a turning chain are played forward round the point
+/// their machine turns about. It sees what the player sees: a hazard inside a thick fog bank is
+/// not there for it until it comes out.
+/// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
     /// <summary>How far ahead the hold looks at its own fall, in seconds.</summary>
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.2f;
+    public const float Horizon = 1.8f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
+    private const float ClusterClearance = 1.6f;
+
+    /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds.</summary>
+    private const float FogMemory = 2.5f;
+
+    // Slower than this (radians a second) a machine is not turning.
+    private const float MinSpin = 0.02f;
 
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
@@ -44,7 +61,7 @@ public sealed class Autopilot(Runtime rt)
     // Where the threats over the column stand at each step of the forward play, worked out once a
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
-    private Vector3[] placed = new Vector3[8192];
+    private Placed[] placed = new Placed[8192];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -53,7 +70,42 @@ public sealed class Autopilot(Runtime rt)
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
-    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until);
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until)
+    {
+        /// <summary>A box that stays level: its half-size (the radius rounds its corners); zero for a round thing.</summary>
+        public Vector2 Half { get; init; }
+
+        /// <summary>For a part of a turning machine: the point it turns about, and how fast, radians a second.</summary>
+        public Vector2 Pivot { get; init; }
+
+        public float Spin { get; init; }
+
+        /// <summary>Where it will be <paramref name="t"/> seconds on, going on as it goes.</summary>
+        public Vector2 At(float t)
+        {
+            if (Spin == 0f)
+                return Position + Velocity * t;
+            var arm = Position - Pivot;
+            float c = MathF.Cos(Spin * t), s = MathF.Sin(Spin * t);
+            return Pivot + Velocity * t + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
+        }
+
+        /// <summary>The same thing <paramref name="t"/> seconds on.</summary>
+        public Threat After(float t) => this with { Position = At(t), Pivot = Pivot + Velocity * t };
+    }
+
+    // Where one threat stands at one step of the forward play.
+    private readonly record struct Placed(Vector2 At, Vector2 Half, float Radius);
+
+    // The fog banks up now, and how each turning machine stood at the last look.
+    private readonly List<NieblaTiempoActiva> fogs = new(8);
+    private Dictionary<long, float> lastTurn = new(64);
+    private Dictionary<long, float> turnNow = new(64);
+
+    // The last time each thing was seen on the field, for when a fog bank covers it: the pilot
+    // remembers what went into the fog, as a player would, and not what was never in sight.
+    private Dictionary<long, (Threat Thing, float Seen)> sightings = new(512);
+    private Dictionary<long, (Threat Thing, float Seen)> sightingsNow = new(512);
 
     public InputSnapshot Decide()
     {
@@ -108,40 +160,107 @@ public sealed class Autopilot(Runtime rt)
         threats.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
         seenNow.Clear();
+        (lastTurn, turnNow) = (turnNow, lastTurn);
+        turnNow.Clear();
+        (sightings, sightingsNow) = (sightingsNow, sightings);
+        sightingsNow.Clear();
         // Things that move by steps show their speed in how far they went since the last look.
-        float dt = rt.Clock.Time - lastLook;
-        lastLook = rt.Clock.Time;
+        float now = rt.Clock.Time;
+        float dt = now - lastLook;
+        lastLook = now;
+        GatherFog();
         foreach (var e in rt.Entities)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
                 continue;
-            float r = ArmedRadius(e);
-            if (r <= 0f)
+            var (p, r, half) = ArmedShape(e);
+            if (r <= 0f && half == Vector2.Zero)
                 continue;
-            var p = e.Position2;
-            seenNow[e.Id] = p;
-            var v = e.Body?.Velocity ?? Vector2.Zero;
-            if (v == Vector2.Zero && dt > 0f && lastSeen.TryGetValue(e.Id, out var before))
-                v = (p - before) / dt;
-            // Only what is over the player's column within the horizon matters.
-            float near = r + playerRadius + Margin;
-            float dx = p.X - player.X;
-            float from, until;
-            if (MathF.Abs(v.X) < 1e-3f)
+            // A cluster about to burst in the middle throws its fragments every way: keep well clear.
+            if (e.GetBehaviour<DirectionCluster>() is not null)
+                r = MathF.Max(r, ClusterClearance);
+            Threat seen;
+            if (InFog(p))
             {
-                if (MathF.Abs(dx) > near)
+                // Hidden in fog: only what was seen on the field before it went in, played on from then.
+                if (!sightings.TryGetValue(e.Id, out var last) || now - last.Seen > FogMemory)
                     continue;
-                (from, until) = (0f, Horizon);
+                sightingsNow[e.Id] = last;
+                seen = last.Thing.After(now - last.Seen);
             }
             else
             {
-                float a = (-near - dx) / v.X, b = (near - dx) / v.X;
-                (from, until) = (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(Horizon, MathF.Max(a, b)));
-                if (from > until)
-                    continue;
+                seenNow[e.Id] = p;
+                seen = Sight(e, p, r, half, dt);
+                if (MathF.Abs(p.X) <= MainScene.HalfWidth && MathF.Abs(p.Y) <= MainScene.HalfHeight)
+                    sightingsNow[e.Id] = (seen, now);
             }
-            threats.Add(new Threat(p, v, r, from, until));
+            if (OverColumn(seen, player.X, playerRadius) is { } over)
+                threats.Add(over);
         }
+    }
+
+    // A lethal thing as it looks now: where it goes, and, for a part of a machine that turns (a
+    // chain's link or head), how fast it swings round its root.
+    private Threat Sight(Entity e, Vector2 p, float r, Vector2 half, float dt)
+    {
+        var root = e.Root;
+        float spin = 0f;
+        if (root != e)
+        {
+            float turn = root.Rotation;
+            turnNow.TryAdd(root.Id, turn);
+            if (dt > 0f && lastTurn.TryGetValue(root.Id, out float before))
+                spin = (turn - before) / dt * (MathF.PI / 180f);
+        }
+        var v = e.Body?.Velocity ?? e.AttachedBody?.Velocity ?? Vector2.Zero;
+        if (v == Vector2.Zero && spin == 0f && dt > 0f && lastSeen.TryGetValue(e.Id, out var prior))
+            v = (p - prior) / dt;
+        if (MathF.Abs(spin) <= MinSpin)
+            spin = 0f;
+        return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin };
+    }
+
+    // The thing with the stretch of the horizon in which it is over the player's column, or null
+    // when it never is: only that matters.
+    private static Threat? OverColumn(Threat th, float playerX, float playerRadius)
+    {
+        var (p, v) = (th.Position, th.Velocity);
+        float near = MathF.Max(th.Radius, th.Half.X) + playerRadius + Margin;
+        float dx = p.X - playerX;
+        if (th.Spin != 0f)
+        {
+            float arm = Vector2.Distance(p, th.Pivot);
+            if (MathF.Abs(th.Pivot.X + v.X * Horizon * 0.5f - playerX) > arm + near + MathF.Abs(v.X) * Horizon)
+                return null;
+            return th with { From = 0f, Until = Horizon };
+        }
+        if (MathF.Abs(v.X) < 1e-3f)
+            return MathF.Abs(dx) > near ? null : th with { From = 0f, Until = Horizon };
+        float a = (-near - dx) / v.X, b = (near - dx) / v.X;
+        float from = MathF.Max(0f, MathF.Min(a, b)), until = MathF.Min(Horizon, MathF.Max(a, b));
+        return from > until ? null : th with { From = from, Until = until };
+    }
+
+    private void GatherFog()
+    {
+        fogs.Clear();
+        foreach (var e in rt.Entities)
+        {
+            if (!e.IsRemoved && e.ActiveInHierarchy && e.GetBehaviour<NieblaTiempoActiva>() is { } fog)
+                fogs.Add(fog);
+        }
+    }
+
+    // What a thick bank covers the player cannot see, and neither does the pilot.
+    private bool InFog(Vector2 p)
+    {
+        foreach (var fog in fogs)
+        {
+            if (fog.Hides(p))
+                return true;
+        }
+        return false;
     }
 
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
@@ -195,10 +314,13 @@ public sealed class Autopilot(Runtime rt)
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
-                float dx = th.X - at.X, dy = th.Y - y, near = th.Z + radius + Margin;
-                if (MathF.Abs(dx) > near || MathF.Abs(dy) > near)
+                // The distance to a rounded box (a round thing is one with no size).
+                float dx = MathF.Max(MathF.Abs(th.At.X - at.X) - th.Half.X, 0f);
+                float dy = MathF.Max(MathF.Abs(th.At.Y - y) - th.Half.Y, 0f);
+                float near = th.Radius + radius + Margin;
+                if (dx > near || dy > near)
                     continue;
-                float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Z - radius;
+                float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Radius - radius;
                 if (gap < 0f)
                     cost += 50f * urgency;
                 else if (gap < Margin)
@@ -221,8 +343,7 @@ public sealed class Autopilot(Runtime rt)
                     continue;
                 if (n == placed.Length)
                     Array.Resize(ref placed, n * 2);
-                var p = th.Position + th.Velocity * t;
-                placed[n++] = new Vector3(p, th.Radius);
+                placed[n++] = new Placed(th.At(t), th.Half, th.Radius);
             }
         }
         first[Steps] = n;
@@ -242,6 +363,27 @@ public sealed class Autopilot(Runtime rt)
             r = MathF.Max(r, (a + area.Offset.Length()) * s);
         }
         return r;
+    }
+
+    // Where a lethal thing is and its shape while it can hurt: a single box that stands level (or
+    // on end) is kept as a box, anything else as a circle round all its switched-on areas.
+    private static (Vector2 Center, float Radius, Vector2 Half) ArmedShape(Entity e)
+    {
+        var areas = e.Areas;
+        if (areas.Count == 1 && areas[0] is { Enabled: true, Shape: TriggerShape.Box } box)
+        {
+            float turn = ((e.Rotation % 180f) + 180f) % 180f;
+            bool level = turn < 1f || turn > 179f;
+            if (level || MathF.Abs(turn - 90f) < 1f)
+            {
+                var scale = e.LossyScale;
+                var size = new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y));
+                var half = level ? size * 0.5f : new Vector2(size.Y, size.X) * 0.5f;
+                var c = e.TransformPoint(new Vector3(box.Offset, 0f));
+                return (new Vector2(c.X, c.Y), 0f, half);
+            }
+        }
+        return (e.Position2, ArmedRadius(e), Vector2.Zero);
     }
 
     private static float RadiusOf(Entity player)

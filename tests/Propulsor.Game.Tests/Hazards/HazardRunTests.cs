@@ -45,8 +45,9 @@ public sealed class HazardRunTests
         Assert.True(clones.CloneCount(nameof(Cohete)) >= 20);
         Assert.True(clones.CloneCount(nameof(MeteoritoGrande)) + clones.CloneCount(nameof(MeteoPekeIZQ)) >= 5);
         // Every hazard that set off has either left by a boundary or been destroyed: a steady field.
-        // (The scene itself holds some sixty entities: the player, the panel, its buttons.)
-        Assert.InRange(peakAfterWarmUp, 10, 160);
+        // (The scene itself holds some ninety entities: the player, the panel, its buttons, the fog
+        // banks and the two groups of laser ships; and a chain enemy stays, turning, until its head is hit.)
+        Assert.InRange(peakAfterWarmUp, 10, 200);
         int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }

@@ -37,8 +37,8 @@ public sealed class ChainKit : IKit
     /// </summary>
     public static readonly Vector2 ChainSpawner = new(-8f, -3f);
 
-    /// <summary>The game's start-screen creator: its arm stands 4 units above or below this.</summary>
-    public static readonly Vector2 StartChainSpawner = new(-8f, 0.5f);
+    /// <summary>The game's start-screen creator: its arm stands 4 units above or below this, the middle.</summary>
+    public static readonly Vector2 StartChainSpawner = new(-8f, 0f);
 
     /// <summary>The start screen's own two arms, placed in the scene: one from each side.</summary>
     public static readonly Vector2 StartScreenLeft = new(-8f, 4.6f);
@@ -90,20 +90,29 @@ public sealed class ChainKit : IKit
         {
             // Nothing posts the creator's notification here (only the game's schedule does), so the
             // start screen stands its two arms in the scene itself, each coming in arm first.
-            var left = StartArm(CadenasInicio, plain: true, t.Get(ExplosionCadenas), t.Get(ExplosionCuerpo));
+            var left = StartArm(CadenasInicio, plain: true, t.Get(ExplosionCadenas), t.Get(ExplosionCuerpo), scale: 1f);
             left.LocalPosition = new Vector3(StartScreenLeft, 1f);
             left.LocalRotation = 270f;
             rt.Place(left);
-            var right = StartArm(CadenasInicioDER, plain: false, t.Get(ExplosionCadenas), t.Get(ExplosionCuerpo));
+            var right = StartArm(CadenasInicioDER, plain: false, t.Get(ExplosionCadenas), t.Get(ExplosionCuerpo), scale: 1f);
             right.LocalPosition = new Vector3(StartScreenRight, 1f);
             right.LocalRotation = 90f;
             rt.Place(right);
         }
     }
 
-    private static Entity StartArm(string name, bool plain, Entity head, Entity link) => plain
+    /// <summary>
+    /// The start-screen arms that the game's creator sends in are the machine at a little over half
+    /// its size: they stop so near the centre line that a full arm would sweep most of the field,
+    /// where this one sweeps a band 4 units above or below the middle. The start screen itself
+    /// stands full-size ones, wheeling behind its buttons.
+    /// </summary>
+    public const float StartArmScale = 0.55f;
+
+    private static Entity StartArm(string name, bool plain, Entity head, Entity link, float scale = StartArmScale) => (plain
         ? Arm<MovimientoCadenasInicio, EnemigoCadenasCabeza, cadenaEnemigoCadenas>(name, plain: true, head, link, tipo: 2)
-        : Arm<MovimientoCadenasInicioIZQ, EnemigoCadenasCabezaIZQ, cadenaEnemigoCadenasIZQ>(name, plain: false, head, link, tipo: 1);
+        : Arm<MovimientoCadenasInicioIZQ, EnemigoCadenasCabezaIZQ, cadenaEnemigoCadenasIZQ>(name, plain: false, head, link, tipo: 1))
+        .Scaled(scale, scale);
 
     /// <summary>One chain enemy: the turning root with its body, and every part of the machine on it.</summary>
     private static Entity Arm<TArm, THead, TLink>(string name, bool plain, Entity headBurst, Entity linkBurst, int tipo, int izqOder = 1)

@@ -13,20 +13,20 @@ namespace Propulsor.Game.Hazards.Fog;
 /// field but under the score.
 /// </summary>
 /// <remarks>
-/// The banks stop short of the centre line, so the player's own column stays clear: a bank
-/// hides what comes from its side until it is a unit or so from the player.
+/// The banks stop a unit short of the centre line (their soft edges reach a little closer), so
+/// the player's own column stays clear: a bank hides what comes from its side until it is close.
 /// </remarks>
 public sealed class FogKit : IKit
 {
     /// <summary>Each bank: its name, its centre and the size of the region it fills.</summary>
     public static readonly (string Name, Vector2 At, Vector2 Size)[] Banks =
     [
-        ("nieblaIzquierdaCentro", new(-2.15f, 0f), new(3.3f, 5f)),
-        ("nieblaDerechaCentro", new(2.15f, 0f), new(3.3f, 5f)),
-        ("nieblaIzquierdaArriba", new(-2.15f, 3.5f), new(3.3f, 6f)),
-        ("nieblaDerechaAbajo", new(2.15f, -3.5f), new(3.3f, 6f)),
-        ("nieblaTotalDER", new(2.15f, 0f), new(3.3f, 13f)),
-        ("nieblaTotalIZQ", new(-2.15f, 0f), new(3.3f, 13f)),
+        ("nieblaIzquierdaCentro", new(-2.4f, 0f), new(2.8f, 5f)),
+        ("nieblaDerechaCentro", new(2.4f, 0f), new(2.8f, 5f)),
+        ("nieblaIzquierdaArriba", new(-2.4f, 3.5f), new(2.8f, 6f)),
+        ("nieblaDerechaAbajo", new(2.4f, -3.5f), new(2.8f, 6f)),
+        ("nieblaTotalDER", new(2.4f, 0f), new(2.8f, 13f)),
+        ("nieblaTotalIZQ", new(-2.4f, 0f), new(2.8f, 13f)),
     ];
 
     /// <summary>Puffs born a second per square unit: enough that five or six overlap everywhere.</summary>
