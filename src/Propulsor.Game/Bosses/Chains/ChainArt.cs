@@ -58,13 +58,25 @@ internal static class ChainArt
 
     private static Shape Rivet(float x, float y) => Look.Solid(new Circle(x, y, 0.035f), SteelLight, 0.015f);
 
-    /// <summary>The rod the links run on: dark steel with the kind's filament burning along it.</summary>
-    private static ArtRecipe SkeletonPicture(string name, Heat heat) => new(name, 0.26f, 3.7f,
+    /// <summary>
+    /// The rod the links run on: dark steel with the kind's filament burning along it, in a haze
+    /// of the same heat that shows round the links. It is the first thing to go dark when the arm
+    /// breaks up.
+    /// </summary>
+    private static ArtRecipe SkeletonPicture(string name, Heat heat) => new(name, 0.7f, 3.8f,
     [
-        new RoundRect(0.08f, 0f, 0.92f, 1f, 0.5f) { Fill = heat.Glow.WithAlpha(0.28f) },
-        Look.Solid(new RoundRect(0.3f, 0.005f, 0.7f, 0.995f, 0.4f), Gunmetal, 0.1f),
-        new RoundRect(0.43f, 0.01f, 0.57f, 0.99f, 0.14f) { Fill = new LinearGradient(0f, 0f, heat.Light, 0f, 1f, heat.Glow) },
-        new RoundRect(0.47f, 0.02f, 0.53f, 0.98f, 0.06f) { Fill = FlameWhite.WithAlpha(0.7f) },
+        new RoundRect(0f, 0f, 1f, 1f, 0.5f)
+        {
+            Fill = new LinearGradient(0f, 0.5f, 1f, 0.5f,
+            [
+                new GradientStop(0f, heat.Glow.WithAlpha(0f)),
+                new GradientStop(0.5f, heat.Glow.WithAlpha(0.5f)),
+                new GradientStop(1f, heat.Glow.WithAlpha(0f)),
+            ]),
+        },
+        Look.Solid(new RoundRect(0.4f, 0.005f, 0.6f, 0.995f, 0.1f), Gunmetal, 0.04f),
+        new RoundRect(0.46f, 0.01f, 0.54f, 0.99f, 0.05f) { Fill = new LinearGradient(0f, 0f, heat.Light, 0f, 1f, heat.Glow) },
+        new RoundRect(0.485f, 0.02f, 0.515f, 0.98f, 0.02f) { Fill = FlameWhite.WithAlpha(0.8f) },
     ]);
 
     /// <summary>A spiked ball with a steel collar round its waist and a glowing heart.</summary>

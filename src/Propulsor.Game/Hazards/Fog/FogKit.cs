@@ -29,10 +29,10 @@ public sealed class FogKit : IKit
         ("nieblaTotalIZQ", new(-2.4f, 0f), new(2.8f, 13f)),
     ];
 
-    /// <summary>Puffs born a second per square unit: enough that five or six overlap everywhere.</summary>
-    public const float PuffsPerArea = 0.8f;
+    /// <summary>Puffs born a second per square unit: enough that ten or so overlap everywhere, and nothing shows through.</summary>
+    public const float PuffsPerArea = 1.6f;
 
-    public static readonly Tint Mist = new(0.8f, 0.84f, 0.94f, 0.55f);
+    public static readonly Tint Mist = new(0.8f, 0.84f, 0.94f, 0.75f);
 
     public void AddArt(ArtLibrary art) => FogArt.AddTo(art);
 
@@ -66,7 +66,7 @@ public sealed class FogKit : IKit
             EmitArea = size,
             Rate = size.X * size.Y * PuffsPerArea,
             StartColor = Mist,
-            EndColor = Mist.WithAlpha(0.45f),
+            EndColor = Mist.WithAlpha(0.6f),
             FadeIn = 0.3f,
             FadeOut = 0.35f,
             StartSize = 0.95f,
