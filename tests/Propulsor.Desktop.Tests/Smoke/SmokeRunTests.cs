@@ -29,6 +29,16 @@ public sealed class SmokeRunTests : IDisposable
         Assert.Equal("until", r.GetProperty("stoppedBy").GetString());
     }
 
+    [Fact]
+    public void A_developer_post_carries_its_number_and_the_report_counts_what_was_shown()
+    {
+        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--frames", "200", "--post", "ActivaNiebla=3@1", "--report", "--data-dir", dir]);
+        Assert.Equal(0, run.ExitCode);
+        var shown = Report(run).GetProperty("shown");
+        Assert.Equal(1, shown.GetProperty("nieblaTotalDER").GetInt32());
+        Assert.False(shown.TryGetProperty("nieblaTotalIZQ", out _));
+    }
+
     /// <summary>CI installs a virtual display; on a machine without one this test says so and passes.</summary>
     [Fact]
     public void The_window_opens_draws_and_saves_the_field_under_a_virtual_display()
