@@ -1,4 +1,6 @@
 using Propulsor.Game.Bosses.Chains;
+using Propulsor.Game.Bosses.Ending;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Fog;
@@ -6,6 +8,11 @@ using Propulsor.Game.Hazards.Gates;
 using Propulsor.Game.Hazards.Lasers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.PowerUps.Pickups;
+using Propulsor.Game.PowerUps.Shield;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 
@@ -23,6 +30,13 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new PickupKit(),
+        new ShieldKit(),
+        new CircularShieldKit(),
+        new SurpriseBoxKit(),
+        new MissileKit(),
+        new FinalBossKit(),
+        new EndingKit(),
         new ChainKit(),
         new GateKit(),
         new FogKit(),
