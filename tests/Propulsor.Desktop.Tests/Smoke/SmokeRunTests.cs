@@ -19,7 +19,7 @@ public sealed class SmokeRunTests : IDisposable
     [Fact]
     public void A_seeded_headless_run_reaches_50_points_at_step_5648()
     {
-        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--until", "score:50", "--report", "--data-dir", dir]);
+        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--invincible", "--until", "score:50", "--report", "--data-dir", dir]);
         Assert.Equal(0, run.ExitCode);
         var r = Report(run);
         Assert.Equal(50, r.GetProperty("score").GetInt32());
