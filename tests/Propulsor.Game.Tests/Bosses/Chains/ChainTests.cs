@@ -194,6 +194,34 @@ public sealed class ChainTests
         Assert.False(player.ActiveSelf);
     }
 
+    [Fact]
+    public void The_real_shield_switches_off_the_links_it_passes_and_its_probe_switches_them_back_on()
+    {
+        var g = new Support.GameHarness();
+        foreach (var e in g.Rt.Entities)
+        {
+            if (e.Name.StartsWith("Crea", StringComparison.Ordinal) && e.Name != "CreadorEscudo")
+                e.SetActive(false);
+        }
+        g.Rt.Options.Invincible = true;
+        // An arm held still across the player's column: cuerpo06 to cuerpo09 lie where the
+        // barrier comes down, the head just beyond it.
+        var root = g.Rt.Instantiate(g.Rt.Templates.Get(ChainKit.EnemigoCadenasDER), new Vector3(3.2f, 1f, 0f), 90f);
+        var arm = Arm(root);
+        arm.Enabled = false;
+        g.RunFrames(1);
+        g.Post(Notices.EscudoAzul);
+        g.AdvanceTo(g.Time + 3f);
+        for (int i = 0; i < ChainArm.Links; i++)
+            Assert.Equal(i < 5, arm.Link(i)!.Areas[0].Enabled);
+        Assert.True(Head(root).ActiveSelf);
+
+        g.AdvanceTo(g.Time + 12f);
+        g.AssertPosted(Notices.SefueEscudo, 1);
+        for (int i = 0; i < ChainArm.Links; i++)
+            Assert.True(arm.Link(i)!.Areas[0].Enabled, $"link {i + 1} still off");
+    }
+
     private static Entity Barrier(Vector3 at, float width)
     {
         var e = new Entity("Escudo") { Tag = Tags.Escudo, Layer = Propulsor.Game.Scenes.Layers.Shield, LocalPosition = at };
