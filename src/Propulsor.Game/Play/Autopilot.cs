@@ -64,12 +64,12 @@ public sealed class Autopilot(Runtime rt)
     private static readonly int Steps = (int)(Horizon / SimStep);
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
-    private readonly List<Threat> threats = new(256);
+    private readonly List<Threat> threats = new(1024);
 
     // Where the threats over the column stand at each step of the forward play, worked out once a
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
-    private Placed[] placed = new Placed[8192];
+    private Placed[] placed = new Placed[32768];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;

@@ -7,8 +7,11 @@ public sealed class RunStats
 
     public Dictionary<string, int> Clones { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>How many times a hidden entity was shown, by the entity's name (the fog banks, a laser beam).</summary>
-    public Dictionary<string, int> Shown { get; } = new(StringComparer.Ordinal);
+    /// <summary>
+    /// How many times a hidden entity was shown, by the entity's name (the fog banks, a laser beam).
+    /// Sized up front: entities are shown in ordinary frames, which must not allocate.
+    /// </summary>
+    public Dictionary<string, int> Shown { get; } = new(256, StringComparer.Ordinal);
 
     public List<string> Scenes { get; } = [];
 

@@ -86,7 +86,9 @@ public sealed class AutopilotFieldTests
         var run = new Run(0f);
         var ruta = fromRight ? LaserKit.RutaDerecha : LaserKit.RutaIzquierda;
         float side = fromRight ? 1f : -1f;
-        var pass = new WaypointPath("Pasada", [new(9f * side, ruta[1].Y), ruta[2], ruta[3], ruta[4], new(-12f * side, ruta[4].Y)], ruta.Speed, PathShape.Curve, relative: false);
+        // The field's stretch of the group's own path, from just off one side to beyond the other.
+        int entry = fromRight ? 2 : 3;
+        var pass = new WaypointPath("Pasada", [new(9f * side, ruta[entry].Y), ruta[entry + 1], ruta[entry + 2], ruta[entry + 3], new(-12f * side, ruta[entry + 3].Y)], ruta.Speed, PathShape.Curve, relative: false);
         var group = run.Rt.Place(LaserKit.Group("Prueba", pass, fromRight ? LaserKit.GapDerecha : LaserKit.GapIzquierda));
         run.Fly(14f);
         Assert.True(group.GetComponent<PathFollower>()!.Finished);

@@ -60,7 +60,7 @@ public sealed class LaserTests
     }
 
     [Fact]
-    public void In_a_run_the_first_group_sweeps_across_the_field_some_forty_seconds_in()
+    public void In_a_run_the_first_group_sweeps_across_the_field_some_twenty_five_seconds_in()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
@@ -75,7 +75,7 @@ public sealed class LaserTests
             if (entered is not null && x < -MainScene.HalfWidth - LaserKit.ShipX)
                 left = g.Time;
         }
-        Assert.InRange(entered!.Value, 30f, 45f);
+        Assert.InRange(entered!.Value, 18f, 32f);
         Assert.InRange(left!.Value - entered.Value, 4f, 9f);
         Assert.All(group.Children.ToArray().Where(e => e.Tag == Tags.Laser), beam => Assert.True(beam.ActiveSelf));
     }
