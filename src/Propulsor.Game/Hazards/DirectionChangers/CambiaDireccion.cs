@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 
@@ -9,34 +8,18 @@ namespace Propulsor.Game.Hazards.DirectionChangers;
 /// and explodes on the player, the circular shield, a rocket or a meteorite. Fragments ignore
 /// one another.
 /// </summary>
-public sealed class CambiaDireccion : Behaviour
+public sealed class CambiaDireccion : DirectionDrifter
 {
     private static readonly TagSet ExplodeTags = new(Tags.EscudoCircular, Tags.Player, Tags.Cohete, Tags.Meteorito);
 
     public Entity? explosion;
 
-    /// <summary>Spin, degrees per second, anticlockwise.</summary>
-    public float rotacion = 50f;
-
-    private float velocidadX;
-    private float velocidadY;
     private bool gone;
 
-    public Vector2 Velocidad => new(velocidadX, velocidadY);
-
-    protected override void OnCreate()
+    public CambiaDireccion()
+        : base(-2f, 2f)
     {
-        velocidadX = Random.Range(-2f, 2f);
-        velocidadY = Random.Range(-2f, 2f);
     }
-
-    protected override void Start()
-    {
-        if (Entity.Body is { } body)
-            body.Velocity = Velocidad;
-    }
-
-    protected override void Update() => Entity.Rotate(rotacion * DeltaTime);
 
     protected override void OnTriggerEnter(Entity other)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 
@@ -11,7 +10,7 @@ namespace Propulsor.Game.Hazards.DirectionChangers;
 /// fragments; at the boundary it simply goes. The twins differ only in the range of their
 /// sideways speed.
 /// </summary>
-public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX) : Behaviour
+public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX) : DirectionDrifter(minVelocidadX, maxVelocidadX)
 {
     /// <summary>The central strip, both edges included.</summary>
     public const float BurstStrip = 1.2f;
@@ -23,30 +22,11 @@ public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX)
     public Entity? direccion01;
     public Entity? explosionConjunto;
 
-    /// <summary>Spin, degrees per second, anticlockwise.</summary>
-    public float rotacion = 50f;
-
-    private float velocidadX;
-    private float velocidadY;
     private bool gone;
-
-    public Vector2 Velocidad => new(velocidadX, velocidadY);
-
-    protected override void OnCreate()
-    {
-        velocidadX = Random.Range(minVelocidadX, maxVelocidadX);
-        velocidadY = Random.Range(-2f, 2f);
-    }
-
-    protected override void Start()
-    {
-        if (Entity.Body is { } body)
-            body.Velocity = Velocidad;
-    }
 
     protected override void Update()
     {
-        Entity.Rotate(rotacion * DeltaTime);
+        base.Update();
         if (gone || MathF.Abs(Position.X) > BurstStrip)
             return;
         Leave(explosionConjunto);
