@@ -18,15 +18,6 @@ public static class ArtNames
 
     public const string Sky = "sky";
 
-    // Hazards.
-    public const string EnemyLineUp = "enemy_line_up";
-    public const string EnemyLineDown = "enemy_line_down";
-    public const string EnemyDiagUp = "enemy_diag_up";
-    public const string EnemyDiagDown = "enemy_diag_down";
-    public const string MeteorBig = "meteor_big";
-    public const string MeteorSmall = "meteor_small";
-    public const string Rocket = "rocket";
-
     // Pick-ups and what they give.
     public const string PickupShield = "pickup_shield";
     public const string PickupCircularShield = "pickup_circular_shield";
@@ -65,7 +56,6 @@ public static class ArtNames
     public const string SoundTap = "tap";
     public const string SoundPickup = "pickup";
     public const string SoundExplosion = "explosion";
-    public const string SoundBuzz = "buzz";
     public const string SoundFreeze = "freeze";
     public const string SoundShield = "shield";
     public const string SoundMissileLaunch = "missile_launch";

@@ -1,3 +1,4 @@
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Art;
 
 namespace Propulsor.Game.Art;
@@ -23,13 +24,6 @@ public static class GameArt
 
             SkyArt.Sky(),
 
-            HazardArt.EnemyLineUp(),
-            HazardArt.EnemyLineDown(),
-            HazardArt.EnemyDiagUp(),
-            HazardArt.EnemyDiagDown(),
-            HazardArt.MeteorBig(),
-            HazardArt.MeteorSmall(),
-            HazardArt.Rocket(),
 
             PickupArt.Shield(),
             PickupArt.CircularShield(),
@@ -70,7 +64,6 @@ public static class GameArt
             SoundArt.Tap(),
             SoundArt.Pickup(),
             SoundArt.Explosion(),
-            SoundArt.Buzz(),
             SoundArt.Freeze(),
             SoundArt.Shield(),
             SoundArt.MissileLaunch(),
@@ -84,6 +77,9 @@ public static class GameArt
         ];
         foreach (var sound in sounds)
             library.Add(sound);
+
+        // Each family of things in play brings its own.
+        Kits.AddArt(library);
         return library;
     }
 }

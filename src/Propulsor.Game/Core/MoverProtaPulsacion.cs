@@ -60,14 +60,14 @@ public sealed class MoverProtaPulsacion : Behaviour
         rb2D = Entity.Body;
         jump = new Vector3(0f, 2f, 0f);
         var bus = NotificationCenter.DefaultCenter;
-        bus.AddObserver(this, "nuevoEscudoCircular");
-        bus.AddObserver(this, "SeCongela");
-        bus.AddObserver(this, "HacerGrande");
-        bus.AddObserver(this, "HacerPeke");
-        bus.AddObserver(this, "MasGravedad");
-        bus.AddObserver(this, "AumentarGravedad");
-        bus.AddObserver(this, "Cerdo");
-        bus.AddObserver(this, "JefeFinalMuerto");
+        bus.AddObserver(this, Notices.NuevoEscudoCircular);
+        bus.AddObserver(this, Notices.SeCongela);
+        bus.AddObserver(this, Notices.HacerGrande);
+        bus.AddObserver(this, Notices.HacerPeke);
+        bus.AddObserver(this, Notices.MasGravedad);
+        bus.AddObserver(this, Notices.AumentarGravedad);
+        bus.AddObserver(this, Notices.Cerdo);
+        bus.AddObserver(this, Notices.JefeFinalMuerto);
     }
 
     protected override void Update()
@@ -168,7 +168,7 @@ public sealed class MoverProtaPulsacion : Behaviour
         {
             puntos++;
             if (puntos <= LastPostedPoint)
-                NotificationCenter.DefaultCenter.PostNotification(this, "AumentarPuntuacion");
+                NotificationCenter.DefaultCenter.PostNotification(this, Notices.AumentarPuntuacion);
         }
     }
 
@@ -184,7 +184,7 @@ public sealed class MoverProtaPulsacion : Behaviour
         if (tag == Tags.Cocote)
         {
             Entity.SetActive(false);
-            NotificationCenter.DefaultCenter.PostNotification(this, "ApagarMusicaMain");
+            NotificationCenter.DefaultCenter.PostNotification(this, Notices.ApagarMusicaMain);
         }
         if (tag == Tags.PowerUpEscudoCircular)
         {
@@ -195,12 +195,12 @@ public sealed class MoverProtaPulsacion : Behaviour
         if (tag == Tags.PowerUpEscudo)
         {
             PickUp(other);
-            NotificationCenter.DefaultCenter.PostNotification(this, "EscudoAzul");
+            NotificationCenter.DefaultCenter.PostNotification(this, Notices.EscudoAzul);
         }
         if (tag == Tags.PowerUpMisiles)
         {
             PickUp(other);
-            NotificationCenter.DefaultCenter.PostNotification(this, "LanzarCohetes");
+            NotificationCenter.DefaultCenter.PostNotification(this, Notices.LanzarCohetes);
         }
     }
 

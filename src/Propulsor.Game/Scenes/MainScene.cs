@@ -52,7 +52,7 @@ public static class MainScene
 
         var player = BuildPlayer(rt);
         rt.Place(player);
-        HazardScene.PlaceSpawners(rt);
+        Kits.Place(rt, Name);
 
         var puntos = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10));
         var keeper = Make("ControladorJuego");

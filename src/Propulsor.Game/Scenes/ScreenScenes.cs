@@ -21,10 +21,10 @@ public static class ScreenScenes
     public const string Banner = "Banner";
 
     /// <summary>The hazard templates the start screen's waves borrow from the game.</summary>
-    public const string LineEnemyLeft = "Enemigoenlinea";
-    public const string LineEnemyRight = "EnemigoenLineaDerecha";
-    public const string DiagonalEnemyLeft = "EnemigoDiagonalIzq";
-    public const string DiagonalEnemyRight = "EnemigoDiagonalDer";
+    public const string LineEnemyLeft = FlyerKit.Enemigoenlinea;
+    public const string LineEnemyRight = FlyerKit.EnemigoenLineaDerecha;
+    public const string DiagonalEnemyLeft = FlyerKit.EnemigoDiagonalIzq;
+    public const string DiagonalEnemyRight = FlyerKit.EnemigoDiagonalDer;
 
     /// <summary>The waves start on the left edge at x = −4; their right-hand twins at x + 8.</summary>
     public const float SpawnerX = -4f;
@@ -65,6 +65,7 @@ public static class ScreenScenes
         rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
+        Kits.Place(rt, Inicio);
         rt.Place(PlayerFigure());
 
         rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));

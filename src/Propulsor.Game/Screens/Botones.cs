@@ -19,7 +19,7 @@ public sealed class Botones : Behaviour
     public void BotonJugar()
     {
         Click();
-        NotificationCenter.DefaultCenter.PostNotification(this, "DestruyeBanner");
+        NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruyeBanner);
         Runtime.LoadScene(MainScene.Name);
     }
 
@@ -32,7 +32,7 @@ public sealed class Botones : Behaviour
     public void BotonInicio()
     {
         Click();
-        NotificationCenter.DefaultCenter.PostNotification(this, "DestruyeBanner");
+        NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruyeBanner);
         Runtime.LoadScene(ScreenScenes.Inicio);
     }
 

@@ -10,6 +10,8 @@ namespace Propulsor.Platform.Core;
 /// <item><see cref="Start"/> — once, before the first physics step or frame tick in which the
 /// entity is shown and the behaviour enabled. Observers register on the bus here.</item>
 /// <item><see cref="FixedUpdate"/> — every physics step (0.02 s of game time), before bodies move.</item>
+/// <item><see cref="OnWaypointReached"/> — in a physics step, after the bodies moved, when the
+/// entity's path follower reaches a waypoint.</item>
 /// <item><see cref="OnTriggerEnter"/> and <see cref="OnTriggerStay"/> — after the bodies moved in a
 /// step, when an overlap begins and while it lasts.</item>
 /// <item><see cref="Update"/> — every frame tick, in creation order, from the frame after the one in
@@ -58,6 +60,14 @@ public abstract class Behaviour
     }
 
     protected internal virtual void OnTriggerStay(Entity other)
+    {
+    }
+
+    /// <summary>
+    /// The path follower on this entity reached waypoint <paramref name="index"/> (0 as it sets
+    /// off), in the physics step, before trigger events.
+    /// </summary>
+    protected internal virtual void OnWaypointReached(int index)
     {
     }
 

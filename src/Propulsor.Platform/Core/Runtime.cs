@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using Propulsor.Platform.Services;
@@ -75,6 +76,8 @@ public sealed class Runtime
     public Sequencer Sequences { get; }
 
     public TriggerWorld Triggers { get; }
+
+    public PathWorld Paths { get; } = new();
 
     public TemplateLibrary Templates { get; } = new();
 
@@ -269,6 +272,9 @@ public sealed class Runtime
             case Button button:
                 buttons.Add(button);
                 break;
+            case PathFollower follower:
+                Paths.Add(follower);
+                break;
         }
     }
 
@@ -335,6 +341,7 @@ public sealed class Runtime
                 if (!body.Entity.IsRemoved && body.Entity.ActiveInHierarchy)
                     body.Integrate(dt, ground);
             }
+            Paths.Step(dt);
             Triggers.Step();
         }
         StartPending();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Propulsor.Desktop.Services;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
@@ -60,36 +59,4 @@ public sealed class BannerTests
         Assert.False(ads.Banners[1].IsDestroyed);
     }
 
-    [Fact]
-    public void The_house_advert_fills_the_top_of_the_field_and_stays_until_its_banner_is_destroyed()
-    {
-        using var g = new ScreenGame(desktop: true);
-        g.Rt.Settings.SetInt(ControladorJuego.RecordKey, 42);
-        g.Load(MainScene.Name);
-        Clone(g);
-        g.RunFrames(2);
-        var banner = Assert.Single(((HouseAds)g.Services.Ads).Banners);
-        Assert.Equal(new AdSize(360, 56), banner.Size);
-
-        var shown = banner.Shown!;
-        Assert.Equal(7.2f, shown.Picture!.Size.X, 3);
-        Assert.Equal(1.12f, shown.Picture.Size.Y, 3);
-        Assert.Equal(MainScene.HalfHeight - 0.56f, shown.Position.Y, 3);
-        var texts = shown.Children.Select(static c => c.Text?.Text).ToList();
-        Assert.Contains("PROPULSOR", texts);
-        Assert.Contains("BEST 42", texts);
-        Assert.Contains(texts, t => ScreenOverlays.Tips.Contains(t!));
-
-        g.Post("DestruyeBanner");
-        g.RunFrames(1);
-        Assert.False(shown.Exists);
-
-        // Like a real banner it sits over the screen, not in the scene: a scene change leaves it up.
-        Clone(g);
-        g.RunFrames(2);
-        var second = ((HouseAds)g.Services.Ads).Banners[1].Shown!;
-        g.Rt.LoadScene(ScreenScenes.Inicio);
-        g.RunFrames(2);
-        Assert.True(second.Exists);
-    }
 }

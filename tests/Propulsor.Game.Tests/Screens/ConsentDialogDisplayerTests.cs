@@ -1,4 +1,3 @@
-using Propulsor.Desktop.Services;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Services;
@@ -82,47 +81,4 @@ public sealed class ConsentDialogDisplayerTests
         Assert.Equal(3, g.Logged(Completed));
     }
 
-    [Fact]
-    public void While_the_first_run_dialog_is_open_another_call_is_refused_and_attaches_nothing()
-    {
-        using var g = new ScreenGame(desktop: true);
-        g.Load(ScreenScenes.Splash);
-        g.AdvanceTo(1.1);
-        Assert.True(g.Dialog.IsShowing);
-        int toolkitOwn = g.Dialog.SubscriberCount;
-
-        ConsentDialogDisplayer.ShowDefaultConsentDialog();
-        Assert.Equal(1, g.Logged(ConsentDialogDisplayer.AnotherDialogShown));
-        Assert.False(ConsentDialogDisplayer.hasSubscribedEvents);
-        Assert.Equal(toolkitOwn, g.Dialog.SubscriberCount);
-        Assert.Equal(1, g.Dialog.TimesShown);
-
-        // The splash's own dialog goes without the game's handlers: its answer is stored, not logged.
-        g.Dialog.Press("save");
-        Assert.Equal(0, g.Logged("The consent dialog has completed with button ID save"));
-        Assert.NotNull(((LocalConsentToolkit)g.Services.Consent).Answer);
-    }
-
-    [Theory]
-    [InlineData(false, "1")]
-    [InlineData(true, "0")]
-    public void The_privacy_button_on_the_start_screen_sets_the_extra_that_the_next_banner_request_carries(bool advertising, string npa)
-    {
-        using var g = new ScreenGame(desktop: true);
-        g.Load(ScreenScenes.Inicio).RunFrames(2);
-        g.ClickOn("BotonPrivacidad");
-        Assert.True(g.Dialog.IsShowing);
-        g.RunFrames(1);
-        if (advertising)
-            g.ClickOn("Toggle_toggle_advertising");
-        Assert.Equal(advertising ? 1 : 0, g.Logged("Toggle with ID toggle_advertising now has value True"));
-        g.ClickOn("Boton_save");
-        Assert.False(g.Dialog.IsShowing);
-        Assert.Equal(1, g.Logged("The consent dialog has completed with button ID save"));
-
-        g.Rt.Instantiate(g.Rt.Templates.Get(ScreenScenes.Banner), default);
-        g.RunFrames(2);
-        var ads = (HouseAds)g.Services.Ads;
-        Assert.Equal(npa, ads.Requests[^1].Extras["npa"]);
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Propulsor.Desktop.Services;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
@@ -8,8 +7,9 @@ using Propulsor.Platform.Services;
 namespace Propulsor.Game.Tests.Screens;
 
 /// <summary>
-/// A game for the screens around a run: in-memory services, or the desktop's offline ones in a
-/// data folder of its own that goes away with the fixture.
+/// A game for the screens around a run: in-memory services, or services the caller installs (the
+/// host's tests hand in the desktop's offline ones) in a data folder of its own that goes away with
+/// the fixture.
 /// </summary>
 internal sealed class ScreenGame : IDisposable
 {
@@ -17,9 +17,9 @@ internal sealed class ScreenGame : IDisposable
 
     private readonly bool ownsFolder;
 
-    public ScreenGame(bool desktop = false, string? dataDirectory = null, bool autopilot = false, Action<Runtime>? before = null)
+    public ScreenGame(bool ownFolder = false, string? dataDirectory = null, bool autopilot = false, Action<Runtime>? before = null)
     {
-        if (desktop && dataDirectory is null)
+        if (ownFolder && dataDirectory is null)
         {
             dataDirectory = NewFolder();
             ownsFolder = true;
@@ -27,11 +27,13 @@ internal sealed class ScreenGame : IDisposable
         DataDirectory = dataDirectory;
         Rt = new Runtime(1, dataDirectory);
         Rt.Options.Autopilot = autopilot;
-        if (desktop)
-            DesktopServices.Install(Rt);
         before?.Invoke(Rt);
         PropulsorGame.Install(Rt);
     }
+
+    /// <summary>A game whose services <paramref name="install"/> puts in, in a folder of its own unless one is given.</summary>
+    public static ScreenGame WithServices(Action<Runtime> install, string? dataDirectory = null) =>
+        new(ownFolder: true, dataDirectory: dataDirectory, before: install);
 
     public Runtime Rt { get; }
 

@@ -1,61 +1,8 @@
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
-using Propulsor.Game.Screens;
 using Propulsor.Platform.Services;
 
 namespace Propulsor.Game.Tests.Screens;
-
-public sealed class SplashTests
-{
-    // 0 s splash ── 1 s: first run? flag := 1, dialog ── 2 s: "Inicio" (the dialog stays up)
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_dialog_comes_once_per_device_one_second_in_and_the_start_screen_two_seconds_in(bool firstLaunch)
-    {
-        using var g = new ScreenGame(desktop: true);
-        if (!firstLaunch)
-            g.Rt.Settings.SetInt(SplashLogo.FirstRunKey, 1);
-        g.Load(ScreenScenes.Splash);
-
-        g.AdvanceTo(0.99);
-        Assert.Equal(0, g.Dialog.TimesShown);
-        Assert.Equal(firstLaunch, !g.Rt.Settings.HasKey(SplashLogo.FirstRunKey));
-
-        g.AdvanceTo(1.02);
-        Assert.Equal(1, g.Rt.Settings.GetInt(SplashLogo.FirstRunKey));
-        Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
-
-        g.AdvanceTo(1.99);
-        Assert.Equal(ScreenScenes.Splash, g.Rt.CurrentScene);
-        g.AdvanceTo(2.02);
-        Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
-
-        // Nothing closes the question but an answer: it is still on the start screen.
-        Assert.Equal(firstLaunch, g.Dialog.IsShowing);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
-        Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
-    }
-
-    [Fact]
-    public void A_dialog_left_unanswered_is_not_asked_again_on_the_next_launch()
-    {
-        string dir = ScreenGame.NewFolder();
-        using (var first = new ScreenGame(desktop: true, dataDirectory: dir))
-        {
-            first.Load(ScreenScenes.Splash);
-            first.AdvanceTo(1.5);
-            Assert.True(first.Dialog.IsShowing);
-        }
-        using var later = new ScreenGame(desktop: true, dataDirectory: dir);
-        later.Load(ScreenScenes.Splash);
-        later.AdvanceTo(2.5);
-        Assert.Equal(0, later.Dialog.TimesShown);
-        Assert.Equal(ScreenScenes.Inicio, later.Rt.CurrentScene);
-        Directory.Delete(dir, recursive: true);
-    }
-}
 
 public sealed class EstadoJuegoTests
 {

@@ -35,7 +35,7 @@ public sealed class CreadorEneVertical : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
         DrawRow(FirstRowSpeed);
     }
 

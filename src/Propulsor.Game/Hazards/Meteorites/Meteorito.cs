@@ -80,9 +80,9 @@ public abstract class Meteorito(float minVelocidadX, float maxVelocidadX) : Beha
     protected void WarnChainHeads(string tag)
     {
         if (tag == Tags.CabezaElCadenas)
-            NotificationCenter.DefaultCenter.PostNotification(this, "DestruirCabezaElCadenas");
+            NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruirCabezaElCadenas);
         else if (tag == Tags.CabezaElCadenasIzq)
-            NotificationCenter.DefaultCenter.PostNotification(this, "DestruirCabezaElCadenasIZQ");
+            NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruirCabezaElCadenasIZQ);
     }
 
     protected static bool In(string tag, string[] tags)

@@ -6,7 +6,8 @@ using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 
-namespace Propulsor.Game.Tests.Hazards;
+
+namespace Propulsor.Game.Tests.Hazards.Spawning;
 
 public sealed class SpawnerTests
 {
@@ -14,28 +15,28 @@ public sealed class SpawnerTests
 
     private static CreadorCohetes Rockets(HazardField f, float x = -3.5f, float y = -1f) => f.Spawner<CreadorCohetes>(x, y, s =>
     {
-        s.coheteIzquierda = f.Template(HazardScene.Cohete);
-        s.coheteDerecha = f.Template(HazardScene.CoheteDerecha);
+        s.coheteIzquierda = f.Template(RocketKit.Cohete);
+        s.coheteDerecha = f.Template(RocketKit.CoheteDerecha);
     });
 
     private static CreadorEnemigosEnLinea Lines(HazardField f, float x = -4f, float y = 2.5f) => f.Spawner<CreadorEnemigosEnLinea>(x, y, s =>
     {
-        s.enemigosLinea = f.Template(HazardScene.Enemigoenlinea);
-        s.enemigosLineaDerecha = f.Template(HazardScene.EnemigoenLineaDerecha);
+        s.enemigosLinea = f.Template(FlyerKit.Enemigoenlinea);
+        s.enemigosLineaDerecha = f.Template(FlyerKit.EnemigoenLineaDerecha);
     });
 
     private static CreadorEneVertical Diagonals(HazardField f, float x = -4f, float y = 3f) => f.Spawner<CreadorEneVertical>(x, y, s =>
     {
-        s.enemigosIzquierda = f.Template(HazardScene.EnemigoDiagonalIzq);
-        s.enemigosDerecha = f.Template(HazardScene.EnemigoDiagonalDer);
+        s.enemigosIzquierda = f.Template(FlyerKit.EnemigoDiagonalIzq);
+        s.enemigosDerecha = f.Template(FlyerKit.EnemigoDiagonalDer);
         s.eneIzq = s.enemigosIzquierda.GetBehaviour<EnemigoDiagonalIzq>();
         s.eneDer = s.enemigosDerecha.GetBehaviour<EnemigoDiagonalDer>();
     });
 
     private static CrearMeteoritos Meteorites(HazardField f, float x = -4.5f, float y = 0f) => f.Spawner<CrearMeteoritos>(x, y, s =>
     {
-        s.meteoritoGrandote = f.Template(HazardScene.MeteoritoGrande);
-        s.meteoritoPeke = f.Template(HazardScene.MeteoPekeIZQ);
+        s.meteoritoGrandote = f.Template(MeteoriteKit.MeteoritoGrande);
+        s.meteoritoPeke = f.Template(MeteoriteKit.MeteoPekeIZQ);
     });
 
     // Stand-ins for the clusters, which the spawner only places.

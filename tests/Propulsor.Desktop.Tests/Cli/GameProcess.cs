@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Propulsor.Game.Tests.BadInput;
+namespace Propulsor.Desktop.Tests.Cli;
 
 /// <summary>The real program, run as its own process, the way a player's shell would start it.</summary>
 internal static class GameProcess

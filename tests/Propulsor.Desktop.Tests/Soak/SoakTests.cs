@@ -1,8 +1,9 @@
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Core;
+using Propulsor.Game.Tests.Soak;
 using Propulsor.Platform.Core;
 
-namespace Propulsor.Game.Tests.Soak;
+namespace Propulsor.Desktop.Tests.Soak;
 
 /// <summary>
 /// Many whole runs, seeded, with random taps, with and without the invincible player. Quick by

@@ -1,7 +1,6 @@
-using Propulsor.Desktop;
 using Propulsor.Desktop.Cli;
 
-namespace Propulsor.Game.Tests.BadInput;
+namespace Propulsor.Desktop.Tests.Cli;
 
 /// <summary>A bad value on the command line names its option; the program exits 2 without starting.</summary>
 public sealed class CommandLineTests

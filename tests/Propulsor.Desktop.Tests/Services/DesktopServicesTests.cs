@@ -3,9 +3,10 @@ using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Services;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
+using Propulsor.Game.Tests.Screens;
 using Propulsor.Platform.Core;
 
-namespace Propulsor.Game.Tests.Screens;
+namespace Propulsor.Desktop.Tests.Services;
 
 public sealed class LocalLeaderboardTests
 {
@@ -37,7 +38,7 @@ public sealed class LocalLeaderboardTests
     [InlineData("{\"boards\": {\"Tabla\": [{\"player\": \"ana\", \"score\": \"many\", \"date\": \"2030-01-01T00:00:00\"}]}}")]
     public void A_damaged_file_is_set_aside_read_as_empty_and_logged_once(string content)
     {
-        using var g = new ScreenGame(desktop: true);
+        using var g = ScreenGame.WithServices(DesktopServices.Install);
         string path = Path.Combine(g.DataDirectory!, LocalLeaderboard.FileName);
         File.WriteAllText(path, content);
         var board = new LocalLeaderboard(g.Rt, "Tabla");
@@ -53,7 +54,7 @@ public sealed class LocalLeaderboardTests
     [Fact]
     public void The_leaderboard_screen_lists_the_scores_over_the_scene_and_Esc_closes_it()
     {
-        using var g = new ScreenGame(desktop: true);
+        using var g = ScreenGame.WithServices(DesktopServices.Install);
         g.Load(ScreenScenes.Inicio).RunFrames(2);
         var board = (LocalLeaderboard)g.Services.GameServices;
         board.ReportScore(17, GameSettings.LeaderboardId, static _ => { });
@@ -83,7 +84,7 @@ public sealed class ConsentToolkitTests
     [Fact]
     public void The_dialog_must_be_answered_neither_Esc_nor_a_click_outside_closes_it_and_the_start_screen_waits()
     {
-        using var g = new ScreenGame(desktop: true);
+        using var g = ScreenGame.WithServices(DesktopServices.Install);
         g.Load(ScreenScenes.Splash);
         g.AdvanceTo(2.1);
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
@@ -112,7 +113,7 @@ public sealed class ConsentToolkitTests
     public void The_answer_is_stored_and_applied_at_the_next_start()
     {
         string dir = ScreenGame.NewFolder();
-        using (var first = new ScreenGame(desktop: true, dataDirectory: dir))
+        using (var first = ScreenGame.WithServices(DesktopServices.Install, dir))
         {
             first.Load(ScreenScenes.Splash);
             first.AdvanceTo(1.1);
@@ -123,7 +124,7 @@ public sealed class ConsentToolkitTests
         }
         Assert.True(File.Exists(Path.Combine(dir, LocalConsentToolkit.FileName)));
 
-        using var later = new ScreenGame(desktop: true, dataDirectory: dir);
+        using var later = ScreenGame.WithServices(DesktopServices.Install, dir);
         Assert.False(later.Services.Analytics.CollectionEnabled);
         Assert.False(later.Dialog.FindToggle("toggle_analytics")!.IsOn);
         var analytics = (LocalAnalytics)later.Services.Analytics;
@@ -142,9 +143,9 @@ public sealed class ConsentToolkitTests
     [Fact]
     public void A_damaged_answer_reads_as_unanswered_and_the_game_starts()
     {
-        using var g = new ScreenGame(desktop: true);
+        using var g = ScreenGame.WithServices(DesktopServices.Install);
         File.WriteAllText(Path.Combine(g.DataDirectory!, LocalConsentToolkit.FileName), "{\"button\": 3}");
-        using var again = new ScreenGame(desktop: true, dataDirectory: g.DataDirectory);
+        using var again = ScreenGame.WithServices(DesktopServices.Install, g.DataDirectory);
         Assert.Null(((LocalConsentToolkit)again.Services.Consent).Answer);
         Assert.Equal(1, again.Rt.Log.ErrorCount);
         Assert.True(File.Exists(Path.Combine(g.DataDirectory!, LocalConsentToolkit.FileName + ".damaged-1")));

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Propulsor.Game.Tests.BadInput;
+using Propulsor.Desktop.Tests.Cli;
 
-namespace Propulsor.Game.Tests.Smoke;
+namespace Propulsor.Desktop.Tests.Smoke;
 
 /// <summary>The real program, end to end: a seeded headless run, and a run in a real window.</summary>
 public sealed class SmokeRunTests : IDisposable

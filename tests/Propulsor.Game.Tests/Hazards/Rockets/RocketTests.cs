@@ -1,8 +1,7 @@
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Rockets;
-using Propulsor.Game.Scenes;
 
-namespace Propulsor.Game.Tests.Hazards;
+namespace Propulsor.Game.Tests.Hazards.Rockets;
 
 public sealed class RocketTests
 {
@@ -10,13 +9,13 @@ public sealed class RocketTests
     public void A_rocket_reacts_to_its_first_contact_only_and_lingers_unseen_for_3_s()
     {
         var f = new HazardField();
-        var rocket = f.Clone(HazardScene.Cohete, 0f, 0f, -45f);
+        var rocket = f.Clone(RocketKit.Cohete, 0f, 0f, -45f);
         var cohete = rocket.GetBehaviour<Cohete>()!;
         // Two enemies at once, and a meteorite that comes along later.
         var a = f.Thing(Tags.Enemigo, -0.1f, 0f);
         var b = f.Thing(Tags.Enemigo, 0.1f, 0f);
         f.Frames(2);
-        Assert.Equal(1, f.Count(HazardScene.ExplosionCohete));
+        Assert.Equal(1, f.Count(RocketKit.ExplosionCohete));
         float hit = f.Time;
         Assert.True(cohete.EnDestruccion);
         Assert.Equal(System.Numerics.Vector2.Zero, rocket.Body!.Velocity);
@@ -26,7 +25,7 @@ public sealed class RocketTests
         Assert.False(rocket.Find("EfectosCohete")!.Emitters[0].Emitting);
         f.Thing(Tags.Meteorito, 0f, 0f);
         f.Frames(3);
-        Assert.Equal(1, f.Count(HazardScene.ExplosionCohete));
+        Assert.Equal(1, f.Count(RocketKit.ExplosionCohete));
 
         // Still there through 3 s; gone at the first tick past them.
         while (f.Time - hit <= Cohete.LingerSeconds)
@@ -42,10 +41,10 @@ public sealed class RocketTests
     public void At_the_boundary_a_rocket_stops_without_an_explosion_and_keeps_its_smoke_and_glow()
     {
         var f = new HazardField();
-        var rocket = f.Clone(HazardScene.CoheteDerecha, 0f, 0f, 45f);
+        var rocket = f.Clone(RocketKit.CoheteDerecha, 0f, 0f, 45f);
         f.Boundary(0f, 0f, 1f, 1f);
         f.Frames(2);
-        Assert.Equal(0, f.Count(HazardScene.ExplosionCohete));
+        Assert.Equal(0, f.Count(RocketKit.ExplosionCohete));
         Assert.True(rocket.GetBehaviour<Cohete>()!.EnDestruccion);
         Assert.True(rocket.Find("Smoke")!.ActiveSelf);
         Assert.True(rocket.Find("BigGlow")!.ActiveSelf);
@@ -56,10 +55,10 @@ public sealed class RocketTests
     public void Rockets_fly_45_degrees_by_their_own_velocity_and_pass_through_each_other()
     {
         var f = new HazardField();
-        var left = f.Clone(HazardScene.Cohete, 0f, 0f, -45f);
-        var right = f.Clone(HazardScene.CoheteDerecha, 0.2f, 0f, 45f);
+        var left = f.Clone(RocketKit.Cohete, 0f, 0f, -45f);
+        var right = f.Clone(RocketKit.CoheteDerecha, 0.2f, 0f, 45f);
         f.Frames(30);
-        Assert.Equal(0, f.Count(HazardScene.ExplosionCohete));
+        Assert.Equal(0, f.Count(RocketKit.ExplosionCohete));
         Assert.Equal(new System.Numerics.Vector2(2.5f, 2.5f), left.Body!.Velocity);
         Assert.Equal(new System.Numerics.Vector2(-2.5f, 2.5f), right.Body!.Velocity);
     }
@@ -69,17 +68,17 @@ public sealed class RocketTests
     {
         var g = new Support.GameHarness();
         var player = g.Player;
-        g.Rt.Instantiate(g.Rt.Templates.Get(HazardScene.Cohete), player.Position, -45f);
+        g.Rt.Instantiate(g.Rt.Templates.Get(RocketKit.Cohete), player.Position, -45f);
         g.RunFrames(2);
         Assert.False(player.ActiveSelf);
-        Assert.Equal(1, g.Rt.Entities.Count(e => e.Name == HazardScene.ExplosionCohete));
+        Assert.Equal(1, g.Rt.Entities.Count(e => e.Name == RocketKit.ExplosionCohete));
     }
 
     [Fact]
     public void Destruir_cohete_only_starts_the_timer()
     {
         var f = new HazardField();
-        var rocket = f.Clone(HazardScene.Cohete, 0f, -20f, -45f);
+        var rocket = f.Clone(RocketKit.Cohete, 0f, -20f, -45f);
         f.Frames(1);
         rocket.GetBehaviour<Cohete>()!.DestruirCohete();
         f.Frames(60);
