@@ -2,6 +2,11 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.Shooters.Bullets;
+using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Gunner;
+using Propulsor.Game.Shooters.Magnets;
+using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 
@@ -19,6 +24,12 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        // The shooters: the bullets first, since every shooter's templates are wired to them.
+        new BulletKit(),
+        new GunnerKit(),
+        new VolleyKit(),
+        new FanKit(),
+        new MagnetKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

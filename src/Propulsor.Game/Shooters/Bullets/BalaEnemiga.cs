@@ -92,6 +92,9 @@ public abstract class BalaEnemiga : Behaviour
     /// <summary>The tracer's drawn step per physics step, or the speed the others start from.</summary>
     public float VelocidadBala => velocidadBala;
 
+    /// <summary>The velocity a fixed-velocity bullet will take as it starts; none for the tracer and the magnet's drifting bullets.</summary>
+    public Vector2? FixedVelocity => rule.Velocity is { } velocity ? velocity(rule.Speed) : null;
+
     /// <summary>A tracer that hit the player, waiting for its removal.</summary>
     public bool EnDestruccion => enDestruccion;
 
@@ -153,7 +156,7 @@ public abstract class BalaEnemiga : Behaviour
             case BulletKind.Freezing or BulletKind.White:
                 if (tag == Tags.Player)
                 {
-                    NotificationCenter.DefaultCenter.PostNotification(this, rule.Kind == BulletKind.Freezing ? "SeCongela" : "PantallaBlanca");
+                    NotificationCenter.DefaultCenter.PostNotification(this, rule.Kind == BulletKind.Freezing ? Notices.SeCongela : Notices.PantallaBlanca);
                     Destroy(Entity);
                 }
                 else if (IsRemovalTag(tag))

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -31,7 +30,7 @@ public sealed class CreadorEnemigoAbanico : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
         izqDer = Random.Range(1, 3);
         extraY = Random.Range(-4f, 4f);
         eneAbanicoTipo = Random.Range(1, 4);
@@ -41,17 +40,16 @@ public sealed class CreadorEnemigoAbanico : Behaviour
     {
         if (!interval.IsDue(Time))
             return;
-        bool left = izqDer == 1;
-        var template = eneAbanicoTipo switch
+        var (left, right, turn) = eneAbanicoTipo switch
         {
-            1 => left ? eneAbanico3 : eneAbanico3DER,
-            2 => left ? eneAbanico5 : eneAbanico5DER,
-            _ => left ? eneAbanico7 : eneAbanico7DER,
+            1 => (eneAbanico3, eneAbanico3DER, TurnSmall),
+            2 => (eneAbanico5, eneAbanico5DER, TurnWide),
+            _ => (eneAbanico7, eneAbanico7DER, TurnWide),
         };
-        float turn = eneAbanicoTipo == 1 ? TurnSmall : TurnWide;
-        var p = Position;
-        if (template is not null)
-            Instantiate(template, new Vector3(left ? p.X : p.X + SpawnerEnd.RightHandOffset, p.Y + extraY, p.Z), turn);
+        // Both sides take the same turn, so the release's own left-right turn is not used.
+        var shooter = SideRelease.Release(this, izqDer, left, right, extraY);
+        if (shooter is not null)
+            shooter.LocalRotation = turn;
         interval.Schedule(Random, Time);
         izqDer = Random.Range(1, 3);
         extraY = Random.Range(-4f, 4f);

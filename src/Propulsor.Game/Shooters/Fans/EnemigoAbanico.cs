@@ -61,6 +61,9 @@ public abstract class EnemigoAbanico : Behaviour
         this.bullets = bullets;
     }
 
+    /// <summary>+1 for the shooters that fly in from the left, −1 for those from the right.</summary>
+    public float Side => side;
+
     public int Bullets => bullets;
 
     /// <summary>The small shooter hides itself when it fires.</summary>

@@ -14,8 +14,8 @@ public sealed class ControladorBalas : Behaviour
     protected override void Start()
     {
         var bus = NotificationCenter.DefaultCenter;
-        bus.AddObserver(this, "AumentarBalas");
-        bus.AddObserver(this, "JefazoFinal");
+        bus.AddObserver(this, Notices.AumentarBalas);
+        bus.AddObserver(this, Notices.JefazoFinal);
     }
 
     public void AumentarBalas(Notification notification) => balasPermitidas++;

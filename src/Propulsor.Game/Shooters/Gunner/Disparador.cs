@@ -30,7 +30,7 @@ public sealed class Disparador : Behaviour
     /// <summary>Side of the last shot: 1 the left edge, 2 the right edge.</summary>
     public int IzqDer => izqDer;
 
-    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
 
     protected override void Update()
     {

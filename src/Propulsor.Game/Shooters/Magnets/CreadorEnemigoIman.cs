@@ -12,7 +12,7 @@ public sealed class CreadorEnemigoIman : Behaviour
     public Entity? eneIman;
     public Entity? eneImanDisparador;
 
-    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, "CrearIman");
+    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, Notices.CrearIman);
 
     public void CrearIman(Notification notification)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -31,7 +30,7 @@ public abstract class CreadorVolea : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
         interval.Schedule(Random, Time);
         nextPosition = Random.Range(Position01, Position02);
         izqDer = Random.Range(1, 3);
@@ -41,16 +40,7 @@ public abstract class CreadorVolea : Behaviour
     {
         if (!interval.IsDue(Time))
             return;
-        var p = Position;
-        if (izqDer == 1)
-        {
-            if (Left is { } left)
-                Instantiate(left, new Vector3(p.X, p.Y + nextPosition, p.Z));
-        }
-        else if (Right is { } right)
-        {
-            Instantiate(right, new Vector3(p.X + SpawnerEnd.RightHandOffset, p.Y + nextPosition, p.Z));
-        }
+        SideRelease.Release(this, izqDer, Left, Right, nextPosition);
         interval.Schedule(Random, Time);
         nextPosition = Random.Range(Position01, Position02);
         izqDer = Random.Range(1, 3);

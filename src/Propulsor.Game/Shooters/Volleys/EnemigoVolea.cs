@@ -35,6 +35,9 @@ public abstract class EnemigoVolea : Behaviour
 
     protected EnemigoVolea(float side) => this.side = side;
 
+    /// <summary>+1 for the twins that fly in from the left, −1 for those from the right.</summary>
+    public float Side => side;
+
     public bool EstaParado => estaParado;
 
     public bool SeVa => seVa;
