@@ -20,12 +20,15 @@ public sealed class Autopilot(Runtime rt)
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.2f;
+    public const float Horizon = 1.5f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
+    private const float EdgeBand = 4.5f;
 
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
@@ -113,7 +116,7 @@ public sealed class Autopilot(Runtime rt)
         lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
+            if (e.IsRemoved || !e.ActiveInHierarchy || !IsDodged(e.Tag))
                 continue;
             float r = ArmedRadius(e);
             if (r <= 0f)
@@ -192,6 +195,10 @@ public sealed class Autopilot(Runtime rt)
             }
             float t = (i + 1) * SimStep;
             float urgency = 1f / (0.25f + t);
+            // Up against the floor or the ceiling there is only one way out.
+            float cornered = MathF.Abs(y) - EdgeBand;
+            if (cornered > 0f)
+                cost += cornered * urgency;
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
@@ -227,6 +234,10 @@ public sealed class Autopilot(Runtime rt)
         }
         first[Steps] = n;
     }
+
+    // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
+    // the rest usually does: the pilot keeps clear of them as of anything lethal.
+    private static bool IsDodged(string tag) => Tags.IsLethal(tag) || tag == Tags.BalaCongela;
 
     // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.
     private static float ArmedRadius(Entity e)

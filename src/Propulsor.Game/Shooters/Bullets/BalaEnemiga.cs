@@ -92,9 +92,6 @@ public abstract class BalaEnemiga : Behaviour
     /// <summary>The tracer's drawn step per physics step, or the speed the others start from.</summary>
     public float VelocidadBala => velocidadBala;
 
-    /// <summary>The velocity a fixed-velocity bullet will take as it starts; none for the tracer and the magnet's drifting bullets.</summary>
-    public Vector2? FixedVelocity => rule.Velocity is { } velocity ? velocity(rule.Speed) : null;
-
     /// <summary>A tracer that hit the player, waiting for its removal.</summary>
     public bool EnDestruccion => enDestruccion;
 
