@@ -27,6 +27,10 @@ public sealed class Autopilot(Runtime rt)
 
     private const int ReplanEvery = 3;
 
+    // The check before a kick looks this far ahead, a frame at a time.
+    private const int ReflexSteps = 24;
+    private const float ReflexStep = 1f / 60f;
+
     // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
     private const float EdgeBand = 4.5f;
 
@@ -84,12 +88,47 @@ public sealed class Autopilot(Runtime rt)
                 TargetY += (0f - TargetY) * 0.05f * ReplanEvery;
         }
 
-        if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
+        bool tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
+        if (tap && threats.Count > 0)
+            tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        if (tap)
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
+    }
+
+    // The hold's taps are planned against a guess a few frames old. Just before a kick the pilot
+    // plays the next moments both ways, and holds the kick back when it would run the player into
+    // something that letting it fall would not.
+    private bool KicksIntoTrouble(Vector2 at, float vy, float g, float kick, float radius)
+    {
+        float with = Clearance(at, vy + kick, g, radius);
+        return with < 0f && Clearance(at, vy, g, radius) > with;
+    }
+
+    // The closest the player comes to a threat over the next moments without another kick.
+    private float Clearance(Vector2 at, float vy, float g, float radius)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        float age = rt.Clock.Time - lastLook;
+        float y = at.Y, v = vy, worst = float.MaxValue;
+        for (int i = 1; i <= ReflexSteps; i++)
+        {
+            v += g * ReflexStep;
+            y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
+            float t = age + i * ReflexStep;
+            foreach (var th in threats)
+            {
+                if (t < th.From || t > th.Until)
+                    continue;
+                var p = th.Position + th.Velocity * t;
+                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
+                worst = MathF.Min(worst, gap);
+            }
+        }
+        return worst;
     }
 
     private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
