@@ -41,7 +41,7 @@ public sealed class Autopilot(Runtime rt)
     private const int FramesPerSimStep = 2;
     private const float SimStep = FramesPerSimStep / 60f;
     private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 5f;
+    private const float CandidateReach = 6f;
 
     private static readonly int Steps = (int)(Horizon / SimStep);
 
