@@ -54,7 +54,9 @@ public static class MainScene
         rt.Place(player);
         Kits.Place(rt, Name);
 
-        var puntos = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10));
+        var score = Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10);
+        score.Behave<ScoreFade>();
+        var puntos = rt.Place(score);
         var keeper = Make("ControladorJuego");
         var controlador = keeper.Behave<ControladorJuego>();
         controlador.player = player.GetBehaviour<MoverProtaPulsacion>();
