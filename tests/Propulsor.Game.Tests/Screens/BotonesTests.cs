@@ -4,7 +4,7 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Services;
 
 namespace Propulsor.Game.Tests.Screens;
