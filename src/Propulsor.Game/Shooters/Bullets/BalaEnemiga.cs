@@ -64,7 +64,7 @@ public abstract class BalaEnemiga : Behaviour
     /// <summary>How long a tracer that hit the player drifts on, unseen, before it goes.</summary>
     public const float TracerLinger = 3f;
 
-    private static readonly string[] RemovalTags = [Tags.EscudoCircular, Tags.Destructor, Tags.Cohete, Tags.Meteorito];
+    private static readonly TagSet RemovalTags = new(Tags.EscudoCircular, Tags.Destructor, Tags.Cohete, Tags.Meteorito);
 
     /// <summary>The tracer's light, carried along and put out when it hits the player.</summary>
     public Entity? efectoluz;
@@ -156,13 +156,13 @@ public abstract class BalaEnemiga : Behaviour
                     NotificationCenter.DefaultCenter.PostNotification(this, rule.Kind == BulletKind.Freezing ? Notices.SeCongela : Notices.PantallaBlanca);
                     Destroy(Entity);
                 }
-                else if (IsRemovalTag(tag))
+                else if (RemovalTags.Contains(tag))
                 {
                     Destroy(Entity);
                 }
                 break;
             case BulletKind.Tracer or BulletKind.Exploding:
-                if (IsRemovalTag(tag))
+                if (RemovalTags.Contains(tag))
                     Destroy(Entity);
                 else if (tag == Tags.Player)
                     HitPlayer();
@@ -208,15 +208,5 @@ public abstract class BalaEnemiga : Behaviour
     {
         tiempoDestruccion = Time;
         enDestruccion = true;
-    }
-
-    private static bool IsRemovalTag(string tag)
-    {
-        foreach (string t in RemovalTags)
-        {
-            if (t == tag)
-                return true;
-        }
-        return false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Shooters.Fans;
@@ -19,6 +20,10 @@ public abstract class EnemigoAbanico : Behaviour
     public const float Speed = 1.5f;
     public const float SmallHaltLine = 1.9f;
     public const float WideHaltLine = 2.2f;
+
+    /// <summary>The sprite is mirrored and set straight again at this beat.</summary>
+    public const float FlickerSeconds = 0.15f;
+
     public const float Muzzle = 0.3f;
     public const float BehindZ = 0.1f;
 
@@ -46,7 +51,7 @@ public abstract class EnemigoAbanico : Behaviour
 
     private readonly float side;
     private readonly int bullets;
-    private WingBeat flicker = new(horizontal: true);
+    private WingBeat flicker = new(FlickerSeconds);
     private float nextFire;
     private float tiempoDisparo;
     private bool estaParado;
@@ -77,13 +82,13 @@ public abstract class EnemigoAbanico : Behaviour
 
     protected override void Start()
     {
-        flicker.Begin(Time);
+        flicker.Start(Time);
         SetVelocity(Speed * side);
     }
 
     protected override void Update()
     {
-        flicker.Tick(Time, Entity.Sprite);
+        flicker.Apply(Time, Entity.Sprite, horizontal: true);
         if (Time > nextFire && !irAtras && puedeDisparar)
             Shoot();
         if (side * Position.X >= -HaltLine)

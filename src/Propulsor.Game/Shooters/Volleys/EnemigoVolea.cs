@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Shooters.Volleys;
@@ -15,6 +16,9 @@ public abstract class EnemigoVolea : Behaviour
     public const float EntrySpeed = 2f;
     public const float HaltLine = 1.9f;
 
+    /// <summary>The sprite is mirrored and set straight again at this beat.</summary>
+    public const float FlickerSeconds = 0.15f;
+
     /// <summary>The volley leaves this far ahead of the shooter, and a little behind it.</summary>
     public const float Muzzle = 0.3f;
     public const float BehindZ = 0.1f;
@@ -28,7 +32,7 @@ public abstract class EnemigoVolea : Behaviour
 
     // +1 for the left twins, which fly in toward +x; −1 for the right ones.
     private readonly float side;
-    private WingBeat flicker = new(horizontal: false);
+    private WingBeat flicker = new(FlickerSeconds);
     private float nextFire;
     private bool estaParado;
     private bool seVa;
@@ -44,14 +48,14 @@ public abstract class EnemigoVolea : Behaviour
 
     protected override void Start()
     {
-        flicker.Begin(Time);
+        flicker.Start(Time);
         nextFire = Time + Random.Range(fireRatep, fireRatem);
         SetVelocity(EntrySpeed * side);
     }
 
     protected override void Update()
     {
-        flicker.Tick(Time, Entity.Sprite);
+        flicker.Apply(Time, Entity.Sprite, horizontal: false);
         var p = Position;
         if (Time > nextFire && !seVa)
         {
