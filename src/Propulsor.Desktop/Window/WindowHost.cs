@@ -31,6 +31,7 @@ public static class WindowHost
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened");
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window paces itself: between frames it keeps polling the system's events, so a
         // press shorter than a frame is still seen (see InputCollector).

@@ -1,7 +1,14 @@
+using Propulsor.Game.Bosses.Ending;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.PowerUps.Pickups;
+using Propulsor.Game.PowerUps.Shield;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Shooters.Fans;
 using Propulsor.Game.Shooters.Gunner;
@@ -24,6 +31,13 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new PickupKit(),
+        new ShieldKit(),
+        new CircularShieldKit(),
+        new SurpriseBoxKit(),
+        new MissileKit(),
+        new FinalBossKit(),
+        new EndingKit(),
         // The shooters: the bullets first, since every shooter's templates are wired to them.
         new BulletKit(),
         new GunnerKit(),

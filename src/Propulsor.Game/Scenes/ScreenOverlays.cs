@@ -39,9 +39,11 @@ public static class ScreenOverlays
     [
         "Short taps, not long ones: kicks add up.",
         "Green and blue pick-ups help. Mostly.",
-        "Cold bullets freeze you; hot ones end the run.",
+        "Homing missiles hunt down whatever is nearest.",
         "Stay near the middle: hazards come from both sides.",
-        "The shield breaks what it touches, once.",
+        "The blue barrier wipes out what flies at you.",
+        "A bubble takes one hit for you.",
+        "A box with a ? can hold anything. Even a pig.",
     ];
 
     // ---- the consent dialog ---------------------------------------------------------------
