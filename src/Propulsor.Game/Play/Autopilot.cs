@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -171,7 +172,7 @@ public sealed class Autopilot(Runtime rt)
         lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !IsDodged(e.Tag))
+            if (e.IsRemoved || !e.ActiveInHierarchy || !(IsDodged(e.Tag) || IsSurpriseBox(e)))
                 continue;
             float r = ArmedRadius(e);
             if (r <= 0f)
@@ -300,6 +301,10 @@ public sealed class Autopilot(Runtime rt)
     // the rest usually does: the pilot keeps clear of them as of anything lethal.
     private static bool IsDodged(string tag) => Tags.IsLethal(tag) || tag == Tags.BalaCongela;
 
+    // The surprise box is as likely to freeze, blind or weigh the player down as to help it, and
+    // among the shooters' bullets that is rarely worth it: the pilot keeps clear of it too.
+    private static bool IsSurpriseBox(Entity e) => e.Layer == Layers.Pickup && e.GetBehaviour<PowerSorpresaBase>() is not null;
+
     // How far above its aim the hold rides on average, played out once for each gravity and kick.
     private float HoverOffset(float g, float kick)
     {
@@ -336,6 +341,8 @@ public sealed class Autopilot(Runtime rt)
         foreach (var e in rt.Entities)
         {
             if (e.Layer != Layers.Pickup || e.IsRemoved || !e.ActiveInHierarchy || e.Body is not { } body || ArmedRadius(e) <= 0f)
+                continue;
+            if (IsSurpriseBox(e))
                 continue;
             var v = body.Velocity;
             var p = e.Position2;
