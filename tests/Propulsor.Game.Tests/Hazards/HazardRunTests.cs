@@ -46,14 +46,15 @@ public sealed class HazardRunTests
         Assert.True(clones.CloneCount(nameof(MeteoritoGrande)) + clones.CloneCount(nameof(MeteoPekeIZQ)) >= 5);
         // Every hazard that set off has either left by a boundary or been destroyed: a steady field.
         // (The scene itself holds some ninety entities: the player, the panel, its buttons, the fog
-        // banks and the two groups of laser ships; and a chain enemy stays, turning, until its head is hit.)
-        Assert.InRange(peakAfterWarmUp, 10, 200);
+        // banks and the two groups of laser ships; a chain enemy stays, turning, until its head is
+        // hit; and the shooters' volleys are many.)
+        Assert.InRange(peakAfterWarmUp, 10, 260);
         int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }
 
     [Fact]
-    public void Every_spawned_hazard_starts_off_the_visible_field_or_below_it()
+    public void Every_spawned_hazard_starts_off_the_visible_field_above_or_below_it()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
@@ -73,7 +74,8 @@ public sealed class HazardRunTests
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;
-                Assert.True(offSide || below, $"{e.Name} appeared at {p}");
+                bool above = p.Y > MainScene.HalfHeight; // the magnets sink in from over the top
+                Assert.True(offSide || below || above, $"{e.Name} appeared at {p}");
             }
         }
     }
