@@ -192,9 +192,7 @@ public sealed class Autopilot(Runtime rt)
             {
                 if (t < th.From || t > th.Until)
                     continue;
-                var p = th.Position + th.Velocity * t;
-                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
-                worst = MathF.Min(worst, gap);
+                worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
             }
         }
         return worst;
@@ -383,13 +381,10 @@ public sealed class Autopilot(Runtime rt)
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
-                // The distance to a rounded box (a round thing is one with no size).
-                float dx = MathF.Max(MathF.Abs(th.At.X - at.X) - th.Half.X, 0f);
-                float dy = MathF.Max(MathF.Abs(th.At.Y - y) - th.Half.Y, 0f);
                 float near = th.Radius + radius + Margin;
-                if (dx > near || dy > near)
+                if (MathF.Abs(th.At.X - at.X) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
                     continue;
-                float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Radius - radius;
+                float gap = Gap(th.At, th.Half, th.Radius, at.X, y) - radius;
                 if (gap < 0f)
                     cost += 50f * urgency;
                 else if (gap < Margin)
@@ -524,6 +519,14 @@ public sealed class Autopilot(Runtime rt)
             r = MathF.Max(r, (a + area.Offset.Length()) * s);
         }
         return r;
+    }
+
+    // How far a point is from a thing: the distance to a rounded box (a round thing is one with no size).
+    private static float Gap(Vector2 at, Vector2 half, float radius, float x, float y)
+    {
+        float dx = MathF.Max(MathF.Abs(at.X - x) - half.X, 0f);
+        float dy = MathF.Max(MathF.Abs(at.Y - y) - half.Y, 0f);
+        return MathF.Sqrt(dx * dx + dy * dy) - radius;
     }
 
     // Where a lethal thing is and its shape while it can hurt: a single box that stands level (or
