@@ -127,7 +127,7 @@ public sealed class ChainKit : IKit
             .WithSprite(plain ? ChainArt.Skeleton : ChainArt.SkeletonIzq, order: DrawOrder.Hazard - 1));
         var hub = root.Add(Make("Base", 0f, 0f, 0.04f).WithSprite(ChainArt.Hub, order: DrawOrder.Hazard));
 
-        var head = Make("Cabeza", 0f, HeadAt, 0f, tag: plain ? Tags.CabezaElCadenas : Tags.CabezaElCadenasIzq, layer: Layers.Hazard)
+        var head = Make("Cabeza", 0f, HeadAt, 0f, tag: plain ? Tags.CabezaElCadenas : Tags.CabezaElCadenasIzq, layer: Layers.Swarm)
             .WithSprite(plain ? ChainArt.Head : ChainArt.HeadIzq, order: DrawOrder.Hazard)
             .WithCircle(HeadRadius);
         head.Behave<THead>().explosionCadenas = headBurst;
@@ -144,7 +144,7 @@ public sealed class ChainKit : IKit
         for (int i = 0; i < links.Length; i++)
         {
             var e = Make("Cuerpo" + (i + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture), 0f, FirstLink + i * LinkStep, 0.02f,
-                    tag: Tags.Cadena, layer: Layers.Hazard)
+                    tag: Tags.Cadena, layer: Layers.Swarm)
                 .WithSprite(plain ? ChainArt.Link : ChainArt.LinkIzq, order: DrawOrder.Hazard)
                 .WithCircle(LinkRadius);
             var b = e.Behave<TLink>();

@@ -34,7 +34,7 @@ public sealed class DirectionChangerKit : IKit
         pop.Sound!.Recipe = DirectionChangerArt.SoundPop;
         library.Add(pop);
 
-        var fragment = Make(CambiaDireccion, tag: Tags.Enemigo, layer: Layers.Hazard)
+        var fragment = Make(CambiaDireccion, tag: Tags.Enemigo, layer: Layers.Swarm)
             .WithSprite(DirectionChangerArt.Fragment, order: DrawOrder.Hazard)
             .WithCircle(FragmentRadius);
         fragment.AddComponent(new Body { GravityScale = 0f });
