@@ -1,6 +1,8 @@
+using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 using Raylib_cs;
 
 namespace Propulsor.Desktop.Window;
@@ -28,6 +30,30 @@ internal static unsafe class ScreenCapture
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    /// <summary>
+    /// Saves the field at its size in the window as a PNG where the command line asked. The
+    /// picture goes to a temporary file first, so a full disk leaves no half picture; a failure
+    /// is logged and fails the run.
+    /// </summary>
+    public static bool Save(GameSession session, RenderTexture2D field, string path)
+    {
+        string? error;
+        try
+        {
+            using var png = new MemoryStream();
+            PngWriter.Write(png, Read(field));
+            if (SafeFile.TryReplace(path, png.GetBuffer().AsSpan(0, (int)png.Length), out error))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+        }
+        session.ScreenshotFailed = true;
+        session.Rt.Log.Error($"Could not save the screenshot to {Printable.Of(path)}: {Printable.Of(error)}");
+        return false;
     }
 
     /// <summary>Lets sharing read the field as it was last drawn (set again when the field is remade).</summary>

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Art;
-using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Raylib_cs;
 
@@ -29,7 +28,14 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened");
+            throw new NoDisplayException("the window library could not open a window");
+        // Where the screen's size was not known before the window opened, it is now.
+        int monitor = Raylib.GetCurrentMonitor();
+        if (WindowSize.Fit(o, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), out string? fitNote) is { } fitted)
+        {
+            Console.Error.WriteLine($"Propulsor: {fitNote}");
+            Raylib.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         if (o.Fullscreen)
@@ -54,6 +60,7 @@ public static class WindowHost
         double cpuTotal = 0;
         long measured = 0;
         int pacedAt = TargetFps;
+        bool shotTaken = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -118,11 +125,14 @@ public static class WindowHost
                 foreach (var (frame, path) in o.Shots)
                 {
                     if (frame == session.Frames)
-                        SaveScreenshot(field, path, rt.Log);
+                        ScreenCapture.Save(session, field, path);
                 }
                 string? reason = session.StopReason();
                 if (reason is not null && o.Screenshot is not null)
-                    SaveScreenshot(field, o.Screenshot, rt.Log);
+                {
+                    ScreenCapture.Save(session, field, o.Screenshot);
+                    shotTaken = true;
+                }
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 Raylib.EndDrawing();
@@ -133,6 +143,9 @@ public static class WindowHost
                     break;
                 }
             }
+            // Closed by the player: the field still holds the last frame drawn.
+            if (!shotTaken && o.Screenshot is not null && fieldW > 0)
+                ScreenCapture.Save(session, field, o.Screenshot);
         }
         finally
         {
@@ -176,25 +189,5 @@ public static class WindowHost
             EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
             EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
         };
-    }
-
-    /// <summary>Saves the field at its size in the window as a PNG, wherever the path points.</summary>
-    internal static bool SaveScreenshot(RenderTexture2D field, string path, GameLog log)
-    {
-        try
-        {
-            var image = ScreenCapture.Read(field);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            using var fs = File.Create(path);
-            PngWriter.Write(fs, image);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"Could not save the screenshot to {path}: {e.Message}");
-            return false;
-        }
     }
 }
