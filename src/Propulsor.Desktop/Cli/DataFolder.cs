@@ -5,9 +5,6 @@ public static class DataFolder
 {
     public const string AppFolder = "Propulsor";
 
-    /// <summary>The folder from the system's own variables; always an absolute path.</summary>
-    public static string Default() => Default(out _);
-
     /// <summary>
     /// The folder from the system's own variables (XDG data home on Linux, Application Support on
     /// macOS, AppData on Windows). Without a usable home the data goes to a folder of the user's own

@@ -17,8 +17,6 @@ public static class DisplayCheck
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
 
-    public static bool HasDisplay(out string why) => HasDisplay(out why, out _);
-
     /// <param name="screen">The X screen's size in pixels when it is known.</param>
     public static bool HasDisplay(out string why, out (int Width, int Height)? screen)
     {

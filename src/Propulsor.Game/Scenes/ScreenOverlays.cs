@@ -167,7 +167,7 @@ public static class ScreenOverlays
     public const float LeaderboardScoreColumn = 1.45f;
 
     /// <summary>How wide a digit is for its letter height, in the fonts the card is drawn with.</summary>
-    public const float DigitWidth = 0.7f;
+    public const float DigitWidth = 0.6f;
 
     /// <summary>A long score gets smaller letters rather than running into its rank.</summary>
     public static float LeaderboardScoreSize(int digits) => Math.Min(0.4f, LeaderboardScoreColumn / (DigitWidth * Math.Max(1, digits)));
