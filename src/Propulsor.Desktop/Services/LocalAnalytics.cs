@@ -7,8 +7,9 @@ namespace Propulsor.Desktop.Services;
 
 /// <summary>
 /// Analytics that never leave the machine: event counts in the data folder ("analytics.json").
-/// The player's switch is kept there too; while it is off nothing is counted or written. Two
-/// copies of the game on one folder add their counts together.
+/// The player's switch is kept there too; while it is off nothing is counted or written, and it
+/// stays off until the player has answered the consent card. Two copies of the game on one
+/// folder add their counts together.
 /// </summary>
 public sealed class LocalAnalytics : IAnalytics
 {
@@ -34,7 +35,7 @@ public sealed class LocalAnalytics : IAnalytics
         }
     }
 
-    public bool CollectionEnabled { get; private set; } = true;
+    public bool CollectionEnabled { get; private set; }
 
     public IReadOnlyDictionary<string, long> Events => events;
 

@@ -33,11 +33,20 @@ internal static unsafe class ScreenCapture
     }
 
     /// <summary>
-    /// Saves the field at its size in the window as a PNG where the command line asked. The
-    /// picture goes to a temporary file first, so a full disk leaves no half picture; a failure
-    /// is logged and fails the run.
+    /// Saves the field at its size in the window as a PNG where the command line asked; one
+    /// that cannot be saved fails the run.
     /// </summary>
-    public static bool Save(GameSession session, RenderTexture2D field, string path)
+    public static void Save(GameSession session, RenderTexture2D field, string path)
+    {
+        if (!TrySave(field, path, session.Rt.Log))
+            session.ScreenshotFailed = true;
+    }
+
+    /// <summary>
+    /// Saves the field as a PNG. The picture goes to a temporary file first, so a full disk
+    /// leaves no half picture; a failure is logged.
+    /// </summary>
+    public static bool TrySave(RenderTexture2D field, string path, GameLog log)
     {
         string? error;
         try
@@ -51,8 +60,7 @@ internal static unsafe class ScreenCapture
         {
             error = e.Message;
         }
-        session.ScreenshotFailed = true;
-        session.Rt.Log.Error($"Could not save the screenshot to {Printable.Of(path)}: {Printable.Of(error)}");
+        log.Error($"Could not save the screenshot to {Printable.Of(path)}: {Printable.Of(error)}");
         return false;
     }
 

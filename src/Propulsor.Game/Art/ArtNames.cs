@@ -5,7 +5,15 @@ public static class ArtNames
 {
     // The player and what happens to it.
     public const string Player = "player";
-    public const string PlayerAccel = "player_accel";
+    public const string PlayerAccel = Player + AccelSuffix;
+
+    /// <summary>
+    /// The animator flags that pick a baked frame: while a flag is on, the host draws the picture
+    /// named after the sprite's own with the suffix added ("player" becomes "player_accel").
+    /// </summary>
+    public static readonly (string Flag, string Suffix)[] FlagFrames = [(Core.MoverProtaPulsacion.AccelerateFlag, AccelSuffix)];
+
+    private const string AccelSuffix = "_accel";
     public const string PigMask = "pig_mask";
     public const string IceBlock = "ice_block";
     public const string Angel = "angel";
@@ -17,24 +25,6 @@ public static class ArtNames
     public const string ExplosionFlash = "explosion_flash";
 
     public const string Sky = "sky";
-
-    // Hazards.
-    public const string EnemyLineUp = "enemy_line_up";
-    public const string EnemyLineDown = "enemy_line_down";
-    public const string EnemyDiagUp = "enemy_diag_up";
-    public const string EnemyDiagDown = "enemy_diag_down";
-    public const string MeteorBig = "meteor_big";
-    public const string MeteorSmall = "meteor_small";
-    public const string Rocket = "rocket";
-
-    // Pick-ups and what they give.
-    public const string PickupShield = "pickup_shield";
-    public const string PickupCircularShield = "pickup_circular_shield";
-    public const string PickupMissiles = "pickup_missiles";
-    public const string PickupSurprise = "pickup_surprise";
-    public const string ShieldBarrier = "shield_barrier";
-    public const string ShieldBubble = "shield_bubble";
-    public const string Missile = "missile";
 
     // Screens.
     public const string GameOver = "game_over";
@@ -65,7 +55,6 @@ public static class ArtNames
     public const string SoundTap = "tap";
     public const string SoundPickup = "pickup";
     public const string SoundExplosion = "explosion";
-    public const string SoundBuzz = "buzz";
     public const string SoundFreeze = "freeze";
     public const string SoundShield = "shield";
     public const string SoundMissileLaunch = "missile_launch";

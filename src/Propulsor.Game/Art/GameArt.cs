@@ -1,3 +1,4 @@
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Art;
 
 namespace Propulsor.Game.Art;
@@ -22,22 +23,6 @@ public static class GameArt
             EffectArt.ExplosionFlash(),
 
             SkyArt.Sky(),
-
-            HazardArt.EnemyLineUp(),
-            HazardArt.EnemyLineDown(),
-            HazardArt.EnemyDiagUp(),
-            HazardArt.EnemyDiagDown(),
-            HazardArt.MeteorBig(),
-            HazardArt.MeteorSmall(),
-            HazardArt.Rocket(),
-
-            PickupArt.Shield(),
-            PickupArt.CircularShield(),
-            PickupArt.Missiles(),
-            PickupArt.Surprise(),
-            PickupArt.ShieldBarrier(),
-            PickupArt.ShieldBubble(),
-            PickupArt.Missile(),
 
             ScreenArt.GameOver(),
             ScreenArt.Logo(),
@@ -70,7 +55,6 @@ public static class GameArt
             SoundArt.Tap(),
             SoundArt.Pickup(),
             SoundArt.Explosion(),
-            SoundArt.Buzz(),
             SoundArt.Freeze(),
             SoundArt.Shield(),
             SoundArt.MissileLaunch(),
@@ -84,6 +68,9 @@ public static class GameArt
         ];
         foreach (var sound in sounds)
             library.Add(sound);
+
+        // Each family of things in play brings its own.
+        Kits.AddArt(library);
         return library;
     }
 }

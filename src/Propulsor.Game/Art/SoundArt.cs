@@ -21,15 +21,6 @@ internal static class SoundArt
         new Tone(Wave.Sine, 110f, 35f, 0.45f) { Decay = 0.4f, Volume = 0.6f },
         new Tone(Wave.Square, 90f, 40f, 0.2f) { Decay = 0.15f, Volume = 0.15f });
 
-    // Loops: 160 Hz and a 24 Hz flutter both fit a whole number of times in half a second,
-    // and each tone runs 20 ms past the end so its tail wraps over the fade-in: a crossfade.
-    public static SoundRecipe Buzz() => new(ArtNames.SoundBuzz,
-    [
-        new Tone(Wave.Saw, 160f, 160f, 0.52f) { Attack = 0.02f, Decay = 0.02f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.25f },
-        new Tone(Wave.Square, 320f, 320f, 0.52f) { Attack = 0.02f, Decay = 0.02f, Duty = 0.3f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.06f },
-    ])
-    { Loop = true, Length = 0.5f };
-
     public static SoundRecipe Freeze() => SoundRecipe.Effect(ArtNames.SoundFreeze,
         new Tone(Wave.Triangle, 2400f, 1400f, 0.6f) { Arpeggio = [0f, 7f, 12f, 19f], ArpeggioHz = 30f, Decay = 0.45f, Volume = 0.25f },
         new Tone(Wave.Noise, 9000f, 6000f, 0.5f) { Attack = 0.02f, Decay = 0.45f, Volume = 0.12f },

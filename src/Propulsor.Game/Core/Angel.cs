@@ -13,7 +13,7 @@ public sealed class Angel : Behaviour
     public IEnumerator<Wait> PanelFin()
     {
         yield return Wait.ForSeconds(2f);
-        NotificationCenter.DefaultCenter.PostNotification(this, "Muerto");
+        NotificationCenter.DefaultCenter.PostNotification(this, Notices.Muerto);
     }
 
     protected override void FixedUpdate()

@@ -28,8 +28,8 @@ public sealed class ControladorJuego : Behaviour
     protected override void Start()
     {
         var bus = NotificationCenter.DefaultCenter;
-        bus.AddObserver(this, "AumentarPuntuacion");
-        bus.AddObserver(this, "Muerto");
+        bus.AddObserver(this, Notices.AumentarPuntuacion);
+        bus.AddObserver(this, Notices.Muerto);
     }
 
     public void AumentarPuntuacion(Notification notification)

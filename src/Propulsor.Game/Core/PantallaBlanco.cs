@@ -15,7 +15,7 @@ public sealed class PantallaBlanco : Behaviour
     public bool empezarDesvanecer;
     public bool unaVez;
 
-    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, "PantallaBlanca");
+    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, Notices.PantallaBlanca);
 
     public void PantallaBlanca(Notification notification)
     {

@@ -12,7 +12,7 @@ public sealed class Scroll : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "PersonajeEmpiezaCaer");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.PersonajeEmpiezaCaer);
         tiempoInicio = Time;
     }
 

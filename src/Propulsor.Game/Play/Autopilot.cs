@@ -12,7 +12,8 @@ namespace Propulsor.Game.Play;
 /// things near the player's column, guesses where each is going from its body's velocity (or from
 /// how far it moved since the last frame, for those that move by steps), plays each candidate
 /// height forward a second or so with its own tapping, and keeps the height whose path passes
-/// farthest from them, near the middle of the field when nothing threatens.
+/// farthest from them, near the middle of the field when nothing threatens. A pickup crossing its
+/// column soon pulls the choice to its height, but only while the way there is clear.
 /// </summary>
 public sealed class Autopilot(Runtime rt)
 {
@@ -26,6 +27,13 @@ public sealed class Autopilot(Runtime rt)
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    // Pickups: how far ahead the pilot looks for one crossing its column, how hard the pickup's
+    // height pulls on its choice, and how clear (in path cost) the way there must be before it
+    // pulls at all, so that a pickup never outweighs a hazard.
+    private const float SeekAhead = 4f;
+    private const float PickupPull = 0.04f;
+    private const float ClearWay = 0.05f;
 
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
@@ -49,6 +57,7 @@ public sealed class Autopilot(Runtime rt)
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
     private float lastLook;
+    private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
 
     public float TargetY { get; set; }
 
@@ -75,10 +84,12 @@ public sealed class Autopilot(Runtime rt)
         if (frame % ReplanEvery == 0)
         {
             GatherThreats(at, radius);
+            // The hold bobs above the height it aims at: aim below a pickup by as much.
+            float? pickup = SeekPickup(at) - HoverOffset(g, kick);
             if (threats.Count > 0)
-                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
+                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup);
             else
-                TargetY += (0f - TargetY) * 0.05f * ReplanEvery;
+                TargetY += ((pickup ?? 0f) - TargetY) * 0.05f * ReplanEvery;
         }
 
         if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
@@ -144,17 +155,23 @@ public sealed class Autopilot(Runtime rt)
         }
     }
 
-    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
+    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)
     {
         PlaceThreats();
+        // A pickup pulls only while the way to its height is clear of every threat.
+        if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
+            pickup = null;
         float best = TargetY, bestCost = float.MaxValue;
         int n = (int)(CandidateReach / CandidateSpacing);
-        for (int k = -n; k <= n + 1; k++)
+        for (int k = -n; k <= n + 2; k++)
         {
-            // The extra candidate is the height held now: keeping it is cheap unless it is unsafe.
-            float target = k <= n ? k * CandidateSpacing : TargetY;
+            // The extra candidates are the height held now (keeping it is cheap unless it is
+            // unsafe) and the pickup's.
+            float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
             float cost = PathCost(at, vy, g, kick, radius, target, frame);
             cost += 0.02f * MathF.Abs(target) + (k <= n ? 0.05f : 0f);
+            if (pickup is { } y)
+                cost += PickupPull * MathF.Abs(target - y);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -226,6 +243,57 @@ public sealed class Autopilot(Runtime rt)
             }
         }
         first[Steps] = n;
+    }
+
+    // How far above its aim the hold rides on average, played out once for each gravity and kick.
+    private float HoverOffset(float g, float kick)
+    {
+        if (g == hoverG && kick == hoverKick)
+            return hoverOffset;
+        (hoverG, hoverKick) = (g, kick);
+        float y = 0f, v = 0f, sum = 0f;
+        long sinceTap = TapGap;
+        const int settle = 60, measure = 60;
+        for (int i = 0; i < settle + measure; i++)
+        {
+            if (WantsTap(y, v, g, 0f, sinceTap))
+            {
+                v += kick;
+                sinceTap = 0;
+            }
+            sinceTap += FramesPerSimStep;
+            v += g * SimStep;
+            y += v * SimStep;
+            if (i >= settle)
+                sum += y;
+        }
+        hoverOffset = sum / measure;
+        return hoverOffset;
+    }
+
+    // The height at which the soonest pickup will cross the player's column, if one will within
+    // a few seconds and inside the field.
+    private float? SeekPickup(Vector2 player)
+    {
+        float? best = null;
+        float soonest = SeekAhead;
+        float top = MainScene.HalfHeight - 1f;
+        foreach (var e in rt.Entities)
+        {
+            if (e.Layer != Layers.Pickup || e.IsRemoved || !e.ActiveInHierarchy || e.Body is not { } body || ArmedRadius(e) <= 0f)
+                continue;
+            var v = body.Velocity;
+            var p = e.Position2;
+            if (MathF.Abs(v.X) < 1e-3f)
+                continue;
+            float t = (player.X - p.X) / v.X;
+            float y = p.Y + v.Y * t;
+            if (t < 0f || t > soonest || MathF.Abs(y) > top)
+                continue;
+            soonest = t;
+            best = y;
+        }
+        return best;
     }
 
     // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.

@@ -15,6 +15,9 @@ public static class Layers
     public const int Shield = 7;
     public const int Interface = 8;
 
+    /// <summary>The player's homing missiles: they strike hazards and bullets, never the player, a bubble or a pickup.</summary>
+    public const int Missile = 9;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -23,6 +26,12 @@ public static class Layers
         m.Set(Boundary, Shield, false);
         m.Set(Boundary, Default, false);
         m.Set(Interface, Interface, false);
+        // Missiles bear "cohete", which the player dies on and a bubble pops on: keep them apart.
+        m.Set(Missile, Player, false);
+        m.Set(Missile, Shield, false);
+        m.Set(Missile, Pickup, false);
+        m.Set(Missile, Missile, false);
+        m.Set(Missile, Boundary, false);
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

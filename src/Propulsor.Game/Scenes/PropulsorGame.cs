@@ -14,7 +14,7 @@ public static class PropulsorGame
         rt.Settings.KeepLargest(Screens.SplashLogo.FirstRunKey);
         Layers.Apply(rt.Triggers.Layers);
         GameTemplates.Build(rt.Templates);
-        HazardScene.BuildTemplates(rt.Templates);
+        Kits.BuildTemplates(rt.Templates);
         ScreenScenes.BuildTemplates(rt.Templates);
         rt.AddScene(ScreenScenes.Splash, ScreenScenes.BuildSplash);
         rt.AddScene(ScreenScenes.Inicio, ScreenScenes.BuildInicio);

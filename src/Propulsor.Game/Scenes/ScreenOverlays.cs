@@ -5,6 +5,7 @@ using Propulsor.Game.Art;
 using Propulsor.Game.Core;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Rendering;
 using Propulsor.Platform.Services;
 using static Propulsor.Game.Scenes.SceneKit;
@@ -38,9 +39,11 @@ public static class ScreenOverlays
     [
         "Short taps, not long ones: kicks add up.",
         "Green and blue pick-ups help. Mostly.",
-        "Cold bullets freeze you; hot ones end the run.",
+        "Homing missiles hunt down whatever is nearest.",
         "Stay near the middle: hazards come from both sides.",
-        "The shield breaks what it touches, once.",
+        "The blue barrier wipes out what flies at you.",
+        "A bubble takes one hit for you.",
+        "A box with a ? can hold anything. Even a pig.",
     ];
 
     // ---- the consent dialog ---------------------------------------------------------------
@@ -71,7 +74,7 @@ public static class ScreenOverlays
         var card = root.Behave<ConsentCard>();
         card.dialog = dialog;
         card.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera)));
+        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera), isCancel: true));
         root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
         root.Add(Make("Titulo", 0f, 4.45f).WithText("Your privacy", 0.5f, ConsentOrder + 2));
 
@@ -92,7 +95,8 @@ public static class ScreenOverlays
             row.WithSound(ArtNames.SoundClick, 0.6f);
             var state = Make("Estado", 0f, 0f).WithText("", 0.28f, ConsentOrder + 3);
             row.Add(state);
-            var description = Text("Descripcion", left, y - 0.42f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
+            // Below the switch, never beside it: the line has the card's whole width.
+            var description = Text("Descripcion", left, y - 0.66f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
             root.Add(description);
             var sw = row.Behave<ConsentToggleSwitch>();
             sw.dialog = dialog;
@@ -103,7 +107,7 @@ public static class ScreenOverlays
             row.Button!.Target = sw;
             sw.Refresh();
             root.Add(row);
-            y -= 1.25f;
+            y -= 1.45f;
         }
 
         float by = -4.3f + 0.75f * (dialog.ActionButtons.Count - 1);
@@ -115,8 +119,8 @@ public static class ScreenOverlays
             var press = b.Behave<ConsentActionPress>();
             press.dialog = dialog;
             press.buttonId = action.Id;
-            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar) });
-            // No keys here: Space or Up meant for the jet must not answer a privacy question.
+            // Enter or Space answer with the first action; nothing behind the card hears them.
+            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar), IsDefault = action == dialog.ActionButtons[0] });
             b.Behave<ButtonShortcut>().keyboard = false;
             card.actionButtons.Add((action.Id, b.Button!));
             root.Add(b);
@@ -135,7 +139,7 @@ public static class ScreenOverlays
         root.WithSound(ArtNames.SoundClick, 0.6f);
         var screen = root.Behave<LeaderboardScreen>();
         screen.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera)));
+        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera), isCancel: false));
         root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
         root.Add(Make("Titulo", 0f, 3.95f).WithText("BEST FLIGHTS", 0.55f, LeaderboardOrder + 2));
         if (player is not null)
@@ -158,7 +162,7 @@ public static class ScreenOverlays
 
         var close = Make("Cerrar", 0f, -3.9f).WithPicture(ArtNames.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
         close.Add(Make("Icono").WithPicture(ArtNames.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
-        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar) });
+        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar), IsDefault = true, IsCancel = true });
         root.Add(close);
         return rt.Place(root);
     }
@@ -179,14 +183,18 @@ public static class ScreenOverlays
     /// name, a tip and the best score on the banner strip. Like a real banner it stays over
     /// scene changes until its banner is destroyed.
     /// </summary>
+    /// <summary>How far in from the strip's ends its texts start: past the sparkle at each end.</summary>
+    public const float BannerTextInset = 0.75f;
+
     public static Entity PlaceHouseBanner(Runtime rt, Vector2 centre, Vector2 size, int tipIndex)
     {
         var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
         root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
         float h = size.Y;
-        float left = centre.X - size.X * 0.5f + 0.25f;
-        float right = size.X * 0.5f - 0.25f;
+        // The texts keep clear of the sparkles at both ends of the strip.
+        float left = centre.X - size.X * 0.5f + BannerTextInset;
+        float right = size.X * 0.5f - BannerTextInset;
         root.Add(Text("Nombre", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
         string tip = Tips.Count == 0 ? "" : Tips[((tipIndex % Tips.Count) + Tips.Count) % Tips.Count];
         root.Add(Text("Consejo", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
@@ -199,11 +207,11 @@ public static class ScreenOverlays
     // ---- pieces ---------------------------------------------------------------------------
 
     /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
-    private static Entity ScrimButton(int order, Behaviour target, string operation)
+    private static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
     {
         var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
         scrim.Picture!.Color = Scrim;
-        scrim.AddComponent(new Button { Target = target, Operation = operation });
+        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel });
         return scrim;
     }
 

@@ -5,6 +5,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
@@ -21,10 +22,10 @@ public static class ScreenScenes
     public const string Banner = "Banner";
 
     /// <summary>The hazard templates the start screen's waves borrow from the game.</summary>
-    public const string LineEnemyLeft = "Enemigoenlinea";
-    public const string LineEnemyRight = "EnemigoenLineaDerecha";
-    public const string DiagonalEnemyLeft = "EnemigoDiagonalIzq";
-    public const string DiagonalEnemyRight = "EnemigoDiagonalDer";
+    public const string LineEnemyLeft = FlyerKit.Enemigoenlinea;
+    public const string LineEnemyRight = FlyerKit.EnemigoenLineaDerecha;
+    public const string DiagonalEnemyLeft = FlyerKit.EnemigoDiagonalIzq;
+    public const string DiagonalEnemyRight = FlyerKit.EnemigoDiagonalDer;
 
     /// <summary>The waves start on the left edge at x = −4; their right-hand twins at x + 8.</summary>
     public const float SpawnerX = -4f;
@@ -65,6 +66,7 @@ public static class ScreenScenes
         rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
+        Kits.Place(rt, Inicio);
         rt.Place(PlayerFigure());
 
         rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));

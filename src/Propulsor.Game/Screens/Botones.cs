@@ -19,7 +19,7 @@ public sealed class Botones : Behaviour
     public void BotonJugar()
     {
         Click();
-        NotificationCenter.DefaultCenter.PostNotification(this, "DestruyeBanner");
+        NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruyeBanner);
         Runtime.LoadScene(MainScene.Name);
     }
 
@@ -32,15 +32,15 @@ public sealed class Botones : Behaviour
     public void BotonInicio()
     {
         Click();
-        NotificationCenter.DefaultCenter.PostNotification(this, "DestruyeBanner");
+        NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruyeBanner);
         Runtime.LoadScene(ScreenScenes.Inicio);
     }
 
-    public void BotonTwitter() => Open(GameSettings.SocialPageA);
+    public void BotonTwitter() => Open(GameSettings.Links.SocialA);
 
-    public void BotonFacebook() => Open(GameSettings.SocialPageB);
+    public void BotonFacebook() => Open(GameSettings.Links.SocialB);
 
-    public void BotonCalificar() => Open(GameSettings.StoreLinkPrefix + GameSettings.ApplicationId);
+    public void BotonCalificar() => Open(GameSettings.RateLink);
 
     public void BotonCompartir()
     {

@@ -16,7 +16,7 @@ public sealed class ControladorBanner : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "DestruyeBanner");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.DestruyeBanner);
         RequestBanner();
     }
 

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Screens;
@@ -15,44 +15,47 @@ public sealed class CreadorEnePantallaInicio : Behaviour
     public const float FirstVerticalSpeed = 2.2f;
     public const float LaterVerticalSpeed = 2.5f;
 
-    /// <summary>The right-hand enemies start this far to the right of the spawner.</summary>
-    public static readonly Vector3 RightSide = new(8f, 0f, 0f);
-
     public Entity? enemigosIzquierda;
     public Entity? enemigosDerecha;
     public EnemigoDiagonalIzq? eneIzq;
     public EnemigoDiagonalDer? eneDer;
-    public int numeroEnemigosLinea = 15;
-    public float tiempoCreando = 2f;
     public int dirEneIzq;
     public int dirEneDer;
     public float fireRatep = 5f;
     public float fireRatem = 6f;
-    public float nextFire;
+
+    private SpawnInterval interval;
+    private SpawnRow row = new();
+
+    /// <summary>Game time at which the next wave is due.</summary>
+    public float NextFire => interval.NextFire;
+
+    /// <summary>Pairs still to release in the current wave.</summary>
+    public int NumeroEnemigosLinea => row.NumeroEnemigosLinea;
+
+    /// <summary>Countdown to the next pair.</summary>
+    public float TiempoCreando => row.TiempoCreando;
 
     protected override void Start()
     {
-        nextFire = Time + Random.Range(fireRatep, fireRatem);
+        interval = new SpawnInterval(fireRatep, fireRatem);
+        interval.Schedule(Random, Time);
         DrawDirections(FirstVerticalSpeed);
     }
 
     protected override void Update()
     {
-        if (Time <= nextFire)
+        if (!interval.IsDue(Time))
             return;
-        tiempoCreando -= 10f * DeltaTime;
-        if (tiempoCreando > 0f)
+        var step = row.Advance(DeltaTime);
+        if (step == RowStep.Wait)
             return;
-        numeroEnemigosLinea -= 1;
-        tiempoCreando = 2f;
-        if (enemigosIzquierda is not null)
-            Instantiate(enemigosIzquierda, Position);
-        if (enemigosDerecha is not null)
-            Instantiate(enemigosDerecha, Position + RightSide);
-        if (numeroEnemigosLinea <= 0)
+        // A pair: one from each side at once.
+        SideRelease.Release(this, SideRelease.Left, enemigosIzquierda, null);
+        SideRelease.Release(this, SideRelease.Left + 1, null, enemigosDerecha);
+        if (step == RowStep.ReleaseLast)
         {
-            numeroEnemigosLinea = 15;
-            nextFire = Time + Random.Range(fireRatep, fireRatem);
+            interval.Schedule(Random, Time);
             DrawDirections(LaterVerticalSpeed);
         }
     }
@@ -62,9 +65,7 @@ public sealed class CreadorEnePantallaInicio : Behaviour
     {
         dirEneIzq = Random.Range(1, 3);
         dirEneDer = Random.Range(1, 3);
-        if (eneIzq is not null)
-            eneIzq.velocidadY = dirEneIzq == 1 ? speed : -speed;
-        if (eneDer is not null)
-            eneDer.velocidadY = dirEneDer == 1 ? speed : -speed;
+        EnemigoDiagonal.SetDirection(eneIzq, dirEneIzq, speed);
+        EnemigoDiagonal.SetDirection(eneDer, dirEneDer, speed);
     }
 }

@@ -1,3 +1,4 @@
+using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Screens;
@@ -10,42 +11,35 @@ public sealed class CreadorEnePantallaInicioDOS : Behaviour
 {
     public Entity? enemigosLinea;
     public Entity? enemigosLineaDerecha;
-    public int numeroEnemigosLinea = 15;
-    public float tiempoCreando = 2f;
     public int izqDer;
     public float fireRatep = 3f;
     public float fireRatem = 6f;
-    public float nextFire;
+
+    private SpawnInterval interval;
+    private SpawnRow row = new();
+
+    /// <summary>Game time at which the next row is due.</summary>
+    public float NextFire => interval.NextFire;
 
     protected override void Start()
     {
+        interval = new SpawnInterval(fireRatep, fireRatem);
         izqDer = Random.Range(1, 3);
-        nextFire = Time + Random.Range(fireRatep, fireRatem);
+        interval.Schedule(Random, Time);
     }
 
     protected override void Update()
     {
-        if (Time <= nextFire)
+        if (!interval.IsDue(Time))
             return;
-        tiempoCreando -= 10f * DeltaTime;
-        if (tiempoCreando > 0f)
+        var step = row.Advance(DeltaTime);
+        if (step == RowStep.Wait)
             return;
-        numeroEnemigosLinea -= 1;
-        tiempoCreando = 2f;
-        if (izqDer == 1)
+        SideRelease.Release(this, izqDer, enemigosLinea, enemigosLineaDerecha);
+        if (step == RowStep.ReleaseLast)
         {
-            if (enemigosLinea is not null)
-                Instantiate(enemigosLinea, Position);
-        }
-        else if (enemigosLineaDerecha is not null)
-        {
-            Instantiate(enemigosLineaDerecha, Position + CreadorEnePantallaInicio.RightSide);
-        }
-        if (numeroEnemigosLinea <= 0)
-        {
-            numeroEnemigosLinea = 15;
             izqDer = Random.Range(1, 3);
-            nextFire = Time + Random.Range(fireRatep, fireRatem);
+            interval.Schedule(Random, Time);
         }
     }
 }

@@ -30,7 +30,7 @@ public sealed class PanelGameOver : Behaviour
     public Entity? botonInicio;
     public Entity? banner;
 
-    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, "Muerto");
+    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, Notices.Muerto);
 
     public void Muerto(Notification notification)
     {

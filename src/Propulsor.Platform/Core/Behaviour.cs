@@ -10,6 +10,8 @@ namespace Propulsor.Platform.Core;
 /// <item><see cref="Start"/> — once, before the first physics step or frame tick in which the
 /// entity is shown and the behaviour enabled. Observers register on the bus here.</item>
 /// <item><see cref="FixedUpdate"/> — every physics step (0.02 s of game time), before bodies move.</item>
+/// <item><see cref="OnWaypointReached"/> — in a physics step, after the bodies moved, when the
+/// entity's path follower reaches a waypoint.</item>
 /// <item><see cref="OnTriggerEnter"/> and <see cref="OnTriggerStay"/> — after the bodies moved in a
 /// step, when an overlap begins and while it lasts.</item>
 /// <item><see cref="Update"/> — every frame tick, in creation order, from the frame after the one in
@@ -31,6 +33,9 @@ public abstract class Behaviour
     internal bool Started { get; set; }
 
     internal long CreatedFrame { get; set; }
+
+    // Game time at which a clone made inside a frame's hooks was made; NaN for what a scene placed.
+    internal double CreatedDuringFrameAt { get; set; } = double.NaN;
 
     internal bool Removed { get; set; }
 
@@ -58,6 +63,14 @@ public abstract class Behaviour
     }
 
     protected internal virtual void OnTriggerStay(Entity other)
+    {
+    }
+
+    /// <summary>
+    /// The path follower on this entity reached waypoint <paramref name="index"/> (0 as it sets
+    /// off), in the physics step, before trigger events.
+    /// </summary>
+    protected internal virtual void OnWaypointReached(int index)
     {
     }
 

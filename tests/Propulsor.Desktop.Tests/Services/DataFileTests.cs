@@ -31,7 +31,9 @@ public sealed class DataFileTests : IDisposable
                 new LocalLeaderboard(g.Rt, "Tabla", systemUser: static () => "ana").ReportScore(7, "Tabla", static _ => { });
                 break;
             case LocalAnalytics.FileName:
-                new LocalAnalytics(g.Rt.Log, g.DataDirectory).LogEvent("vuelo");
+                var analytics = new LocalAnalytics(g.Rt.Log, g.DataDirectory);
+                analytics.SetCollectionEnabled(true);
+                analytics.LogEvent("vuelo");
                 break;
             default:
                 var dialog = ScreenOverlays.DefaultConsentDialog();

@@ -9,6 +9,7 @@ using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using static Propulsor.Game.Scenes.SceneKit;
 
+
 namespace Propulsor.Game.Tests.Hazards;
 
 public sealed class HazardRunTests
@@ -94,7 +95,7 @@ public sealed class HazardRunTests
             rt.Tick(pilot.Decide(), GameHarness.Frame);
         var player = rt.FindWithTag(Tags.Player)!;
         float y = player.Position.Y;
-        var template = rt.Templates.Get(HazardScene.Enemigoenlinea);
+        var template = rt.Templates.Get(FlyerKit.Enemigoenlinea);
         for (int i = 0; i < 15; i++)
             rt.Instantiate(template, new Vector3(-3.2f - 0.6f * i, y, 0f));
         for (int i = 0; i < 60 * 5; i++)
@@ -107,7 +108,7 @@ public sealed class HazardRunTests
         var still = idle.Rt.FindWithTag(Tags.Player)!;
         still.Body!.GravityScale = 0f;
         for (int i = 0; i < 15; i++)
-            idle.Rt.Instantiate(idle.Rt.Templates.Get(HazardScene.Enemigoenlinea), new Vector3(-3.2f - 0.6f * i, still.Position.Y, 0f));
+            idle.Rt.Instantiate(idle.Rt.Templates.Get(FlyerKit.Enemigoenlinea), new Vector3(-3.2f - 0.6f * i, still.Position.Y, 0f));
         idle.RunFrames(60 * 5);
         Assert.False(still.ActiveSelf);
     }

@@ -10,7 +10,7 @@ namespace Propulsor.Game.Tests.Screens;
 public sealed class StartScreenTests
 {
     // The waves borrow the game's own hazard templates.
-    private static void AddHazardTemplates(Runtime rt) => HazardScene.BuildTemplates(rt.Templates);
+    private static void AddHazardTemplates(Runtime rt) => Kits.BuildTemplates(rt.Templates);
 
     private static ScreenGame GatedWaves(out ComenzarTAC gate, bool autopilot = false)
     {
@@ -41,7 +41,7 @@ public sealed class StartScreenTests
         g.RunFrames(600);
         Assert.Equal(0.0, g.Rt.Clock.TimeExact);
         Assert.Equal(0, Clones(g));
-        Assert.Equal(2f, pairs.tiempoCreando);
+        Assert.Equal(2f, pairs.TiempoCreando);
         Assert.True(panel.ActiveSelf);
 
         g.ClickAt(new(0.5f, -3f));
@@ -86,13 +86,13 @@ public sealed class StartScreenTests
         Assert.Equal(pairs.dirEneIzq == 1 ? 2.2f : -2.2f, left.velocidadY);
         Assert.Equal(pairs.dirEneDer == 1 ? 2.2f : -2.2f, right.velocidadY);
 
-        float first = pairs.nextFire;
+        float first = pairs.NextFire;
         Assert.InRange(first, 5f, 6.02f);
         g.AdvanceTo(first + 3.6);
         Assert.Equal(15, g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalIzq)));
         Assert.Equal(15, g.Rt.Stats.CloneCount(nameof(EnemigoDiagonalDer)));
-        Assert.Equal(15, pairs.numeroEnemigosLinea);
-        Assert.InRange(pairs.nextFire - g.Rt.Clock.Time, 4.2f, 6f);
+        Assert.Equal(15, pairs.NumeroEnemigosLinea);
+        Assert.InRange(pairs.NextFire - g.Rt.Clock.Time, 4.2f, 6f);
         Assert.Equal(pairs.dirEneIzq == 1 ? 2.5f : -2.5f, left.velocidadY);
         Assert.Equal(pairs.dirEneDer == 1 ? 2.5f : -2.5f, right.velocidadY);
     }
@@ -105,7 +105,7 @@ public sealed class StartScreenTests
         g.RunFrames(1);
         var rows = g.Get("CreadorEnePantallaInicioDOS").GetBehaviour<CreadorEnePantallaInicioDOS>()!;
         int side = rows.izqDer;
-        g.AdvanceTo(rows.nextFire + 3.6);
+        g.AdvanceTo(rows.NextFire + 3.6);
         int fromLeft = g.Rt.Stats.CloneCount(nameof(Enemigoenlinea));
         int fromRight = g.Rt.Stats.CloneCount(nameof(EnemigoenLineaDerecha));
         Assert.Equal(side == 1 ? (15, 0) : (0, 15), (fromLeft, fromRight));

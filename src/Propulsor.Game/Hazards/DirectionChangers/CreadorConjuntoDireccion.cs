@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -20,7 +19,7 @@ public sealed class CreadorConjuntoDireccion : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
         izqDer = Random.Range(1, 3);
     }
 
@@ -28,16 +27,7 @@ public sealed class CreadorConjuntoDireccion : Behaviour
     {
         if (!interval.IsDue(Time))
             return;
-        var p = Position;
-        if (izqDer == 1)
-        {
-            if (conjunto is not null)
-                Instantiate(conjunto, p);
-        }
-        else if (conjuntoDerecha is not null)
-        {
-            Instantiate(conjuntoDerecha, new Vector3(p.X + SpawnerEnd.RightHandOffset, p.Y, p.Z));
-        }
+        SideRelease.Release(this, izqDer, conjunto, conjuntoDerecha);
         interval.Schedule(Random, Time);
         izqDer = Random.Range(1, 3);
     }

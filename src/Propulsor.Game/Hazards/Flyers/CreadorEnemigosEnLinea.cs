@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -21,7 +20,7 @@ public sealed class CreadorEnemigosEnLinea : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefazoFinal");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefazoFinal);
         // The first row flies near the spawner's height; later ones anywhere from 8 below to 2 above.
         izqDer = Random.Range(1, 3);
         extraY = Random.Range(-3.2f, 3.2f);
@@ -35,16 +34,7 @@ public sealed class CreadorEnemigosEnLinea : Behaviour
         var step = row.Advance(DeltaTime);
         if (step == RowStep.Wait)
             return;
-        var p = Position;
-        if (izqDer == 1)
-        {
-            if (enemigosLinea is not null)
-                Instantiate(enemigosLinea, new Vector3(p.X, p.Y + extraY, p.Z));
-        }
-        else if (enemigosLineaDerecha is not null)
-        {
-            Instantiate(enemigosLineaDerecha, new Vector3(p.X + SpawnerEnd.RightHandOffset, p.Y + extraY, p.Z));
-        }
+        SideRelease.Release(this, izqDer, enemigosLinea, enemigosLineaDerecha, extraY);
         if (step == RowStep.ReleaseLast)
         {
             izqDer = Random.Range(1, 3);

@@ -20,7 +20,7 @@ public sealed class CrearMeteoritos : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefeFinalMuerto");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefeFinalMuerto);
         interval.Schedule(Random, Time);
         tipoMeteorito = Random.Range(1, 3);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -23,7 +22,7 @@ public sealed class CreadorCohetes : Behaviour
 
     protected override void Start()
     {
-        NotificationCenter.DefaultCenter.AddObserver(this, "JefeFinalMuerto");
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.JefeFinalMuerto);
         interval.Schedule(Random, Time);
         izqDer = Random.Range(1, 3);
         extraY = Random.Range(-8f, 2f);
@@ -33,16 +32,7 @@ public sealed class CreadorCohetes : Behaviour
     {
         if (!interval.IsDue(Time))
             return;
-        var p = Position;
-        if (izqDer == 1)
-        {
-            if (coheteIzquierda is not null)
-                Instantiate(coheteIzquierda, new Vector3(p.X, p.Y + extraY, p.Z), -Turn);
-        }
-        else if (coheteDerecha is not null)
-        {
-            Instantiate(coheteDerecha, new Vector3(p.X + SpawnerEnd.RocketRightHandOffset, p.Y + extraY, p.Z), Turn);
-        }
+        SideRelease.Release(this, izqDer, coheteIzquierda, coheteDerecha, extraY, SpawnerEnd.RocketRightHandOffset, Turn);
         izqDer = Random.Range(1, 3);
         extraY = Random.Range(-9f, 4f);
         interval.Schedule(Random, Time);

@@ -1,5 +1,4 @@
 using Propulsor.Game.Hazards.Flyers;
-using Propulsor.Game.Scenes;
 
 namespace Propulsor.Game.Tests.Hazards.Flyers;
 
@@ -9,8 +8,8 @@ public sealed class DiagonalRowTests
     public void The_template_speed_is_written_before_each_row_and_earlier_clones_keep_theirs()
     {
         var f = new HazardField(seed: 3);
-        var left = f.Template(HazardScene.EnemigoDiagonalIzq).GetBehaviour<EnemigoDiagonalIzq>()!;
-        var right = f.Template(HazardScene.EnemigoDiagonalDer).GetBehaviour<EnemigoDiagonalDer>()!;
+        var left = f.Template(FlyerKit.EnemigoDiagonalIzq).GetBehaviour<EnemigoDiagonalIzq>()!;
+        var right = f.Template(FlyerKit.EnemigoDiagonalDer).GetBehaviour<EnemigoDiagonalDer>()!;
         f.Spawner<CreadorEneVertical>(-4f, 3f, s =>
         {
             s.enemigosIzquierda = left.Entity;

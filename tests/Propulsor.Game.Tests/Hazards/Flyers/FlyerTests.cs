@@ -1,4 +1,5 @@
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Scenes;
 
 namespace Propulsor.Game.Tests.Hazards.Flyers;
@@ -12,8 +13,8 @@ public sealed class FlyerTests
     public void A_line_enemy_covers_0_05_units_a_physics_step_whatever_the_frame_rate(double frame)
     {
         var f = new HazardField();
-        var left = f.Clone(HazardScene.Enemigoenlinea, -4f, 1f);
-        var right = f.Clone(HazardScene.EnemigoenLineaDerecha, 4f, -1f);
+        var left = f.Clone(FlyerKit.Enemigoenlinea, -4f, 1f);
+        var right = f.Clone(FlyerKit.EnemigoenLineaDerecha, 4f, -1f);
         long steps0 = f.Rt.Clock.PhysicsStepCount;
         f.Frames((int)Math.Round(3.0 / frame), frame);
         long steps = f.Rt.Clock.PhysicsStepCount - steps0;
@@ -26,7 +27,7 @@ public sealed class FlyerTests
     public void A_diagonal_enemy_keeps_its_course_whatever_pushes_its_body()
     {
         var f = new HazardField();
-        var e = f.Clone(HazardScene.EnemigoDiagonalDer, 4f, 0f);
+        var e = f.Clone(FlyerKit.EnemigoDiagonalDer, 4f, 0f);
         f.Step();
         var before = e.Position;
         e.Body!.Velocity = new System.Numerics.Vector2(5f, 5f);
@@ -36,26 +37,26 @@ public sealed class FlyerTests
     }
 
     [Theory]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Destructor, false, true)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Player, true, true)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Cohete, true, true)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Meteorito, true, true)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.EscudoCircular, true, true)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Escudo, false, false)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Enemigo, false, false)]
-    [InlineData(HazardScene.Enemigoenlinea, Tags.Bala, false, false)]
-    [InlineData(HazardScene.Enemigoenlinea, "player", false, false)]
-    [InlineData(HazardScene.EnemigoDiagonalIzq, Tags.Destructor, false, true)]
-    [InlineData(HazardScene.EnemigoDiagonalIzq, Tags.EscudoCircular, true, true)]
-    [InlineData(HazardScene.EnemigoDiagonalIzq, Tags.Player, true, true)]
-    [InlineData(HazardScene.EnemigoDiagonalIzq, Tags.Escudo, false, false)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Destructor, false, true)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Player, true, true)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Cohete, true, true)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Meteorito, true, true)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.EscudoCircular, true, true)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Escudo, false, false)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Enemigo, false, false)]
+    [InlineData(FlyerKit.Enemigoenlinea, Tags.Bala, false, false)]
+    [InlineData(FlyerKit.Enemigoenlinea, "player", false, false)]
+    [InlineData(FlyerKit.EnemigoDiagonalIzq, Tags.Destructor, false, true)]
+    [InlineData(FlyerKit.EnemigoDiagonalIzq, Tags.EscudoCircular, true, true)]
+    [InlineData(FlyerKit.EnemigoDiagonalIzq, Tags.Player, true, true)]
+    [InlineData(FlyerKit.EnemigoDiagonalIzq, Tags.Escudo, false, false)]
     public void What_an_enemy_does_on_a_contact(string enemy, string tag, bool explodes, bool removed)
     {
         var f = new HazardField();
         var e = f.Clone(enemy, 0f, 0f);
         f.Thing(tag, 0f, 0f, layer: tag == Tags.Destructor ? Layers.Boundary : Layers.Hazard);
         f.Frames(2);
-        Assert.Equal(explodes ? 1 : 0, f.Count(HazardScene.ExplosionEnemigo));
+        Assert.Equal(explodes ? 1 : 0, f.Count(FlyerKit.ExplosionEnemigo));
         Assert.Equal(removed, e.IsRemoved);
     }
 
@@ -63,8 +64,8 @@ public sealed class FlyerTests
     public void Two_enemies_that_meet_fly_on()
     {
         var f = new HazardField();
-        var a = f.Clone(HazardScene.Enemigoenlinea, 0f, 0f);
-        var b = f.Clone(HazardScene.EnemigoDiagonalDer, 0.1f, 0f);
+        var a = f.Clone(FlyerKit.Enemigoenlinea, 0f, 0f);
+        var b = f.Clone(FlyerKit.EnemigoDiagonalDer, 0.1f, 0f);
         f.Frames(5);
         Assert.False(a.IsRemoved || b.IsRemoved);
     }
@@ -75,7 +76,7 @@ public sealed class FlyerTests
         var f = new HazardField(seed: 5);
         var flyers = new List<Propulsor.Platform.Core.Entity>();
         for (int i = 0; i < 60; i++)
-            flyers.Add(f.Clone(HazardScene.EnemigoDiagonalIzq, -200f, i * 2f));
+            flyers.Add(f.Clone(FlyerKit.EnemigoDiagonalIzq, -200f, i * 2f));
         f.Frames(1, 0.01);
         float start = f.Time;
         var flips = new List<float>();

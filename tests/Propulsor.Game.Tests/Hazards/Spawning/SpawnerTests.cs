@@ -3,8 +3,10 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+
 
 namespace Propulsor.Game.Tests.Hazards.Spawning;
 
@@ -14,28 +16,28 @@ public sealed class SpawnerTests
 
     private static CreadorCohetes Rockets(HazardField f, float x = -3.5f, float y = -1f) => f.Spawner<CreadorCohetes>(x, y, s =>
     {
-        s.coheteIzquierda = f.Template(HazardScene.Cohete);
-        s.coheteDerecha = f.Template(HazardScene.CoheteDerecha);
+        s.coheteIzquierda = f.Template(RocketKit.Cohete);
+        s.coheteDerecha = f.Template(RocketKit.CoheteDerecha);
     });
 
     private static CreadorEnemigosEnLinea Lines(HazardField f, float x = -4f, float y = 2.5f) => f.Spawner<CreadorEnemigosEnLinea>(x, y, s =>
     {
-        s.enemigosLinea = f.Template(HazardScene.Enemigoenlinea);
-        s.enemigosLineaDerecha = f.Template(HazardScene.EnemigoenLineaDerecha);
+        s.enemigosLinea = f.Template(FlyerKit.Enemigoenlinea);
+        s.enemigosLineaDerecha = f.Template(FlyerKit.EnemigoenLineaDerecha);
     });
 
     private static CreadorEneVertical Diagonals(HazardField f, float x = -4f, float y = 3f) => f.Spawner<CreadorEneVertical>(x, y, s =>
     {
-        s.enemigosIzquierda = f.Template(HazardScene.EnemigoDiagonalIzq);
-        s.enemigosDerecha = f.Template(HazardScene.EnemigoDiagonalDer);
+        s.enemigosIzquierda = f.Template(FlyerKit.EnemigoDiagonalIzq);
+        s.enemigosDerecha = f.Template(FlyerKit.EnemigoDiagonalDer);
         s.eneIzq = s.enemigosIzquierda.GetBehaviour<EnemigoDiagonalIzq>();
         s.eneDer = s.enemigosDerecha.GetBehaviour<EnemigoDiagonalDer>();
     });
 
     private static CrearMeteoritos Meteorites(HazardField f, float x = -4.5f, float y = 0f) => f.Spawner<CrearMeteoritos>(x, y, s =>
     {
-        s.meteoritoGrandote = f.Template(HazardScene.MeteoritoGrande);
-        s.meteoritoPeke = f.Template(HazardScene.MeteoPekeIZQ);
+        s.meteoritoGrandote = f.Template(MeteoriteKit.MeteoritoGrande);
+        s.meteoritoPeke = f.Template(MeteoriteKit.MeteoPekeIZQ);
     });
 
     // Stand-ins for the clusters, which the spawner only places.
@@ -99,9 +101,77 @@ public sealed class SpawnerTests
         Assert.True(before <= due, $"released late: the tick at {before} was already past {due}");
         Assert.True(f.Time > due);
         var rocket = Assert.Single(f.With<Cohete>());
-        Assert.Equal(side == 1 ? -3.5f : 3.5f, rocket.Position.X, 4);
+        Assert.Equal(side == 1 ? -3.5f : -3.5f + SpawnerEnd.RocketRightHandOffset, rocket.Position.X, 4);
         Assert.Equal(-1f + extraY, rocket.Position.Y, 4);
         Assert.Equal(side == 1 ? -45f : 45f, rocket.Rotation);
+    }
+
+    // The spawner's draws before its first row, in their order: left height, right height, due
+    // time, left climb or sink, right climb or sink.
+    [Fact]
+    public void The_diagonal_rows_come_where_and_when_the_draws_in_their_order_put_them()
+    {
+        var f = new HazardField(Seed);
+        var s = Diagonals(f, -4f, 3f);
+        var replay = new GameRandom(Seed);
+        float yLeft = replay.Range(-8f, 2f);
+        float yRight = replay.Range(-8f, 2f);
+        float due = (float)(1.0 / 60.0) + replay.Range(22f, 26f);
+        int dirLeft = replay.Range(1, 3);
+        int dirRight = replay.Range(1, 3);
+
+        while (f.Clones(nameof(EnemigoDiagonalIzq)) == 0)
+            f.Frames(1);
+        Assert.True(f.Time > due && f.Time < due + 0.3f, $"first row at {f.Time}, due {due}");
+        var left = Assert.Single(f.With<EnemigoDiagonalIzq>());
+        var right = Assert.Single(f.With<EnemigoDiagonalDer>());
+        Assert.Equal(3f + yLeft, left.Position.Y, 4);
+        Assert.Equal(3f + yRight, right.Position.Y, 4);
+        Assert.Equal(dirLeft == 1 ? 2.2f : -2.2f, s.eneIzq!.velocidadY);
+        Assert.Equal(dirRight == 1 ? 2.2f : -2.2f, s.eneDer!.velocidadY);
+    }
+
+    // The first row flies near the spawner's height (within 3.2); later ones anywhere from 8 below to 2 above.
+    [Fact]
+    public void Line_rows_after_the_first_draw_their_height_from_the_wider_range()
+    {
+        var f = new HazardField(Seed);
+        Lines(f, -4f, 2.5f);
+        var heights = new List<float>();
+        var seen = new HashSet<Entity>();
+        for (int frame = 0; frame < 60 * 60 * 5 && heights.Count < 24; frame++)
+        {
+            f.Frames(1);
+            foreach (var e in f.Rt.Entities)
+            {
+                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % SpawnRow.DefaultLength == 0)
+                    heights.Add(e.Position.Y);
+            }
+        }
+        Assert.True(heights.Count >= 20, $"{heights.Count} rows");
+        Assert.InRange(heights[0], 2.5f - 3.2f, 2.5f + 3.2f);
+        foreach (float y in heights.Skip(1))
+            Assert.InRange(y, 2.5f - 8f, 2.5f + 2f);
+        Assert.Contains(heights.Skip(1), static y => y < 2.5f - 3.2f);
+    }
+
+    // Its draws before the first throw: due time, then the kind (2 the big one, 1 the small one).
+    [Theory]
+    [InlineData(11UL)]
+    [InlineData(12UL)]
+    [InlineData(13UL)]
+    [InlineData(14UL)]
+    public void The_meteorite_spawner_throws_the_kind_its_draw_names(ulong seed)
+    {
+        var f = new HazardField(seed);
+        Meteorites(f);
+        var replay = new GameRandom(seed);
+        replay.Range(22f, 36f);
+        int kind = replay.Range(1, 3);
+        while (f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) == 0)
+            f.Frames(1);
+        Assert.Equal(kind == 2 ? 1 : 0, f.Clones(nameof(MeteoritoGrande)));
+        Assert.Equal(kind == 1 ? 1 : 0, f.Clones(nameof(MeteoPekeIZQ)));
     }
 
     [Fact]
@@ -172,7 +242,7 @@ public sealed class SpawnerTests
     [InlineData("lines", 8f)]
     [InlineData("diagonals", 8f)]
     [InlineData("clusters", 8f)]
-    [InlineData("rockets", 7f)]
+    [InlineData("rockets", 8.6f)]
     public void Left_hand_clones_start_at_the_spawner_and_right_hand_ones_to_its_right(string kind, float offset)
     {
         var f = new HazardField(Seed);

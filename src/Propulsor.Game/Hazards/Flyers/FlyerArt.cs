@@ -1,7 +1,8 @@
+using Propulsor.Game.Art;
 using Propulsor.Platform.Art;
 using static Propulsor.Game.Art.Palette;
 
-namespace Propulsor.Game.Art;
+namespace Propulsor.Game.Hazards.Flyers;
 
 /// <summary>
 /// Everything that kills: hot colours, heavy ink. The flyers are seen from the front with
@@ -9,11 +10,17 @@ namespace Propulsor.Game.Art;
 /// beat (the sprite mirrored back and forth) swaps the wings over instead of turning the
 /// creature round; the up and down frames lift or drop both wings.
 /// </summary>
-internal static class HazardArt
+internal static class FlyerArt
 {
-    public static ArtRecipe EnemyLineUp() => new(ArtNames.EnemyLineUp, 0.6f, 0.5f, Wasp(wingsUp: true));
+    public const string LineUp = "enemy_line_up";
+    public const string LineDown = "enemy_line_down";
+    public const string DiagUp = "enemy_diag_up";
+    public const string DiagDown = "enemy_diag_down";
+    public const string SoundBuzz = "buzz";
 
-    public static ArtRecipe EnemyLineDown() => new(ArtNames.EnemyLineDown, 0.6f, 0.5f, Wasp(wingsUp: false));
+    public static ArtRecipe EnemyLineUp() => new(LineUp, 0.6f, 0.5f, Wasp(wingsUp: true));
+
+    public static ArtRecipe EnemyLineDown() => new(LineDown, 0.6f, 0.5f, Wasp(wingsUp: false));
 
     // A red-and-orange striped wasp hanging its stinger under a round head with big yellow eyes.
     private static Shape[] Wasp(bool wingsUp)
@@ -77,9 +84,9 @@ internal static class HazardArt
         return Look.Solid(wing, FlameWhite.WithAlpha(0.6f), 0.03f);
     }
 
-    public static ArtRecipe EnemyDiagUp() => new(ArtNames.EnemyDiagUp, 0.6f, 0.5f, Imp(wingsUp: true));
+    public static ArtRecipe EnemyDiagUp() => new(DiagUp, 0.6f, 0.5f, Imp(wingsUp: true));
 
-    public static ArtRecipe EnemyDiagDown() => new(ArtNames.EnemyDiagDown, 0.6f, 0.5f, Imp(wingsUp: false));
+    public static ArtRecipe EnemyDiagDown() => new(DiagDown, 0.6f, 0.5f, Imp(wingsUp: false));
 
     // A round magenta imp with horns, a fanged grin and a bat wing on each side: a different
     // outline from the wasp at a glance.
@@ -131,59 +138,13 @@ internal static class HazardArt
         ];
     }
 
-    public static ArtRecipe MeteorBig() => new(ArtNames.MeteorBig, 1.3f, 1.3f, Meteor(bumps: 11, seed: 3));
 
-    public static ArtRecipe MeteorSmall() => new(ArtNames.MeteorSmall, 0.55f, 0.55f, Meteor(bumps: 8, seed: 7));
-
-    // A lumpy dark rock with glowing cracks inside a ring of flame.
-    private static Shape[] Meteor(int bumps, int seed)
-    {
-        var rock = new float[bumps * 2];
-        for (var i = 0; i < bumps; i++)
-        {
-            var a = MathF.PI * 2f * i / bumps;
-            var r = 0.3f + (0.05f * MathF.Sin((i * 2.7f) + seed));
-            rock[2 * i] = 0.5f + (r * MathF.Cos(a));
-            rock[(2 * i) + 1] = 0.48f + (r * MathF.Sin(a));
-        }
-
-        var body = new Polygon(rock);
-        var bare = body.Bare();
-        return
-        [
-            Look.Glow(0.5f, 0.5f, 0.5f, FlameOrange, 0.55f),
-            new Star(0.5f, 0.49f, 9, 0.46f, 0.34f) { Fill = FlameRed, Rotation = seed * 7f, Outline = Ink.WithAlpha(0.5f), OutlineWidth = 0.02f },
-            new Star(0.5f, 0.49f, 9, 0.41f, 0.32f) { Fill = FlameOrange, Rotation = (seed * 7f) + 20f },
-            .. Look.Shaded(body, Rock, RockDark, 0.045f, 0.09f),
-            new Circle(0.4f, 0.58f, 0.07f) { Fill = RockDark, Clip = bare },
-            new Circle(0.62f, 0.36f, 0.05f) { Fill = RockDark, Clip = bare },
-            new Line(0.03f, 0.28f, 0.4f, 0.42f, 0.42f, 0.5f, 0.32f, 0.66f, 0.3f) { Fill = Lava, Clip = bare },
-            new Line(0.025f, 0.58f, 0.7f, 0.64f, 0.56f, 0.76f, 0.52f) { Fill = Lava, Clip = bare },
-            Look.Gloss(0.4f, 0.66f, 0.1f, 0.05f, 0.35f, 25f, body),
-        ];
-    }
-
-    /// <summary>A red rocket flying right: white nose, dark fins, a porthole and a hot tail.</summary>
-    public static ArtRecipe Rocket()
-    {
-        var body = new RoundRect(0.14f, 0.26f, 0.8f, 0.74f, 0.24f);
-        var nose = new Union(
-            new Polygon(0.74f, 0.74f, 0.97f, 0.5f, 0.74f, 0.26f),
-            new Ellipse(0.78f, 0.5f, 0.1f, 0.24f));
-        return new(ArtNames.Rocket, 1.1f, 0.4f,
-        [
-            Look.Glow(0.11f, 0.5f, 0.27f, FlameOrange, 0.8f),
-            new Polygon(0.12f, 0.66f, 0.0f, 0.5f, 0.12f, 0.34f) { Fill = FlameYellow },
-            Look.Solid(new RoundRect(0.08f, 0.34f, 0.16f, 0.66f, 0.05f), Gunmetal, 0.04f),
-            .. Look.Shaded(new Polygon(0.16f, 0.7f, 0.36f, 0.7f, 0.22f, 0.98f, 0.1f, 0.98f), HotRedDark, RockDark, 0.05f, 0.05f),
-            .. Look.Shaded(new Polygon(0.16f, 0.3f, 0.36f, 0.3f, 0.22f, 0.02f, 0.1f, 0.02f), HotRedDark, RockDark, 0.05f, 0.05f),
-            .. Look.Shaded(body, HotRed, HotRedDark, lift: 0.14f),
-            .. Look.Shaded(nose, Cream, Steel, lift: 0.1f),
-            Look.Gloss(0.44f, 0.62f, 0.22f, 0.05f, 0.45f),
-            new Line(0.06f, 0.26f, 0.3f, 0.26f, 0.7f) { Fill = HotRedDark.WithAlpha(0.8f), Clip = body.Bare() },
-            Look.Solid(new Circle(0.58f, 0.5f, 0.13f), Steel, 0.06f),
-            new Circle(0.58f, 0.5f, 0.08f) { Fill = AzureLight, Outline = Ink, OutlineWidth = 0.04f },
-            new Circle(0.565f, 0.53f, 0.03f) { Fill = White },
-        ]);
-    }
+    // Loops: 160 Hz and a 24 Hz flutter both fit a whole number of times in half a second,
+    // and each tone runs 20 ms past the end so its tail wraps over the fade-in: a crossfade.
+    public static SoundRecipe Buzz() => new(SoundBuzz,
+    [
+        new Tone(Wave.Saw, 160f, 160f, 0.52f) { Attack = 0.02f, Decay = 0.02f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.25f },
+        new Tone(Wave.Square, 320f, 320f, 0.52f) { Attack = 0.02f, Decay = 0.02f, Duty = 0.3f, VibratoHz = 24f, VibratoDepth = 0.7f, Volume = 0.06f },
+    ])
+    { Loop = true, Length = 0.5f };
 }

@@ -1,0 +1,10 @@
+namespace Propulsor.Game.Scenes;
+
+/// <summary>Sprite draw orders within a layer of the field, back to front.</summary>
+public static class DrawOrder
+{
+    public const int Sky = -100;
+    public const int Hazard = 4;
+    public const int Player = 5;
+    public const int Effect = 6;
+}

@@ -1,0 +1,51 @@
+using Propulsor.Game.Hazards.DirectionChangers;
+using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Meteorites;
+using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.PowerUps.Pickups;
+using Propulsor.Game.PowerUps.Shield;
+using Propulsor.Game.PowerUps.SurpriseBox;
+using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Scenes;
+
+/// <summary>
+/// The families of things in play, in the order their templates are built and their spawners stand
+/// in a scene. A new family is one line here.
+/// </summary>
+public static class Kits
+{
+    public static IReadOnlyList<IKit> All { get; } =
+    [
+        new FlyerKit(),
+        new DirectionChangerKit(),
+        new RocketKit(),
+        new MeteoriteKit(),
+        new PickupKit(),
+        new ShieldKit(),
+        new CircularShieldKit(),
+        new SurpriseBoxKit(),
+        new MissileKit(),
+    ];
+
+    public static void AddArt(ArtLibrary art)
+    {
+        foreach (var kit in All)
+            kit.AddArt(art);
+    }
+
+    public static void BuildTemplates(TemplateLibrary library)
+    {
+        foreach (var kit in All)
+            kit.BuildTemplates(library);
+    }
+
+    public static void Place(Runtime rt, string scene)
+    {
+        foreach (var kit in All)
+            kit.Place(rt, scene);
+    }
+}
