@@ -24,6 +24,7 @@ public static class Program
     public static int Main(string[] args)
     {
         pendingSignal = 0;
+        WindowsConsole.AttachToParent();
         Options options;
         try
         {
@@ -37,6 +38,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);
+            return ExitDone;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
             return ExitDone;
         }
         (int Width, int Height)? screen = null;

@@ -50,6 +50,9 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Print the build's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Developer option: the window steps a fixed 1/60 s a frame, as fast as it can draw, so a seeded run plays out exactly as headless.</summary>
     public bool FixedStep { get; init; }
 
@@ -78,6 +81,7 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --version           print the version and exit
           --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
@@ -186,6 +190,9 @@ public sealed record Options
                         throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not {Quoted(shot)}");
                     shots.Add((frame, shot[(colon + 1)..]));
                     needsWindow ??= a;
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -30,6 +30,7 @@ public static class WindowHost
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("the window library could not open a window");
+        WindowIcon.Apply();
         // Where the screen's size was not known before the window opened, it is now.
         int monitor = Raylib.GetCurrentMonitor();
         if (WindowSize.Fit(o, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), out string? fitNote) is { } fitted)

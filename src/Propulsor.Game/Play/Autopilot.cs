@@ -59,6 +59,10 @@ public sealed class Autopilot(Runtime rt)
     private float lastLook;
     private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
 
+    // The height it drifts back to when nothing threatens, and how strongly it wants it.
+    private float rest;
+    private float restPull = 0.02f;
+
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
@@ -83,13 +87,14 @@ public sealed class Autopilot(Runtime rt)
         // keeps it cheap enough for the benchmark's long runs.
         if (frame % ReplanEvery == 0)
         {
+            rest = RestHeight();
             GatherThreats(at, radius);
             // The hold bobs above the height it aims at: aim below a pickup by as much.
             float? pickup = SeekPickup(at) - HoverOffset(g, kick);
             if (threats.Count > 0)
                 TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup);
             else
-                TargetY += ((pickup ?? 0f) - TargetY) * 0.05f * ReplanEvery;
+                TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
         }
 
         if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
@@ -169,7 +174,7 @@ public sealed class Autopilot(Runtime rt)
             // unsafe) and the pickup's.
             float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
             float cost = PathCost(at, vy, g, kick, radius, target, frame);
-            cost += 0.02f * MathF.Abs(target) + (k <= n ? 0.05f : 0f);
+            cost += restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
             if (pickup is { } y)
                 cost += PickupPull * MathF.Abs(target - y);
             if (cost < bestCost)
@@ -294,6 +299,37 @@ public sealed class Autopilot(Runtime rt)
             best = y;
         }
         return best;
+    }
+
+    // ---- the boss fight ----------------------------------------------------------------
+
+    /// <summary>
+    /// How far under the boss's lowest edge the pilot holds the player (the floor of its hops): the
+    /// tops of the hops stay clear of the boss, and the shield a unit above the player reaches in.
+    /// </summary>
+    public const float UnderBoss = 2.1f;
+
+    // The circular shield circles the player a unit out. While one circles and the boss is in the
+    // field, the pilot rests just under the boss, so each lap of the shield bites into it; the
+    // dodge still comes first. Otherwise it rests in the middle of the field.
+    private float RestHeight()
+    {
+        restPull = 0.02f;
+        if (rt.FindWithTag(Tags.Boss) is not { } boss || rt.FindWithTag(Tags.EscudoCircular) is null)
+            return 0f;
+        float bottom = float.MaxValue;
+        var scale = boss.LossyScale;
+        foreach (var area in boss.Areas)
+        {
+            if (!area.Enabled)
+                continue;
+            float half = area.Shape == TriggerShape.Circle ? area.Radius * MathF.Abs(scale.X) : 0.5f * area.Size.Y * MathF.Abs(scale.Y);
+            bottom = MathF.Min(bottom, boss.Position.Y + area.Offset.Y * scale.Y - half);
+        }
+        if (bottom == float.MaxValue)
+            return 0f;
+        restPull = 0.08f;
+        return Math.Clamp(bottom - UnderBoss, -MainScene.HalfHeight + 1f, MainScene.HalfHeight - 1f);
     }
 
     // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.

@@ -15,7 +15,6 @@ public static class GameTemplates
 {
     public const string EfectosAngel = "EfectosAngel";
     public const string SonidoPowerUp = "SonidoPowerUp";
-    public const string PlayerFinal = "PlayerFinal";
 
     public const string Angel = "Angel";
 
@@ -29,7 +28,6 @@ public static class GameTemplates
         var sound = Make(SonidoPowerUp).WithSound(ArtNames.SoundPickup, volume: 0.8f, playOnCreate: true);
         sound.Behave<SonidosEnGeneral>();
         library.Add(sound);
-        library.Add(Make(PlayerFinal).WithSprite(ArtNames.Player, order: 5));
     }
 
     private static Entity MakeEfectosAngel(Entity angel)

@@ -1,3 +1,5 @@
+using Propulsor.Game.Bosses.Ending;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
@@ -29,6 +31,8 @@ public static class Kits
         new CircularShieldKit(),
         new SurpriseBoxKit(),
         new MissileKit(),
+        new FinalBossKit(),
+        new EndingKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

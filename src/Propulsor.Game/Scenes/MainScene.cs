@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Art;
+using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Core;
 using Propulsor.Game.PowerUps.CircularShield;
 using Propulsor.Game.PowerUps.SurpriseBox;
@@ -142,7 +143,7 @@ public static class MainScene
         mover.EfectosAngel = rt.Templates.Get(GameTemplates.EfectosAngel);
         mover.escudoCircular = rt.Templates.Get(CircularShieldKit.EscudoCircular);
         mover.sonidoPowerUp = rt.Templates.Get(GameTemplates.SonidoPowerUp);
-        mover.playerFinal = rt.Templates.Get(GameTemplates.PlayerFinal);
+        mover.playerFinal = rt.Templates.Get(EndingKit.PlayerFinal);
         mover.estelaPropulsion = trail;
         mover.Propulsion = flame;
         mover.efectoCongelado = ice;

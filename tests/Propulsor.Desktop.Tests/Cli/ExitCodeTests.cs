@@ -1,3 +1,5 @@
+using Propulsor.Desktop.Cli;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Platform.Tests.Storage;
 
 namespace Propulsor.Desktop.Tests.Cli;
@@ -18,8 +20,6 @@ public sealed class ExitCodeTests : IDisposable
         { "it got there", ["--until", "score:3", "--frames", "100000"], 0, "until" },
         { "it ran its frames", ["--frames", "100"], 0, "frames" },
         { "its frames ran out first", ["--until", "game-over", "--frames", "100"], 4, "frames" },
-        // The final boss is called at 999; a game without one can never end the run after it.
-        { "the boss never came", ["--until", "ending", "--invincible", "--post", "JefazoFinal@1", "--frames", "9000"], 4, "stalled" },
     };
 
     [Theory]
@@ -31,6 +31,26 @@ public sealed class ExitCodeTests : IDisposable
         Assert.Equal(stoppedBy, run.Report.GetProperty("stoppedBy").GetString());
         if (code == Program.ExitUntilMissed)
             Assert.Contains("before --until got there", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_waiting_for_the_end_stops_when_the_boss_was_called_and_cannot_come()
+    {
+        // The final boss is called at 999; without its spawner nothing can end the run after it.
+        var options = Options.Parse(["--headless", "--scene", "Main", "--autopilot", "--invincible", "--seed", "1", "--until", "ending", "--post", "JefazoFinal@1", "--frames", "9000"]);
+        var session = new GameSession(options);
+        foreach (var e in session.Rt.Entities)
+        {
+            if (e.GetBehaviour<CreadorJefeFinal>() is not null)
+                session.Rt.Destroy(e);
+        }
+
+        string stoppedBy = HeadlessHost.Run(session);
+
+        Assert.Equal("stalled", stoppedBy);
+        Assert.InRange(session.Rt.Clock.TimeExact, 1 + GameSession.BossGraceSeconds, 1 + GameSession.BossGraceSeconds + 1);
+        Assert.Equal(Program.ExitUntilMissed, Program.ExitCode(session, stoppedBy));
+        session.Rt.Shutdown();
     }
 
     [Theory]

@@ -111,4 +111,44 @@ public sealed class BotonesTests : IDisposable
         Assert.Equal("Inicio", g.Rt.Stats.Scenes[1]);
         g.AssertPosted("DestruyeBanner", 1);
     }
+
+    // Each operation plays its click before it does its one thing.
+    private sealed class SoundCheck(Runtime rt) : ILinkOpener, IGameServices
+    {
+        public List<long> SoundsWhenCalled { get; } = [];
+
+        public bool Open(string url)
+        {
+            SoundsWhenCalled.Add(rt.Audio.PlayCount);
+            return true;
+        }
+
+        public void ShowLeaderboard() => SoundsWhenCalled.Add(rt.Audio.PlayCount);
+
+        public string? PlayerName => null;
+
+        public void Activate()
+        {
+        }
+
+        public void Authenticate(Action<bool> done) => done(true);
+
+        public void ReportScore(long score, string leaderboardId, Action<bool> done) => done(true);
+    }
+
+    [Theory]
+    [InlineData(nameof(Botones.BotonCalificar))]
+    [InlineData(nameof(Botones.BotonTwitter))]
+    [InlineData(nameof(Botones.BotonFacebook))]
+    [InlineData(nameof(Botones.BotonClasificacion))]
+    public void A_button_plays_its_click_before_it_acts(string op)
+    {
+        var (g, b, _) = Game();
+        var check = new SoundCheck(g.Rt);
+        g.Rt.Services.Links = check;
+        g.Rt.Services.GameServices = check;
+        long before = g.Rt.Audio.PlayCount;
+        OperationTable.Invoke(b, op);
+        Assert.Equal([before + 1], check.SoundsWhenCalled);
+    }
 }
