@@ -56,10 +56,7 @@ public sealed class ChainKit : IKit
     public void BuildTemplates(TemplateLibrary library)
     {
         var head = library.Add(Effects.Explosion(ExplosionCadenas, size: 1.3f, particles: 34));
-        var link = Effects.Explosion(ExplosionCuerpo, size: 0.7f, particles: 16);
-        link.Sound!.Recipe = ChainArt.SoundLinkBurst;
-        link.Sound.Volume = 0.45f;
-        library.Add(link);
+        var link = library.Add(Effects.Explosion(ExplosionCuerpo, size: 0.7f, particles: 16, ChainArt.SoundLinkBurst, volume: 0.45f));
 
         library.Add(Arm<MovimientoElCadenas, EnemigoCadenasCabeza, cadenaEnemigoCadenas>(EnemigoCadenasDER, plain: true, head, link, tipo: 1));
         library.Add(Arm<MovimientoElCadenasIZQ, EnemigoCadenasCabezaIZQ, cadenaEnemigoCadenasIZQ>(EnemigoCadenas, plain: false, head, link, tipo: 2));

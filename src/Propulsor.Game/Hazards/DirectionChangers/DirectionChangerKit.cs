@@ -30,9 +30,7 @@ public sealed class DirectionChangerKit : IKit
     public void BuildTemplates(TemplateLibrary library)
     {
         var burst = library.Add(Effects.Explosion(ExplosionConjunto, size: 1.3f, particles: 32));
-        var pop = Effects.Explosion(ExplosionCambiaDireccion, size: 0.55f, particles: 12);
-        pop.Sound!.Recipe = DirectionChangerArt.SoundPop;
-        library.Add(pop);
+        var pop = library.Add(Effects.Explosion(ExplosionCambiaDireccion, size: 0.55f, particles: 12, DirectionChangerArt.SoundPop));
 
         var fragment = Make(CambiaDireccion, tag: Tags.Enemigo, layer: Layers.Swarm)
             .WithSprite(DirectionChangerArt.Fragment, order: DrawOrder.Hazard)
