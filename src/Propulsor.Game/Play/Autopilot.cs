@@ -54,8 +54,11 @@ public sealed class Autopilot(Runtime rt)
     /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
     private const float ClusterClearance = 1.6f;
 
-    /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds.</summary>
-    private const float FogMemory = 2.5f;
+    /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
+    private const float FogMemory = 8f;
+
+    // What ending the plan inside a chain's sweep costs: more than a detour, less than a near miss.
+    private const float SweepCost = 1.5f;
 
     // Slower than this (radians a second) a machine is not turning.
     private const float MinSpin = 0.02f;
@@ -120,6 +123,10 @@ public sealed class Autopilot(Runtime rt)
 
     // The fog banks up now, and how each turning machine stood at the last look.
     private readonly List<NieblaTiempoActiva> fogs = new(8);
+
+    // The stretches of the player's column that a turning chain sweeps once a turn, by root: the
+    // plan looks a second or two ahead, a quarter turn, so it is told where not to stay.
+    private readonly Dictionary<long, (float Low, float High)> sweeps = new(64);
     private Dictionary<long, float> lastTurn = new(64);
     private Dictionary<long, float> turnNow = new(64);
 
@@ -226,6 +233,7 @@ public sealed class Autopilot(Runtime rt)
         float dt = now - lastLook;
         lastLook = now;
         GatherFog();
+        sweeps.Clear();
         foreach (var e in rt.Entities)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy || !(IsDodged(e.Tag) || IsSurpriseBox(e)))
@@ -237,7 +245,11 @@ public sealed class Autopilot(Runtime rt)
             if (e.GetBehaviour<DirectionCluster>() is not null)
                 r = MathF.Max(r, ClusterClearance);
             Threat seen;
-            if (InFog(p))
+            // Hidden only if fog covers it where it comes nearest the player's column: a beam half
+            // out of a bank shows.
+            float reach = MathF.Max(r, half.X);
+            float nearX = Math.Clamp(player.X, p.X - reach, p.X + reach);
+            if (InFog(new Vector2(nearX, p.Y)))
             {
                 // Hidden in fog: only what was seen on the field before it went in, played on from then.
                 if (!sightings.TryGetValue(e.Id, out var last) || now - last.Seen > FogMemory)
@@ -252,9 +264,25 @@ public sealed class Autopilot(Runtime rt)
                 if (MathF.Abs(p.X) <= MainScene.HalfWidth && MathF.Abs(p.Y) <= MainScene.HalfHeight)
                     sightingsNow[e.Id] = (seen, now);
             }
+            if (seen.Spin != 0f)
+                NoteSweep(e.Root.Id, seen, player.X, playerRadius);
             if (OverColumn(seen, player.X, playerRadius) is { } over)
                 threats.Add(over);
         }
+    }
+
+    // Widens the stretch of the column that this part's machine sweeps as it turns.
+    private void NoteSweep(long root, in Threat th, float playerX, float playerRadius)
+    {
+        float arm = Vector2.Distance(th.Position, th.Pivot) + th.Radius + playerRadius;
+        float dx = MathF.Abs(th.Pivot.X - playerX);
+        if (arm <= dx)
+            return;
+        float h = MathF.Sqrt(arm * arm - dx * dx);
+        var band = (th.Pivot.Y - h, th.Pivot.Y + h);
+        if (sweeps.TryGetValue(root, out var had))
+            band = (MathF.Min(had.Low, band.Item1), MathF.Max(had.High, band.Item2));
+        sweeps[root] = band;
     }
 
     // A lethal thing as it looks now: where it goes, and, for a part of a machine that turns (a
@@ -390,6 +418,12 @@ public sealed class Autopilot(Runtime rt)
                 else if (gap < Margin)
                     cost += (Margin - gap) * urgency;
             }
+        }
+        // Holding inside a chain's sweep waits for the arm to come round.
+        foreach (var (low, high) in sweeps.Values)
+        {
+            if (y > low && y < high)
+                cost += SweepCost;
         }
         return cost;
     }

@@ -87,10 +87,10 @@ public sealed class AutopilotFieldTests
         var ruta = fromRight ? LaserKit.RutaDerecha : LaserKit.RutaIzquierda;
         float side = fromRight ? 1f : -1f;
         // The field's stretch of the group's own path, from just off one side to beyond the other.
-        int entry = fromRight ? 2 : 3;
+        int entry = fromRight ? 3 : 4;
         var pass = new WaypointPath("Pasada", [new(9f * side, ruta[entry].Y), ruta[entry + 1], ruta[entry + 2], ruta[entry + 3], new(-12f * side, ruta[entry + 3].Y)], ruta.Speed, PathShape.Curve, relative: false);
         var group = run.Rt.Place(LaserKit.Group("Prueba", pass, fromRight ? LaserKit.GapDerecha : LaserKit.GapIzquierda));
-        run.Fly(14f);
+        run.Fly(20f);
         Assert.True(group.GetComponent<PathFollower>()!.Finished);
         Assert.True(run.Player.ActiveSelf, "a beam hit the player");
     }

@@ -21,10 +21,9 @@ namespace Propulsor.Game.Hazards.Lasers;
 /// so the player gets through between the beams (or above or below them) but never by waiting:
 /// the beams sweep the player's column. Off the field each path runs round a square well out of
 /// sight (26 units from the middle, beyond every boundary but near enough that the trigger grid
-/// stays one small grid) and back to the field, a lap of a minute and a half or so. Where each
-/// path starts sets its first crossing: the first group starts at a far corner below the field and
-/// comes in from the right about 25 s into a run, the second starts at the opposite corner above
-/// and comes in from the left about a minute in.
+/// stays one small grid) and back to the field. Where each path starts sets its first crossing,
+/// and the laps keep the two groups apart: the first group comes in from the right about 65 s
+/// into a run and every 105 s after, the second from the left about 95 s in and every 125 s after.
 /// </remarks>
 public sealed class LaserKit : IKit
 {
@@ -34,16 +33,16 @@ public sealed class LaserKit : IKit
     /// <summary>From the right: enters at the middle, rises, dips, and leaves level.</summary>
     public static readonly WaypointPath RutaDerecha = new("RutaNavesLaserDerecha",
     [
-        new(26f, -26f), new(26f, 0.8f), new(7f, 0.8f), new(2.5f, 2f), new(-2.5f, -0.4f), new(-7f, 0.6f),
-        new(-26f, 0.6f), new(-26f, -26f),
-    ], speed: 1.8f, PathShape.Curve, relative: false, loops: true);
+        new(-26f, -26f), new(26f, -26f), new(26f, 0.8f), new(7f, 0.8f), new(2.5f, 2f), new(-2.5f, -0.4f),
+        new(-7f, 0.6f), new(-26f, 0.6f),
+    ], speed: 1.5f, PathShape.Curve, relative: false, loops: true);
 
     /// <summary>From the left, lower and slower, with a wider gap between its beams.</summary>
     public static readonly WaypointPath RutaIzquierda = new("RutaNavesLaserIzquierda",
     [
-        new(26f, 26f), new(-26f, 26f), new(-26f, -1.5f), new(-7f, -1.5f), new(-2.5f, -2.8f), new(2.5f, 0.2f),
-        new(7f, -1f), new(26f, -1f),
-    ], speed: 1.6f, PathShape.Curve, relative: false, loops: true);
+        new(26f, -1f), new(26f, 26f), new(-26f, 26f), new(-26f, -1.5f), new(-7f, -1.5f), new(-2.5f, -2.8f),
+        new(2.5f, 0.2f), new(7f, -1f),
+    ], speed: 1.3f, PathShape.Curve, relative: false, loops: true);
 
     /// <summary>How far apart the two beams of a group are, centre to centre.</summary>
     public const float GapDerecha = 3.4f;

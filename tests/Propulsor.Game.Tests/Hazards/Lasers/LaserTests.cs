@@ -60,23 +60,25 @@ public sealed class LaserTests
     }
 
     [Fact]
-    public void In_a_run_the_first_group_sweeps_across_the_field_some_twenty_five_seconds_in()
+    public void In_a_run_the_first_group_sweeps_across_the_field_a_minute_in()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
         var group = g.Rt.Entities.First(e => e.Name == LaserKit.NavesLaserDerecha);
         float? entered = null, left = null;
-        while (g.Time < 60f && left is null)
+        float edge = MainScene.HalfWidth + LaserKit.ShipX;
+        while (g.Time < 90f && left is null)
         {
             g.RunFrames(1);
-            float x = group.Position.X;
-            if (entered is null && x < MainScene.HalfWidth + LaserKit.ShipX)
+            var at = group.Position;
+            bool over = MathF.Abs(at.X) < edge && MathF.Abs(at.Y) < MainScene.HalfHeight;
+            if (entered is null && over)
                 entered = g.Time;
-            if (entered is not null && x < -MainScene.HalfWidth - LaserKit.ShipX)
+            if (entered is not null && !over)
                 left = g.Time;
         }
-        Assert.InRange(entered!.Value, 18f, 32f);
-        Assert.InRange(left!.Value - entered.Value, 4f, 9f);
+        Assert.InRange(entered!.Value, 55f, 75f);
+        Assert.InRange(left!.Value - entered.Value, 5f, 11f);
         Assert.All(group.Children.ToArray().Where(e => e.Tag == Tags.Laser), beam => Assert.True(beam.ActiveSelf));
     }
 }
