@@ -122,6 +122,7 @@ public sealed class GameSession
             w.WriteNumber("best", Probe.Best);
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
+            WriteCounts(w, "templates", Rt.Stats.TemplateClones);
             w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);

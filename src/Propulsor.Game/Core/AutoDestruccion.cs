@@ -3,7 +3,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Core;
 
 /// <summary>Short-lived effects remove themselves once their life is over.</summary>
-public sealed class AutoDestruccion : Behaviour
+public class AutoDestruccion : Behaviour
 {
     public float tiempoDestruccion = 1.5f;
     public float momentoExplosion;

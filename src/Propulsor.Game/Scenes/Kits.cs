@@ -1,3 +1,6 @@
+using Propulsor.Game.Bosses.Routes;
+using Propulsor.Game.Bosses.Snakes;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
@@ -19,6 +22,9 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new RouteKit(),
+        new SnakeKit(),
+        new WormKit(),
     ];
 
     public static void AddArt(ArtLibrary art)
