@@ -1,6 +1,7 @@
 using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Desktop.Window;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Desktop;
@@ -57,8 +58,9 @@ public static class Program
     /// <summary>The desktop's stand-ins for the online services.</summary>
     private static void InstallServices(Runtime rt)
     {
+        GameSettings.Links = Services.LinkFile.Load(AppContext.BaseDirectory, rt.Log);
         Services.DesktopServices.Install(rt);
-        rt.Services.Links = new SystemLinkOpener(rt.Log);
+        rt.Services.Links = new SystemLinkOpener(rt.Log) { Note = text => ScreenNote.Show(rt, text) };
         rt.Services.Sharing = new DesktopSharing(rt);
     }
 

@@ -6,7 +6,8 @@ namespace Propulsor.Desktop.Services;
 
 /// <summary>
 /// Analytics that never leave the machine: event counts in the data folder ("analytics.json").
-/// The player's switch is kept there too; while it is off nothing is counted or written.
+/// The player's switch is kept there too; while it is off nothing is counted or written, and it
+/// stays off until the player has answered the consent card.
 /// </summary>
 public sealed class LocalAnalytics : IAnalytics
 {
@@ -24,11 +25,11 @@ public sealed class LocalAnalytics : IAnalytics
         if (!file.TryLoad(Read))
         {
             events.Clear();
-            CollectionEnabled = true;
+            CollectionEnabled = false;
         }
     }
 
-    public bool CollectionEnabled { get; private set; } = true;
+    public bool CollectionEnabled { get; private set; }
 
     public IReadOnlyDictionary<string, long> Events => events;
 

@@ -1,7 +1,6 @@
-using System.Numerics;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
 using Propulsor.Platform.Services;
 using Propulsor.Platform.Storage;
 
@@ -52,15 +51,6 @@ public sealed class DesktopSharing(Runtime rt) : ISharing
                 rt.Log.Error($"Share: could not save {path} ({error}).");
             }
         }
-        ShowNote(note);
-    }
-
-    private void ShowNote(string text)
-    {
-        var e = new Entity("NotaCompartir") { LocalPosition = new Vector3(0f, -5.6f, 0f) };
-        e.AddComponent(new UiText { Text = text, Size = 0.28f, Order = 60, Color = new Tint(1f, 1f, 0.85f) });
-        e.AddComponent(new UiPicture { Recipe = "panel_card", Size = new Vector2(7f, 0.95f), Order = 59 });
-        rt.Place(e);
-        rt.Destroy(e, NoteSeconds);
+        ScreenNote.Show(rt, note);
     }
 }

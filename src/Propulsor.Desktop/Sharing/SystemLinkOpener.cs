@@ -13,6 +13,9 @@ public sealed class SystemLinkOpener(GameLog log) : ILinkOpener
 {
     private static readonly string[] Schemes = ["https", "http", "market", "mailto"];
 
+    /// <summary>Tells the player, on screen, that a link would not open; the game stays where it was.</summary>
+    public Action<string>? Note { get; set; }
+
     /// <summary>What actually starts the process; tests replace it.</summary>
     public Func<ProcessStartInfo, bool> Start { get; set; } = static psi =>
     {
@@ -25,18 +28,23 @@ public sealed class SystemLinkOpener(GameLog log) : ILinkOpener
         if (!IsSafe(url))
         {
             log.Error($"Not opening \"{url}\": only web and store links are opened.");
+            Note?.Invoke("That link cannot be opened here");
             return false;
         }
         var psi = Describe(url);
+        bool opened;
         try
         {
-            return Start(psi);
+            opened = Start(psi);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             log.Error($"Could not open {url}: {e.Message}");
-            return false;
+            opened = false;
         }
+        if (!opened)
+            Note?.Invoke("No program here could open\n" + url);
+        return opened;
     }
 
     /// <summary>A link with a known scheme and nothing an opener could read as an option.</summary>

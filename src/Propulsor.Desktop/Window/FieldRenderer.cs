@@ -1,5 +1,8 @@
 using System.Numerics;
+using Propulsor.Game.Art;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using Raylib_cs;
@@ -13,7 +16,6 @@ namespace Propulsor.Desktop.Window;
 internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
 {
     /// <summary>Animator flags that pick another baked frame: flag → recipe suffix.</summary>
-    private static readonly (string Flag, string Suffix)[] FlagFrames = [("acelera", "_accel")];
 
     // Frame and button-state names, composed once: a frame draws without building strings.
     private readonly Dictionary<(string, string), string> composed = [];
@@ -43,7 +45,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         width = w;
         height = h;
         ppu = h / (2f * rt.Camera.OrthographicSize);
-        uiPpu = h / 12.8f;
+        uiPpu = h / GameSettings.FieldHeight;
         camera = rt.Camera.Position;
         art.SetScale(ppu);
 
@@ -114,7 +116,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
     {
         if (e.Animator is not { } anim)
             return recipe;
-        foreach (var (flag, suffix) in FlagFrames)
+        foreach (var (flag, suffix) in ArtNames.FlagFrames)
         {
             if (anim.GetBool(flag) && Compose(recipe, suffix) is { } frame)
                 return frame;

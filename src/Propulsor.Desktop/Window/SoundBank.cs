@@ -1,7 +1,6 @@
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Audio;
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
 using Raylib_cs;
 
 namespace Propulsor.Desktop.Window;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Art;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Raylib_cs;
@@ -161,7 +162,7 @@ public static class WindowHost
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && wasDown);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
         wasDown = touching;
-        float unit = h / 12.8f;
+        float unit = h / GameSettings.FieldHeight;
         var pointer = new Vector2((mouse.X - offset.X - w * 0.5f) / unit, (h * 0.5f - (mouse.Y - offset.Y)) / unit);
         var phase = pressed ? TouchPhase.Began : down ? TouchPhase.Stationary : released ? TouchPhase.Ended : TouchPhase.None;
         return new InputSnapshot

@@ -5,7 +5,15 @@ public static class ArtNames
 {
     // The player and what happens to it.
     public const string Player = "player";
-    public const string PlayerAccel = "player_accel";
+    public const string PlayerAccel = Player + AccelSuffix;
+
+    /// <summary>
+    /// The animator flags that pick a baked frame: while a flag is on, the host draws the picture
+    /// named after the sprite's own with the suffix added ("player" becomes "player_accel").
+    /// </summary>
+    public static readonly (string Flag, string Suffix)[] FlagFrames = [(Core.MoverProtaPulsacion.AccelerateFlag, AccelSuffix)];
+
+    private const string AccelSuffix = "_accel";
     public const string PigMask = "pig_mask";
     public const string IceBlock = "ice_block";
     public const string Angel = "angel";

@@ -7,24 +7,16 @@ public abstract class Volteo : Behaviour
 {
     public const float Interval = 0.15f;
 
-    public float tiempoFlip;
-    public bool cambiarFlip = true;
+    private WingBeat beat = new(Interval);
 
     /// <summary>True for a horizontal mirror, false for a vertical one.</summary>
     protected abstract bool Horizontal { get; }
 
-    protected override void Start() => tiempoFlip = Time;
+    protected override void Start() => beat.Start(Time);
 
     protected override void Update()
     {
-        if (Time - tiempoFlip < Interval || Entity.Sprite is not { } sprite)
-            return;
-        tiempoFlip = Time;
-        if (Horizontal)
-            sprite.FlipX = cambiarFlip;
-        else
-            sprite.FlipY = cambiarFlip;
-        cambiarFlip = !cambiarFlip;
+        beat.Apply(Time, Entity.Sprite, Horizontal);
     }
 }
 

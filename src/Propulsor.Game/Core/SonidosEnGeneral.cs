@@ -2,18 +2,16 @@ using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Core;
 
-/// <summary>A one-shot sound entity: gone half a second after it starts.</summary>
+/// <summary>A one-shot sound entity: gone once more than half a second has passed since it started.</summary>
 public sealed class SonidosEnGeneral : Behaviour
 {
     public const float Life = 0.5f;
 
     public float tiempoVida;
 
-    protected override void Start() => tiempoVida = Time;
-
-    protected override void Update()
+    protected override void Start()
     {
-        if (Time - tiempoVida > Life)
-            Destroy(Entity);
+        tiempoVida = Time;
+        Runtime.ExpireAfter(Entity, tiempoVida, Life);
     }
 }

@@ -40,21 +40,8 @@ public static class Tags
     public const string None = "None";
 
     /// <summary>What kills the player on touch, in the order the player tests them.</summary>
-    public static IReadOnlyList<string> Lethal => LethalTags;
+    public static readonly TagSet Lethal = new(
+        AbrirCerrar, CabezaElCadenas, CabezaElCadenasIzq, Cadena, Enemigo, Laser, Cohete, Bala, Meteorito, Gusano, CabezaGusano);
 
-    // An array, so the test in every contact walks it without allocating an enumerator.
-    private static readonly string[] LethalTags =
-    [
-        AbrirCerrar, CabezaElCadenas, CabezaElCadenasIzq, Cadena, Enemigo, Laser, Cohete, Bala, Meteorito, Gusano, CabezaGusano,
-    ];
-
-    public static bool IsLethal(string tag)
-    {
-        foreach (string t in LethalTags)
-        {
-            if (t == tag)
-                return true;
-        }
-        return false;
-    }
+    public static bool IsLethal(string tag) => Lethal.Contains(tag);
 }

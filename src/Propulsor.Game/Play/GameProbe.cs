@@ -52,5 +52,5 @@ public sealed class GameProbe(Runtime rt)
     }
 
     /// <summary>The name of the panel's home button, which it shows last.</summary>
-    public const string GameOverHomeButton = "BotonInicio";
+    public const string GameOverHomeButton = Scenes.GameOverPanel.HomeButton;
 }

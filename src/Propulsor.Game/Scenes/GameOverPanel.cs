@@ -2,6 +2,7 @@ using Propulsor.Game.Art;
 using Propulsor.Game.Core;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
 
@@ -14,6 +15,9 @@ namespace Propulsor.Game.Scenes;
 public static class GameOverPanel
 {
     public const string BannerTemplate = "Banner";
+
+    /// <summary>The panel's home button; the last to appear, so its showing marks the panel done.</summary>
+    public const string HomeButton = "BotonInicio";
 
     // Interface drawing order: card, then its content, then icons and labels on the buttons.
     private const int CardOrder = 20;
@@ -48,7 +52,9 @@ public static class GameOverPanel
             group.Add(RoundButton($"Boton{row[i].Operation[5..]}", -2.2f + 1.1f * i, -1.45f, 0.9f, row[i].Icon, botones, row[i].Operation));
 
         var play = root.Add(WideButton("BotonJugar", -0.55f, -2.75f, "PLAY", ArtNames.IconPlay, botones, nameof(Botones.BotonJugar)).Hidden());
-        var home = root.Add(RoundButton(Play.GameProbe.GameOverHomeButton, 1.75f, -2.75f, 1f, ArtNames.IconHome, botones, nameof(Botones.BotonInicio)).Hidden());
+        // Enter and Space fly again; Esc goes home (the scene's keyboard).
+        play.Button!.IsDefault = true;
+        var home = root.Add(RoundButton(HomeButton, 1.75f, -2.75f, 1f, ArtNames.IconHome, botones, nameof(Botones.BotonInicio)).Hidden());
         rt.Place(root);
 
         var panelEntity = Make("PanelGameOver", 0f, 0f);

@@ -6,6 +6,9 @@ namespace Propulsor.Game.Scenes;
 /// </summary>
 public static class GameSettings
 {
+    /// <summary>The height of the visible field in world units: the interface is laid out on it.</summary>
+    public const float FieldHeight = 2f * MainScene.HalfHeight;
+
     /// <summary>The leaderboard that holds the best scores (18 letters and digits).</summary>
     public const string LeaderboardId = "PropulsorBoard0001";
 
@@ -18,15 +21,17 @@ public static class GameSettings
     /// <summary>The store page that rating opens, before the application identifier.</summary>
     public const string StoreLinkPrefix = "market://details?id=";
 
-    public const string StoreLink = StoreLinkPrefix + ApplicationId;
+    /// <summary>What rating opens: the store's own page of the game.</summary>
+    public const string RateLink = StoreLinkPrefix + ApplicationId;
 
-    /// <summary>The two social pages of the makers.</summary>
-    public const string SocialPageA = "https://propulsor.example/social/one";
+    /// <summary>
+    /// Every web link the game opens or hands out. These are the defaults; a packager replaces
+    /// them in one place, a "links.json" file beside the executable (read by the host at start-up).
+    /// </summary>
+    public static GameLinks Links { get; set; } = GameLinks.Defaults;
 
-    public const string SocialPageB = "https://propulsor.example/social/two";
-
-    /// <summary>What a shared screenshot says.</summary>
-    public const string ShareText = "Android & iOS: " + StoreLink;
+    /// <summary>What a shared screenshot says: a web link anyone who receives it can open.</summary>
+    public static string ShareText => "Android & iOS: " + Links.Store;
 
     /// <summary>The file name a shared screenshot is saved under, in the data folder.</summary>
     public const string OneStepScreenshotName = "propulsor-screenshot.png";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;

@@ -5,6 +5,7 @@ using Propulsor.Game.Art;
 using Propulsor.Game.Core;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Rendering;
 using Propulsor.Platform.Services;
 using static Propulsor.Game.Scenes.SceneKit;
@@ -71,7 +72,7 @@ public static class ScreenOverlays
         var card = root.Behave<ConsentCard>();
         card.dialog = dialog;
         card.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera)));
+        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera), isCancel: true));
         root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
         root.Add(Make("Titulo", 0f, 4.45f).WithText("Your privacy", 0.5f, ConsentOrder + 2));
 
@@ -115,8 +116,8 @@ public static class ScreenOverlays
             var press = b.Behave<ConsentActionPress>();
             press.dialog = dialog;
             press.buttonId = action.Id;
-            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar) });
-            // No keys here: Space or Up meant for the jet must not answer a privacy question.
+            // Enter or Space answer with the first action; nothing behind the card hears them.
+            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar), IsDefault = action == dialog.ActionButtons[0] });
             b.Behave<ButtonShortcut>().keyboard = false;
             card.actionButtons.Add((action.Id, b.Button!));
             root.Add(b);
@@ -135,7 +136,7 @@ public static class ScreenOverlays
         root.WithSound(ArtNames.SoundClick, 0.6f);
         var screen = root.Behave<LeaderboardScreen>();
         screen.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera)));
+        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera), isCancel: false));
         root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
         root.Add(Make("Titulo", 0f, 3.95f).WithText("BEST FLIGHTS", 0.55f, LeaderboardOrder + 2));
         if (player is not null)
@@ -157,7 +158,7 @@ public static class ScreenOverlays
 
         var close = Make("Cerrar", 0f, -3.9f).WithPicture(ArtNames.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
         close.Add(Make("Icono").WithPicture(ArtNames.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
-        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar) });
+        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar), IsDefault = true, IsCancel = true });
         root.Add(close);
         return rt.Place(root);
     }
@@ -189,11 +190,11 @@ public static class ScreenOverlays
     // ---- pieces ---------------------------------------------------------------------------
 
     /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
-    private static Entity ScrimButton(int order, Behaviour target, string operation)
+    private static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
     {
         var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
         scrim.Picture!.Color = Scrim;
-        scrim.AddComponent(new Button { Target = target, Operation = operation });
+        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel });
         return scrim;
     }
 

@@ -5,6 +5,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;

@@ -36,11 +36,11 @@ public sealed class Botones : Behaviour
         Runtime.LoadScene(ScreenScenes.Inicio);
     }
 
-    public void BotonTwitter() => Open(GameSettings.SocialPageA);
+    public void BotonTwitter() => Open(GameSettings.Links.SocialA);
 
-    public void BotonFacebook() => Open(GameSettings.SocialPageB);
+    public void BotonFacebook() => Open(GameSettings.Links.SocialB);
 
-    public void BotonCalificar() => Open(GameSettings.StoreLinkPrefix + GameSettings.ApplicationId);
+    public void BotonCalificar() => Open(GameSettings.RateLink);
 
     public void BotonCompartir()
     {

@@ -25,7 +25,7 @@ public sealed class ButtonShortcut : Behaviour
         var rt = Runtime;
         if (keyboard && (Input.EnterPressed || Input.UpArrowDown))
         {
-            rt.Click(button);
+            rt.Pointer.Click(button);
             return;
         }
         if (!rt.Options.Autopilot || autopilotFrames < 0 || autoPressed)
@@ -33,7 +33,7 @@ public sealed class ButtonShortcut : Behaviour
         if (++shownFrames >= autopilotFrames)
         {
             autoPressed = true;
-            rt.Click(button);
+            rt.Pointer.Click(button);
         }
     }
 }

@@ -1,5 +1,5 @@
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Services;
 
 namespace Propulsor.Game.Screens;

@@ -65,9 +65,7 @@ public sealed class CreadorEnePantallaInicio : Behaviour
     {
         dirEneIzq = Random.Range(1, 3);
         dirEneDer = Random.Range(1, 3);
-        if (eneIzq is not null)
-            eneIzq.velocidadY = dirEneIzq == 1 ? speed : -speed;
-        if (eneDer is not null)
-            eneDer.velocidadY = dirEneDer == 1 ? speed : -speed;
+        EnemigoDiagonal.SetDirection(eneIzq, dirEneIzq, speed);
+        EnemigoDiagonal.SetDirection(eneDer, dirEneDer, speed);
     }
 }

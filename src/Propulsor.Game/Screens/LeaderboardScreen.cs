@@ -2,16 +2,10 @@ using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Screens;
 
-/// <summary>The leaderboard card over the current scene; its close button or Esc takes it away.</summary>
+/// <summary>The leaderboard card over the current scene; its close button (Enter, Space or Esc) takes it away.</summary>
 public sealed class LeaderboardScreen : Behaviour
 {
     public ModalShield? shield;
-
-    protected override void Update()
-    {
-        if (Input.EscapePressed)
-            Cerrar();
-    }
 
     public void Cerrar()
     {

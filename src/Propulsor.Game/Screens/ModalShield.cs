@@ -8,11 +8,11 @@ namespace Propulsor.Game.Screens;
 /// </summary>
 public sealed class ModalShield : Behaviour
 {
-    protected override void OnCreate() => Runtime.Modal = Entity;
+    protected override void OnCreate() => Runtime.Pointer.Modal = Entity;
 
     public void Release()
     {
-        if (Entity.Runtime is { } rt && rt.Modal == Entity)
-            rt.Modal = null;
+        if (Entity.Runtime is { } rt && rt.Pointer.Modal == Entity)
+            rt.Pointer.Modal = null;
     }
 }

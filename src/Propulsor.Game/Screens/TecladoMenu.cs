@@ -1,12 +1,11 @@
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Screens;
 
 /// <summary>
-/// The keyboard on the menus: Enter presses the first button on show (the open dialog's, while
-/// one is open); Esc calls the escape operation of the scene (home, from the game), unless a
-/// dialog is open, which answers Esc itself.
+/// The keyboard on the menus: Enter, Space or Up press the default button on show (the panel's
+/// replay), and Enter the first one on show when none is default; Esc calls the escape operation
+/// of the scene (home, from the game). An open dialog takes the keys itself and this hears none.
 /// </summary>
 public sealed class TecladoMenu : Behaviour
 {
@@ -16,20 +15,12 @@ public sealed class TecladoMenu : Behaviour
     protected override void Update()
     {
         var input = Input;
-        if (input.EnterPressed && FirstShownButton() is { } button)
-            Runtime.Click(button);
-        if (input.EscapePressed && escapeTarget is not null && escapeOperation.Length > 0 && Runtime.OpenModal is null)
+        var pointer = Runtime.Pointer;
+        if ((input.EnterPressed || input.UpArrowDown) && pointer.DefaultButton() is { } main)
+            pointer.Click(main);
+        else if (input.EnterPressed && pointer.FirstAnswering() is { } button)
+            pointer.Click(button);
+        if (input.EscapePressed && escapeTarget is not null && escapeOperation.Length > 0 && pointer.OpenModal is null)
             OperationTable.Invoke(escapeTarget, escapeOperation);
-    }
-
-    private Button? FirstShownButton()
-    {
-        var modal = Runtime.OpenModal;
-        foreach (var b in Runtime.Buttons)
-        {
-            if (b.Interactable && !b.Entity.IsRemoved && b.Entity.ActiveInHierarchy && (modal is null || b.Entity.IsDescendantOf(modal)))
-                return b;
-        }
-        return null;
     }
 }

@@ -34,6 +34,9 @@ public abstract class Behaviour
 
     internal long CreatedFrame { get; set; }
 
+    // Game time at which a clone made inside a frame's hooks was made; NaN for what a scene placed.
+    internal double CreatedDuringFrameAt { get; set; } = double.NaN;
+
     internal bool Removed { get; set; }
 
     /// <summary>This behaviour's entity is still in the game.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using Propulsor.Platform.Rendering;
+using Propulsor.Platform.Input;
 
 namespace Propulsor.Platform.Core;
 

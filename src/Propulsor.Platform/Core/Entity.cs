@@ -1,4 +1,6 @@
 using System.Numerics;
+using Propulsor.Platform.Audio;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Propulsor.Platform.Audio;
+using Propulsor.Platform.Input;
 using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 using Propulsor.Platform.Rendering;
@@ -15,8 +17,9 @@ namespace Propulsor.Platform.Core;
 /// <remarks>
 /// One frame, in order: <see cref="Frame"/> takes the input and advances the clock, runs the
 /// physics steps due (start what is due, every physics-step hook, bodies, trigger events),
-/// starts what is left to start, clicks buttons, runs every frame-tick hook in creation order and
-/// resumes the timed sequences whose wait is over. The host then draws, and <see cref="EndFrame"/>
+/// starts what is left to start, hands the input to the <see cref="Pointer"/> (which clicks
+/// buttons), runs every frame-tick hook in creation order and resumes the timed sequences whose
+/// wait is over. The host then draws, and <see cref="EndFrame"/>
 /// resumes the sequences waiting for the end of the frame, removes what was marked for removal
 /// and loads a requested scene.
 /// </remarks>
@@ -30,15 +33,15 @@ public sealed class Runtime
     private readonly List<Behaviour> unstarted = [];
     private readonly List<Body> bodies = [];
     private readonly List<ParticleEmitter> emitters = [];
-    private readonly List<Button> buttons = [];
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
+    private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
     private readonly List<Entity> subtree = [];
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
-    private Button? pressedButton;
+    private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
     {
@@ -87,21 +90,19 @@ public sealed class Runtime
 
     public RunOptions Options { get; } = new();
 
+    /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
+
+    /// <summary>This frame's input as the host handed it in.</summary>
+    public InputSnapshot RawInput { get; private set; }
 
     /// <summary>Whether particles are simulated (only when a host draws them).</summary>
     public bool SimulateParticles { get; set; }
 
     public string? CurrentScene { get; private set; }
 
-    /// <summary>
-    /// A dialog that holds the pointer: while it is shown only the buttons inside it answer, and
-    /// clicks elsewhere do nothing.
-    /// </summary>
-    public Entity? Modal { get; set; }
-
-    /// <summary>The modal dialog, while it exists and is shown.</summary>
-    public Entity? OpenModal => Modal is { IsRemoved: false } m && m.ActiveInHierarchy ? m : null;
+    /// <summary>The pointer over the buttons, and the modal dialog that can hold it.</summary>
+    public Pointer Pointer { get; } = new();
 
     public ListView<Entity> Entities => new(entities);
 
@@ -110,8 +111,6 @@ public sealed class Runtime
     public int BehaviourCount => behaviours.Count;
 
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
-
-    public ListView<Button> Buttons => new(buttons);
 
     /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
     public void Shutdown()
@@ -151,6 +150,8 @@ public sealed class Runtime
         }
         ProcessRemovals();
         pendingScene = null;
+        // A hold on time (the tap-to-begin gate, a pause) belongs to the scene that set it.
+        Clock.TimeScale = 1f;
         CurrentScene = name;
         Stats.Scenes.Add(name);
         builder(this);
@@ -222,6 +223,18 @@ public sealed class Runtime
             MarkForRemoval(entity);
     }
 
+    /// <summary>
+    /// The game's timed removal: the entity goes at the end of the first frame in which game time
+    /// less <paramref name="born"/> is strictly more than <paramref name="life"/> seconds (a life of
+    /// 0 waits for time to move on; while time stands still nothing expires).
+    /// </summary>
+    public void ExpireAfter(Entity entity, float born, float life)
+    {
+        if (entity.IsTemplate || entity.Runtime != this || entity.IsRemoved)
+            return;
+        expiries.Add((entity, born, life));
+    }
+
     public Entity? FindWithTag(string tag)
     {
         foreach (var e in entities)
@@ -271,7 +284,7 @@ public sealed class Runtime
                 emitters.Add(emitter);
                 break;
             case Button button:
-                buttons.Add(button);
+                Pointer.Add(button);
                 break;
             case PathFollower follower:
                 Paths.Add(follower);
@@ -282,6 +295,7 @@ public sealed class Runtime
     internal void RegisterBehaviour(Behaviour b)
     {
         b.CreatedFrame = Clock.FrameCount;
+        b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         behaviours.Add(b);
         unstarted.Add(b);
     }
@@ -313,7 +327,9 @@ public sealed class Runtime
     public void Frame(InputSnapshot input, double elapsedSeconds)
     {
         current = this;
-        Input = input;
+        RawInput = input;
+        Input = Pointer.Filter(input);
+        inFrame = true;
         int steps = Clock.BeginFrame(elapsedSeconds);
         float dt = (float)Clock.PhysicsStep;
         for (int s = 0; s < steps; s++)
@@ -346,7 +362,7 @@ public sealed class Runtime
             Triggers.Step();
         }
         StartPending();
-        HandleButtons();
+        Pointer.Handle(RawInput);
         long frame = Clock.FrameCount;
         for (int i = 0; i < behaviours.Count; i++)
         {
@@ -372,12 +388,14 @@ public sealed class Runtime
                     em.Simulate(Clock.DeltaTime);
             }
         }
+        inFrame = false;
     }
 
     /// <summary>After the host has drawn: end-of-frame sequences, removals, a requested scene load.</summary>
     public void EndFrame()
     {
         current = this;
+        inFrame = true;
         Sequences.ResumeEndOfFrame();
         if (delayedRemovals.Count > 0)
         {
@@ -391,7 +409,21 @@ public sealed class Runtime
                 }
             }
         }
+        if (expiries.Count > 0)
+        {
+            float now = Clock.Time;
+            for (int i = expiries.Count - 1; i >= 0; i--)
+            {
+                var (entity, born, life) = expiries[i];
+                if (now - born > life)
+                {
+                    MarkForRemoval(entity);
+                    expiries.RemoveAt(i);
+                }
+            }
+        }
         ProcessRemovals();
+        inFrame = false;
         if (pendingScene is { } scene)
             LoadSceneNow(scene);
         NotePeak();
@@ -402,13 +434,6 @@ public sealed class Runtime
     {
         Frame(input, elapsedSeconds);
         EndFrame();
-    }
-
-    /// <summary>Clicks a button as the pointer or the keyboard would.</summary>
-    public void Click(Button button)
-    {
-        if (button.Interactable && button.Target is not null && button.Entity.ActiveInHierarchy && !button.Entity.IsRemoved)
-            OperationTable.Invoke(button.Target, button.Operation);
     }
 
     private static bool Runs(Behaviour b) => b.Enabled && !b.Removed && b.Entity.ActiveInHierarchy;
@@ -425,51 +450,21 @@ public sealed class Runtime
             b.Started = true;
             try
             {
+                // A clone made during the last frame's hooks counts its first waits from the
+                // moment it was made, not from the frame in which it happens to start.
+                Sequences.Origin = Clock.FrameCount - b.CreatedFrame <= 1 ? b.CreatedDuringFrameAt : double.NaN;
                 b.Start();
             }
             catch (Exception e)
             {
                 ReportException(e, b.Entity);
             }
+            finally
+            {
+                Sequences.Origin = double.NaN;
+            }
         }
         unstarted.RemoveAll(static b => b.Started || b.Removed);
-    }
-
-    private void HandleButtons()
-    {
-        if (buttons.Count == 0)
-            return;
-        var input = Input;
-        var modal = OpenModal;
-        Button? over = null;
-        foreach (var b in buttons)
-        {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
-            {
-                b.State = ButtonState.Normal;
-                continue;
-            }
-            // The last one placed is drawn on top and takes the pointer.
-            if (b.Contains(input.Pointer) && (over is null || b.Entity.Id > over.Entity.Id))
-                over = b;
-        }
-        if (input.PointerPressed)
-            pressedButton = over;
-        Button? clicked = null;
-        if (input.PointerReleased)
-        {
-            if (pressedButton is not null && pressedButton == over)
-                clicked = over;
-            pressedButton = null;
-        }
-        foreach (var b in buttons)
-        {
-            if (b.Entity.IsRemoved || !b.Entity.ActiveInHierarchy || !b.Interactable || (modal is not null && !b.Entity.IsDescendantOf(modal)))
-                continue;
-            b.State = b == over ? (b == pressedButton && input.PointerHeld ? ButtonState.Pressed : ButtonState.Hover) : ButtonState.Normal;
-        }
-        if (clicked is not null)
-            Click(clicked);
     }
 
     private void MarkForRemoval(Entity e)
@@ -500,8 +495,6 @@ public sealed class Runtime
                 foreach (var em in e.Emitters)
                     em.Clear();
             }
-            if (pressedButton is not null && pressedButton.Entity.IsRemoved)
-                pressedButton = null;
             root.Parent?.RemoveChildQuietly(root);
             anyRemoved = true;
         }
@@ -514,8 +507,9 @@ public sealed class Runtime
         unstarted.RemoveAll(static b => b.Removed);
         bodies.RemoveAll(static b => b.Entity.IsRemoved);
         emitters.RemoveAll(static e => e.Entity.IsRemoved);
-        buttons.RemoveAll(static b => b.Entity.IsRemoved);
+        Pointer.Prune();
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
+        expiries.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
     }
 

@@ -19,6 +19,13 @@ public sealed class Sequencer
 
     public int Count => running.Count;
 
+    /// <summary>
+    /// While not NaN, the game time from which a sequence started now counts its first wait: the
+    /// runtime sets it while it starts a clone made in the frame before, so that the clone's waits
+    /// run from the moment it was made.
+    /// </summary>
+    internal double Origin { get; set; } = double.NaN;
+
     private sealed class Runner
     {
         public IEnumerator<Wait> Routine = null!;
@@ -40,7 +47,7 @@ public sealed class Sequencer
         runner.Owner = owner;
         runner.Dead = false;
         running.Add(runner);
-        Advance(runner);
+        Advance(runner, Origin);
     }
 
     /// <summary>Ends every sequence owned by this entity or an entity under it.</summary>
@@ -83,7 +90,7 @@ public sealed class Sequencer
         Compact();
     }
 
-    private void Advance(Runner r)
+    private void Advance(Runner r, double origin = double.NaN)
     {
         if (!r.Owner.Exists || !r.Owner.ActiveInHierarchy)
         {
@@ -107,7 +114,7 @@ public sealed class Sequencer
         }
         var wait = r.Routine.Current;
         r.AtEndOfFrame = wait.IsEndOfFrame;
-        r.ResumeAt = runtime.Clock.TimeExact + Math.Max(0f, wait.Seconds);
+        r.ResumeAt = (double.IsNaN(origin) ? runtime.Clock.TimeExact : origin) + Math.Max(0f, wait.Seconds);
         r.QueuedPass = pass;
         r.QueuedFrame = runtime.Clock.FrameCount;
     }

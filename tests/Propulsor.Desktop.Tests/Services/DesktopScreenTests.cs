@@ -141,4 +141,31 @@ public sealed class DesktopScreenTests
         var ads = (HouseAds)g.Services.Ads;
         Assert.Equal(npa, ads.Requests[^1].Extras["npa"]);
     }
+
+    private static InputSnapshot Key(string key) => key switch
+    {
+        "space" => new() { UpArrowDown = true },
+        "enter" => new() { EnterPressed = true },
+        _ => new() { EscapePressed = true },
+    };
+
+    // The first-run question is up over the start screen: whatever is pressed, the play button
+    // behind it never answers, and only Enter or Space answer the question itself.
+    [Theory]
+    [InlineData("space", false)]
+    [InlineData("enter", false)]
+    [InlineData("esc", true)]
+    public void Keys_on_the_first_run_card_never_reach_the_start_screen_behind_it(string key, bool stillAsked)
+    {
+        using var g = Desktop();
+        g.Load(ScreenScenes.Splash);
+        g.AdvanceTo(2.1);
+        Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
+        Assert.True(g.Dialog.IsShowing);
+
+        g.Press(Key(key));
+        g.RunFrames(3);
+        Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
+        Assert.Equal(stillAsked, g.Dialog.IsShowing);
+    }
 }

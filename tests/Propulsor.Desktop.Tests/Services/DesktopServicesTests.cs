@@ -109,6 +109,34 @@ public sealed class ConsentToolkitTests
         Assert.Equal(MainScene.Name, g.Rt.CurrentScene);
     }
 
+    // The card says nothing is recorded until the player answers, and so it is: neither the
+    // start-up event nor anything later is counted or written before an answer exists.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Nothing_is_collected_before_the_consent_card_is_answered(bool? analyticsOn)
+    {
+        using var g = ScreenGame.WithServices(DesktopServices.Install);
+        var analytics = (LocalAnalytics)g.Services.Analytics;
+        g.Load(ScreenScenes.Splash);
+        g.AdvanceTo(1.1);
+        Assert.True(g.Dialog.IsShowing);
+        analytics.LogEvent("vuelo");
+        Assert.Empty(analytics.Events);
+        Assert.False(analytics.CollectionEnabled);
+        if (analyticsOn is { } on)
+        {
+            g.Dialog.SetToggle("toggle_analytics", on);
+            g.Dialog.Press("save");
+            analytics.LogEvent("vuelo");
+        }
+        Assert.Equal(analyticsOn == true, analytics.CollectionEnabled);
+        Assert.Equal(analyticsOn == true ? 1 : 0, analytics.Events.GetValueOrDefault("vuelo"));
+        bool written = File.Exists(Path.Combine(g.DataDirectory!, LocalAnalytics.FileName));
+        Assert.Equal(analyticsOn is not null, written);
+    }
+
     [Fact]
     public void The_answer_is_stored_and_applied_at_the_next_start()
     {

@@ -40,7 +40,7 @@ public sealed class DesktopSharingTests : IDisposable
         string path = Path.Combine(dir, GameSettings.OneStepScreenshotName);
         Assert.Equal(path, sharing.LastSaved);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path)[..4]);
-        Assert.Equal("Android & iOS: market://details?id=" + GameSettings.ApplicationId, clipboard);
+        Assert.Equal("Android & iOS: " + GameLinks.DefaultStore, clipboard);
         Assert.Contains(g.Rt.Entities, e => e.Text?.Text.Contains(path, StringComparison.Ordinal) == true);
     }
 

@@ -50,8 +50,8 @@ public sealed class BotonesTests : IDisposable
 
     [Theory]
     [InlineData(nameof(Botones.BotonCalificar), "market://details?id=" + GameSettings.ApplicationId)]
-    [InlineData(nameof(Botones.BotonTwitter), GameSettings.SocialPageA)]
-    [InlineData(nameof(Botones.BotonFacebook), GameSettings.SocialPageB)]
+    [InlineData(nameof(Botones.BotonTwitter), GameLinks.DefaultSocialA)]
+    [InlineData(nameof(Botones.BotonFacebook), GameLinks.DefaultSocialB)]
     public void Link_buttons_hand_the_exact_link_to_the_opener_and_a_failure_changes_nothing(string op, string url)
     {
         var (g, b, links) = Game();
@@ -80,7 +80,7 @@ public sealed class BotonesTests : IDisposable
         g.RunFrames(1);
         var at = play.Position2;
         g.Rt.Tick(InputSnapshot.ClickAt(at), 1 / 60.0);
-        Assert.Equal(Platform.Rendering.ButtonState.Pressed, play.Button!.State);
+        Assert.Equal(Platform.Input.ButtonState.Pressed, play.Button!.State);
         g.Rt.Tick(InputSnapshot.ReleaseAt(at + new Vector2(5f, 0f)), 1 / 60.0);
         Assert.Single(g.Rt.Stats.Scenes); // released elsewhere: no click
         g.Rt.Tick(new InputSnapshot { EnterPressed = true }, 1 / 60.0);

@@ -42,6 +42,64 @@ public sealed class FrameTests
         Assert.Equal(1, rt.Stats.CloneCount(nameof(Probe)));
     }
 
+    // A spawner that clones once, from its physics-step hook or its frame tick, in frame 2.
+    private sealed class Spawner : Behaviour
+    {
+        public Entity Template = null!;
+        public bool FromStep;
+        public Entity? Made;
+
+        protected internal override void FixedUpdate()
+        {
+            if (FromStep)
+                Spawn();
+        }
+
+        protected internal override void Update()
+        {
+            if (!FromStep)
+                Spawn();
+        }
+
+        private void Spawn()
+        {
+            if (Made is null && Runtime.Clock.FrameCount == 2)
+                Made = Instantiate(Template, Vector3.Zero);
+        }
+    }
+
+    // Frames of exactly one physics step (0.02 s). The clone is made in frame 2 at t = 0.04 and
+    // waits 0.1 s from there: it notes at frame 7 (t = 0.14), never a frame later.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clone_made_inside_a_hook_ticks_from_the_next_frame_and_counts_its_waits_from_when_it_was_made(bool fromStep)
+    {
+        var rt = World.New();
+        var template = new Entity("t");
+        template.AddBehaviour(new Probe { Label = "c" });
+        template.AddBehaviour(new Waiter());
+        rt.Templates.Add(template);
+        var spawner = new Entity("s").AddBehaviour(new Spawner { Template = template, FromStep = fromStep });
+        rt.Place(spawner.Entity);
+
+        rt.Steps(2);
+        var journal = spawner.Made!.GetBehaviour<Probe>()!.Journal;
+        Assert.DoesNotContain("c.tick@2", journal);
+        rt.Steps(1);
+        Assert.Contains("c.tick@3", journal);
+
+        rt.Steps(3);
+        Assert.DoesNotContain("c.waited@6", journal);
+        rt.Steps(1);
+        Assert.Contains("c.waited@7", journal);
+    }
+
+    private sealed class Waiter : Behaviour
+    {
+        protected internal override void Start() => StartSequence(Entity.GetBehaviour<Probe>()!.WaitThenNote(0.1f, "waited"));
+    }
+
     [Fact]
     public void Removal_waits_for_the_end_of_the_frame_and_twice_is_once()
     {
@@ -78,6 +136,41 @@ public sealed class FrameTests
         Assert.True(e.IsRemoved);
     }
 
+    // Frames of 0.25 s, so the moments are exact: an expiry lands on the first frame strictly past
+    // its life, never on the frame that reaches it.
+    [Theory]
+    [InlineData(1.5f, 7)]
+    [InlineData(0.5f, 3)]
+    [InlineData(0f, 1)]
+    public void An_expiry_removes_at_the_end_of_the_first_frame_strictly_past_its_life(float life, int framesToGo)
+    {
+        var rt = World.New();
+        var (e, _) = rt.PlaceProbe("a");
+        rt.ExpireAfter(e, rt.Clock.Time, life);
+        for (int i = 1; i < framesToGo; i++)
+        {
+            rt.Tick(default, 0.25);
+            Assert.False(e.IsRemoved, $"gone after {i} frames");
+        }
+        rt.Tick(default, 0.25);
+        Assert.True(e.IsRemoved);
+    }
+
+    [Fact]
+    public void Nothing_expires_while_time_stands_still()
+    {
+        var rt = World.New();
+        var (e, _) = rt.PlaceProbe("a");
+        rt.ExpireAfter(e, rt.Clock.Time, 0f);
+        rt.Clock.TimeScale = 0f;
+        for (int i = 0; i < 10; i++)
+            rt.Tick(default, 0.25);
+        Assert.False(e.IsRemoved);
+        rt.Clock.TimeScale = 1f;
+        rt.Tick(default, 0.25);
+        Assert.True(e.IsRemoved);
+    }
+
     [Fact]
     public void A_scene_load_keeps_what_survives_and_builds_the_new_scene_at_the_end_of_the_frame()
     {
@@ -96,6 +189,22 @@ public sealed class FrameTests
         Assert.Equal(["one", "two"], rt.Stats.Scenes);
         rt.LoadScene("nowhere");
         Assert.Equal(1, rt.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_scene_load_never_carries_a_held_clock_into_the_new_scene()
+    {
+        var rt = World.New();
+        rt.AddScene("one", _ => { });
+        rt.AddScene("two", r => r.PlaceProbe("b"));
+        rt.LoadSceneNow("one");
+        rt.Clock.TimeScale = 0f;
+        rt.LoadScene("two");
+        rt.Tick(default, 0.02);
+        Assert.Equal(1f, rt.Clock.TimeScale);
+        float before = rt.Clock.Time;
+        rt.Tick(default, 0.02);
+        Assert.True(rt.Clock.Time > before);
     }
 
     [Fact]

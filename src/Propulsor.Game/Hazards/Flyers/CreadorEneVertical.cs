@@ -62,10 +62,8 @@ public sealed class CreadorEneVertical : Behaviour
         interval.Schedule(Random, Time);
         dirEneIzq = Random.Range(1, 3);
         dirEneDer = Random.Range(1, 3);
-        if (eneIzq is not null)
-            eneIzq.velocidadY = dirEneIzq == 1 ? speed : -speed;
-        if (eneDer is not null)
-            eneDer.velocidadY = dirEneDer == 1 ? speed : -speed;
+        EnemigoDiagonal.SetDirection(eneIzq, dirEneIzq, speed);
+        EnemigoDiagonal.SetDirection(eneDer, dirEneDer, speed);
     }
 
     public void JefazoFinal(Notification notification) => SpawnerEnd.Retire(this);

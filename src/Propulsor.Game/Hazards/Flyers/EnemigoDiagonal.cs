@@ -9,12 +9,22 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// template before each row; a clone keeps what it was given.
 /// </summary>
 public abstract class EnemigoDiagonal(float velocidadX)
-    : EnemigoVolador([Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito])
+    : EnemigoVolador(new TagSet(Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito))
 {
     /// <summary>Units per second; positive climbs.</summary>
     public float velocidadY = 2.2f;
 
     public float VelocidadX => velocidadX;
+
+    /// <summary>
+    /// Sets the climb (direction 1) or sink (any other) of a template's diagonal enemy at
+    /// <paramref name="speed"/>; its later clones fly it. A missing template is left alone.
+    /// </summary>
+    public static void SetDirection(EnemigoDiagonal? template, int direction, float speed)
+    {
+        if (template is not null)
+            template.velocidadY = direction == 1 ? speed : -speed;
+    }
 
     protected override void FixedUpdate()
     {

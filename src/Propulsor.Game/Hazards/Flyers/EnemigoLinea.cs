@@ -8,7 +8,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// does not depend on the frame rate. Its body only locates it for the trigger areas.
 /// </summary>
 public abstract class EnemigoLinea(float velocidad)
-    : EnemigoVolador([Tags.Cohete, Tags.Player, Tags.EscudoCircular, Tags.Meteorito])
+    : EnemigoVolador(new TagSet(Tags.Cohete, Tags.Player, Tags.EscudoCircular, Tags.Meteorito))
 {
     /// <summary>Units per physics step along the entity's own x axis.</summary>
     public float Velocidad => velocidad;

@@ -24,9 +24,8 @@ public abstract class EnemigoVolador : Behaviour
     public string wingsUpFrame = "";
     public string wingsDownFrame = "";
 
-    private readonly string[] hitTags;
-    private float tiempoFlip;
-    private bool cambiarFlip = true;
+    private readonly TagSet hitTags;
+    private WingBeat wings = new(WingBeatSeconds);
     private int emitirSonido;
     private float tiempoEmitirSonido;
     private float esperandoEmitir;
@@ -34,11 +33,11 @@ public abstract class EnemigoVolador : Behaviour
     private bool gone;
 
     // The tags that blow this enemy up, in the order it tests them.
-    protected EnemigoVolador(string[] hitTags) => this.hitTags = hitTags;
+    protected EnemigoVolador(TagSet hitTags) => this.hitTags = hitTags;
 
     protected override void Start()
     {
-        tiempoFlip = Time;
+        wings.Start(Time);
         emitirSonido = Random.Range(1, 4);
         if (emitirSonido == 1)
             tiempoEmitirSonido = Time;
@@ -47,12 +46,8 @@ public abstract class EnemigoVolador : Behaviour
     protected override void Update()
     {
         float now = Time;
-        if (now - tiempoFlip >= WingBeatSeconds)
-        {
-            tiempoFlip = now;
-            Beat(cambiarFlip);
-            cambiarFlip = !cambiarFlip;
-        }
+        if (wings.Tick(now, out bool mirrored))
+            Beat(mirrored);
         if (emitirSonido == 1)
         {
             emitirSonido = 0;

@@ -16,8 +16,7 @@ public abstract class Meteorito(float minVelocidadX, float maxVelocidadX) : Beha
 
     private float velocidadX;
     private float velocidadY;
-    private float tiempoFlip;
-    private bool cambiarFlip = true;
+    private WingBeat tumble = new(FlipSeconds);
     private bool gone;
 
     /// <summary>Spin in degrees per second, anticlockwise.</summary>
@@ -33,7 +32,7 @@ public abstract class Meteorito(float minVelocidadX, float maxVelocidadX) : Beha
 
     protected override void Start()
     {
-        tiempoFlip = Time;
+        tumble.Start(Time);
         if (Entity.Body is { } body)
             body.Velocity = new Vector2(velocidadX, velocidadY);
     }
@@ -41,14 +40,7 @@ public abstract class Meteorito(float minVelocidadX, float maxVelocidadX) : Beha
     protected override void Update()
     {
         Entity.Rotate(rotacion * DeltaTime);
-        float now = Time;
-        if (now - tiempoFlip >= FlipSeconds)
-        {
-            tiempoFlip = now;
-            if (Entity.Sprite is { } sprite)
-                sprite.FlipX = cambiarFlip;
-            cambiarFlip = !cambiarFlip;
-        }
+        tumble.Apply(Time, Entity.Sprite);
     }
 
     protected sealed override void OnTriggerEnter(Entity other)
@@ -83,15 +75,5 @@ public abstract class Meteorito(float minVelocidadX, float maxVelocidadX) : Beha
             NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruirCabezaElCadenas);
         else if (tag == Tags.CabezaElCadenasIzq)
             NotificationCenter.DefaultCenter.PostNotification(this, Notices.DestruirCabezaElCadenasIZQ);
-    }
-
-    protected static bool In(string tag, string[] tags)
-    {
-        foreach (var t in tags)
-        {
-            if (t == tag)
-                return true;
-        }
-        return false;
     }
 }

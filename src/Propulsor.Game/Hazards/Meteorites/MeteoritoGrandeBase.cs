@@ -10,11 +10,9 @@ namespace Propulsor.Game.Hazards.Meteorites;
 /// </summary>
 public abstract class MeteoritoGrandeBase(float minVelocidadX, float maxVelocidadX) : Meteorito(minVelocidadX, maxVelocidadX)
 {
-    private static readonly string[] BreakTags =
-    [
+    private static readonly TagSet BreakTags = new(
         Tags.EnemigoIman, Tags.Bala, Tags.Enemigo, Tags.Cadena, Tags.BalaDirigida, Tags.BalaCongela, Tags.Boss,
-        Tags.Cohete, Tags.CabezaGusano, Tags.Gusano, Tags.EscudoCircular,
-    ];
+        Tags.Cohete, Tags.CabezaGusano, Tags.Gusano, Tags.EscudoCircular);
 
     public Entity? explosion;
 
@@ -25,7 +23,7 @@ public abstract class MeteoritoGrandeBase(float minVelocidadX, float maxVelocida
     {
         if (tag == Tags.Destructor)
             Remove();
-        if (In(tag, BreakTags))
+        if (BreakTags.Contains(tag))
             BreakUp();
         if (tag == Tags.CabezaElCadenas || tag == Tags.CabezaElCadenasIzq)
         {

@@ -13,11 +13,9 @@ public abstract class MeteoritoPekeBase(float minVelocidadX, float maxVelocidadX
 {
     public const float UnarmedSeconds = 0.2f;
 
-    private static readonly string[] BurstTags =
-    [
+    private static readonly TagSet BurstTags = new(
         Tags.EnemigoIman, Tags.Boss, Tags.Cohete, Tags.Bala, Tags.Enemigo, Tags.BalaDirigida, Tags.BalaCongela,
-        Tags.EscudoCircular, Tags.Escudo, Tags.Meteorito, Tags.Cadena, Tags.Player,
-    ];
+        Tags.EscudoCircular, Tags.Escudo, Tags.Meteorito, Tags.Cadena, Tags.Player);
 
     public Entity? efectoParticulas;
 
@@ -56,7 +54,7 @@ public abstract class MeteoritoPekeBase(float minVelocidadX, float maxVelocidadX
     {
         if (tag == Tags.Destructor)
             Remove();
-        if (In(tag, BurstTags))
+        if (BurstTags.Contains(tag))
             Burst();
         if (tag == Tags.CabezaElCadenas || tag == Tags.CabezaElCadenasIzq)
         {

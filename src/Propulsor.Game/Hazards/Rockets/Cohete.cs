@@ -17,12 +17,10 @@ public sealed class Cohete : Behaviour
     /// <summary>How long a spent rocket lingers, unseen, before it is removed.</summary>
     public const float LingerSeconds = 3f;
 
-    private static readonly string[] HitTags =
-    [
+    private static readonly TagSet HitTags = new(
         Tags.CabezaGusano, Tags.Gusano, Tags.CabezaElCadenas, Tags.CabezaElCadenasIzq, Tags.EscudoCircular, Tags.BalaDirigida,
         Tags.Bala, Tags.BalaCongela, Tags.Enemigo, Tags.Serpiente, Tags.Escudo, Tags.Meteorito, Tags.EnemigoIman,
-        Tags.Cadena, Tags.Player, Tags.Boss,
-    ];
+        Tags.Cadena, Tags.Player, Tags.Boss);
 
     public Entity? explosionCohete;
 

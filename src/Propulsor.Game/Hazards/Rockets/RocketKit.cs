@@ -21,10 +21,11 @@ public sealed class RocketKit : IKit
     public const string ExplosionCohete = "ExplosionCohete";
 
     /// <summary>
-    /// Rockets: the two spawn points are 7 apart on a field 7.2 wide, so they straddle the side
-    /// edges, and most rockets start below the bottom edge and climb in.
+    /// Rockets: the two spawn points are 8.6 apart on a field 7.2 wide, far enough beyond the side
+    /// edges that a whole rocket, turned onto its slant, starts out of sight; the low ones start
+    /// below the bottom edge too, and all of them climb in.
     /// </summary>
-    public static readonly Vector2 RocketSpawner = new(-3.5f, -1f);
+    public static readonly Vector2 RocketSpawner = new(-4.3f, -1f);
 
     public void AddArt(ArtLibrary art) => art.Add(RocketArt.Picture());
 

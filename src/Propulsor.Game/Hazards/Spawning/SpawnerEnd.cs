@@ -8,8 +8,11 @@ public static class SpawnerEnd
     /// <summary>Right-hand clones appear this far right of the spawner: the field's other edge.</summary>
     public const float RightHandOffset = 8f;
 
-    /// <summary>The rocket spawner's right-hand rockets start a little closer in.</summary>
-    public const float RocketRightHandOffset = 7f;
+    /// <summary>
+    /// The rocket spawner's right-hand rockets start this far right of it: the spawner stands as far
+    /// beyond the left edge as this puts them beyond the right one.
+    /// </summary>
+    public const float RocketRightHandOffset = 8.6f;
 
     /// <summary>
     /// Ends a spawner for good on its end notification. The entity goes at the end of the frame,

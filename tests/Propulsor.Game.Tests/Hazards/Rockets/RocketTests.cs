@@ -1,5 +1,8 @@
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.Scenes;
+using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Tests.Hazards.Rockets;
 
@@ -86,5 +89,30 @@ public sealed class RocketTests
         Assert.Equal(new System.Numerics.Vector2(2.5f, 2.5f), rocket.Body!.Velocity);
         f.Frames(60 * 2 + 5);
         Assert.True(rocket.IsRemoved);
+    }
+
+    // A rocket is first seen coming in from outside the view, never popping up inside it: on the
+    // frame it appears, the whole rocket (its half length, turned, about 0.6) is off the field.
+    [Fact]
+    public void Every_rocket_of_a_long_run_appears_outside_the_view()
+    {
+        var g = new GameHarness(seed: 11);
+        g.Rt.Options.Invincible = true;
+        var seen = new HashSet<Entity>();
+        int rockets = 0;
+        for (int frame = 0; frame < 5 * 60 * 60; frame++)
+        {
+            g.RunFrames(1);
+            foreach (var e in g.Rt.Entities)
+            {
+                if (e.Tag != Tags.Cohete || e.IsRemoved || !seen.Add(e))
+                    continue;
+                rockets++;
+                var p = e.Position;
+                bool outside = MathF.Abs(p.X) - 0.6f > MainScene.HalfWidth || MathF.Abs(p.Y) - 0.6f > MainScene.HalfHeight;
+                Assert.True(outside, $"a rocket appeared at ({p.X:0.00}, {p.Y:0.00}), inside the view");
+            }
+        }
+        Assert.True(rockets >= 20, $"only {rockets} rockets in five minutes");
     }
 }

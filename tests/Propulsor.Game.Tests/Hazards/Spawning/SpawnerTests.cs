@@ -173,7 +173,7 @@ public sealed class SpawnerTests
     [InlineData("lines", 8f)]
     [InlineData("diagonals", 8f)]
     [InlineData("clusters", 8f)]
-    [InlineData("rockets", 7f)]
+    [InlineData("rockets", 8.6f)]
     public void Left_hand_clones_start_at_the_spawner_and_right_hand_ones_to_its_right(string kind, float offset)
     {
         var f = new HazardField(Seed);

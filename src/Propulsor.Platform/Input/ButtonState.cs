@@ -1,0 +1,8 @@
+namespace Propulsor.Platform.Input;
+
+public enum ButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+}
