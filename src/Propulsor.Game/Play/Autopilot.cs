@@ -1,7 +1,9 @@
 using System.Numerics;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 
 namespace Propulsor.Game.Play;
@@ -36,6 +38,10 @@ public sealed class Autopilot(Runtime rt)
     private const float CandidateSpacing = 0.5f;
     private const float CandidateReach = 5f;
 
+    // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
+    // for this much of a lethal thing.
+    private const float NastyWeight = 0.3f;
+
     private static readonly int Steps = (int)(Horizon / SimStep);
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
@@ -45,6 +51,7 @@ public sealed class Autopilot(Runtime rt)
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
     private Vector3[] placed = new Vector3[8192];
+    private float[] placedWeight = new float[8192];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -53,7 +60,9 @@ public sealed class Autopilot(Runtime rt)
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
-    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until);
+    // One on a path (or trailing one, like a worm's segment some seconds behind its head) is
+    // guessed along that path instead.
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f);
 
     public InputSnapshot Decide()
     {
@@ -113,7 +122,10 @@ public sealed class Autopilot(Runtime rt)
         lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
+            if (e.IsRemoved || !e.ActiveInHierarchy)
+                continue;
+            float weight = Tags.IsLethal(e.Tag) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            if (weight == 0f)
                 continue;
             float r = ArmedRadius(e);
             if (r <= 0f)
@@ -126,6 +138,12 @@ public sealed class Autopilot(Runtime rt)
             // Only what is over the player's column within the horizon matters.
             float near = r + playerRadius + Margin;
             float dx = p.X - player.X;
+            if (OnPath(e, out var path, out float lag))
+            {
+                if (MathF.Abs(dx) <= near + path.Speed * Horizon)
+                    threats.Add(new Threat(p, v, r, 0f, Horizon, weight, path, lag));
+                continue;
+            }
             float from, until;
             if (MathF.Abs(v.X) < 1e-3f)
             {
@@ -140,8 +158,29 @@ public sealed class Autopilot(Runtime rt)
                 if (from > until)
                     continue;
             }
-            threats.Add(new Threat(p, v, r, from, until));
+            threats.Add(new Threat(p, v, r, from, until, weight));
         }
+    }
+
+    private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
+
+    // The path an entity flies, or the head's path for a worm segment, with how far behind the head it runs.
+    private static bool OnPath(Entity e, out PathFollower path, out float lag)
+    {
+        lag = 0f;
+        if (e.GetComponent<PathFollower>() is { IsMoving: true } own)
+        {
+            path = own;
+            return true;
+        }
+        if (e.GetBehaviour<GusanoCuerpo01>() is { cabeza: { IsRemoved: false } head } segment && head.GetComponent<PathFollower>() is { IsMoving: true } headPath)
+        {
+            path = headPath;
+            lag = (segment.myOrder + 1) * segment.overTime;
+            return true;
+        }
+        path = null!;
+        return false;
     }
 
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
@@ -199,10 +238,11 @@ public sealed class Autopilot(Runtime rt)
                 if (MathF.Abs(dx) > near || MathF.Abs(dy) > near)
                     continue;
                 float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Z - radius;
+                float w = placedWeight[j];
                 if (gap < 0f)
-                    cost += 50f * urgency;
+                    cost += 50f * urgency * w;
                 else if (gap < Margin)
-                    cost += (Margin - gap) * urgency;
+                    cost += (Margin - gap) * urgency * w;
             }
         }
         return cost;
@@ -220,8 +260,12 @@ public sealed class Autopilot(Runtime rt)
                 if (t < th.From || t > th.Until)
                     continue;
                 if (n == placed.Length)
+                {
                     Array.Resize(ref placed, n * 2);
-                var p = th.Position + th.Velocity * t;
+                    Array.Resize(ref placedWeight, n * 2);
+                }
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag) : th.Position + th.Velocity * t;
+                placedWeight[n] = th.Weight;
                 placed[n++] = new Vector3(p, th.Radius);
             }
         }

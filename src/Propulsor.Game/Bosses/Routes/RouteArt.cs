@@ -91,7 +91,7 @@ internal static class RouteArt
     }
 
     /// <summary>A small cold orb: white core, ice ring, a soft halo.</summary>
-    public static ArtRecipe BulletPicture() => new(Bullet, 0.34f, 0.34f,
+    public static ArtRecipe BulletPicture() => new(Bullet, 0.42f, 0.42f,
     [
         Look.Glow(0.5f, 0.5f, 0.5f, LilacLight, 0.7f),
         new Circle(0.5f, 0.5f, 0.22f) { Fill = new RadialGradient(0.5f, 0.5f, 0.22f, [new GradientStop(0f, White), new GradientStop(0.6f, IceEdge), new GradientStop(1f, LilacLight)]), Outline = Lilac, OutlineWidth = 0.05f },

@@ -20,7 +20,7 @@ public static class RouteBook
 
     /// <summary>Corner loop: in from the top-left corner, a loop on the right, out the top right.</summary>
     public static readonly Route W2 = Curve("W2",
-        (-5f, 6f), (-2.4f, 4.4f), (0.0f, 2.9f), (1.9f, 1.9f), (3.1f, 0.6f), (1.9f, -0.7f), (0.9f, 0.6f), (1.9f, 1.9f), (3.0f, 3.2f), (4.2f, 4.6f), (5.5f, 5.5f));
+        (-5f, 6f), (-2.4f, 4.4f), (0.0f, 2.9f), (1.9f, 1.9f), (3.1f, 0.6f), (2.1f, -0.7f), (1.1f, 0.6f), (2.0f, 1.9f), (3.0f, 3.2f), (4.2f, 4.6f), (5.5f, 5.5f));
 
     /// <summary>Dive: steeply across the middle to the bottom right, a U-turn, out low on the left.</summary>
     public static readonly Route W3 = Curve("W3",

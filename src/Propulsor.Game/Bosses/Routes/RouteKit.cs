@@ -169,7 +169,7 @@ public sealed class RouteKit : IKit
     /// A route enemy of one kind on one route: its picture, its area, a kinematic body (so what
     /// it meets sees it, and its velocity shows where it is going) and the follower with its path.
     /// </summary>
-    public static Entity RouteEnemy(TemplateLibrary library, string name, Route route, RouteKind kind, float speed, string? picture = null)
+    public static Entity RouteEnemy(TemplateLibrary library, string name, Route route, RouteKind kind, float speed, string? picture = null, float radius = 0.22f)
     {
         bool harmless = kind == RouteKind.Snake;
         var e = Make(name, tag: harmless ? Tags.Serpiente : Tags.Enemigo, layer: Layers.Hazard)
@@ -179,7 +179,7 @@ public sealed class RouteKit : IKit
                 RouteKind.Snake => RouteArt.SnakeEnemy,
                 _ => RouteArt.LilacEnemy,
             }, order: DrawOrder.Hazard)
-            .WithCircle(0.22f);
+            .WithCircle(radius);
         e.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
         e.AddComponent(new PathFollower(route.ToPath(speed)));
         var explosion = library.Get(harmless ? ExplosionFria : ExplosionEnemigoRuta);

@@ -19,7 +19,7 @@ public sealed class SnakeKit : IKit
     public static readonly Vector2 SnakeSpawner = RouteKit.WaveSpawner;
 
     /// <summary>Slow enough that fifteen segments 0.2 s apart overlap into one body.</summary>
-    public const float Speed = 3f;
+    public const float Speed = 2.4f;
 
     public static readonly (string Name, Route Route)[] Templates =
     [
@@ -48,7 +48,7 @@ public sealed class SnakeKit : IKit
     public void BuildTemplates(TemplateLibrary library)
     {
         foreach (var (name, route) in Templates)
-            library.Add(RouteKit.RouteEnemy(library, name, route, RouteKind.Snake, Speed, SnakeArt.Segment));
+            library.Add(RouteKit.RouteEnemy(library, name, route, RouteKind.Snake, Speed, SnakeArt.Segment, radius: 0.3f));
     }
 
     public void Place(Runtime rt, string scene)
