@@ -52,6 +52,9 @@ public sealed class Autopilot(Runtime rt)
     private readonly int[] first = new int[Steps + 1];
     private Vector3[] placed = new Vector3[8192];
     private float[] placedWeight = new float[8192];
+
+    // Where each path threat's guess stands on its path, carried from one step of the play to the next.
+    private int[] cursors = new int[256];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -140,7 +143,7 @@ public sealed class Autopilot(Runtime rt)
             float dx = p.X - player.X;
             if (OnPath(e, out var path, out float lag))
             {
-                if (MathF.Abs(dx) <= near + path.Speed * Horizon)
+                if (NearColumn(path, lag, player.X, near))
                     threats.Add(new Threat(p, v, r, 0f, Horizon, weight, path, lag));
                 continue;
             }
@@ -160,6 +163,21 @@ public sealed class Autopilot(Runtime rt)
             }
             threats.Add(new Threat(p, v, r, from, until, weight));
         }
+    }
+
+    // Whether a guess along the path comes near the column within the horizon: a few looks ahead,
+    // with the way it can go between two looks as slack.
+    private static bool NearColumn(PathFollower path, float lag, float column, float near)
+    {
+        const int Looks = 4;
+        float slack = near + path.Speed * Horizon / Looks;
+        int cursor = -1;
+        for (int k = 0; k <= Looks; k++)
+        {
+            if (MathF.Abs(path.Ahead(k * Horizon / Looks - lag, ref cursor).X - column) <= slack)
+                return true;
+        }
+        return false;
     }
 
     private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
@@ -185,7 +203,7 @@ public sealed class Autopilot(Runtime rt)
 
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
     {
-        PlaceThreats();
+        PlaceThreats(at.X, radius + Margin);
         float best = TargetY, bestCost = float.MaxValue;
         int n = (int)(CandidateReach / CandidateSpacing);
         for (int k = -n; k <= n + 1; k++)
@@ -248,15 +266,19 @@ public sealed class Autopilot(Runtime rt)
         return cost;
     }
 
-    private void PlaceThreats()
+    private void PlaceThreats(float column, float reach)
     {
         int n = 0;
+        if (cursors.Length < threats.Count)
+            cursors = new int[threats.Count * 2];
+        Array.Fill(cursors, -1, 0, threats.Count);
         for (int i = 0; i < Steps; i++)
         {
             first[i] = n;
             float t = (i + 1) * SimStep;
-            foreach (var th in threats)
+            for (int k = 0; k < threats.Count; k++)
             {
+                var th = threats[k];
                 if (t < th.From || t > th.Until)
                     continue;
                 if (n == placed.Length)
@@ -264,7 +286,10 @@ public sealed class Autopilot(Runtime rt)
                     Array.Resize(ref placed, n * 2);
                     Array.Resize(ref placedWeight, n * 2);
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag) : th.Position + th.Velocity * t;
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.Position + th.Velocity * t;
+                // A guess along a path may be nowhere near the column at this step.
+                if (MathF.Abs(p.X - column) > th.Radius + reach)
+                    continue;
                 placedWeight[n] = th.Weight;
                 placed[n++] = new Vector3(p, th.Radius);
             }

@@ -15,6 +15,13 @@ public static class Layers
     public const int Shield = 7;
     public const int Interface = 8;
 
+    /// <summary>
+    /// Worms, route enemies and snakes: hazards that fly paths in close trains. They meet what a
+    /// hazard meets but not one another (nothing of theirs reacts to its own kind) nor the
+    /// boundaries, which they cross on the way in and out.
+    /// </summary>
+    public const int PathHazard = 9;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -23,6 +30,8 @@ public static class Layers
         m.Set(Boundary, Shield, false);
         m.Set(Boundary, Default, false);
         m.Set(Interface, Interface, false);
+        m.Set(PathHazard, PathHazard, false);
+        m.Set(PathHazard, Boundary, false);
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

@@ -72,13 +72,29 @@ public sealed class PathFollower : Component
     /// </summary>
     public Vector2 Ahead(float seconds)
     {
+        int cursor = -1;
+        return Ahead(seconds, ref cursor);
+    }
+
+    /// <summary>
+    /// The same, for a caller asking about a run of times in order: it keeps <paramref name="cursor"/>
+    /// (−1 to begin with) between the calls, so each call walks on from where the last one stopped.
+    /// </summary>
+    public Vector2 Ahead(float seconds, ref int cursor)
+    {
         if (path is null || !begun)
             return Entity.Position2;
         float d = distance + (IsMoving && Speed > 0f ? Speed * seconds : 0f);
         float length = path.Length;
         if (path.Loops && length > 0f)
-            d -= MathF.Floor(d / length) * length;
-        int cursor = d >= distance ? piece : 0;
+        {
+            float wrapped = d - MathF.Floor(d / length) * length;
+            if (wrapped < d)
+                cursor = -1;
+            d = wrapped;
+        }
+        if (cursor < 0)
+            cursor = piece;
         return ToWorld(path.PointAt(d, ref cursor));
     }
 

@@ -172,7 +172,7 @@ public sealed class RouteKit : IKit
     public static Entity RouteEnemy(TemplateLibrary library, string name, Route route, RouteKind kind, float speed, string? picture = null, float radius = 0.22f)
     {
         bool harmless = kind == RouteKind.Snake;
-        var e = Make(name, tag: harmless ? Tags.Serpiente : Tags.Enemigo, layer: Layers.Hazard)
+        var e = Make(name, tag: harmless ? Tags.Serpiente : Tags.Enemigo, layer: Layers.PathHazard)
             .WithSprite(picture ?? kind switch
             {
                 RouteKind.Green => RouteArt.GreenEnemy,

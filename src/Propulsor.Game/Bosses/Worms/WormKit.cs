@@ -78,7 +78,7 @@ public sealed class WormKit : IKit
 
     private static Entity Head(string name, Route route, float speed, Entity[] segments, Entity explosion)
     {
-        var e = Make(name, tag: Tags.CabezaGusano, layer: Layers.Hazard)
+        var e = Make(name, tag: Tags.CabezaGusano, layer: Layers.PathHazard)
             .WithSprite(WormArt.Head, order: DrawOrder.Hazard)
             .WithCircle(0.32f);
         e.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
@@ -104,7 +104,7 @@ public sealed class WormKit : IKit
     private static Entity Segment(int k, Entity chain, Entity hit)
     {
         float scale = 1f - (1f - TailEndScale) * k / (GusanoCabeza.Segments - 1);
-        var e = Make(SegmentNames[k], tag: Tags.Gusano, layer: Layers.Hazard)
+        var e = Make(SegmentNames[k], tag: Tags.Gusano, layer: Layers.PathHazard)
             .WithSprite(k % 2 == 0 ? WormArt.Segment : WormArt.SegmentDark, order: DrawOrder.Hazard)
             .WithCircle(0.24f)
             .Scaled(scale, scale);

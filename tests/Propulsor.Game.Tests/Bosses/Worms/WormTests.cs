@@ -152,7 +152,7 @@ public sealed class WormTests
     }
 
     [Fact]
-    public void The_spawner_clones_one_worm_a_call_one_unit_nearer_than_itself_and_explosions_go_after_0_8_s()
+    public void The_spawner_clones_one_worm_a_call_one_unit_nearer_than_itself_and_explosions_go_0_8_s_after_they_are_made()
     {
         var f = new HazardField(seed: 2);
         var s = f.Spawner<CreadorGusanos>(-5f, 6f, s => Propulsor.Game.Bosses.Routes.TemplateWiring.WireByName(s, f.Rt.Templates));
@@ -162,9 +162,8 @@ public sealed class WormTests
         int draw = Enumerable.Range(1, 9).Single(d => s.Template(d)!.Name == head.Name);
         Assert.Equal(new Vector3(-5f, 6f, 0f) + CreadorGusanos.Offsets[draw - 1], head.Position);
 
-        var boom = f.Clone(WormKit.ExplosionGusano);
-        f.Frames(1);
         float born = f.Time;
+        var boom = f.Clone(WormKit.ExplosionGusano);
         while (!boom.IsRemoved)
             f.Frames(1);
         Assert.InRange(f.Time - born, ExplosionGusano.Life, ExplosionGusano.Life + 0.05f);
