@@ -1,7 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.Routes;
-using Propulsor.Game.Bosses.Snakes;
-using Propulsor.Game.Bosses.Worms;
+using Propulsor.Game.Tests.Bosses.Routes;
 using Propulsor.Game.Core;
 using Propulsor.Game.Play;
 using Propulsor.Game.Tests.Support;
@@ -12,24 +11,13 @@ namespace Propulsor.Game.Tests.Play;
 
 public sealed class AutopilotPathTests
 {
-    private static readonly Route[] Routes = [.. RouteBook.All, .. SnakeRoutes.All, .. WormRoutes.All];
-
-    private static void ClearSpawners(Runtime rt)
-    {
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
-        }
-    }
-
     // Releases a train of clones of one template at its route's start, one every `every` seconds,
     // and runs the game on until the train has flown; the player is held still where it is asked to be.
     private static (Entity Player, Runtime Rt) Fly(string template, int count, float every, Func<Runtime, InputSnapshot> input, float? holdAt = null)
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        ClearSpawners(rt);
+        g.ClearSpawners();
         var player = rt.FindWithTag(Tags.Player)!;
         if (holdAt is { } y)
         {
@@ -40,7 +28,7 @@ public sealed class AutopilotPathTests
             rt.Tick(input(rt), GameHarness.Frame);
         var t = rt.Templates.Get(template);
         var start = t.GetComponent<PathFollower>()!.Path!.Name;
-        var from = Routes.Single(r => r.Name == start).Start;
+        var from = RouteCatalog.All.Single(r => r.Name == start).Start;
         double next = rt.Clock.TimeExact;
         int released = 0;
         for (int i = 0; i < 60 * 25; i++)
@@ -61,7 +49,7 @@ public sealed class AutopilotPathTests
     {
         var g = new GameHarness(seed: 3, scene: null);
         var path = g.Rt.Templates.Get(template).GetComponent<PathFollower>()!.Path!;
-        var route = Routes.Single(r => r.Name == path.Name);
+        var route = RouteCatalog.All.Single(r => r.Name == path.Name);
         var s = path.Samples;
         for (int i = 1; i < s.Length; i++)
         {

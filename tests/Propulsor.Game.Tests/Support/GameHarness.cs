@@ -64,4 +64,14 @@ internal sealed class GameHarness
     public void AssertPosted(string name, int times) => Assert.Equal(times, Posted(name));
 
     public void Post(string name) => NotificationCenter.DefaultCenter.PostNotification(null, name);
+
+    /// <summary>Removes the scene's spawners, so a test decides what flies.</summary>
+    public void ClearSpawners()
+    {
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
+                Rt.Destroy(e);
+        }
+    }
 }

@@ -41,7 +41,7 @@ public sealed class RouteWalkTests
         var names = new HashSet<string>();
         var g = new GameHarness(seed: 1);
         var t = g.Rt.Templates;
-        var routes = RouteBook.All.Concat(SnakeRoutes.All).Concat(WormRoutes.All).ToDictionary(static r => r.Name);
+        var routes = RouteCatalog.All.ToDictionary(static r => r.Name);
         void Add(Entity? template, Vector2 spawner, Vector2 offset)
         {
             Assert.NotNull(template);
@@ -76,7 +76,7 @@ public sealed class RouteWalkTests
         var g = new GameHarness(seed: 1, scene: null);
         var template = g.Rt.Templates.Get(launch.Template);
         var follower = template.GetComponent<PathFollower>()!;
-        var route = RouteBook.All.Concat(SnakeRoutes.All).Concat(WormRoutes.All).Single(r => r.Name == launch.Route);
+        var route = RouteCatalog.All.Single(r => r.Name == launch.Route);
         int final = template.GetBehaviour<RouteFlyer>()?.wayPointFinal ?? template.GetBehaviour<GusanoCabeza>()!.wayPointFinal;
         bool worm = template.GetBehaviour<GusanoCabeza>() is not null;
 
