@@ -37,6 +37,14 @@ public sealed record FullRunResult
     public required string StoppedBy { get; init; }
     public required IReadOnlyList<string> Scenes { get; init; }
 
+    /// <summary>Game times of the boss's coming, its fall and the panel after the ending; NaN where the run did not get there.</summary>
+    public double BossCameAt { get; init; } = double.NaN;
+    public double BossBeatenAt { get; init; } = double.NaN;
+    public double GameOverAt { get; init; } = double.NaN;
+
+    /// <summary>The hits the boss took, by what struck it.</summary>
+    public IReadOnlyDictionary<string, int> BossHits { get; init; } = new Dictionary<string, int>();
+
     /// <summary>Where the steady frames that did allocate were, for hunting the allocation down.</summary>
     public required IReadOnlyList<string> AllocationSamples { get; init; }
 
@@ -54,7 +62,7 @@ public static class FullRun
 {
     public const double FrameSeconds = HeadlessHost.FrameSeconds;
 
-    /// <summary>The score at which a run stops while nothing answers the boss's call.</summary>
+    /// <summary>The score that calls the boss: a run asked to stop there follows the fight to the panel.</summary>
     public const int BossScore = Schedule.BossScore;
 
     // An hour of game time: far past 999 points (about 38 minutes), so a run always ends.
@@ -99,6 +107,8 @@ public static class FullRun
         {
             long events = Events(rt);
             int sequences = rt.Sequences.Count;
+            long started = rt.Sequences.Started;
+            long starts = rt.Stats.Starts;
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
 
@@ -113,9 +123,12 @@ public static class FullRun
             ticks.Add(t1 - t0);
             entityCounts.Add(rt.EntityCount);
 
-            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, and
-            // no tap (a tap starts the jet's timed sequence, whose iterator is a small allocation
-            // by its nature: those frames are counted apart).
+            // A steady frame: the scene has settled, and nothing was cloned, posted or loaded, no
+            // behaviour started (a clone starts in the frame after it is made, and may register on
+            // the bus or call a service then), no timed sequence started (each start is a new
+            // iterator, a small allocation by its nature: the game-over panel's count starts one
+            // for every point), and no tap (a tap starts the jet's sequence: those frames are
+            // counted apart).
             if (rt.Stats.Scenes.Count != scenes)
             {
                 scenes = rt.Stats.Scenes.Count;
@@ -129,7 +142,7 @@ public static class FullRun
                 tapFrames++;
                 tapBytes += a1 - a0;
             }
-            else if (quiet && settled && rt.Sequences.Count <= sequences)
+            else if (quiet && settled && rt.Sequences.Count <= sequences && rt.Sequences.Started == started && rt.Stats.Starts == starts)
             {
                 steadyFrames++;
                 long bytes = a1 - a0;
@@ -150,7 +163,7 @@ public static class FullRun
             }
             if (bossFrame < 0 && session.Probe.Score >= stopScore)
             {
-                if (!followBoss || stopScore < BossScore || !BossAnswers())
+                if (!followBoss || stopScore < BossScore)
                 {
                     stoppedBy = $"score {stopScore}";
                     break;
@@ -200,14 +213,25 @@ public static class FullRun
             StoppedBy = stoppedBy,
             Scenes = [.. rt.Stats.Scenes],
             AllocationSamples = samples,
+            BossCameAt = session.Probe.BossArrivedAt,
+            BossBeatenAt = session.Probe.Boss is { BeatenAt: >= 0f } beaten ? beaten.BeatenAt : double.NaN,
+            GameOverAt = session.Probe.GameOverAt,
+            BossHits = HitsByTag(session.Probe.Boss),
         };
         rt.Shutdown();
         return result;
     }
 
-    // Someone listens for the boss's call: the boss fight is built, so the run goes on to the panel.
-    private static bool BossAnswers() =>
-        NotificationCenter.DefaultCenter.notifications.TryGetValue("JefazoFinal", out var list) && list.Count > 0;
+    private static Dictionary<string, int> HitsByTag(Game.Bosses.FinalBoss.JefeFinal? boss)
+    {
+        var byTag = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (boss is not null)
+        {
+            foreach (var hit in boss.Hits)
+                byTag[hit.Tag] = byTag.GetValueOrDefault(hit.Tag) + 1;
+        }
+        return byTag;
+    }
 
     // Everything that is not a steady frame's work: posts, clones and scene loads so far.
     private static long Events(Runtime rt)

@@ -15,7 +15,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, triggers or windowed
+          --only SECTION   full, triggers, clones or windowed
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
@@ -37,7 +37,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "triggers" or "windowed":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "triggers" or "clones" or "windowed":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -77,6 +77,11 @@ public static class Program
                 report.Triggers.Add(TriggerRace.Race(n, steps, seed));
             Table.Triggers(report.Triggers);
         }
+        if (only is null or "clones")
+        {
+            report.Clones.AddRange(CloneCost.Run(quick));
+            Table.Clones(report.Clones);
+        }
         if (only is null or "windowed")
         {
             long frames = windowFrames ?? (quick ? 600 : 3600);
@@ -102,6 +107,7 @@ public sealed class Report
     public required int Cores { get; init; }
     public FullRunResult? Full { get; set; }
     public List<TriggerRaceResult> Triggers { get; } = [];
+    public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
     public List<Target> Targets { get; } = [];
 
@@ -119,6 +125,14 @@ public sealed class Report
         }
         if (Triggers.Find(static t => t.N == 1000) is { } t1000)
             Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×", t1000.Ratio >= TriggerRatioGoal));
+    }
+
+    private static void WriteTime(Utf8JsonWriter w, string name, double t)
+    {
+        if (double.IsNaN(t))
+            w.WriteNull(name);
+        else
+            w.WriteNumber(name, Math.Round(t, 2));
     }
 
     public string ToJson()
@@ -155,6 +169,13 @@ public sealed class Report
                 w.WriteNumber("best", f.Best);
                 w.WriteNumber("exceptions", f.Exceptions);
                 w.WriteString("stoppedBy", f.StoppedBy);
+                WriteTime(w, "bossCameAt", f.BossCameAt);
+                WriteTime(w, "bossBeatenAt", f.BossBeatenAt);
+                WriteTime(w, "gameOverAt", f.GameOverAt);
+                w.WriteStartObject("bossHits");
+                foreach (var (tag, n) in f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal))
+                    w.WriteNumber(tag, n);
+                w.WriteEndObject();
                 w.WriteEndObject();
             }
             if (Triggers.Count > 0)
@@ -173,6 +194,22 @@ public sealed class Report
                     w.WriteNumber("oursBegins", t.OursBegins);
                     w.WriteNumber("aetherBegins", t.AetherBegins);
                     w.WriteNumber("oursBytesPerStep", Math.Round(t.OursBytesPerStep, 2));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (Clones.Count > 0)
+            {
+                w.WriteStartArray("clones");
+                foreach (var c in Clones)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("what", c.What);
+                    w.WriteNumber("clones", c.Clones);
+                    w.WriteNumber("rounds", c.Rounds);
+                    w.WriteNumber("medianUs", Math.Round(c.MedianUs, 2));
+                    w.WriteNumber("meanUs", Math.Round(c.MeanUs, 2));
+                    w.WriteNumber("bytes", Math.Round(c.BytesPerRound));
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

@@ -23,13 +23,19 @@ public static class Table
         Row("speed", $"{f.RealTimeFactor:0}× real time");
         Row("frame p50 / p99 / max", $"{f.P50Us:0.0} / {f.P99Us:0.0} / {f.MaxUs:0.0} µs");
         Row("frame p99 at peak load", $"{f.PeakLoadP99Us:0.0} µs ({f.PeakLoadFrames:N0} frames with ≥ {FullRunResult.PeakLoadShare:P0} of the peak)");
-        Row("steady frames", $"{f.SteadyFrames:N0} (no clone, post, scene load or tap; {FullRunResult.SettlingFrames} frames after a scene load to settle)");
+        Row("steady frames", $"{f.SteadyFrames:N0} (no clone, post, scene load, start of a behaviour or a timed sequence, or tap; {FullRunResult.SettlingFrames} frames after a scene load to settle)");
         Row("allocated per steady frame", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyMaxBytes} B max, {f.SteadyFramesAllocating} frames allocating");
         Row("allocated per tap frame", $"{f.BytesPerTap:0.#} B avg over {f.TapFrames:N0} taps (the jet's timed sequence)");
         Row("allocated, whole run", $"{Bytes(f.TotalBytes)} ({f.BytesPerFrame:0.0} B a frame)");
         Row("peak entities", f.PeakEntities.ToString(CultureInfo.InvariantCulture));
         Row("score / best", $"{f.Score} / {f.Best}");
         Row("scenes", string.Join(" → ", f.Scenes));
+        if (!double.IsNaN(f.BossCameAt))
+        {
+            string hits = string.Join(", ", f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal).Select(static h => $"{h.Value} {h.Key}"));
+            Row("boss fight", $"came at {f.BossCameAt:0.0} s, beaten at {f.BossBeatenAt:0.0} s ({f.BossBeatenAt - f.BossCameAt:0.0} s; hits: {hits})");
+            Row("ending to the panel", double.IsNaN(f.GameOverAt) ? "not reached" : $"the panel's home button at {f.GameOverAt:0.0} s ({f.GameOverAt - f.BossBeatenAt:0.0} s after the boss fell)");
+        }
         Row("stopped by", f.StoppedBy);
         Row("exceptions", f.Exceptions.ToString(CultureInfo.InvariantCulture));
         foreach (string s in f.AllocationSamples)
@@ -56,6 +62,14 @@ public static class Table
                 Console.WriteLine($"  N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)}; Aether counts circles within 10 float epsilons of touching as overlapping, ours only circles that truly overlap (largest position gap {t.PositionGap:G3})");
             }
         }
+        Console.WriteLine();
+    }
+
+    public static void Clones(IReadOnlyList<CloneCostResult> costs)
+    {
+        Console.WriteLine("Clones — Instantiate of the game's templates, creation hooks included (median µs, the mean in brackets)");
+        foreach (var c in costs)
+            Row(c.What, $"{c.MedianUs:0.00} µs ({c.MeanUs:0.00}), {c.BytesPerRound:N0} B, over {c.Rounds:N0} rounds");
         Console.WriteLine();
     }
 

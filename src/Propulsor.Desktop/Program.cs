@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         Options options;
         try
         {
@@ -28,6 +29,11 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);
+            return ExitDone;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
             return ExitDone;
         }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))

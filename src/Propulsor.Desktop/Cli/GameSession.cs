@@ -69,6 +69,7 @@ public sealed class GameSession
     {
         Frames++;
         PostDue();
+        Probe.Observe();
     }
 
     private int nextPost;
@@ -108,6 +109,7 @@ public sealed class GameSession
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
+            w.WriteString("version", Game.BuildInfo.Version);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("physicsSteps", Rt.Clock.PhysicsStepCount);
@@ -127,12 +129,53 @@ public sealed class GameSession
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);
             w.WriteString("dataDir", DataDir);
+            WriteBoss(w);
             foreach (var (k, v) in Extra)
                 w.WriteNumber(k, v);
             w.WriteString("stoppedBy", stoppedBy);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    // Whether and when the boss came, its hit points after every hit with what struck it, the hits
+    // by tag, and when it fell, the ending ran and the panel closed the run.
+    private void WriteBoss(Utf8JsonWriter w)
+    {
+        var probe = Probe;
+        w.WriteStartObject("boss");
+        w.WriteBoolean("came", probe.BossArrived);
+        WriteTime(w, "calledAt", probe.BossCalledAt);
+        WriteTime(w, "cameAt", probe.BossArrivedAt);
+        if (probe.Boss is { } boss)
+        {
+            var byTag = new Dictionary<string, int>(StringComparer.Ordinal);
+            w.WriteStartArray("hitPoints");
+            foreach (var hit in boss.Hits)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(hit.Time, 2));
+                w.WriteNumberValue(hit.HitPoints);
+                w.WriteStringValue(hit.Tag);
+                w.WriteEndArray();
+                byTag[hit.Tag] = byTag.GetValueOrDefault(hit.Tag) + 1;
+            }
+            w.WriteEndArray();
+            WriteCounts(w, "hits", byTag);
+            w.WriteNumber("hitPointsLeft", boss.currentValue);
+            WriteTime(w, "beatenAt", boss.BeatenAt >= 0f ? boss.BeatenAt : double.NaN);
+        }
+        WriteTime(w, "endingAt", probe.EndingAt);
+        WriteTime(w, "gameOverAt", probe.GameOverAt);
+        w.WriteEndObject();
+    }
+
+    private static void WriteTime(Utf8JsonWriter w, string name, double t)
+    {
+        if (double.IsNaN(t))
+            w.WriteNull(name);
+        else
+            w.WriteNumber(name, Math.Round(t, 2));
     }
 
     private static void WriteCounts(Utf8JsonWriter w, string name, Dictionary<string, int> counts)

@@ -46,6 +46,9 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Print the build's version and exit.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Developer option: the window steps a fixed 1/60 s a frame, as fast as it can draw, so a seeded run plays out exactly as headless.</summary>
     public bool FixedStep { get; init; }
 
@@ -77,6 +80,7 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --version           print the version and exit
           --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
@@ -177,6 +181,9 @@ public sealed record Options
                     if (colon <= 0 || !long.TryParse(shot.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1 || colon == shot.Length - 1)
                         throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not \"{shot}\"");
                     o = o with { Shots = [.. o.Shots, (frame, shot[(colon + 1)..])] };
+                    break;
+                case "--version":
+                    o = o with { ShowVersion = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -31,10 +31,16 @@ public static class WindowHost
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened");
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // The window paces itself: between frames it keeps polling the system's events, so a
+        // press shorter than a frame is still seen (see InputCollector).
+        Raylib.SetTargetFPS(0);
+        var fullScreen = new FullScreen();
         if (o.Fullscreen)
-            Raylib.ToggleFullscreen();
+            fullScreen.Toggle();
+        using var rawButtons = X11RawButtons.TryOpen();
+        var keys = new InputCollector(rawButtons);
 
         var library = GameArt.Build();
         using var art = new ArtCache(library);
@@ -54,19 +60,32 @@ public static class WindowHost
         var loop = Stopwatch.StartNew();
         double cpuTotal = 0;
         long measured = 0;
-        int pacedAt = TargetFps;
+        double lastFrameAt = 0;
+        double nextFrameAt = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                cpu.Restart();
-                // The game state sets the pace at start-up; the window holds it.
+                // The game state sets the pace at start-up; the window holds it, polling events
+                // while it waits.
                 int target = o.FixedStep ? 0 : rt.Services.Pacing.TargetFrameRate > 0 ? rt.Services.Pacing.TargetFrameRate : TargetFps;
-                if (target != pacedAt)
+                keys.Poll();
+                if (target > 0)
                 {
-                    Raylib.SetTargetFPS(target);
-                    pacedAt = target;
+                    while (loop.Elapsed.TotalSeconds < nextFrameAt)
+                    {
+                        Thread.Sleep(1);
+                        Raylib.PollInputEvents();
+                        keys.Poll();
+                    }
+                    double now = loop.Elapsed.TotalSeconds;
+                    // Late by more than a frame: start the count again rather than rush to catch up.
+                    nextFrameAt = now - nextFrameAt > 1.0 / target ? now + 1.0 / target : nextFrameAt + 1.0 / target;
                 }
+                double frameStart = loop.Elapsed.TotalSeconds;
+                double elapsed = frameStart - lastFrameAt;
+                lastFrameAt = frameStart;
+                cpu.Restart();
                 int winW = Raylib.GetScreenWidth(), winH = Raylib.GetScreenHeight();
                 int h = Math.Max(16, Math.Min(winH, (int)(winW / FieldAspect)));
                 int w = Math.Max(9, (int)MathF.Round(h * FieldAspect));
@@ -86,20 +105,22 @@ public static class WindowHost
                 rt.Camera.Aspect = (float)w / h;
                 var offset = new Vector2((winW - w) / 2, (winH - h) / 2);
 
-                if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                    Raylib.ToggleFullscreen();
-                if (Raylib.IsKeyPressed(KeyboardKey.M))
+                if (keys.FullScreen)
+                    fullScreen.Toggle();
+                if (keys.Mute)
                 {
                     sound.Muted = !sound.Muted;
                     if (sound.Muted)
                         sound.StopAll();
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F3))
+                if (keys.Debug)
                     renderer.Debug = !renderer.Debug;
+                bool screenshot = keys.Screenshot;
 
-                var human = ReadInput(offset, w, h, ref wasDown);
+                var human = ReadInput(keys, offset, w, h, ref wasDown);
+                keys.Clear();
                 var input = session.Input(human);
-                rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : Raylib.GetFrameTime());
+                rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
 
                 Raylib.BeginTextureMode(field);
                 renderer.Draw(rt, w, h);
@@ -116,6 +137,8 @@ public static class WindowHost
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
                 session.CountFrame();
+                if (screenshot)
+                    SaveToScreenshots(field, rt);
                 foreach (var (frame, path) in o.Shots)
                 {
                     if (frame == session.Frames)
@@ -149,17 +172,17 @@ public static class WindowHost
         return stoppedBy;
     }
 
-    private static InputSnapshot ReadInput(Vector2 offset, int w, int h, ref bool wasDown)
+    private static InputSnapshot ReadInput(InputCollector keys, Vector2 offset, int w, int h, ref bool wasDown)
     {
         var mouse = Raylib.GetMousePosition();
         int touches = Raylib.GetTouchPointCount();
         if (touches > 0)
             mouse = Raylib.GetTouchPosition(0);
-        // Presses and releases are the library's edge events, so a click shorter than a frame
-        // still counts.
+        // Presses and releases gathered over every poll since the last frame, so a click shorter
+        // than a frame still counts.
         bool touching = touches > 0;
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touching && !wasDown);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (!touching && wasDown);
+        bool pressed = keys.Pressed || (touching && !wasDown);
+        bool released = keys.Released || (!touching && wasDown);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
         wasDown = touching;
         float unit = h / GameSettings.FieldHeight;
@@ -169,14 +192,28 @@ public static class WindowHost
         {
             TouchCount = down || released ? 1 : 0,
             FirstTouchPhase = phase,
-            UpArrowDown = Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.Space),
+            UpArrowDown = keys.Up,
             Pointer = pointer,
             PointerHeld = down,
             PointerPressed = pressed,
             PointerReleased = released,
-            EnterPressed = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter),
-            EscapePressed = Raylib.IsKeyPressed(KeyboardKey.Escape),
+            EnterPressed = keys.Enter,
+            EscapePressed = keys.Escape,
         };
+    }
+
+    /// <summary>F12: the field as a PNG in the data folder's screenshots, and a note that says where.</summary>
+    private static void SaveToScreenshots(RenderTexture2D field, Runtime rt)
+    {
+        if (rt.DataDirectory is not { } data)
+        {
+            ScreenNote.Show(rt, "No data folder: the screenshot was not saved");
+            return;
+        }
+        string dir = Path.Combine(data, "screenshots");
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(dir, $"propulsor-{stamp}.png");
+        ScreenNote.Show(rt, SaveScreenshot(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
     }
 
     /// <summary>Saves the field at its size in the window as a PNG, wherever the path points.</summary>

@@ -26,15 +26,6 @@ public static class ArtNames
 
     public const string Sky = "sky";
 
-    // Pick-ups and what they give.
-    public const string PickupShield = "pickup_shield";
-    public const string PickupCircularShield = "pickup_circular_shield";
-    public const string PickupMissiles = "pickup_missiles";
-    public const string PickupSurprise = "pickup_surprise";
-    public const string ShieldBarrier = "shield_barrier";
-    public const string ShieldBubble = "shield_bubble";
-    public const string Missile = "missile";
-
     // Screens.
     public const string GameOver = "game_over";
     public const string Logo = "logo";

@@ -24,15 +24,6 @@ public static class GameArt
 
             SkyArt.Sky(),
 
-
-            PickupArt.Shield(),
-            PickupArt.CircularShield(),
-            PickupArt.Missiles(),
-            PickupArt.Surprise(),
-            PickupArt.ShieldBarrier(),
-            PickupArt.ShieldBubble(),
-            PickupArt.Missile(),
-
             ScreenArt.GameOver(),
             ScreenArt.Logo(),
             ScreenArt.Title(),

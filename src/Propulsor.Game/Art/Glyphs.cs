@@ -63,10 +63,6 @@ internal static class Glyphs
         new Line(0.16f * s, x - (0.24f * s), y - (0.24f * s), x + (0.24f * s), y + (0.24f * s)),
         new Line(0.16f * s, x - (0.24f * s), y + (0.24f * s), x + (0.24f * s), y - (0.24f * s)));
 
-    public static Shape Ring(float x, float y, float s) => new Union(
-        new Platform.Art.Ring(x, y, 0.3f * s, 0.09f * s),
-        new Circle(x, y, 0.11f * s));
-
     // One fat missile climbing to the upper right, with fins and a tail flame notch.
     public static Shape Missiles(float x, float y, float s) => new Union(
         new RoundRect(x - (0.28f * s), y - (0.09f * s), x + (0.14f * s), y + (0.09f * s), 0.08f * s),

@@ -65,22 +65,23 @@ internal static class PlayerArt
         ];
     }
 
-    /// <summary>A pink snout and ears worn over the player's face.</summary>
+    /// <summary>A pink snout and ears worn over the player's face: big enough to read at a glance.</summary>
     public static ArtRecipe PigMask()
     {
-        var snout = new Ellipse(0.86f, 0.45f, 0.1f, 0.115f);
-        var earBack = new Polygon(0.36f, 0.66f, 0.52f, 0.76f, 0.34f, 0.92f);
-        var earFront = new Polygon(0.62f, 0.76f, 0.8f, 0.68f, 0.78f, 0.93f);
+        var snout = new Ellipse(0.87f, 0.44f, 0.125f, 0.14f);
+        var earBack = new Polygon(0.33f, 0.64f, 0.53f, 0.76f, 0.29f, 0.97f);
+        var earFront = new Polygon(0.6f, 0.77f, 0.82f, 0.66f, 0.8f, 0.97f);
         return new(ArtNames.PigMask, Size, Size,
         [
             .. Look.Shaded(earBack, Pig, PigShade, 0.04f, 0.05f),
-            new Polygon(0.4f, 0.7f, 0.48f, 0.75f, 0.38f, 0.85f) { Fill = PigShade },
+            new Polygon(0.37f, 0.69f, 0.48f, 0.75f, 0.34f, 0.89f) { Fill = PigShade },
             .. Look.Shaded(earFront, Pig, PigShade, 0.04f, 0.05f),
-            new Polygon(0.66f, 0.76f, 0.76f, 0.72f, 0.75f, 0.86f) { Fill = PigShade },
+            new Polygon(0.65f, 0.77f, 0.78f, 0.71f, 0.77f, 0.89f) { Fill = PigShade },
+            new Ellipse(0.62f, 0.36f, 0.09f, 0.05f) { Fill = Pig.WithAlpha(0.8f) },
             .. Look.Shaded(snout, Pig, PigShade, 0.04f, 0.05f),
-            new Ellipse(0.835f, 0.455f, 0.02f, 0.042f) { Fill = PigNostril },
-            new Ellipse(0.895f, 0.455f, 0.02f, 0.042f) { Fill = PigNostril },
-            Look.Gloss(0.84f, 0.53f, 0.04f, 0.02f, 0.6f),
+            new Ellipse(0.84f, 0.445f, 0.024f, 0.05f) { Fill = PigNostril },
+            new Ellipse(0.91f, 0.445f, 0.024f, 0.05f) { Fill = PigNostril },
+            Look.Gloss(0.84f, 0.54f, 0.05f, 0.025f, 0.6f),
         ]);
     }
 

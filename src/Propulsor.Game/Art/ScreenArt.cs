@@ -45,7 +45,7 @@ internal static class ScreenArt
     }
 
     // Bold word: an ink shadow below, a top-to-bottom gradient face, an ink edge, a shine.
-    private static Shape[] Lettering(Union word, Rgba top, Rgba bottom, float drop) =>
+    internal static Shape[] Lettering(Union word, Rgba top, Rgba bottom, float drop) =>
     [
         word with { Fill = Palette.Ink, Outline = Palette.Ink, OutlineWidth = 0.07f, Shift = new(0f, -drop) },
         word with
@@ -62,20 +62,38 @@ internal static class ScreenArt
     ];
 
     /// <summary>The studio emblem: three rising chevrons in a violet hexagon.</summary>
-    public static ArtRecipe Logo()
+    public static ArtRecipe Logo() => new(ArtNames.Logo, 4f, 4f, Emblem(small: false));
+
+    /// <summary>
+    /// The emblem's shapes in the unit box. Small (an icon of a few dozen pixels) keeps what so
+    /// few pixels can carry: the hexagon a little larger with a bolder edge, two thick chevrons
+    /// without their ink, no halo, no inner ring and no sparkle.
+    /// </summary>
+    internal static Shape[] Emblem(bool small)
     {
+        static Shape Chevron(float y, float k, float width) =>
+            new Line(width * k, 0.5f - (0.22f * k), y - (0.12f * k), 0.5f, y + (0.08f * k), 0.5f + (0.22f * k), y - (0.12f * k));
+        if (small)
+        {
+            var bold = Star.Regular(0.5f, 0.5f, 6, 0.49f) with { Rotation = 30f };
+            return
+            [
+                .. Look.Shaded(bold, SkyViolet.Lighter(0.2f), SkyViolet.Darker(0.3f), 0.07f, 0.06f),
+                Chevron(0.3f, 1.15f, 0.1f) with { Fill = SunShade },
+                Chevron(0.61f, 1.15f, 0.1f) with { Fill = SunLight },
+            ];
+        }
         var badge = Star.Regular(0.5f, 0.5f, 6, 0.46f) with { Rotation = 30f };
-        Shape Chevron(float y, float k) => new Line(0.09f * k, 0.5f - (0.22f * k), y - (0.12f * k), 0.5f, y + (0.08f * k), 0.5f + (0.22f * k), y - (0.12f * k));
-        return new(ArtNames.Logo, 4f, 4f,
+        return
         [
             Look.Glow(0.5f, 0.5f, 0.5f, Strap, 0.6f),
             .. Look.Shaded(badge, SkyViolet.Lighter(0.15f), SkyViolet.Darker(0.3f), 0.035f, 0.06f),
             Star.Regular(0.5f, 0.5f, 6, 0.38f) with { Rotation = 30f, Fill = null, Outline = SkyHaze, OutlineWidth = 0.015f },
-            Look.Solid(Chevron(0.34f, 1f), SunShade, 0.03f),
-            Look.Solid(Chevron(0.52f, 1.05f), Sun, 0.03f),
-            Look.Solid(Chevron(0.71f, 1.1f), SunLight, 0.03f),
+            Look.Solid(Chevron(0.34f, 1f, 0.09f), SunShade, 0.03f),
+            Look.Solid(Chevron(0.52f, 1.05f, 0.09f), Sun, 0.03f),
+            Look.Solid(Chevron(0.71f, 1.1f, 0.09f), SunLight, 0.03f),
             new Star(0.73f, 0.74f, 4, 0.06f, 0.014f) { Fill = White },
-        ]);
+        ];
     }
 
     /// <summary>The dark see-through card behind every panel.</summary>

@@ -18,17 +18,39 @@ public sealed class EfectoExplosion : Behaviour
     /// <summary>Seconds of life of the whole effect.</summary>
     public float vida = 1.2f;
 
+    /// <summary>
+    /// For an effect that waits hidden inside its owner (the boss's explosions): it goes off when
+    /// it is first shown rather than when it is made, plays its bang then, and stays with its owner.
+    /// </summary>
+    public bool whenShown;
+
     private float inicio;
     private Vector2 flashScale = Vector2.One;
 
     protected override void OnCreate()
+    {
+        if (!whenShown)
+            GoOff();
+    }
+
+    protected override void Start()
+    {
+        if (whenShown)
+        {
+            GoOff();
+            Entity.Sound?.Play();
+        }
+    }
+
+    private void GoOff()
     {
         inicio = Time;
         foreach (var emitter in Entity.Emitters)
             emitter.Emit(particulas);
         if (Entity.Sprite is { } sprite)
             flashScale = sprite.Scale;
-        Destroy(Entity, vida);
+        if (!whenShown)
+            Destroy(Entity, vida);
     }
 
     protected override void Update()

@@ -26,6 +26,9 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     public static readonly Vector3 PropulsionScale = new(0.24f, 0.309f, 1f);
 
+    /// <summary>While big, the trail's puffs are this many times their own size; while small they shrink with the player.</summary>
+    public const float BigTrailFactor = 2.5f;
+
     private Body? rb2D;
 
     public Vector3 jump;
@@ -52,6 +55,11 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     private int puntos;
 
+    // The trail's own puff size, and its colour as it was when the big effect began: the trail
+    // grows and shrinks with the player and is handed back as it was when the effects end.
+    private float tamanoEstela;
+    private Tint colorEstela;
+
     /// <summary>Points already posted (or counted past the last post).</summary>
     public int Points => puntos;
 
@@ -59,6 +67,8 @@ public sealed class MoverProtaPulsacion : Behaviour
     {
         rb2D = Entity.Body;
         jump = new Vector3(0f, 2f, 0f);
+        if (estelaPropulsion is not null)
+            tamanoEstela = estelaPropulsion.StartSize;
         var bus = NotificationCenter.DefaultCenter;
         bus.AddObserver(this, Notices.NuevoEscudoCircular);
         bus.AddObserver(this, Notices.SeCongela);
@@ -117,11 +127,9 @@ public sealed class MoverProtaPulsacion : Behaviour
             if (Propulsion is not null)
                 Propulsion.LocalScale = PropulsionScale;
             esGrande = false;
-            if (estelaPropulsion is { } trail)
-            {
-                trail.StartColor = Tint.White;
-                trail.StartSize = 0.04f;
-            }
+            if (estelaPropulsion is not null)
+                estelaPropulsion.StartColor = colorEstela;
+            SizeTrail();
             PlacePropulsion(0.08f);
         }
         if (esPeke && now - tiempoPeke > EffectSeconds)
@@ -130,6 +138,7 @@ public sealed class MoverProtaPulsacion : Behaviour
             if (Propulsion is not null)
                 Propulsion.LocalScale = PropulsionScale;
             esPeke = false;
+            SizeTrail();
         }
         if (esCerdo && now - tiempoPowerSorpresa > EffectSeconds)
         {
@@ -228,8 +237,9 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     public void HacerGrande(Notification notification)
     {
-        if (estelaPropulsion is not null)
-            estelaPropulsion.StartSize = 0.1f;
+        // A second big effect while big keeps the colour of before the first.
+        if (estelaPropulsion is not null && !esGrande)
+            colorEstela = estelaPropulsion.StartColor;
         ScaleBy(1.8f);
         if (Propulsion is not null)
         {
@@ -238,6 +248,7 @@ public sealed class MoverProtaPulsacion : Behaviour
         }
         tiempoGrande = Time;
         esGrande = true;
+        SizeTrail();
         PlacePropulsion(-0.35f);
     }
 
@@ -251,6 +262,13 @@ public sealed class MoverProtaPulsacion : Behaviour
         }
         tiempoPeke = Time;
         esPeke = true;
+        SizeTrail();
+    }
+
+    private void SizeTrail()
+    {
+        if (estelaPropulsion is not null)
+            estelaPropulsion.StartSize = tamanoEstela * (esGrande ? BigTrailFactor : 1f) / (esPeke ? 1.5f : 1f);
     }
 
     public void Cerdo(Notification notification)

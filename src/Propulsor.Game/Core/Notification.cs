@@ -3,6 +3,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Core;
 
 /// <summary>What every handler on the bus receives: who posted, the name, and an optional value.</summary>
+[HandlerArgument]
 public sealed class Notification
 {
     public Notification(Behaviour? sender, string? name)

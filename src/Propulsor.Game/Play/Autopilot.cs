@@ -1,6 +1,7 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
@@ -14,7 +15,8 @@ namespace Propulsor.Game.Play;
 /// things near the player's column, guesses where each is going from its body's velocity (or from
 /// how far it moved since the last frame, for those that move by steps), plays each candidate
 /// height forward a second or so with its own tapping, and keeps the height whose path passes
-/// farthest from them, near the middle of the field when nothing threatens.
+/// farthest from them, near the middle of the field when nothing threatens. A pickup crossing its
+/// column soon pulls the choice to its height, but only while the way there is clear.
 /// </summary>
 public sealed class Autopilot(Runtime rt)
 {
@@ -22,12 +24,26 @@ public sealed class Autopilot(Runtime rt)
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.2f;
+    public const float Horizon = 1.5f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    // The check before a kick looks this far ahead, a frame at a time.
+    private const int ReflexSteps = 24;
+    private const float ReflexStep = 1f / 60f;
+
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
+    private const float EdgeBand = 4.5f;
+
+    // Pickups: how far ahead the pilot looks for one crossing its column, how hard the pickup's
+    // height pulls on its choice, and how clear (in path cost) the way there must be before it
+    // pulls at all, so that a pickup never outweighs a hazard.
+    private const float SeekAhead = 4f;
+    private const float PickupPull = 0.04f;
+    private const float ClearWay = 0.05f;
 
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
@@ -36,7 +52,7 @@ public sealed class Autopilot(Runtime rt)
     private const int FramesPerSimStep = 2;
     private const float SimStep = FramesPerSimStep / 60f;
     private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 5f;
+    private const float CandidateReach = 6f;
 
     // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
     // for this much of a lethal thing.
@@ -59,6 +75,11 @@ public sealed class Autopilot(Runtime rt)
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
     private float lastLook;
+    private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
+
+    // The height it drifts back to when nothing threatens, and how strongly it wants it.
+    private float rest;
+    private float restPull = 0.02f;
 
     public float TargetY { get; set; }
 
@@ -86,19 +107,57 @@ public sealed class Autopilot(Runtime rt)
         // keeps it cheap enough for the benchmark's long runs.
         if (frame % ReplanEvery == 0)
         {
+            rest = RestHeight();
             GatherThreats(at, radius);
+            // The hold bobs above the height it aims at: aim below a pickup by as much.
+            float? pickup = SeekPickup(at) - HoverOffset(g, kick);
             if (threats.Count > 0)
-                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame);
+                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup);
             else
-                TargetY += (0f - TargetY) * 0.05f * ReplanEvery;
+                TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
         }
 
-        if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
+        bool tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
+        if (tap && threats.Count > 0)
+            tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        if (tap)
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
+    }
+
+    // The hold's taps are planned against a guess a few frames old. Just before a kick the pilot
+    // plays the next moments both ways, and holds the kick back when it would run the player into
+    // something that letting it fall would not.
+    private bool KicksIntoTrouble(Vector2 at, float vy, float g, float kick, float radius)
+    {
+        float with = Clearance(at, vy + kick, g, radius);
+        return with < 0f && Clearance(at, vy, g, radius) > with;
+    }
+
+    // The closest the player comes to a threat over the next moments without another kick.
+    private float Clearance(Vector2 at, float vy, float g, float radius)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        float age = rt.Clock.Time - lastLook;
+        float y = at.Y, v = vy, worst = float.MaxValue;
+        for (int i = 1; i <= ReflexSteps; i++)
+        {
+            v += g * ReflexStep;
+            y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
+            float t = age + i * ReflexStep;
+            foreach (var th in threats)
+            {
+                if (t < th.From || t > th.Until)
+                    continue;
+                var p = th.Position + th.Velocity * t;
+                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
+                worst = MathF.Min(worst, gap);
+            }
+        }
+        return worst;
     }
 
     private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
@@ -127,7 +186,7 @@ public sealed class Autopilot(Runtime rt)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
-            float weight = Tags.IsLethal(e.Tag) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
             if (weight == 0f)
                 continue;
             float r = ArmedRadius(e);
@@ -201,17 +260,23 @@ public sealed class Autopilot(Runtime rt)
         return false;
     }
 
-    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame)
+    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)
     {
         PlaceThreats(at.X, radius + Margin);
+        // A pickup pulls only while the way to its height is clear of every threat.
+        if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
+            pickup = null;
         float best = TargetY, bestCost = float.MaxValue;
         int n = (int)(CandidateReach / CandidateSpacing);
-        for (int k = -n; k <= n + 1; k++)
+        for (int k = -n; k <= n + 2; k++)
         {
-            // The extra candidate is the height held now: keeping it is cheap unless it is unsafe.
-            float target = k <= n ? k * CandidateSpacing : TargetY;
+            // The extra candidates are the height held now (keeping it is cheap unless it is
+            // unsafe) and the pickup's.
+            float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
             float cost = PathCost(at, vy, g, kick, radius, target, frame);
-            cost += 0.02f * MathF.Abs(target) + (k <= n ? 0.05f : 0f);
+            cost += restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
+            if (pickup is { } y)
+                cost += PickupPull * MathF.Abs(target - y);
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -249,6 +314,10 @@ public sealed class Autopilot(Runtime rt)
             }
             float t = (i + 1) * SimStep;
             float urgency = 1f / (0.25f + t);
+            // Up against the floor or the ceiling there is only one way out.
+            float cornered = MathF.Abs(y) - EdgeBand;
+            if (cornered > 0f)
+                cost += cornered * urgency;
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
@@ -295,6 +364,98 @@ public sealed class Autopilot(Runtime rt)
             }
         }
         first[Steps] = n;
+    }
+
+    // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
+    // the rest usually does: the pilot keeps clear of them as of anything lethal.
+    private static bool IsDodged(string tag) => Tags.IsLethal(tag) || tag == Tags.BalaCongela;
+
+    // The surprise box is as likely to freeze, blind or weigh the player down as to help it, and
+    // among the shooters' bullets that is rarely worth it: the pilot keeps clear of it too.
+    private static bool IsSurpriseBox(Entity e) => e.Layer == Layers.Pickup && e.GetBehaviour<PowerSorpresaBase>() is not null;
+
+    // How far above its aim the hold rides on average, played out once for each gravity and kick.
+    private float HoverOffset(float g, float kick)
+    {
+        if (g == hoverG && kick == hoverKick)
+            return hoverOffset;
+        (hoverG, hoverKick) = (g, kick);
+        float y = 0f, v = 0f, sum = 0f;
+        long sinceTap = TapGap;
+        const int settle = 60, measure = 60;
+        for (int i = 0; i < settle + measure; i++)
+        {
+            if (WantsTap(y, v, g, 0f, sinceTap))
+            {
+                v += kick;
+                sinceTap = 0;
+            }
+            sinceTap += FramesPerSimStep;
+            v += g * SimStep;
+            y += v * SimStep;
+            if (i >= settle)
+                sum += y;
+        }
+        hoverOffset = sum / measure;
+        return hoverOffset;
+    }
+
+    // The height at which the soonest pickup will cross the player's column, if one will within
+    // a few seconds and inside the field.
+    private float? SeekPickup(Vector2 player)
+    {
+        float? best = null;
+        float soonest = SeekAhead;
+        float top = MainScene.HalfHeight - 1f;
+        foreach (var e in rt.Entities)
+        {
+            if (e.Layer != Layers.Pickup || e.IsRemoved || !e.ActiveInHierarchy || e.Body is not { } body || ArmedRadius(e) <= 0f)
+                continue;
+            if (IsSurpriseBox(e))
+                continue;
+            var v = body.Velocity;
+            var p = e.Position2;
+            if (MathF.Abs(v.X) < 1e-3f)
+                continue;
+            float t = (player.X - p.X) / v.X;
+            float y = p.Y + v.Y * t;
+            if (t < 0f || t > soonest || MathF.Abs(y) > top)
+                continue;
+            soonest = t;
+            best = y;
+        }
+        return best;
+    }
+
+    // ---- the boss fight ----------------------------------------------------------------
+
+    /// <summary>
+    /// How far under the boss's lowest edge the pilot holds the player (the floor of its hops): the
+    /// tops of the hops stay clear of the boss, and the shield a unit above the player reaches in.
+    /// </summary>
+    public const float UnderBoss = 2.1f;
+
+    // The circular shield circles the player a unit out. While one circles and the boss is in the
+    // field, the pilot rests just under the boss, so each lap of the shield bites into it; the
+    // dodge still comes first. Otherwise it rests in the middle of the field.
+    private float RestHeight()
+    {
+        restPull = 0.02f;
+        if (rt.FindWithTag(Tags.Boss) is not { } boss || rt.FindWithTag(Tags.EscudoCircular) is null)
+            return 0f;
+        float bottom = float.MaxValue;
+        var scale = boss.LossyScale;
+        foreach (var area in boss.Areas)
+        {
+            if (!area.Enabled)
+                continue;
+            float half = area.Shape == TriggerShape.Circle ? area.Radius * MathF.Abs(scale.X) : 0.5f * area.Size.Y * MathF.Abs(scale.Y);
+            bottom = MathF.Min(bottom, boss.Position.Y + area.Offset.Y * scale.Y - half);
+        }
+        if (bottom == float.MaxValue)
+            return 0f;
+        restPull = 0.08f;
+        return Math.Clamp(bottom - UnderBoss, -MainScene.HalfHeight + 1f, MainScene.HalfHeight - 1f);
     }
 
     // How big a lethal thing is while it can hurt; 0 when none of its areas is switched on.

@@ -1,3 +1,5 @@
+using Propulsor.Game.Bosses.Ending;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 
@@ -31,11 +33,42 @@ public sealed class GameProbe(Runtime rt)
 
     public int Best => rt.Settings.GetInt(ControladorJuego.RecordKey);
 
-    /// <summary>The final boss has been called.</summary>
-    public bool BossArrived => rt.Stats.PostedCount("JefazoFinal") > 0;
+    /// <summary>The final boss has been called at 999.</summary>
+    public bool BossCalled => rt.Stats.PostedCount(Notices.JefazoFinal) > 0;
 
-    /// <summary>The final boss has fallen and the ending runs.</summary>
-    public bool EndingStarted => rt.Stats.PostedCount("JefeFinalMuerto") > 0;
+    /// <summary>The final boss is in the game (or was).</summary>
+    public bool BossArrived => rt.Stats.CloneCount(FinalBossKit.JefeFinal) > 0;
+
+    /// <summary>The ending runs: the ending player has taken over from the player.</summary>
+    public bool EndingStarted => rt.Stats.CloneCount(EndingKit.PlayerFinal) > 0;
+
+    /// <summary>The boss of this run, once it came; it keeps its record after it is gone.</summary>
+    public JefeFinal? Boss { get; private set; }
+
+    // Game times of the run's milestones, NaN until they happen.
+    public double BossCalledAt { get; private set; } = double.NaN;
+    public double BossArrivedAt { get; private set; } = double.NaN;
+    public double EndingAt { get; private set; } = double.NaN;
+    public double GameOverAt { get; private set; } = double.NaN;
+
+    /// <summary>Notes the boss fight's milestones; called once a frame, after it.</summary>
+    public void Observe()
+    {
+        if (!double.IsNaN(GameOverAt) || !BossCalled)
+            return;
+        double now = rt.Clock.TimeExact;
+        if (double.IsNaN(BossCalledAt))
+            BossCalledAt = now;
+        if (Boss is null && rt.FindWithTag(Tags.Boss)?.GetBehaviour<JefeFinal>() is { } boss)
+        {
+            Boss = boss;
+            BossArrivedAt = now;
+        }
+        if (double.IsNaN(EndingAt) && EndingStarted)
+            EndingAt = now;
+        if (GameOverShown)
+            GameOverAt = now;
+    }
 
     /// <summary>The game-over panel has shown its last button.</summary>
     public bool GameOverShown

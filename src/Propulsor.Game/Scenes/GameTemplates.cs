@@ -14,9 +14,7 @@ namespace Propulsor.Game.Scenes;
 public static class GameTemplates
 {
     public const string EfectosAngel = "EfectosAngel";
-    public const string EscudoCircular = "EscudoCircular";
     public const string SonidoPowerUp = "SonidoPowerUp";
-    public const string PlayerFinal = "PlayerFinal";
 
     public const string Angel = "Angel";
 
@@ -27,11 +25,9 @@ public static class GameTemplates
     {
         var angel = library.Add(MakeAngel());
         library.Add(MakeEfectosAngel(angel));
-        library.Add(Make(EscudoCircular, layer: Layers.Shield, tag: Tags.EscudoCircular).WithSprite(ArtNames.ShieldBubble, order: 5));
         var sound = Make(SonidoPowerUp).WithSound(ArtNames.SoundPickup, volume: 0.8f, playOnCreate: true);
         sound.Behave<SonidosEnGeneral>();
         library.Add(sound);
-        library.Add(Make(PlayerFinal).WithSprite(ArtNames.Player, order: 5));
     }
 
     private static Entity MakeEfectosAngel(Entity angel)

@@ -1,3 +1,5 @@
+using Propulsor.Game.Bosses.Ending;
+using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Bosses.Routes;
 using Propulsor.Game.Bosses.Snakes;
 using Propulsor.Game.Bosses.Worms;
@@ -5,6 +7,16 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.PowerUps.Pickups;
+using Propulsor.Game.PowerUps.Shield;
+using Propulsor.Game.PowerUps.SurpriseBox;
+using Propulsor.Game.Shooters.Bullets;
+using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Gunner;
+using Propulsor.Game.Shooters.Magnets;
+using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 
@@ -22,6 +34,19 @@ public static class Kits
         new DirectionChangerKit(),
         new RocketKit(),
         new MeteoriteKit(),
+        new PickupKit(),
+        new ShieldKit(),
+        new CircularShieldKit(),
+        new SurpriseBoxKit(),
+        new MissileKit(),
+        new FinalBossKit(),
+        new EndingKit(),
+        // The shooters: the bullets first, since every shooter's templates are wired to them.
+        new BulletKit(),
+        new GunnerKit(),
+        new VolleyKit(),
+        new FanKit(),
+        new MagnetKit(),
         new RouteKit(),
         new SnakeKit(),
         new WormKit(),

@@ -15,12 +15,15 @@ public static class Layers
     public const int Shield = 7;
     public const int Interface = 8;
 
+    /// <summary>The player's homing missiles: they strike hazards and bullets, never the player, a bubble or a pickup.</summary>
+    public const int Missile = 9;
+
     /// <summary>
     /// Worms, route enemies and snakes: hazards that fly paths in close trains. They meet what a
     /// hazard meets but not one another (nothing of theirs reacts to its own kind) nor the
     /// boundaries, which they cross on the way in and out.
     /// </summary>
-    public const int PathHazard = 9;
+    public const int PathHazard = 10;
 
     public static void Apply(LayerMatrix m)
     {
@@ -30,6 +33,12 @@ public static class Layers
         m.Set(Boundary, Shield, false);
         m.Set(Boundary, Default, false);
         m.Set(Interface, Interface, false);
+        // Missiles bear "cohete", which the player dies on and a bubble pops on: keep them apart.
+        m.Set(Missile, Player, false);
+        m.Set(Missile, Shield, false);
+        m.Set(Missile, Pickup, false);
+        m.Set(Missile, Missile, false);
+        m.Set(Missile, Boundary, false);
         m.Set(PathHazard, PathHazard, false);
         m.Set(PathHazard, Boundary, false);
         for (int i = 0; i < 32; i++)

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Propulsor.Game.Art;
+using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.CircularShield;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -54,7 +57,9 @@ public static class MainScene
         rt.Place(player);
         Kits.Place(rt, Name);
 
-        var puntos = rt.Place(Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10));
+        var score = Make("Puntuacion", 0f, 5.2f).WithText("0", 1.1f, order: 10);
+        score.Behave<ScoreFade>();
+        var puntos = rt.Place(score);
         var keeper = Make("ControladorJuego");
         var controlador = keeper.Behave<ControladorJuego>();
         controlador.player = player.GetBehaviour<MoverProtaPulsacion>();
@@ -136,14 +141,15 @@ public static class MainScene
 
         var mover = player.Behave<MoverProtaPulsacion>();
         mover.EfectosAngel = rt.Templates.Get(GameTemplates.EfectosAngel);
-        mover.escudoCircular = rt.Templates.Get(GameTemplates.EscudoCircular);
+        mover.escudoCircular = rt.Templates.Get(CircularShieldKit.EscudoCircular);
         mover.sonidoPowerUp = rt.Templates.Get(GameTemplates.SonidoPowerUp);
-        mover.playerFinal = rt.Templates.Get(GameTemplates.PlayerFinal);
+        mover.playerFinal = rt.Templates.Get(EndingKit.PlayerFinal);
         mover.estelaPropulsion = trail;
         mover.Propulsion = flame;
         mover.efectoCongelado = ice;
         mover.mascaraCerdo = mask;
         mover.sonidoCerdo = grunt;
+        SurpriseBoxKit.DressPlayer(player, mover);
         return player;
     }
 }

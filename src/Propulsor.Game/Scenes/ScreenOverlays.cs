@@ -39,9 +39,11 @@ public static class ScreenOverlays
     [
         "Short taps, not long ones: kicks add up.",
         "Green and blue pick-ups help. Mostly.",
-        "Cold bullets freeze you; hot ones end the run.",
+        "Homing missiles hunt down whatever is nearest.",
         "Stay near the middle: hazards come from both sides.",
-        "The shield breaks what it touches, once.",
+        "The blue barrier wipes out what flies at you.",
+        "A bubble takes one hit for you.",
+        "A box with a ? can hold anything. Even a pig.",
     ];
 
     // ---- the consent dialog ---------------------------------------------------------------
@@ -93,7 +95,8 @@ public static class ScreenOverlays
             row.WithSound(ArtNames.SoundClick, 0.6f);
             var state = Make("Estado", 0f, 0f).WithText("", 0.28f, ConsentOrder + 3);
             row.Add(state);
-            var description = Text("Descripcion", left, y - 0.42f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
+            // Below the switch, never beside it: the line has the card's whole width.
+            var description = Text("Descripcion", left, y - 0.66f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
             root.Add(description);
             var sw = row.Behave<ConsentToggleSwitch>();
             sw.dialog = dialog;
@@ -104,7 +107,7 @@ public static class ScreenOverlays
             row.Button!.Target = sw;
             sw.Refresh();
             root.Add(row);
-            y -= 1.25f;
+            y -= 1.45f;
         }
 
         float by = -4.3f + 0.75f * (dialog.ActionButtons.Count - 1);
@@ -170,14 +173,18 @@ public static class ScreenOverlays
     /// name, a tip and the best score on the banner strip. Like a real banner it stays over
     /// scene changes until its banner is destroyed.
     /// </summary>
+    /// <summary>How far in from the strip's ends its texts start: past the sparkle at each end.</summary>
+    public const float BannerTextInset = 0.75f;
+
     public static Entity PlaceHouseBanner(Runtime rt, Vector2 centre, Vector2 size, int tipIndex)
     {
         var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
         root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
         float h = size.Y;
-        float left = centre.X - size.X * 0.5f + 0.25f;
-        float right = size.X * 0.5f - 0.25f;
+        // The texts keep clear of the sparkles at both ends of the strip.
+        float left = centre.X - size.X * 0.5f + BannerTextInset;
+        float right = size.X * 0.5f - BannerTextInset;
         root.Add(Text("Nombre", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
         string tip = Tips.Count == 0 ? "" : Tips[((tipIndex % Tips.Count) + Tips.Count) % Tips.Count];
         root.Add(Text("Consejo", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));

@@ -89,10 +89,22 @@ public static class ScreenScenes
         board.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonClasificacion) });
         rt.Place(board);
 
+        PlaceVersion(rt);
+
         var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ArtNames.IconPrivacy).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
+    }
+
+    /// <summary>Where the start screen shows the build's version: small and pale, in the lower right corner.</summary>
+    public static readonly Vector2 VersionCorner = new(3.45f, -6.25f);
+
+    private static void PlaceVersion(Runtime rt)
+    {
+        var version = Make("Version", VersionCorner.X, VersionCorner.Y).WithText("v" + BuildInfo.Version, 0.24f, order: 10, align: TextAlign.Right);
+        version.GetComponent<UiText>()!.Color = new Tint(0.85f, 0.88f, 1f, 0.6f);
+        rt.Place(version);
     }
 
     /// <summary>The player figure hanging above the buttons, its trail burning.</summary>

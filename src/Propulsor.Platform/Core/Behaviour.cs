@@ -39,6 +39,9 @@ public abstract class Behaviour
 
     internal bool Removed { get; set; }
 
+    /// <summary>How the build wired this class; set on the behaviours a clone makes.</summary>
+    internal BehaviourKind? Kind { get; set; }
+
     /// <summary>This behaviour's entity is still in the game.</summary>
     public bool Exists => !Removed && Entity is not null && Entity.Exists;
 

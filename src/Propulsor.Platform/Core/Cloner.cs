@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 using Propulsor.Platform.Input;
 
 namespace Propulsor.Platform.Core;
@@ -10,27 +7,33 @@ namespace Propulsor.Platform.Core;
 /// start at their declared defaults; its public fields are then copied from the original.
 /// References into the original's tree are pointed at the clone's own entities, components and
 /// behaviours; references outside it (other templates, fixed scene entities) are kept; lists
-/// and arrays are copied.
+/// and arrays are copied. How each behaviour class is made and copied is the build's wiring.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PublicFields = new();
+    // One map reused by every clone of the thread; a clone made while another is being built
+    // (it cannot be, today) would take a map of its own.
+    [ThreadStatic]
+    private static CloneMap? spare;
 
     public static Entity Clone(Entity original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(original, map);
-        foreach (var (from, to) in map)
+        var map = spare ?? new CloneMap();
+        spare = null;
+        try
         {
-            if (from is Behaviour source)
-                CopyFields(source, (Behaviour)to, map);
-            else if (to is Button button && button.Target is not null && map.TryGetValue(button.Target, out var target))
-                button.Target = (Behaviour)target;
+            var root = CopyTree(original, map);
+            map.Finish();
+            return root;
         }
-        return root;
+        finally
+        {
+            map.Clear();
+            spare = map;
+        }
     }
 
-    private static Entity CopyTree(Entity e, Dictionary<object, object> map)
+    private static Entity CopyTree(Entity e, CloneMap map)
     {
         var copy = new Entity(e.Name)
         {
@@ -42,60 +45,27 @@ internal static class Cloner
             InheritsScale = e.InheritsScale,
         };
         copy.SetActiveQuietly(e.ActiveSelf);
-        map[e] = copy;
+        map.Pair(e, copy);
         foreach (var c in e.Components)
         {
             var cc = c.CloneFor(copy);
             copy.AddComponent(cc);
-            map[c] = cc;
+            if (c is Button b)
+                map.PairButton(b, (Button)cc);
+            else
+                map.Pair(c, cc);
         }
         foreach (var b in e.Behaviours)
         {
-            var fresh = (Behaviour)Activator.CreateInstance(b.GetType())!;
+            var kind = Wiring.For(b.GetType());
+            var fresh = kind.Create();
+            fresh.Kind = kind;
             fresh.Enabled = b.Enabled;
             copy.AddBehaviour(fresh);
-            map[b] = fresh;
+            map.PairBehaviour(b, fresh, kind);
         }
         foreach (var child in e.Children)
             copy.Add(CopyTree(child, map));
         return copy;
-    }
-
-    private static void CopyFields(Behaviour from, Behaviour to, Dictionary<object, object> map)
-    {
-        foreach (var f in PublicFields.GetOrAdd(from.GetType(), static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)))
-        {
-            if (f.IsInitOnly)
-                continue;
-            f.SetValue(to, Remap(f.GetValue(from), map));
-        }
-    }
-
-    private static object? Remap(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case string:
-                return value;
-            case Entity or Component or Behaviour:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array:
-                var arrayCopy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                {
-                    for (int i = 0; i < arrayCopy.Length; i++)
-                        arrayCopy.SetValue(Remap(arrayCopy.GetValue(i), map), i);
-                }
-                return arrayCopy;
-            case IList list when value.GetType().IsGenericType:
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list)
-                    listCopy.Add(Remap(item, map));
-                return listCopy;
-            default:
-                return value;
-        }
     }
 }

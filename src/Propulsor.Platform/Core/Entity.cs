@@ -228,7 +228,16 @@ public sealed class Entity
 
     internal void RemoveChildQuietly(Entity child)
     {
-        children.Remove(child);
+        // By reference, without the list's equality comparer, which the framework would make on
+        // the first removal of a child from a parent that stays.
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                break;
+            }
+        }
         child.Parent = null;
     }
 

@@ -1,26 +1,26 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 
 namespace Propulsor.Platform.Core;
 
 /// <summary>
-/// Public operations of behaviour types found by name once per type and kept as compiled
-/// delegates: the bus's handlers (one argument) and the buttons' operations (none). A found
-/// operation may be a timed sequence; calling it then starts the sequence on the entity.
+/// The bus's handlers of every behaviour class: public methods that take one argument of this
+/// type, by their exact name, as the build wired them. A handler may be a timed sequence;
+/// calling it then starts the sequence on the entity.
 /// </summary>
 public static class HandlerTable<TArg>
 {
+    // Written once per class while its assembly loads, read every post: each class's table is
+    // replaced whole, never changed in place.
     private static readonly ConcurrentDictionary<Type, Dictionary<string, Handler>> Tables = new();
 
-    private readonly struct Handler(Action<Behaviour, TArg>? plain, Func<Behaviour, TArg, IEnumerator<Wait>>? sequence)
+    internal readonly struct Handler(Action<Behaviour, TArg>? plain, Func<Behaviour, TArg, IEnumerator<Wait>>? sequence)
     {
         public readonly Action<Behaviour, TArg>? Plain = plain;
         public readonly Func<Behaviour, TArg, IEnumerator<Wait>>? Sequence = sequence;
     }
 
     /// <summary>Whether the type has a handler of this exact name (case matters).</summary>
-    public static bool Has(Type type, string name) => For(type).ContainsKey(name);
+    public static bool Has(Type type, string name) => Tables.TryGetValue(type, out var t) && t.ContainsKey(name);
 
     /// <summary>Calls, on every behaviour of the entity, the handler of this name. Returns how many ran.</summary>
     public static int Deliver(Entity entity, string name, TArg arg)
@@ -30,11 +30,18 @@ public static class HandlerTable<TArg>
         for (int i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.Removed || !For(b.GetType()).TryGetValue(name, out var h))
+            if (b.Removed)
                 continue;
-            ran++;
             try
             {
+                if (!Tables.TryGetValue(b.GetType(), out var table) || !table.TryGetValue(name, out var h))
+                {
+                    // A class the build never saw would go deaf quietly here; say so instead.
+                    if (!Wiring.Knows(b.GetType()))
+                        throw Wiring.Unwired(b.GetType());
+                    continue;
+                }
+                ran++;
                 if (h.Plain is not null)
                     h.Plain(b, arg);
                 else
@@ -48,38 +55,29 @@ public static class HandlerTable<TArg>
         return ran;
     }
 
-    private static Dictionary<string, Handler> For(Type type) => Tables.GetOrAdd(type, Build);
-
-    private static Dictionary<string, Handler> Build(Type type)
+    internal static void Add(Type type, string name, Handler handler)
     {
-        var table = new Dictionary<string, Handler>(StringComparer.Ordinal);
-        foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+        lock (Tables)
         {
-            var ps = m.GetParameters();
-            if (ps.Length != 1 || ps[0].ParameterType != typeof(TArg) || m.IsGenericMethodDefinition || table.ContainsKey(m.Name))
-                continue;
-            var b = Expression.Parameter(typeof(Behaviour), "b");
-            var a = Expression.Parameter(typeof(TArg), "a");
-            var call = Expression.Call(Expression.Convert(b, type), m, a);
-            if (m.ReturnType == typeof(void))
-                table[m.Name] = new Handler(Expression.Lambda<Action<Behaviour, TArg>>(call, b, a).Compile(), null);
-            else if (m.ReturnType == typeof(IEnumerator<Wait>))
-                table[m.Name] = new Handler(null, Expression.Lambda<Func<Behaviour, TArg, IEnumerator<Wait>>>(call, b, a).Compile());
+            var table = Tables.TryGetValue(type, out var old)
+                ? new Dictionary<string, Handler>(old, StringComparer.Ordinal)
+                : new Dictionary<string, Handler>(StringComparer.Ordinal);
+            // The build lists the most derived class's methods first; they win.
+            table.TryAdd(name, handler);
+            Tables[type] = table;
         }
-        return table;
     }
 }
 
-/// <summary>Public operations without arguments, as buttons call them.</summary>
+/// <summary>Public operations without arguments, as buttons call them, by name.</summary>
 public static class OperationTable
 {
-    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>>> Tables = new();
 
     /// <summary>Calls the named operation of the behaviour; false when the type has none.</summary>
     public static bool Invoke(Behaviour target, string operation)
     {
-        var op = Cache.GetOrAdd((target.GetType(), operation), static key => Build(key.Item1, key.Item2));
-        if (op is null)
+        if (!Tables.TryGetValue(target.GetType(), out var table) || !table.TryGetValue(operation, out var op))
             return false;
         try
         {
@@ -92,18 +90,15 @@ public static class OperationTable
         return true;
     }
 
-    private static Action<Behaviour>? Build(Type type, string name)
+    internal static void Add(Type type, string name, Action<Behaviour> operation)
     {
-        var m = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        if (m is null)
-            return null;
-        var b = Expression.Parameter(typeof(Behaviour), "b");
-        var call = Expression.Call(Expression.Convert(b, type), m);
-        if (m.ReturnType == typeof(IEnumerator<Wait>))
+        lock (Tables)
         {
-            var run = Expression.Lambda<Func<Behaviour, IEnumerator<Wait>>>(call, b).Compile();
-            return x => x.StartSequence(run(x));
+            var table = Tables.TryGetValue(type, out var old)
+                ? new Dictionary<string, Action<Behaviour>>(old, StringComparer.Ordinal)
+                : new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
+            table.TryAdd(name, operation);
+            Tables[type] = table;
         }
-        return Expression.Lambda<Action<Behaviour>>(Expression.Block(typeof(void), call), b).Compile();
     }
 }

@@ -16,6 +16,9 @@ public sealed class RunStats
 
     public int Exceptions { get; internal set; }
 
+    /// <summary>Behaviours started so far: a clone starts in the frame after it is made, and may register on the bus or ask a service for something then.</summary>
+    public long Starts { get; internal set; }
+
     public void CountPost(string name)
     {
         if (Posted.TryGetValue(name, out int n))

@@ -208,7 +208,7 @@ public sealed class Runtime
         if (copy.Behaviours.Count == 0)
             Stats.CountClone(template.Name);
         foreach (var b in copy.Behaviours)
-            Stats.CountClone(b.GetType().Name);
+            Stats.CountClone(b.Kind?.Name ?? b.GetType().Name);
         return Place(copy);
     }
 
@@ -448,6 +448,7 @@ public sealed class Runtime
             if (b.Removed || b.Started || !b.Enabled || !b.Entity.ActiveInHierarchy)
                 continue;
             b.Started = true;
+            Stats.Starts++;
             try
             {
                 // A clone made during the last frame's hooks counts its first waits from the

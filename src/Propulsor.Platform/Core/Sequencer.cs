@@ -19,6 +19,9 @@ public sealed class Sequencer
 
     public int Count => running.Count;
 
+    /// <summary>Sequences started so far. Each start is a new iterator: the benchmark counts those frames apart from the steady ones.</summary>
+    public long Started { get; private set; }
+
     /// <summary>
     /// While not NaN, the game time from which a sequence started now counts its first wait: the
     /// runtime sets it while it starts a clone made in the frame before, so that the clone's waits
@@ -42,6 +45,7 @@ public sealed class Sequencer
     {
         if (!owner.Exists || !owner.ActiveInHierarchy)
             return;
+        Started++;
         var runner = pool.Count > 0 ? pool.Pop() : new Runner();
         runner.Routine = routine;
         runner.Owner = owner;

@@ -133,6 +133,9 @@ public sealed class PathFollower : Component
             PlayOnStart = false;
         IsMoving = false;
         Velocity = Vector2.Zero;
+        // A body on the entity carries the path's last velocity; left alone it would drift on.
+        if (Entity?.Body is { } body)
+            body.Velocity = Vector2.Zero;
     }
 
     internal void Step(float dt)

@@ -120,7 +120,7 @@ public sealed class SettingsStore
         foreach (var (k, v) in values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
         {
             sb.Append(first ? "\n  " : ",\n  ");
-            sb.Append(JsonSerializer.Serialize(k)).Append(": ").Append(v.ToString(CultureInfo.InvariantCulture));
+            sb.Append('"').Append(JsonEncodedText.Encode(k).Value).Append("\": ").Append(v.ToString(CultureInfo.InvariantCulture));
             first = false;
         }
         sb.Append(first ? "}\n" : "\n}\n");

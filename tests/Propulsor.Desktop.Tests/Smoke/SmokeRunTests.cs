@@ -30,8 +30,12 @@ public sealed class SmokeRunTests : IDisposable
     }
 
     /// <summary>CI installs a virtual display; on a machine without one this test says so and passes.</summary>
-    [Fact]
-    public void The_window_opens_draws_and_saves_the_field_under_a_virtual_display()
+    // A 360 × 640 window draws the field at that size; full screen on a 1280 × 1024 display
+    // scales it to the screen's height, 576 × 1024, with bars at the sides.
+    [Theory]
+    [InlineData("--window", "360x640", 360, 640)]
+    [InlineData("--fullscreen", "--mute", 576, 1024)]
+    public void The_window_opens_draws_and_saves_the_field_under_a_virtual_display(string option, string value, int width, int height)
     {
         string? xvfb = FindOnPath("xvfb-run");
         if (xvfb is null)
@@ -42,13 +46,13 @@ public sealed class SmokeRunTests : IDisposable
         string shot = Path.Combine(dir, "pictures", "shot.png");
         var run = GameProcess.RunUnder(
             [xvfb, "-a", "-s", "-screen 0 1280x1024x24"],
-            ["--scene", "Main", "--frames", "90", "--autopilot", "--mute", "--screenshot", shot, "--report", "--data-dir", dir, "--window", "360x640"]);
+            ["--scene", "Main", "--frames", "90", "--autopilot", "--mute", "--screenshot", shot, "--report", "--data-dir", dir, option, value]);
         Assert.True(run.ExitCode == 0, run.Errors);
         var bytes = File.ReadAllBytes(shot);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
-        // The field at its size in the window: 360 × 640.
-        Assert.Equal(360, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
-        Assert.Equal(640, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+        // The field at its size on the screen.
+        Assert.Equal(width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+        Assert.Equal(height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
         Assert.Equal("frames", Report(run).GetProperty("stoppedBy").GetString());
     }
 

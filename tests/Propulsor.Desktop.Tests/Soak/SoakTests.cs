@@ -37,8 +37,8 @@ public sealed class SoakTests : IDisposable
             if (invincible)
                 Assert.Equal(0, run.Deaths);
             if (run.PanelBuilt)
-                Assert.True(run.Deaths == run.Panels, $"seed {seed}: {run.Deaths} deaths but {run.Panels} game-over panels");
-            if (run.Deaths > 0)
+                Assert.True(run.Deaths + run.Endings == run.Panels, $"seed {seed}: {run.Deaths} deaths and {run.Endings} endings but {run.Panels} game-over panels");
+            if (run.Deaths + run.Endings > 0)
                 best = Math.Max(best, run.Score);
         }
         // A fresh start reads the best back from the device.

@@ -66,6 +66,25 @@ public sealed class BusTests
         Assert.DoesNotContain("", bus.notifications.Keys);
     }
 
+    // Switching a behaviour off stops its hooks, not its handlers: it still hears what it registered for,
+    // and so does a switched-off behaviour beside the one that registered.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_disabled_behaviour_still_hears_its_notifications(bool theObserverItself)
+    {
+        var (rt, bus) = NewWorld();
+        var e = new Entity("listener");
+        var observer = e.AddBehaviour(new Listener { names = ["N"] });
+        var beside = e.AddBehaviour(new Listener());
+        rt.Place(e);
+        rt.Tick(default, 0.02);
+        (theObserverItself ? observer : beside).Enabled = false;
+        bus.PostNotification(null, "N", 7);
+        Assert.Equal(["N:7"], observer.heard);
+        Assert.Equal(["N:7"], beside.heard);
+    }
+
     [Fact]
     public void Delivery_is_by_entity_so_two_registered_behaviours_run_each_handler_twice()
     {

@@ -84,6 +84,7 @@ public sealed class PlayerTests
     {
         var g = Floating();
         float s0 = g.Player.LocalScale.X;
+        float trail = g.Mover.estelaPropulsion!.StartSize;
         g.Post("HacerGrande");
         g.AdvanceTo(g.Time + 5);
         g.Post("HacerGrande");
@@ -91,7 +92,38 @@ public sealed class PlayerTests
         g.AdvanceTo(g.Time + 10.05);
         Assert.Equal(s0 * 1.8f, g.Player.LocalScale.X, 4);
         Assert.Equal(new Vector3(0.24f, 0.309f, 1f), g.Mover.Propulsion!.LocalScale);
-        Assert.Equal(0.04f, g.Mover.estelaPropulsion!.StartSize);
+        Assert.Equal(trail, g.Mover.estelaPropulsion!.StartSize);
+    }
+
+    [Theory]
+    [InlineData("HacerGrande", 0.0, "", 0.0)]
+    [InlineData("HacerPeke", 0.0, "", 0.0)]
+    [InlineData("HacerGrande", 0.0, "HacerPeke", 4.0)]
+    [InlineData("HacerPeke", 0.0, "HacerGrande", 4.0)]
+    [InlineData("HacerGrande", 0.0, "HacerGrande", 5.0)]
+    public void The_jet_trail_grows_and_shrinks_with_the_player_and_is_as_before_once_the_effects_end(string first, double at, string second, double then)
+    {
+        var g = Floating();
+        g.Tap();
+        g.AdvanceTo(g.Time + 0.5);
+        var trail = g.Mover.estelaPropulsion!;
+        var (size, colour) = (trail.StartSize, trail.StartColor);
+        double start = g.Time;
+        g.Post(first);
+        g.AdvanceTo(start + at + 1);
+        Assert.True(first == "HacerGrande" ? trail.StartSize > size : trail.StartSize < size);
+        if (second.Length > 0)
+        {
+            g.AdvanceTo(start + then);
+            g.Post(second);
+        }
+        // A tap during the effects; none after, so the trail at the end is what the effects left.
+        g.AdvanceTo(start + then + 1);
+        g.Tap();
+        g.AdvanceTo(start + then + 10.3);
+        Assert.False(g.Mover.esGrande || g.Mover.esPeke);
+        Assert.Equal(size, trail.StartSize, 5);
+        Assert.Equal(colour, trail.StartColor);
     }
 
     [Fact]

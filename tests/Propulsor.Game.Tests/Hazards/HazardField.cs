@@ -15,6 +15,9 @@ internal sealed class HazardField
 {
     public HazardField(ulong seed = 1) => Game = new GameHarness(seed, scene: null);
 
+    /// <summary>The same helpers over a game already running (a scene loaded).</summary>
+    public HazardField(GameHarness game) => Game = game;
+
     public GameHarness Game { get; }
 
     public Runtime Rt => Game.Rt;

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Services;
 
 namespace Propulsor.Game.Tests.Screens;
@@ -55,11 +57,12 @@ public sealed class BotonesTests : IDisposable
     public void Link_buttons_hand_the_exact_link_to_the_opener_and_a_failure_changes_nothing(string op, string url)
     {
         var (g, b, links) = Game();
+        g.Rt.Audio.Keep = true;
         OperationTable.Invoke(b, op);
         g.RunFrames(1);
         Assert.Equal([url], links.Opened);
         Assert.Equal("Main", g.Rt.CurrentScene);
-        Assert.Equal(1, g.Rt.Audio.PlayCount - 1); // the click, besides the run's music
+        Assert.Single(g.Rt.Audio.Events, static e => e.Command == SoundCommand.Play && e.Source.Recipe == ArtNames.SoundClick);
     }
 
     [Fact]
@@ -110,5 +113,45 @@ public sealed class BotonesTests : IDisposable
         g.RunFrames(1);
         Assert.Equal("Inicio", g.Rt.Stats.Scenes[1]);
         g.AssertPosted("DestruyeBanner", 1);
+    }
+
+    // Each operation plays its click before it does its one thing.
+    private sealed class SoundCheck(Runtime rt) : ILinkOpener, IGameServices
+    {
+        public List<long> SoundsWhenCalled { get; } = [];
+
+        public bool Open(string url)
+        {
+            SoundsWhenCalled.Add(rt.Audio.PlayCount);
+            return true;
+        }
+
+        public void ShowLeaderboard() => SoundsWhenCalled.Add(rt.Audio.PlayCount);
+
+        public string? PlayerName => null;
+
+        public void Activate()
+        {
+        }
+
+        public void Authenticate(Action<bool> done) => done(true);
+
+        public void ReportScore(long score, string leaderboardId, Action<bool> done) => done(true);
+    }
+
+    [Theory]
+    [InlineData(nameof(Botones.BotonCalificar))]
+    [InlineData(nameof(Botones.BotonTwitter))]
+    [InlineData(nameof(Botones.BotonFacebook))]
+    [InlineData(nameof(Botones.BotonClasificacion))]
+    public void A_button_plays_its_click_before_it_acts(string op)
+    {
+        var (g, b, _) = Game();
+        var check = new SoundCheck(g.Rt);
+        g.Rt.Services.Links = check;
+        g.Rt.Services.GameServices = check;
+        long before = g.Rt.Audio.PlayCount;
+        OperationTable.Invoke(b, op);
+        Assert.Equal([before + 1], check.SoundsWhenCalled);
     }
 }

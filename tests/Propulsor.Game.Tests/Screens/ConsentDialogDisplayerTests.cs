@@ -81,4 +81,26 @@ public sealed class ConsentDialogDisplayerTests
         Assert.Equal(3, g.Logged(Completed));
     }
 
+    // The placeholders are replaced whether or not the dialog can be shown now, and the game's
+    // own call always shows it as a question that must be answered.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_placeholders_are_replaced_before_the_busy_check_and_the_dialog_cannot_be_dismissed(bool anotherShowing)
+    {
+        using var g = new ScreenGame();
+        g.Load(ScreenScenes.Inicio);
+        g.Dialog.Content = "PLACEHOLDER_TEXT";
+        if (anotherShowing)
+            g.Dialog.Show(dismissible: true);
+        ConsentDialogDisplayer.ShowDefaultConsentDialog();
+        Assert.Equal("LOCALIZED_TEXT", g.Dialog.Content);
+        Assert.Equal(anotherShowing ? 1 : 0, g.Logged(ConsentDialogDisplayer.AnotherDialogShown));
+        if (!anotherShowing)
+        {
+            Assert.False(g.Dialog.Dismissible);
+            Assert.False(g.Dialog.Dismiss());
+            Assert.True(g.Dialog.IsShowing);
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using Propulsor.Game.Screens;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 
@@ -61,5 +62,21 @@ public sealed class PanelTests
         g.AdvanceTo(t + 12);
         Assert.Equal("40", Named(g, "ScorePanel").Text!.Text);
         Assert.True(Named(g, "BotonInicio").ActiveSelf);
+    }
+
+    // The run's end brings the banner; leaving the panel by either button takes it away.
+    [Theory]
+    [InlineData(nameof(Botones.BotonJugar))]
+    [InlineData(nameof(Botones.BotonInicio))]
+    public void Muerto_brings_the_banner_and_the_panels_play_and_home_buttons_take_it_away(string op)
+    {
+        var (g, _) = RunEndingWith(12);
+        g.RunFrames(3);
+        var ads = (Platform.Services.MemoryAds)g.Rt.Services.Ads;
+        var banner = Assert.Single(ads.Banners);
+        Assert.False(banner.IsDestroyed);
+        var botones = g.Rt.Entities.Select(static e => e.GetBehaviour<Botones>()).First(static x => x is not null)!;
+        OperationTable.Invoke(botones, op);
+        Assert.True(banner.IsDestroyed);
     }
 }

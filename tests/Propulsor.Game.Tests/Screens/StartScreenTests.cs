@@ -9,8 +9,12 @@ namespace Propulsor.Game.Tests.Screens;
 
 public sealed class StartScreenTests
 {
-    // The waves borrow the game's own hazard templates.
-    private static void AddHazardTemplates(Runtime rt) => Kits.BuildTemplates(rt.Templates);
+    // The waves borrow the game's own hazard templates (the kits build on the shared ones, the death effect among them).
+    private static void AddHazardTemplates(Runtime rt)
+    {
+        GameTemplates.Build(rt.Templates);
+        Kits.BuildTemplates(rt.Templates);
+    }
 
     private static ScreenGame GatedWaves(out ComenzarTAC gate, bool autopilot = false)
     {

@@ -1,3 +1,4 @@
+using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Core;
 using Propulsor.Game.Play;
 using Propulsor.Game.Tests.Support;
@@ -23,7 +24,8 @@ internal static class SoakPlan
 }
 
 /// <summary>What one soak run saw.</summary>
-internal sealed record SoakResult(int Score, int Deaths, int Panels, bool PanelBuilt, int Exceptions, string Problem);
+/// <remarks>The ending closes a run with "Muerto" too: a run that beat the boss counts an ending, not a death.</remarks>
+internal sealed record SoakResult(int Score, int Deaths, int Panels, bool PanelBuilt, int Exceptions, string Problem, int Endings = 0);
 
 /// <summary>
 /// One run in the game scene with seeded random taps, checked as it goes: no exception, every
@@ -68,7 +70,8 @@ internal static class SoakRun
                 break;
         }
         problem = problem.Length > 0 ? problem : Check(rt) ?? "";
-        var result = new SoakResult(probe.Score, rt.Stats.PostedCount("Muerto"), panels, panelBuilt, rt.Stats.Exceptions, problem);
+        int endings = rt.Stats.CloneCount(EndingKit.PlayerFinal);
+        var result = new SoakResult(probe.Score, rt.Stats.PostedCount(Notices.Muerto) - endings, panels, panelBuilt, rt.Stats.Exceptions, problem, endings);
         rt.Shutdown();
         return result;
     }

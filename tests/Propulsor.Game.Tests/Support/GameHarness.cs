@@ -74,4 +74,25 @@ internal sealed class GameHarness
                 Rt.Destroy(e);
         }
     }
+
+    /// <summary>
+    /// An empty field: no spawners, no gunner, and nothing they sent out as the scene began (what
+    /// flies then hangs on every random draw the scene's behaviours made before it).
+    /// </summary>
+    public void ClearField()
+    {
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Name == "Disparador")
+                Rt.Destroy(e);
+        }
+        ClearSpawners();
+        RunFrames(1);
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Parent is null && e.Layer is Layers.Hazard or Layers.Bullet or Layers.PathHazard)
+                Rt.Destroy(e);
+        }
+        RunFrames(1);
+    }
 }

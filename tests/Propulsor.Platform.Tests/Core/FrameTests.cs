@@ -207,6 +207,25 @@ public sealed class FrameTests
         Assert.True(rt.Clock.Time > before);
     }
 
+    [Theory]
+    [InlineData("Player", 2)]
+    [InlineData("player", 0)]
+    [InlineData("PLAYER", 0)]
+    [InlineData("Player ", 0)]
+    public void Tag_searches_match_the_tag_exactly_and_return_active_entities_in_creation_order(string asked, int found)
+    {
+        var rt = World.New();
+        var first = rt.Place(new Entity("first") { Tag = "Player" });
+        rt.Place(new Entity("hidden") { Tag = "Player" }).SetActive(false);
+        rt.Place(new Entity("second") { Tag = "Player" });
+        var all = new List<Entity>();
+        rt.FindAllWithTag(asked, all);
+        Assert.Equal(found, all.Count);
+        Assert.Equal(found > 0 ? first : null, rt.FindWithTag(asked));
+        if (found > 0)
+            Assert.Equal(["first", "second"], all.Select(static e => e.Name));
+    }
+
     [Fact]
     public void A_hook_that_throws_is_logged_and_counted_and_the_frame_goes_on()
     {

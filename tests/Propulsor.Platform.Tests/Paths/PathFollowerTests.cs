@@ -122,6 +122,20 @@ public sealed class PathFollowerTests
     }
 
     [Fact]
+    public void Stopped_with_a_kinematic_body_it_stands_still_instead_of_drifting_on_the_path_s_last_velocity()
+    {
+        var rt = World.New();
+        var (e, f, _) = Walker(rt, Ell());
+        e.AddComponent(new Body { IsKinematic = true, GravityScale = 0f });
+        rt.Steps(5);
+        f.Stop();
+        var at = e.Position;
+        rt.Steps(10);
+        Assert.Equal(at, e.Position);
+        Assert.Equal(Vector2.Zero, e.Body!.Velocity);
+    }
+
+    [Fact]
     public void A_loop_runs_round_past_the_first_waypoint_again()
     {
         var rt = World.New();

@@ -47,6 +47,7 @@ public sealed class TriggerTests
         var rt = World.New();
         var parent = new Entity("arm");
         parent.AddComponent(new Body { GravityScale = 0f, AngularVelocity = 90f * 50f / 2f }); // a quarter turn in two steps
+        parent.AddBehaviour(new Probe { Label = "arm" });
         var tip = new Entity("tip") { LocalPosition = new Vector3(2f, 0f, 0f) };
         tip.AddComponent(TriggerArea.Circle(0.2f));
         tip.AddBehaviour(new Probe { Label = "tip" });
@@ -57,8 +58,11 @@ public sealed class TriggerTests
         Assert.DoesNotContain(Journal(target), j => j.Contains("enter", StringComparison.Ordinal));
         rt.Steps(1);
         Assert.Contains("target.enter:tip@2", Journal(target));
-        // The body's own entity hears about its child's area as well.
+        // The body's own entity hears about its child's area as well, and the other side hears it once.
         Assert.NotNull(parent.AttachedBody);
+        Assert.Contains("arm.enter:target@2", Journal(parent));
+        Assert.Contains("tip.enter:target@2", Journal(tip));
+        Assert.Single(Journal(target), static j => j.Contains("enter", StringComparison.Ordinal));
     }
 
     [Fact]

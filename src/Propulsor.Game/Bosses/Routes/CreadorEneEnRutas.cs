@@ -4,7 +4,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Bosses.Routes;
 
 /// <summary>The second wave spawner, answering "CreaEnemigoEnRuta" with routes of its own.</summary>
-public sealed class CreadorEneEnRutas() : RouteWaveSpawner<CreadorEneEnRutas>(Notices.CreaEnemigoEnRuta, EasyPatterns, AllPatterns)
+public sealed class CreadorEneEnRutas() : RouteWaveSpawner<CreadorEneEnRutas>(Notices.CreaEnemigoEnRuta, EasyPatterns, AllPatterns), ITemplateSpawner
 {
     public Entity? eneRuta02W1Ino;
     public Entity? eneRuta02W1BIno;
@@ -24,6 +24,28 @@ public sealed class CreadorEneEnRutas() : RouteWaveSpawner<CreadorEneEnRutas>(No
     public Entity? eneRuta05W4BIno;
     public Entity? eneRuta05W6BIno;
     public Entity? eneRuta05W2;
+
+    public void WireTemplates(TemplateLibrary library)
+    {
+        eneRuta02W1Ino = library.Get(nameof(eneRuta02W1Ino));
+        eneRuta02W1BIno = library.Get(nameof(eneRuta02W1BIno));
+        eneRuta02W3Ino = library.Get(nameof(eneRuta02W3Ino));
+        eneRuta02W4Ino = library.Get(nameof(eneRuta02W4Ino));
+        eneRuta02W5BIno = library.Get(nameof(eneRuta02W5BIno));
+        eneRuta02W6Ino = library.Get(nameof(eneRuta02W6Ino));
+        eneRuta03W1Ino = library.Get(nameof(eneRuta03W1Ino));
+        eneRuta03W1BIno = library.Get(nameof(eneRuta03W1BIno));
+        eneRuta03W3Ino = library.Get(nameof(eneRuta03W3Ino));
+        eneRuta03W4Ino = library.Get(nameof(eneRuta03W4Ino));
+        eneRuta03W5BIno = library.Get(nameof(eneRuta03W5BIno));
+        eneRuta03W6Ino = library.Get(nameof(eneRuta03W6Ino));
+        eneRuta05W2Ino = library.Get(nameof(eneRuta05W2Ino));
+        eneRuta05W2BIno = library.Get(nameof(eneRuta05W2BIno));
+        eneRuta05W3BIno = library.Get(nameof(eneRuta05W3BIno));
+        eneRuta05W4BIno = library.Get(nameof(eneRuta05W4BIno));
+        eneRuta05W6BIno = library.Get(nameof(eneRuta05W6BIno));
+        eneRuta05W2 = library.Get(nameof(eneRuta05W2));
+    }
 
     /// <summary>Type 1 waves, by the draw made when the spawner starts (1 to 4).</summary>
     public static readonly WavePattern<CreadorEneEnRutas>[] EasyPatterns =

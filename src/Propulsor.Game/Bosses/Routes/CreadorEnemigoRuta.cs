@@ -7,7 +7,7 @@ namespace Propulsor.Game.Bosses.Routes;
 /// The wave spawner of the green, snake and lilac route enemies, answering "CreaEnemigoRuta". It
 /// also holds a green enemy, <see cref="eneVerdeW11"/>, that no pattern clones.
 /// </summary>
-public sealed class CreadorEnemigoRuta() : RouteWaveSpawner<CreadorEnemigoRuta>(Notices.CreaEnemigoRuta, EasyPatterns, AllPatterns)
+public sealed class CreadorEnemigoRuta() : RouteWaveSpawner<CreadorEnemigoRuta>(Notices.CreaEnemigoRuta, EasyPatterns, AllPatterns), ITemplateSpawner
 {
     public Entity? eneVerdeW1;
     public Entity? eneVerdeW2;
@@ -59,6 +59,60 @@ public sealed class CreadorEnemigoRuta() : RouteWaveSpawner<CreadorEnemigoRuta>(
     public Entity? eneLilaW14B;
     public Entity? eneLilaW16A;
     public Entity? eneLilaW16B;
+
+    public void WireTemplates(TemplateLibrary library)
+    {
+        eneVerdeW1 = library.Get(nameof(eneVerdeW1));
+        eneVerdeW2 = library.Get(nameof(eneVerdeW2));
+        eneVerdeW3 = library.Get(nameof(eneVerdeW3));
+        eneVerdeW6 = library.Get(nameof(eneVerdeW6));
+        eneVerdeW8 = library.Get(nameof(eneVerdeW8));
+        eneVerdeW8B = library.Get(nameof(eneVerdeW8B));
+        eneVerdeW8C = library.Get(nameof(eneVerdeW8C));
+        eneVerdeW8D = library.Get(nameof(eneVerdeW8D));
+        eneVerdeW10A = library.Get(nameof(eneVerdeW10A));
+        eneVerdeW10B = library.Get(nameof(eneVerdeW10B));
+        eneVerdeW11 = library.Get(nameof(eneVerdeW11));
+        eneVerdeW13 = library.Get(nameof(eneVerdeW13));
+        eneVerdeW13B = library.Get(nameof(eneVerdeW13B));
+        eneVerdeW14 = library.Get(nameof(eneVerdeW14));
+        eneVerdeW15A = library.Get(nameof(eneVerdeW15A));
+        eneVerdeW15B = library.Get(nameof(eneVerdeW15B));
+        eneSerpienteW1 = library.Get(nameof(eneSerpienteW1));
+        eneSerpienteW2 = library.Get(nameof(eneSerpienteW2));
+        eneSerpienteW3B = library.Get(nameof(eneSerpienteW3B));
+        eneSerpienteW4A = library.Get(nameof(eneSerpienteW4A));
+        eneSerpienteW4B = library.Get(nameof(eneSerpienteW4B));
+        eneSerpienteW5 = library.Get(nameof(eneSerpienteW5));
+        eneSerpienteW7A = library.Get(nameof(eneSerpienteW7A));
+        eneSerpienteW7B = library.Get(nameof(eneSerpienteW7B));
+        eneSerpienteW8 = library.Get(nameof(eneSerpienteW8));
+        eneSerpienteW8B = library.Get(nameof(eneSerpienteW8B));
+        eneSerpienteW8C = library.Get(nameof(eneSerpienteW8C));
+        eneSerpienteW8D = library.Get(nameof(eneSerpienteW8D));
+        eneSerpienteW10A = library.Get(nameof(eneSerpienteW10A));
+        eneSerpienteW10B = library.Get(nameof(eneSerpienteW10B));
+        eneSerpienteW12 = library.Get(nameof(eneSerpienteW12));
+        eneSerpienteW13 = library.Get(nameof(eneSerpienteW13));
+        eneSerpienteW15A = library.Get(nameof(eneSerpienteW15A));
+        eneSerpienteW15B = library.Get(nameof(eneSerpienteW15B));
+        eneLilaW1B = library.Get(nameof(eneLilaW1B));
+        eneLilaW2B = library.Get(nameof(eneLilaW2B));
+        eneLilaW3 = library.Get(nameof(eneLilaW3));
+        eneLilaW5B = library.Get(nameof(eneLilaW5B));
+        eneLilaW6B = library.Get(nameof(eneLilaW6B));
+        eneLilaW8 = library.Get(nameof(eneLilaW8));
+        eneLilaW8B = library.Get(nameof(eneLilaW8B));
+        eneLilaW8C = library.Get(nameof(eneLilaW8C));
+        eneLilaW8D = library.Get(nameof(eneLilaW8D));
+        eneLilaW10A = library.Get(nameof(eneLilaW10A));
+        eneLilaW10B = library.Get(nameof(eneLilaW10B));
+        eneLilaW12B = library.Get(nameof(eneLilaW12B));
+        eneLilaW13B = library.Get(nameof(eneLilaW13B));
+        eneLilaW14B = library.Get(nameof(eneLilaW14B));
+        eneLilaW16A = library.Get(nameof(eneLilaW16A));
+        eneLilaW16B = library.Get(nameof(eneLilaW16B));
+    }
 
     /// <summary>Type 1 waves, by the draw made when the spawner starts (1 to 4).</summary>
     public static readonly WavePattern<CreadorEnemigoRuta>[] EasyPatterns =

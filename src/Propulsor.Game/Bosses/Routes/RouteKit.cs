@@ -158,10 +158,10 @@ public sealed class RouteKit : IKit
         if (scene != MainScene.Name)
             return;
         var first = Make(nameof(CreadorEnemigoRuta), WaveSpawner.X, WaveSpawner.Y).Behave<CreadorEnemigoRuta>();
-        TemplateWiring.WireByName(first, rt.Templates);
+        first.WireTemplates(rt.Templates);
         rt.Place(first.Entity);
         var second = Make(nameof(CreadorEneEnRutas), SecondWaveSpawner.X, SecondWaveSpawner.Y).Behave<CreadorEneEnRutas>();
-        TemplateWiring.WireByName(second, rt.Templates);
+        second.WireTemplates(rt.Templates);
         rt.Place(second.Entity);
     }
 

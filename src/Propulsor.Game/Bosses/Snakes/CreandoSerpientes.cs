@@ -10,7 +10,7 @@ namespace Propulsor.Game.Bosses.Snakes;
 /// one every 0.2 s, so they wind along its path one behind the other. A notification during a
 /// snake switches the segments still to come to the new draw.
 /// </summary>
-public sealed class CreandoSerpientes : Behaviour
+public sealed class CreandoSerpientes : Behaviour, ITemplateSpawner
 {
     public const int SnakeLength = 15;
 
@@ -32,6 +32,28 @@ public sealed class CreandoSerpientes : Behaviour
     public Entity? serpienteW13;
     public Entity? serpienteW15A;
     public Entity? serpienteW15B;
+
+    public void WireTemplates(TemplateLibrary library)
+    {
+        serpienteW1 = library.Get(nameof(serpienteW1));
+        serpienteW2 = library.Get(nameof(serpienteW2));
+        serpienteW3B = library.Get(nameof(serpienteW3B));
+        serpienteW4A = library.Get(nameof(serpienteW4A));
+        serpienteW4B = library.Get(nameof(serpienteW4B));
+        serpienteW5 = library.Get(nameof(serpienteW5));
+        serpienteW7A = library.Get(nameof(serpienteW7A));
+        serpienteW7B = library.Get(nameof(serpienteW7B));
+        serpienteW8 = library.Get(nameof(serpienteW8));
+        serpienteW8B = library.Get(nameof(serpienteW8B));
+        serpienteW8C = library.Get(nameof(serpienteW8C));
+        serpienteW8D = library.Get(nameof(serpienteW8D));
+        serpienteW10A = library.Get(nameof(serpienteW10A));
+        serpienteW10B = library.Get(nameof(serpienteW10B));
+        serpienteW12 = library.Get(nameof(serpienteW12));
+        serpienteW13 = library.Get(nameof(serpienteW13));
+        serpienteW15A = library.Get(nameof(serpienteW15A));
+        serpienteW15B = library.Get(nameof(serpienteW15B));
+    }
 
     /// <summary>The snake of each draw, 1 to 18, and where it starts from the spawner.</summary>
     public static readonly WavePattern<CreandoSerpientes>[] Patterns =

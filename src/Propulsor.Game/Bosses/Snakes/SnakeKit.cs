@@ -56,7 +56,7 @@ public sealed class SnakeKit : IKit
         if (scene != MainScene.Name)
             return;
         var spawner = Make(nameof(CreandoSerpientes), SnakeSpawner.X, SnakeSpawner.Y).Behave<CreandoSerpientes>();
-        TemplateWiring.WireByName(spawner, rt.Templates);
+        spawner.WireTemplates(rt.Templates);
         rt.Place(spawner.Entity);
     }
 }

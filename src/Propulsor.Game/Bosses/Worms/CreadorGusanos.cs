@@ -1,3 +1,4 @@
+using Propulsor.Game.Bosses.Routes;
 using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
@@ -5,7 +6,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Bosses.Worms;
 
 /// <summary>Clones one of the nine worms, drawn at random, each time the schedule calls for one.</summary>
-public sealed class CreadorGusanos : Behaviour
+public sealed class CreadorGusanos : Behaviour, ITemplateSpawner
 {
     public Entity? gusanoW1;
     public Entity? gusanoW2;
@@ -16,6 +17,19 @@ public sealed class CreadorGusanos : Behaviour
     public Entity? gusanoW14B;
     public Entity? gusanoW15A;
     public Entity? gusanoW16A;
+
+    public void WireTemplates(TemplateLibrary library)
+    {
+        gusanoW1 = library.Get(nameof(gusanoW1));
+        gusanoW2 = library.Get(nameof(gusanoW2));
+        gusanoInoW3 = library.Get(nameof(gusanoInoW3));
+        gusanoW5 = library.Get(nameof(gusanoW5));
+        gusanoW5B = library.Get(nameof(gusanoW5B));
+        gusanoW14 = library.Get(nameof(gusanoW14));
+        gusanoW14B = library.Get(nameof(gusanoW14B));
+        gusanoW15A = library.Get(nameof(gusanoW15A));
+        gusanoW16A = library.Get(nameof(gusanoW16A));
+    }
 
     /// <summary>Where each worm is cloned, from the spawner, by draw 1 to 9; every worm lies one unit nearer than the spawner.</summary>
     public static readonly Vector3[] Offsets =

@@ -1,3 +1,4 @@
+using Propulsor.Game.Bosses.Routes;
 using System.Numerics;
 using Propulsor.Platform.Core;
 
@@ -7,11 +8,18 @@ namespace Propulsor.Game.Bosses.Worms;
 /// The start screen's worm: one of three worms of the game, drawn as the screen opens, cloned
 /// where the game's worm spawner would clone it; the creator then removes itself after 3 s.
 /// </summary>
-public sealed class CrearGusanoInicio : Behaviour
+public sealed class CrearGusanoInicio : Behaviour, ITemplateSpawner
 {
     public Entity? gusanoW1;
     public Entity? gusanoW14;
     public Entity? gusanoInoW3;
+
+    public void WireTemplates(TemplateLibrary library)
+    {
+        gusanoW1 = library.Get(nameof(gusanoW1));
+        gusanoW14 = library.Get(nameof(gusanoW14));
+        gusanoInoW3 = library.Get(nameof(gusanoInoW3));
+    }
 
     private int gusanoAleatorio;
 

@@ -72,7 +72,7 @@ public sealed class WormKit : IKit
             spawner = Make(nameof(CrearGusanoInicio), WormSpawner.X, WormSpawner.Y).Behave<CrearGusanoInicio>();
         else
             return;
-        TemplateWiring.WireByName(spawner, rt.Templates);
+        ((ITemplateSpawner)spawner).WireTemplates(rt.Templates);
         rt.Place(spawner.Entity);
     }
 

@@ -26,6 +26,9 @@ public struct SpawnInterval(float fireRatep, float fireRatem)
     /// <summary>Draws the next due time from now. This is one draw of the game's random numbers.</summary>
     public void Schedule(GameRandom random, float now) => NextFire = now + random.Range(FireRatep, FireRatem);
 
+    /// <summary>The same due time with new rates: they apply from the next draw on.</summary>
+    public readonly SpawnInterval WithRates(float fireRatep, float fireRatem) => new(fireRatep, fireRatem) { NextFire = NextFire };
+
     /// <summary>Strictly after the due time: a tick landing exactly on it still waits.</summary>
     public readonly bool IsDue(float now) => now > NextFire;
 }

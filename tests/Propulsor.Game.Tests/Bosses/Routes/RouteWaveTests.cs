@@ -16,10 +16,10 @@ public sealed class RouteWaveTests
     private static readonly int[] DoublePatterns = [9, 14, 18, 20, 25, 28, 38, 42];
 
     private static T Spawner<T>(HazardField f)
-        where T : Behaviour, new()
+        where T : Behaviour, ITemplateSpawner, new()
     {
         var at = RouteKit.WaveSpawner;
-        var spawner = f.Spawner<T>(at.X, at.Y, s => TemplateWiring.WireByName(s, f.Rt.Templates));
+        var spawner = f.Spawner<T>(at.X, at.Y, s => s.WireTemplates(f.Rt.Templates));
         // It registers for its notification as it starts.
         f.Frames(1, Tick);
         return spawner;

@@ -155,7 +155,7 @@ public sealed class WormTests
     public void The_spawner_clones_one_worm_a_call_one_unit_nearer_than_itself_and_explosions_go_0_8_s_after_they_are_made()
     {
         var f = new HazardField(seed: 2);
-        var s = f.Spawner<CreadorGusanos>(-5f, 6f, s => Propulsor.Game.Bosses.Routes.TemplateWiring.WireByName(s, f.Rt.Templates));
+        var s = f.Spawner<CreadorGusanos>(-5f, 6f, s => s.WireTemplates(f.Rt.Templates));
         f.Frames(1);
         NotificationCenter.DefaultCenter.PostNotification(null, Notices.CrearGusano);
         var head = Assert.Single(f.With<GusanoCabeza>());

@@ -40,6 +40,41 @@ public sealed class RocketTests
         Assert.False(a.IsRemoved || b.IsRemoved);
     }
 
+    // Every tag of the rocket's table blows it up; anything else, the same words in other case
+    // included, leaves it flying.
+    [Theory]
+    [InlineData(Tags.CabezaGusano, true)]
+    [InlineData(Tags.Gusano, true)]
+    [InlineData(Tags.CabezaElCadenas, true)]
+    [InlineData(Tags.CabezaElCadenasIzq, true)]
+    [InlineData(Tags.EscudoCircular, true)]
+    [InlineData(Tags.BalaDirigida, true)]
+    [InlineData(Tags.Bala, true)]
+    [InlineData(Tags.BalaCongela, true)]
+    [InlineData(Tags.Enemigo, true)]
+    [InlineData(Tags.Serpiente, true)]
+    [InlineData(Tags.Escudo, true)]
+    [InlineData(Tags.Meteorito, true)]
+    [InlineData(Tags.EnemigoIman, true)]
+    [InlineData(Tags.Cadena, true)]
+    [InlineData(Tags.Player, true)]
+    [InlineData(Tags.Boss, true)]
+    [InlineData(Tags.Cohete, false)]
+    [InlineData(Tags.AbrirCerrar, false)]
+    [InlineData(Tags.Laser, false)]
+    [InlineData(Tags.PowerUpMisiles, false)]
+    [InlineData("enemigos", false)]
+    [InlineData("Boss", false)]
+    public void A_rocket_explodes_on_exactly_the_tags_of_its_table(string tag, bool explodes)
+    {
+        var f = new HazardField();
+        var rocket = f.Clone(RocketKit.Cohete, 0f, 0f, -45f);
+        f.Thing(tag, 0f, 0f);
+        f.Frames(2);
+        Assert.Equal(explodes ? 1 : 0, f.Count(RocketKit.ExplosionCohete));
+        Assert.Equal(explodes, rocket.GetBehaviour<Cohete>()!.EnDestruccion);
+    }
+
     [Fact]
     public void At_the_boundary_a_rocket_stops_without_an_explosion_and_keeps_its_smoke_and_glow()
     {

@@ -3,6 +3,7 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 
@@ -100,9 +101,77 @@ public sealed class SpawnerTests
         Assert.True(before <= due, $"released late: the tick at {before} was already past {due}");
         Assert.True(f.Time > due);
         var rocket = Assert.Single(f.With<Cohete>());
-        Assert.Equal(side == 1 ? -3.5f : 3.5f, rocket.Position.X, 4);
+        Assert.Equal(side == 1 ? -3.5f : -3.5f + SpawnerEnd.RocketRightHandOffset, rocket.Position.X, 4);
         Assert.Equal(-1f + extraY, rocket.Position.Y, 4);
         Assert.Equal(side == 1 ? -45f : 45f, rocket.Rotation);
+    }
+
+    // The spawner's draws before its first row, in their order: left height, right height, due
+    // time, left climb or sink, right climb or sink.
+    [Fact]
+    public void The_diagonal_rows_come_where_and_when_the_draws_in_their_order_put_them()
+    {
+        var f = new HazardField(Seed);
+        var s = Diagonals(f, -4f, 3f);
+        var replay = new GameRandom(Seed);
+        float yLeft = replay.Range(-8f, 2f);
+        float yRight = replay.Range(-8f, 2f);
+        float due = (float)(1.0 / 60.0) + replay.Range(22f, 26f);
+        int dirLeft = replay.Range(1, 3);
+        int dirRight = replay.Range(1, 3);
+
+        while (f.Clones(nameof(EnemigoDiagonalIzq)) == 0)
+            f.Frames(1);
+        Assert.True(f.Time > due && f.Time < due + 0.3f, $"first row at {f.Time}, due {due}");
+        var left = Assert.Single(f.With<EnemigoDiagonalIzq>());
+        var right = Assert.Single(f.With<EnemigoDiagonalDer>());
+        Assert.Equal(3f + yLeft, left.Position.Y, 4);
+        Assert.Equal(3f + yRight, right.Position.Y, 4);
+        Assert.Equal(dirLeft == 1 ? 2.2f : -2.2f, s.eneIzq!.velocidadY);
+        Assert.Equal(dirRight == 1 ? 2.2f : -2.2f, s.eneDer!.velocidadY);
+    }
+
+    // The first row flies near the spawner's height (within 3.2); later ones anywhere from 8 below to 2 above.
+    [Fact]
+    public void Line_rows_after_the_first_draw_their_height_from_the_wider_range()
+    {
+        var f = new HazardField(Seed);
+        Lines(f, -4f, 2.5f);
+        var heights = new List<float>();
+        var seen = new HashSet<Entity>();
+        for (int frame = 0; frame < 60 * 60 * 5 && heights.Count < 24; frame++)
+        {
+            f.Frames(1);
+            foreach (var e in f.Rt.Entities)
+            {
+                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % SpawnRow.DefaultLength == 0)
+                    heights.Add(e.Position.Y);
+            }
+        }
+        Assert.True(heights.Count >= 20, $"{heights.Count} rows");
+        Assert.InRange(heights[0], 2.5f - 3.2f, 2.5f + 3.2f);
+        foreach (float y in heights.Skip(1))
+            Assert.InRange(y, 2.5f - 8f, 2.5f + 2f);
+        Assert.Contains(heights.Skip(1), static y => y < 2.5f - 3.2f);
+    }
+
+    // Its draws before the first throw: due time, then the kind (2 the big one, 1 the small one).
+    [Theory]
+    [InlineData(11UL)]
+    [InlineData(12UL)]
+    [InlineData(13UL)]
+    [InlineData(14UL)]
+    public void The_meteorite_spawner_throws_the_kind_its_draw_names(ulong seed)
+    {
+        var f = new HazardField(seed);
+        Meteorites(f);
+        var replay = new GameRandom(seed);
+        replay.Range(22f, 36f);
+        int kind = replay.Range(1, 3);
+        while (f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) == 0)
+            f.Frames(1);
+        Assert.Equal(kind == 2 ? 1 : 0, f.Clones(nameof(MeteoritoGrande)));
+        Assert.Equal(kind == 1 ? 1 : 0, f.Clones(nameof(MeteoPekeIZQ)));
     }
 
     [Fact]

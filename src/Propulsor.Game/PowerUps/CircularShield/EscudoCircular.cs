@@ -1,0 +1,37 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.PowerUps.CircularShield;
+
+/// <summary>
+/// The bubble takes one hit for the player: on the first hazard it touches it bursts, in front of
+/// everything, and goes. Pickups, the player and other bubbles pass through it.
+/// </summary>
+public sealed class EscudoCircular : Behaviour
+{
+    /// <summary>The burst is drawn this much nearer than the bubble.</summary>
+    public const float BurstDepth = 2.1f;
+
+    private static readonly TagSet Pops = new(
+        Tags.CabezaGusano, Tags.Cohete, Tags.CabezaElCadenas, Tags.CabezaElCadenasIzq, Tags.Gusano, Tags.BalaDirigida,
+        Tags.Bala, Tags.Meteorito, Tags.Serpiente, Tags.Enemigo, Tags.BalaCongela, Tags.EnemigoIman, Tags.AbrirCerrar,
+        Tags.Cadenas, Tags.Laser);
+
+    public Entity? explosionBurbuja;
+
+    protected override void OnTriggerEnter(Entity other)
+    {
+        if (!Pops.Contains(other.Tag))
+            return;
+        if (explosionBurbuja is not null)
+        {
+            var p = Position;
+            Instantiate(explosionBurbuja, new Vector3(p.X, p.Y, p.Z - BurstDepth));
+        }
+        // One hit: a second hazard meeting the bubble in the same step finds nothing left to pop.
+        foreach (var area in Entity.Areas)
+            area.Enabled = false;
+        Destroy(Entity);
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.Scenes;
+using Propulsor.Game.Tests.Hazards;
+using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Core;
+using static Propulsor.Game.Scenes.SceneKit;
+
+namespace Propulsor.Game.Tests.PowerUps.Missiles;
+
+public sealed class MissileTests
+{
+    // A thing a missile can chase but never strike: a tag and no trigger area.
+    private static Entity Decoy(HazardField f, string tag, float x, float y) => f.Rt.Place(Make("Decoy-" + tag, x, y, tag: tag));
+
+    private static Misiles Missile(HazardField f, float x = 0f, float y = 0f) =>
+        f.Clone(MissileKit.CoheteAbajo, x, y).GetBehaviour<Misiles>()!;
+
+    private static List<Entity> Explosions(HazardField f) =>
+        f.Rt.Entities.Where(static e => e.Name == MissileKit.ExplosionMisil).ToList();
+
+    [Fact]
+    public void A_salvo_is_twelve_missiles_in_two_rows_point_mirrored_about_the_middle()
+    {
+        var f = new HazardField();
+        new MissileKit().Place(f.Rt, MainScene.Name);
+        Decoy(f, Tags.Enemigo, 0f, 40f);
+        f.Frames(1);
+        f.Game.Post(Notices.LanzarCohetes);
+
+        var missiles = f.With<Misiles>();
+        Assert.Equal(12, missiles.Count);
+        var centre = new Vector3(MissileKit.Launcher.X, MissileKit.Launcher.Y - 5.5f, 0f);
+        var upper = missiles.Take(6).ToList();
+        var lower = missiles.Skip(6).ToList();
+        float[] dx = [-1.67f, -1.04f, -0.4f, 0.74f, 1.37f, 2.0f];
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(new Vector3(MissileKit.Launcher.X + dx[i], MissileKit.Launcher.Y, 0f), upper[i].Position);
+            Assert.Equal(180f, upper[i].Rotation);
+            Assert.Equal(0f, lower[i].Rotation);
+            // Every lower missile is an upper one turned half round the middle of the salvo.
+            Assert.Contains(upper, u => Vector3.Distance(2f * centre - u.Position, lower[i].Position) < 1e-4f);
+        }
+        Assert.True(f.Rt.Entities.First(static e => e.Name == nameof(CreadorCohetesArriba)).Sound!.IsPlaying);
+    }
+
+    [Fact]
+    public void With_nothing_to_chase_every_missile_of_a_salvo_blows_up_where_it_starts()
+    {
+        var f = new HazardField();
+        new MissileKit().Place(f.Rt, MainScene.Name);
+        f.Frames(1);
+        f.Game.Post(Notices.LanzarCohetes);
+        var starts = f.With<Misiles>().Select(static e => e.Position).ToList();
+        f.Frames(1);
+        Assert.Empty(f.With<Misiles>());
+        var blasts = Explosions(f).Select(static e => e.Position).ToList();
+        Assert.Equal(starts, blasts);
+    }
+
+    [Fact]
+    public void A_missile_closes_6_then_7_then_8_percent_of_the_gap_faces_its_target_and_sits_on_it_once_the_share_passes_1()
+    {
+        var f = new HazardField();
+        var target = Decoy(f, Tags.Meteorito, 3f, 4f);
+        var m = Missile(f);
+        float gap = 5f;
+        for (int tick = 1; tick <= 3; tick++)
+        {
+            f.Frames(1);
+            gap *= 1f - (0.05f + (0.01f * tick));
+            Assert.Equal(gap, Vector3.Distance(m.Entity.Position, target.Position), 4);
+            Assert.True(Vector2.Dot(m.Entity.Up, Vector2.Normalize(new Vector2(3f, 4f))) > 0.9999f);
+        }
+        // Single-precision steps of 0.01 take the share past 1 at the 96th tick.
+        f.Frames(92);
+        Assert.True(m.Increment <= 1f);
+        f.Frames(1);
+        Assert.True(m.Increment > 1f);
+        Assert.Equal(target.Position, m.Entity.Position);
+        // Sitting on a moving target, it keeps facing where it last turned.
+        float turned = m.Entity.Rotation;
+        target.Position += new Vector3(0f, 1f, 0f);
+        f.Frames(1);
+        Assert.Equal(target.Position, m.Entity.Position);
+        Assert.Equal(turned, m.Entity.Rotation);
+    }
+
+    public static TheoryData<string> Sought() =>
+    [
+        Tags.Bala, Tags.BalaCongela, Tags.Enemigo, Tags.Mosca, Tags.Serpiente, Tags.AstronautaEnemigo, Tags.Meteorito,
+        Tags.BalaDirigida, Tags.CabezaElCadenas, Tags.Gusano, Tags.CabezaGusano, Tags.NaveLaser, Tags.CabezaElCadenasIzq, Tags.Boss,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Sought))]
+    public void A_missile_seeks_the_nearest_hostile_of_every_kind_over_nearer_things_it_does_not_seek(string tag)
+    {
+        var f = new HazardField();
+        Decoy(f, Tags.Cadena, 0f, 0.5f);
+        Decoy(f, Tags.Player, 0.5f, 0f);
+        Decoy(f, tag, 0f, 3f).SetActive(false);
+        var wanted = Decoy(f, tag, 0f, -4f);
+        Decoy(f, tag, 0f, 6f);
+        Assert.Same(wanted, Missile(f).Objetivo);
+    }
+
+    [Fact]
+    public void On_equal_distances_the_earlier_tag_of_the_search_wins()
+    {
+        var f = new HazardField();
+        Decoy(f, Tags.Enemigo, 2f, 0f);
+        var bullet = Decoy(f, Tags.Bala, -2f, 0f);
+        Decoy(f, Tags.Meteorito, 0f, 2f);
+        Assert.Same(bullet, Missile(f).Objetivo);
+    }
+
+    [Theory]
+    [InlineData("gone")]
+    [InlineData("hidden")]
+    [InlineData("None")]
+    public void A_missile_that_loses_its_target_pauses_a_tick_and_chases_the_next_nearest_from_3_percent(string how)
+    {
+        var f = new HazardField();
+        var first = Decoy(f, Tags.Enemigo, 0f, 2f);
+        var next = Decoy(f, Tags.Enemigo, 0f, -6f);
+        var m = Missile(f);
+        f.Frames(10);
+        switch (how)
+        {
+            case "gone":
+                f.Rt.Destroy(first);
+                f.Frames(1);
+                break;
+            case "hidden":
+                first.SetActive(false);
+                break;
+            default:
+                first.Tag = Tags.None;
+                break;
+        }
+        var at = m.Entity.Position;
+        f.Frames(1);
+        Assert.Same(next, m.Objetivo);
+        Assert.Equal(at, m.Entity.Position);
+        Assert.Equal(0.02f, m.Increment);
+        float gap = Vector3.Distance(at, next.Position);
+        f.Frames(1);
+        Assert.Equal(gap * 0.97f, Vector3.Distance(m.Entity.Position, next.Position), 4);
+    }
+
+    [Theory]
+    [InlineData(Tags.Bala, true, true)]
+    [InlineData(Tags.Enemigo, true, true)]
+    [InlineData(Tags.Meteorito, true, true)]
+    [InlineData(Tags.BalaDirigida, true, true)]
+    [InlineData(Tags.Cadena, true, false)]
+    [InlineData(Tags.NaveLaser, true, false)]
+    [InlineData(Tags.Gusano, true, false)]
+    [InlineData(Tags.CabezaElCadenasIzq, true, false)]
+    [InlineData(Tags.Boss, true, false)]
+    [InlineData(Tags.EnemigoIman, false, false)]
+    [InlineData(Tags.EscudoCircular, false, false)]
+    public void A_missile_strikes_what_it_meets_and_spares_what_takes_hits_its_own_way(string tag, bool strikes, bool removes)
+    {
+        var f = new HazardField();
+        // Chasing something just beyond, it meets the thing in the way.
+        Decoy(f, Tags.Enemigo, 0f, 1f);
+        var m = Missile(f);
+        var thing = f.Thing(tag, 0f, 0.1f, 0.3f);
+        f.Frames(2);
+
+        Assert.Equal(strikes, m.EnDestruccion);
+        Assert.Equal(removes, thing.IsRemoved);
+        Assert.Equal(strikes ? 1 : 0, Explosions(f).Count);
+        Assert.Equal(!strikes, m.Entity.Sprite!.Visible);
+        Assert.Equal(!strikes, m.efectos!.Emitters[0].Emitting);
+        Assert.Equal(!strikes, m.Entity.Areas[0].Enabled);
+        if (!strikes)
+            return;
+        // Spent, it stays put, then goes once more than 3 s have passed.
+        float hit = f.Time;
+        var at = m.Entity.Position;
+        while (f.Time - hit <= Misiles.LingerSeconds)
+        {
+            Assert.False(m.Entity.IsRemoved);
+            Assert.Equal(at, m.Entity.Position);
+            f.Frames(1);
+        }
+        f.Frames(1);
+        Assert.True(m.Entity.IsRemoved);
+    }
+
+    [Fact]
+    public void A_missile_straying_a_unit_beyond_the_view_gives_up_where_it_is_trail_and_all()
+    {
+        var f = new HazardField();
+        f.Rt.Camera.Position = new Vector3(0f, 0f, -10f);
+        Decoy(f, Tags.Enemigo, 0f, 30f);
+        var m = Missile(f, 0f, 6f);
+        while (!m.EnDestruccion)
+            f.Frames(1);
+        float top = f.Rt.Camera.ViewportToWorldPoint(Vector3.One).Y;
+        var at = m.Entity.Position;
+        Assert.InRange(at.Y, top + Misiles.FieldMargin, top + Misiles.FieldMargin + 2f);
+        Assert.True(m.Entity.Sprite!.Visible);
+        Assert.True(m.efectos!.Emitters[0].Emitting);
+        Assert.Empty(Explosions(f));
+        f.Frames(30);
+        Assert.Equal(at, m.Entity.Position);
+        f.Game.AdvanceTo(f.Time + 3.1);
+        Assert.True(m.Entity.IsRemoved);
+    }
+
+    [Fact]
+    public void When_one_missile_takes_the_shared_target_the_others_turn_to_the_next()
+    {
+        var f = new HazardField();
+        var shared = f.Thing(Tags.Bala, 0f, 2f, 0.3f);
+        var next = Decoy(f, Tags.Enemigo, 0f, 9f);
+        var near = Missile(f, 0f, 1.2f);
+        var far = Missile(f, 0.3f, -3f);
+        Assert.Same(shared, far.Objetivo);
+        while (!near.EnDestruccion)
+            f.Frames(1);
+        // The bullet goes at the end of the frame of the strike; the other missile sees it gone next.
+        Assert.Same(shared, far.Objetivo);
+        var at = far.Entity.Position;
+        f.Frames(1);
+        Assert.True(shared.IsRemoved);
+        Assert.Same(next, far.Objetivo);
+        Assert.Equal(at, far.Entity.Position);
+    }
+
+    [Fact]
+    public void In_the_game_a_missile_passes_through_the_player_and_the_bubbles()
+    {
+        var g = new GameHarness();
+        g.RunFrames(1);
+        var player = g.Player;
+        player.Body!.GravityScale = 0f;
+        g.Post(Notices.NuevoEscudoCircular);
+        g.RunFrames(2);
+        var bubble = g.Rt.Entities.First(static e => e.Name == Game.PowerUps.CircularShield.CircularShieldKit.EscudoCircular);
+        g.Rt.Place(Make("Lejos", 0f, 40f, tag: Tags.Enemigo));
+        var a = g.Rt.Instantiate(g.Rt.Templates.Get(MissileKit.CoheteArriba), player.Position);
+        var b = g.Rt.Instantiate(g.Rt.Templates.Get(MissileKit.CoheteArriba), bubble.Position);
+        g.RunFrames(2);
+        Assert.True(player.ActiveSelf);
+        Assert.False(bubble.IsRemoved);
+        Assert.False(a.GetBehaviour<Misiles>()!.EnDestruccion || b.GetBehaviour<Misiles>()!.EnDestruccion);
+    }
+}
