@@ -94,4 +94,26 @@ public sealed class CircularShieldTests
         if (pops)
             Assert.Equal(new Vector3(at.X, at.Y, -EscudoCircular.BurstDepth), bursts[0].Position);
     }
+
+    // Hidden, the player has nothing left to guard: a bubble left circling the empty spot would
+    // hang over the angel, the ending and the game-over panel. It bursts once, even when a hazard
+    // pops it in the same step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bubble_bursts_once_when_its_player_is_hidden(bool hazardToo)
+    {
+        var f = new HazardField();
+        var player = f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        f.Frames(3);
+        Assert.False(bubble.IsRemoved);
+        var at = bubble.Position;
+        if (hazardToo)
+            f.Thing(Tags.Enemigo, at.X, at.Y, 0.2f);
+        player.SetActive(false);
+        f.Frames(2);
+        Assert.True(bubble.IsRemoved);
+        Assert.Single(f.Rt.Entities, static e => e.Name == CircularShieldKit.ExplosionBurbuja);
+    }
 }
