@@ -51,6 +51,24 @@ public sealed class CircularShieldTests
         Assert.Equal(MathF.Sin(angle), at.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(MathF.PI / 2f)]
+    [InlineData(-2.5f)]
+    public void A_bubble_starts_its_circle_turned_by_the_angle_the_scene_gives_it(float diferencia)
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        // Set as the scene would, before the bubble's first frame.
+        bubble.GetBehaviour<MovimientoCircularEscudo>()!.Diferencia = diferencia;
+        f.Frames(1);
+        float angle = diferencia + (2f * (float)GameHarness.Frame);
+        Assert.Equal(angle, bubble.GetBehaviour<MovimientoCircularEscudo>()!.Angulo, 5);
+        Assert.Equal(MathF.Cos(angle), bubble.Position.X, 4);
+        Assert.Equal(MathF.Sin(angle), bubble.Position.Y, 4);
+    }
+
     [Fact]
     public void Bubbles_called_at_different_times_circle_apart_and_two_at_once_share_a_spot()
     {
