@@ -113,6 +113,20 @@ public sealed class CircularShieldTests
             Assert.Equal(new Vector3(at.X, at.Y, -EscudoCircular.BurstDepth), bursts[0].Position);
     }
 
+    [Fact]
+    public void Two_flyers_meeting_a_bubble_in_one_step_spend_it_on_one_and_the_other_flies_on()
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        f.Frames(1);
+        var at = bubble.Position;
+        var flyers = new[] { f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y), f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y + 0.05f) };
+        f.Frames(1);
+        Assert.True(bubble.IsRemoved);
+        Assert.Single(flyers, static e => e.IsRemoved);
+    }
+
     // Hidden, the player has nothing left to guard: a bubble left circling the empty spot would
     // hang over the angel, the ending and the game-over panel. It bursts once, even when a hazard
     // pops it in the same step.
