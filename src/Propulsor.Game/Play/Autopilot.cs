@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -21,12 +22,19 @@ public sealed class Autopilot(Runtime rt)
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.2f;
+    public const float Horizon = 1.5f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    // The check before a kick looks this far ahead, a frame at a time.
+    private const int ReflexSteps = 24;
+    private const float ReflexStep = 1f / 60f;
+
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
+    private const float EdgeBand = 4.5f;
 
     // Pickups: how far ahead the pilot looks for one crossing its column, how hard the pickup's
     // height pulls on its choice, and how clear (in path cost) the way there must be before it
@@ -42,7 +50,7 @@ public sealed class Autopilot(Runtime rt)
     private const int FramesPerSimStep = 2;
     private const float SimStep = FramesPerSimStep / 60f;
     private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 5f;
+    private const float CandidateReach = 6f;
 
     private static readonly int Steps = (int)(Horizon / SimStep);
 
@@ -97,12 +105,47 @@ public sealed class Autopilot(Runtime rt)
                 TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
         }
 
-        if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
+        bool tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
+        if (tap && threats.Count > 0)
+            tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        if (tap)
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
+    }
+
+    // The hold's taps are planned against a guess a few frames old. Just before a kick the pilot
+    // plays the next moments both ways, and holds the kick back when it would run the player into
+    // something that letting it fall would not.
+    private bool KicksIntoTrouble(Vector2 at, float vy, float g, float kick, float radius)
+    {
+        float with = Clearance(at, vy + kick, g, radius);
+        return with < 0f && Clearance(at, vy, g, radius) > with;
+    }
+
+    // The closest the player comes to a threat over the next moments without another kick.
+    private float Clearance(Vector2 at, float vy, float g, float radius)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        float age = rt.Clock.Time - lastLook;
+        float y = at.Y, v = vy, worst = float.MaxValue;
+        for (int i = 1; i <= ReflexSteps; i++)
+        {
+            v += g * ReflexStep;
+            y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
+            float t = age + i * ReflexStep;
+            foreach (var th in threats)
+            {
+                if (t < th.From || t > th.Until)
+                    continue;
+                var p = th.Position + th.Velocity * t;
+                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
+                worst = MathF.Min(worst, gap);
+            }
+        }
+        return worst;
     }
 
     private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
@@ -129,7 +172,7 @@ public sealed class Autopilot(Runtime rt)
         lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
+            if (e.IsRemoved || !e.ActiveInHierarchy || !(IsDodged(e.Tag) || IsSurpriseBox(e)))
                 continue;
             float r = ArmedRadius(e);
             if (r <= 0f)
@@ -214,6 +257,10 @@ public sealed class Autopilot(Runtime rt)
             }
             float t = (i + 1) * SimStep;
             float urgency = 1f / (0.25f + t);
+            // Up against the floor or the ceiling there is only one way out.
+            float cornered = MathF.Abs(y) - EdgeBand;
+            if (cornered > 0f)
+                cost += cornered * urgency;
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
@@ -249,6 +296,14 @@ public sealed class Autopilot(Runtime rt)
         }
         first[Steps] = n;
     }
+
+    // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
+    // the rest usually does: the pilot keeps clear of them as of anything lethal.
+    private static bool IsDodged(string tag) => Tags.IsLethal(tag) || tag == Tags.BalaCongela;
+
+    // The surprise box is as likely to freeze, blind or weigh the player down as to help it, and
+    // among the shooters' bullets that is rarely worth it: the pilot keeps clear of it too.
+    private static bool IsSurpriseBox(Entity e) => e.Layer == Layers.Pickup && e.GetBehaviour<PowerSorpresaBase>() is not null;
 
     // How far above its aim the hold rides on average, played out once for each gravity and kick.
     private float HoverOffset(float g, float kick)
@@ -286,6 +341,8 @@ public sealed class Autopilot(Runtime rt)
         foreach (var e in rt.Entities)
         {
             if (e.Layer != Layers.Pickup || e.IsRemoved || !e.ActiveInHierarchy || e.Body is not { } body || ArmedRadius(e) <= 0f)
+                continue;
+            if (IsSurpriseBox(e))
                 continue;
             var v = body.Velocity;
             var p = e.Position2;

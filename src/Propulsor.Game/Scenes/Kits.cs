@@ -9,6 +9,11 @@ using Propulsor.Game.PowerUps.Missiles;
 using Propulsor.Game.PowerUps.Pickups;
 using Propulsor.Game.PowerUps.Shield;
 using Propulsor.Game.PowerUps.SurpriseBox;
+using Propulsor.Game.Shooters.Bullets;
+using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Gunner;
+using Propulsor.Game.Shooters.Magnets;
+using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 
@@ -33,6 +38,12 @@ public static class Kits
         new MissileKit(),
         new FinalBossKit(),
         new EndingKit(),
+        // The shooters: the bullets first, since every shooter's templates are wired to them.
+        new BulletKit(),
+        new GunnerKit(),
+        new VolleyKit(),
+        new FanKit(),
+        new MagnetKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

@@ -51,7 +51,7 @@ public sealed class HazardRunTests
     }
 
     [Fact]
-    public void Every_spawned_hazard_starts_off_the_visible_field_or_below_it()
+    public void Every_spawned_hazard_starts_off_the_visible_field_above_or_below_it()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
@@ -69,7 +69,8 @@ public sealed class HazardRunTests
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;
-                Assert.True(offSide || below, $"{e.Name} appeared at {p}");
+                bool above = p.Y > MainScene.HalfHeight; // the magnets sink in from over the top
+                Assert.True(offSide || below || above, $"{e.Name} appeared at {p}");
             }
         }
     }

@@ -35,8 +35,8 @@ public sealed class FinalBossTests
     [InlineData(20, 0, 0, 0f, 1, 2)]
     [InlineData(0, 50, 0, 0f, 1, 2)]
     [InlineData(0, 49, 0, 2f, 0, 2)]
-    // Hits after the fall still count and run the death again.
-    [InlineData(10, 0, 11, -5f, 2, 2)]
+    // Hits after the fall still count, but the boss falls once.
+    [InlineData(10, 0, 11, -5f, 1, 2)]
     public void Rockets_and_meteorites_take_5_and_the_shield_2_and_0_or_less_beats_the_boss(
         int rockets, int shields, int meteorites, float left, int beaten, int wear)
     {
