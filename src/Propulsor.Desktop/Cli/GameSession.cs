@@ -185,6 +185,7 @@ public sealed class GameSession
             w.WriteNumber("best", Probe.Best);
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
+            WriteCounts(w, "templates", Rt.Stats.TemplateClones);
             WriteCounts(w, "shown", Rt.Stats.Shown);
             w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);

@@ -56,6 +56,9 @@ public sealed record Options
     /// <summary>Developer option: the window steps a fixed 1/60 s a frame, as fast as it can draw, so a seeded run plays out exactly as headless.</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>Developer option: the window opens with the debug view (F3) on.</summary>
+    public bool DebugView { get; init; }
+
     /// <summary>Developer option: extra screenshots at given frame numbers.</summary>
     public IReadOnlyList<(long Frame, string Path)> Shots { get; init; } = [];
 
@@ -85,6 +88,7 @@ public sealed record Options
           --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
+          --debug-view        (for developers) open the window with the debug view (F3) on
 
         exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument;
           3 no usable display for a window; 4 a --until run that stopped before it got there
@@ -182,6 +186,9 @@ public sealed record Options
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
+                    break;
+                case "--debug-view":
+                    o = o with { DebugView = true };
                     break;
                 case "--shot":
                     string shot = Value("FRAME:PATH");

@@ -52,7 +52,7 @@ public static class WindowHost
         using var art = new ArtCache(library);
         using var fonts = new FontSet();
         using var sound = new SoundBank(library, rt.Log, o.Mute);
-        var renderer = new FieldRenderer(art, fonts);
+        var renderer = new FieldRenderer(art, fonts) { Debug = o.DebugView };
         rt.SimulateParticles = true;
         rt.Audio.Keep = true;
         if (!fonts.HasTrueType)

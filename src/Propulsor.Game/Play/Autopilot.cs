@@ -1,10 +1,12 @@
 using System.Numerics;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 
 namespace Propulsor.Game.Play;
@@ -21,8 +23,9 @@ namespace Propulsor.Game.Play;
 /// <remarks>
 /// Level boxes (a gate's halves, a laser beam) are seen as boxes, so the gap between two of them
 /// is a way through; the links and head of a turning chain are played forward round the point
-/// their machine turns about. It sees what the player sees: a hazard inside a thick fog bank is
-/// not there for it until it comes out, unless it saw it go in.
+/// their machine turns about, and the pilot does not hold where an arm sweeps. It sees what the
+/// player sees: a hazard inside a thick fog bank is not there for it until it comes out, unless
+/// it saw it go in.
 /// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
@@ -51,6 +54,19 @@ public sealed class Autopilot(Runtime rt)
     private const float PickupPull = 0.04f;
     private const float ClearWay = 0.05f;
 
+    // A few frames between taps keeps the kicks from piling up into a rocket.
+    private const int TapGap = 6;
+    private const float MaxClimbForTap = 2.5f;
+    // The forward play runs at half the frame rate: close enough for a guess, half the work.
+    private const int FramesPerSimStep = 2;
+    private const float SimStep = FramesPerSimStep / 60f;
+    private const float CandidateSpacing = 0.5f;
+    private const float CandidateReach = 6f;
+
+    // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
+    // for this much of a lethal thing.
+    private const float NastyWeight = 0.3f;
+
     /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
     private const float ClusterClearance = 1.6f;
 
@@ -63,15 +79,6 @@ public sealed class Autopilot(Runtime rt)
     // Slower than this (radians a second) a machine is not turning.
     private const float MinSpin = 0.02f;
 
-    // A few frames between taps keeps the kicks from piling up into a rocket.
-    private const int TapGap = 6;
-    private const float MaxClimbForTap = 2.5f;
-    // The forward play runs at half the frame rate: close enough for a guess, half the work.
-    private const int FramesPerSimStep = 2;
-    private const float SimStep = FramesPerSimStep / 60f;
-    private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 6f;
-
     private static readonly int Steps = (int)(Horizon / SimStep);
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
@@ -81,6 +88,10 @@ public sealed class Autopilot(Runtime rt)
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
     private Placed[] placed = new Placed[32768];
+    private float[] placedWeight = new float[32768];
+
+    // Where each path threat's guess stands on its path, carried from one step of the play to the next.
+    private int[] cursors = new int[1024];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -94,7 +105,9 @@ public sealed class Autopilot(Runtime rt)
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
-    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until)
+    // One on a path (or trailing one, like a worm's segment some seconds behind its head) is
+    // guessed along that path instead.
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f)
     {
         /// <summary>A box that stays level: its half-size (the radius rounds its corners); zero for a round thing.</summary>
         public Vector2 Half { get; init; }
@@ -134,6 +147,7 @@ public sealed class Autopilot(Runtime rt)
     // remembers what went into the fog, as a player would, and not what was never in sight.
     private Dictionary<long, (Threat Thing, float Seen)> sightings = new(512);
     private Dictionary<long, (Threat Thing, float Seen)> sightingsNow = new(512);
+
 
     public InputSnapshot Decide()
     {
@@ -199,6 +213,14 @@ public sealed class Autopilot(Runtime rt)
             {
                 if (t < th.From || t > th.Until)
                     continue;
+                if (th.Path is not null)
+                {
+                    // A path threat's guess: as the plan sees it, along its path.
+                    int cursor = -1;
+                    var q = th.Path.Ahead(t - th.Lag, ref cursor);
+                    worst = MathF.Min(worst, Gap(q, th.Half, th.Radius, at.X, y) - radius);
+                    continue;
+                }
                 worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
             }
         }
@@ -236,7 +258,10 @@ public sealed class Autopilot(Runtime rt)
         sweeps.Clear();
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !(IsDodged(e.Tag) || IsSurpriseBox(e)))
+            if (e.IsRemoved || !e.ActiveInHierarchy)
+                continue;
+            float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            if (weight == 0f)
                 continue;
             var (p, r, half) = ArmedShape(e);
             if (r <= 0f && half == Vector2.Zero)
@@ -244,12 +269,21 @@ public sealed class Autopilot(Runtime rt)
             // A cluster about to burst in the middle throws its fragments every way: keep well clear.
             if (e.GetBehaviour<DirectionCluster>() is not null)
                 r = MathF.Max(r, ClusterClearance);
-            Threat seen;
             // Hidden only if fog covers it where it comes nearest the player's column: a beam half
             // out of a bank shows.
             float reach = MathF.Max(r, half.X);
             float nearX = Math.Clamp(player.X, p.X - reach, p.X + reach);
-            if (InFog(new Vector2(nearX, p.Y)))
+            bool hidden = InFog(new Vector2(nearX, p.Y));
+            if (!hidden && OnPath(e, out var path, out float lag))
+            {
+                seenNow[e.Id] = p;
+                float near = r + playerRadius + Margin;
+                if (NearColumn(path, lag, player.X, near))
+                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half });
+                continue;
+            }
+            Threat seen;
+            if (hidden)
             {
                 // Hidden in fog: only what was seen on the field before it went in, played on from then.
                 if (!sightings.TryGetValue(e.Id, out var last) || now - last.Seen > FogMemory)
@@ -260,7 +294,7 @@ public sealed class Autopilot(Runtime rt)
             else
             {
                 seenNow[e.Id] = p;
-                seen = Sight(e, p, r, half, dt);
+                seen = Sight(e, p, r, half, dt) with { Weight = weight };
                 if (MathF.Abs(p.X) <= MainScene.HalfWidth && MathF.Abs(p.Y) <= MainScene.HalfHeight)
                     sightingsNow[e.Id] = (seen, now);
             }
@@ -348,9 +382,45 @@ public sealed class Autopilot(Runtime rt)
         return false;
     }
 
+    // Whether a guess along the path comes near the column within the horizon: a few looks ahead,
+    // with the way it can go between two looks as slack.
+    private static bool NearColumn(PathFollower path, float lag, float column, float near)
+    {
+        const int Looks = 4;
+        float slack = near + path.Speed * Horizon / Looks;
+        int cursor = -1;
+        for (int k = 0; k <= Looks; k++)
+        {
+            if (MathF.Abs(path.Ahead(k * Horizon / Looks - lag, ref cursor).X - column) <= slack)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
+
+    // The path an entity flies, or the head's path for a worm segment, with how far behind the head it runs.
+    private static bool OnPath(Entity e, out PathFollower path, out float lag)
+    {
+        lag = 0f;
+        if (e.GetComponent<PathFollower>() is { IsMoving: true } own)
+        {
+            path = own;
+            return true;
+        }
+        if (e.GetBehaviour<GusanoCuerpo01>() is { cabeza: { IsRemoved: false } head } segment && head.GetComponent<PathFollower>() is { IsMoving: true } headPath)
+        {
+            path = headPath;
+            lag = (segment.myOrder + 1) * segment.overTime;
+            return true;
+        }
+        path = null!;
+        return false;
+    }
+
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)
     {
-        PlaceThreats();
+        PlaceThreats(at.X, radius + Margin);
         // A pickup pulls only while the way to its height is clear of every threat.
         if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
             pickup = null;
@@ -413,10 +483,11 @@ public sealed class Autopilot(Runtime rt)
                 if (MathF.Abs(th.At.X - at.X) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
                     continue;
                 float gap = Gap(th.At, th.Half, th.Radius, at.X, y) - radius;
+                float w = placedWeight[j];
                 if (gap < 0f)
-                    cost += 50f * urgency;
+                    cost += 50f * urgency * w;
                 else if (gap < Margin)
-                    cost += (Margin - gap) * urgency;
+                    cost += (Margin - gap) * urgency * w;
             }
         }
         // Holding inside a chain's sweep waits for the arm to come round.
@@ -428,20 +499,32 @@ public sealed class Autopilot(Runtime rt)
         return cost;
     }
 
-    private void PlaceThreats()
+    private void PlaceThreats(float column, float reach)
     {
         int n = 0;
+        if (cursors.Length < threats.Count)
+            cursors = new int[threats.Count * 2];
+        Array.Fill(cursors, -1, 0, threats.Count);
         for (int i = 0; i < Steps; i++)
         {
             first[i] = n;
             float t = (i + 1) * SimStep;
-            foreach (var th in threats)
+            for (int k = 0; k < threats.Count; k++)
             {
+                var th = threats[k];
                 if (t < th.From || t > th.Until)
                     continue;
                 if (n == placed.Length)
+                {
                     Array.Resize(ref placed, n * 2);
-                placed[n++] = new Placed(th.At(t), th.Half, th.Radius);
+                    Array.Resize(ref placedWeight, n * 2);
+                }
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.At(t);
+                // A guess along a path may be nowhere near the column at this step.
+                if (MathF.Abs(p.X - column) > th.Radius + th.Half.X + reach)
+                    continue;
+                placedWeight[n] = th.Weight;
+                placed[n++] = new Placed(p, th.Half, th.Radius);
             }
         }
         first[Steps] = n;

@@ -1,6 +1,9 @@
 using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Bosses.FinalBoss;
+using Propulsor.Game.Bosses.Routes;
+using Propulsor.Game.Bosses.Snakes;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Fog;
@@ -48,6 +51,9 @@ public static class Kits
         new VolleyKit(),
         new FanKit(),
         new MagnetKit(),
+        new RouteKit(),
+        new SnakeKit(),
+        new WormKit(),
         new ChainKit(),
         new GateKit(),
         new FogKit(),

@@ -80,21 +80,12 @@ public sealed class HazardRunTests
         }
     }
 
-    private static void ClearSpawners(Runtime rt)
-    {
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
-        }
-    }
-
     [Fact]
     public void The_autopilot_hops_out_of_the_way_of_a_row_flying_at_the_player()
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        ClearSpawners(rt);
+        g.ClearSpawners();
         var pilot = new Autopilot(rt);
         // The pilot settles at the middle of the field first.
         for (int i = 0; i < 120; i++)
@@ -110,7 +101,7 @@ public sealed class HazardRunTests
 
         // Without the pilot the same row is deadly.
         var idle = new GameHarness(seed: 3);
-        ClearSpawners(idle.Rt);
+        idle.ClearSpawners();
         var still = idle.Rt.FindWithTag(Tags.Player)!;
         still.Body!.GravityScale = 0f;
         for (int i = 0; i < 15; i++)

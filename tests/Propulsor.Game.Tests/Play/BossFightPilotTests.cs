@@ -19,13 +19,7 @@ public sealed class BossFightPilotTests
     {
         var g = new GameHarness(seed: 5);
         var rt = g.Rt;
-        // Hidden at once: a spawner only marked for removal still has its first tick, in which the
-        // cluster spawner would release a cluster.
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                e.SetActive(false);
-        }
+        g.ClearField();
         var f = new HazardField(g);
         var boss = f.Clone(FinalBossKit.JefeFinal, 0f, 4f);
         boss.GetComponent<PathFollower>()!.Stop();

@@ -16,7 +16,7 @@ public sealed class CreadorBloquesAbrirCerrar : Behaviour
 
     public Entity? mercancia;
 
-    private SpawnRow row = new(FirstRun, LaterRuns);
+    private SpawnRow row = SpawnRow.FirstThen(FirstRun, LaterRuns);
     private bool crearBloques;
 
     /// <summary>Blocks still to come in the current (or the next) run.</summary>

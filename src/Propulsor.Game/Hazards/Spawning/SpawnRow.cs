@@ -31,24 +31,29 @@ public struct SpawnRow
     public const float CountdownPerSecond = 10f;
 
     private readonly int length;
+    private readonly float start;
 
     public SpawnRow()
         : this(DefaultLength)
     {
     }
 
-    public SpawnRow(int length)
-        : this(length, length)
+    /// <param name="countdown">The countdown's starting value: 10 × the seconds between clones.</param>
+    public SpawnRow(int length, float countdown = CountdownStart)
+        : this(length, length, countdown)
     {
     }
 
-    /// <summary>A row of <paramref name="first"/> clones, and every later row <paramref name="later"/>.</summary>
-    public SpawnRow(int first, int later)
+    private SpawnRow(int first, int later, float countdown)
     {
         length = later;
+        start = countdown;
         NumeroEnemigosLinea = first;
-        TiempoCreando = CountdownStart;
+        TiempoCreando = countdown;
     }
+
+    /// <summary>A row of <paramref name="first"/> clones the first time and of <paramref name="later"/> every time after.</summary>
+    public static SpawnRow FirstThen(int first, int later) => new(first, later, CountdownStart);
 
     /// <summary>Clones still to release in the current row.</summary>
     public int NumeroEnemigosLinea { get; private set; }
@@ -62,7 +67,7 @@ public struct SpawnRow
         if (TiempoCreando > 0f)
             return RowStep.Wait;
         NumeroEnemigosLinea--;
-        TiempoCreando = CountdownStart;
+        TiempoCreando = start;
         if (NumeroEnemigosLinea > 0)
             return RowStep.Release;
         NumeroEnemigosLinea = length;
