@@ -183,6 +183,8 @@ public sealed class GameSession
             w.WriteString("scene", Rt.CurrentScene);
             w.WriteNumber("score", Probe.Score);
             w.WriteNumber("best", Probe.Best);
+            if (Probe.KilledBy is { } killer)
+                w.WriteString("killedBy", killer);
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
             WriteCounts(w, "templates", Rt.Stats.TemplateClones);
