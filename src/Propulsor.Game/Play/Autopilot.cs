@@ -67,6 +67,9 @@ public sealed class Autopilot(Runtime rt)
     // for this much of a lethal thing.
     private const float NastyWeight = 0.3f;
 
+    // What grazing a thing costs, against 50 for a hit.
+    private const float NearMiss = 8f;
+
     /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
     private const float ClusterClearance = 1.6f;
 
@@ -80,6 +83,18 @@ public sealed class Autopilot(Runtime rt)
     private const float MinSpin = 0.02f;
 
     private static readonly int Steps = (int)(Horizon / SimStep);
+
+    // The way out: how many ways it keeps at each choice, how many steps of the play a choice
+    // covers (a tenth of a second), and the cost of the best held height above which it looks.
+    private const int EscapeBeam = 16;
+    private const int BlockSteps = 3;
+    private const float Trapped = 1f;
+
+    private readonly Way[] ways = new Way[EscapeBeam];
+    private readonly Way[] nextWays = new Way[2 * EscapeBeam];
+
+    // Whether the way out is being flown, and whether it taps at this look.
+    private bool escaping, escapeTap;
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
     private readonly List<Threat> threats = new(1024);
@@ -96,6 +111,7 @@ public sealed class Autopilot(Runtime rt)
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
     private float lastLook;
+    private long lastLookStep;
     private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
 
     // The height it drifts back to when nothing threatens, and how strongly it wants it.
@@ -111,6 +127,9 @@ public sealed class Autopilot(Runtime rt)
     {
         /// <summary>A box that stays level: its half-size (the radius rounds its corners); zero for a round thing.</summary>
         public Vector2 Half { get; init; }
+
+        /// <summary>For a thing carried by one on a path (a laser beam by its group): where it rides from the path's point.</summary>
+        public Vector2 Offset { get; init; }
 
         /// <summary>For a part of a turning machine: the point it turns about, and how fast, radians a second.</summary>
         public Vector2 Pivot { get; init; }
@@ -172,15 +191,34 @@ public sealed class Autopilot(Runtime rt)
             GatherThreats(at, radius);
             // The hold bobs above the height it aims at: aim below a pickup by as much.
             float? pickup = SeekPickup(at) - HoverOffset(g, kick);
+            escaping = false;
             if (threats.Count > 0)
-                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup);
+            {
+                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup, out float holdCost);
+                if (holdCost > Trapped)
+                {
+                    escapeTap = Escape(at, body.Velocity.Y, g, kick, radius, frame, out float wayCost);
+                    escaping = wayCost < holdCost;
+                }
+            }
             else
+            {
                 TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
+            }
         }
 
-        bool tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
-        if (tap && threats.Count > 0)
-            tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        bool tap;
+        if (escaping)
+        {
+            // The way out taps only at its looks, as it planned.
+            tap = escapeTap && frame % ReplanEvery == 0;
+        }
+        else
+        {
+            tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
+            if (tap && threats.Count > 0)
+                tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        }
         if (tap)
         {
             lastTapFrame = frame;
@@ -217,7 +255,7 @@ public sealed class Autopilot(Runtime rt)
                 {
                     // A path threat's guess: as the plan sees it, along its path.
                     int cursor = -1;
-                    var q = th.Path.Ahead(t - th.Lag, ref cursor);
+                    var q = th.Path.Ahead(t - th.Lag, ref cursor) + th.Offset;
                     worst = MathF.Min(worst, Gap(q, th.Half, th.Radius, at.X, y) - radius);
                     continue;
                 }
@@ -254,6 +292,11 @@ public sealed class Autopilot(Runtime rt)
         float now = rt.Clock.Time;
         float dt = now - lastLook;
         lastLook = now;
+        // Things moved by steps move once a physics step, and a look three frames on may see
+        // two steps or three: their speed is what they went over the steps' own time.
+        long steps = rt.Clock.PhysicsStepCount;
+        float stepTime = (float)((steps - lastLookStep) * Clock.PhysicsStep);
+        lastLookStep = steps;
         GatherFog();
         sweeps.Clear();
         foreach (var e in rt.Entities)
@@ -274,12 +317,13 @@ public sealed class Autopilot(Runtime rt)
             float reach = MathF.Max(r, half.X);
             float nearX = Math.Clamp(player.X, p.X - reach, p.X + reach);
             bool hidden = InFog(new Vector2(nearX, p.Y));
-            if (!hidden && OnPath(e, out var path, out float lag))
+            if (!hidden && OnPath(e, out var path, out float lag, out var offset))
             {
                 seenNow[e.Id] = p;
-                float near = r + playerRadius + Margin;
-                if (NearColumn(path, lag, player.X, near))
-                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half });
+                float near = MathF.Max(r, half.X) + playerRadius + Margin;
+                offset += p - e.Position2;
+                if (NearColumn(path, lag, offset, player.X, near))
+                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half, Offset = offset });
                 continue;
             }
             Threat seen;
@@ -294,7 +338,7 @@ public sealed class Autopilot(Runtime rt)
             else
             {
                 seenNow[e.Id] = p;
-                seen = Sight(e, p, r, half, dt) with { Weight = weight };
+                seen = Sight(e, p, r, half, dt, stepTime) with { Weight = weight };
                 if (MathF.Abs(p.X) <= MainScene.HalfWidth && MathF.Abs(p.Y) <= MainScene.HalfHeight)
                     sightingsNow[e.Id] = (seen, now);
             }
@@ -321,7 +365,7 @@ public sealed class Autopilot(Runtime rt)
 
     // A lethal thing as it looks now: where it goes, and, for a part of a machine that turns (a
     // chain's link or head), how fast it swings round its root.
-    private Threat Sight(Entity e, Vector2 p, float r, Vector2 half, float dt)
+    private Threat Sight(Entity e, Vector2 p, float r, Vector2 half, float dt, float stepTime)
     {
         var root = e.Root;
         float spin = 0f;
@@ -333,8 +377,8 @@ public sealed class Autopilot(Runtime rt)
                 spin = (turn - before) / dt * (MathF.PI / 180f);
         }
         var v = e.Body?.Velocity ?? e.AttachedBody?.Velocity ?? Vector2.Zero;
-        if (v == Vector2.Zero && spin == 0f && dt > 0f && lastSeen.TryGetValue(e.Id, out var prior))
-            v = (p - prior) / dt;
+        if (v == Vector2.Zero && spin == 0f && stepTime > 0f && lastSeen.TryGetValue(e.Id, out var prior))
+            v = (p - prior) / stepTime;
         if (MathF.Abs(spin) <= MinSpin)
             spin = 0f;
         return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin };
@@ -384,14 +428,14 @@ public sealed class Autopilot(Runtime rt)
 
     // Whether a guess along the path comes near the column within the horizon: a few looks ahead,
     // with the way it can go between two looks as slack.
-    private static bool NearColumn(PathFollower path, float lag, float column, float near)
+    private static bool NearColumn(PathFollower path, float lag, Vector2 offset, float column, float near)
     {
         const int Looks = 4;
         float slack = near + path.Speed * Horizon / Looks;
         int cursor = -1;
         for (int k = 0; k <= Looks; k++)
         {
-            if (MathF.Abs(path.Ahead(k * Horizon / Looks - lag, ref cursor).X - column) <= slack)
+            if (MathF.Abs(path.Ahead(k * Horizon / Looks - lag, ref cursor).X + offset.X - column) <= slack)
                 return true;
         }
         return false;
@@ -399,14 +443,21 @@ public sealed class Autopilot(Runtime rt)
 
     private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
 
-    // The path an entity flies, or the head's path for a worm segment, with how far behind the head it runs.
-    private static bool OnPath(Entity e, out PathFollower path, out float lag)
+    // The path an entity flies, or the head's path for a worm segment, with how far behind the head
+    // it runs, or the path of the one that carries it (a laser group's beams and ships) with where
+    // it rides from that one.
+    private static bool OnPath(Entity e, out PathFollower path, out float lag, out Vector2 offset)
     {
         lag = 0f;
-        if (e.GetComponent<PathFollower>() is { IsMoving: true } own)
+        offset = Vector2.Zero;
+        for (var carrier = e; carrier is not null; carrier = carrier.Parent)
         {
-            path = own;
-            return true;
+            if (carrier.GetComponent<PathFollower>() is { IsMoving: true } own)
+            {
+                path = own;
+                offset = e.Position2 - carrier.Position2;
+                return true;
+            }
         }
         if (e.GetBehaviour<GusanoCuerpo01>() is { cabeza: { IsRemoved: false } head } segment && head.GetComponent<PathFollower>() is { IsMoving: true } headPath)
         {
@@ -418,13 +469,14 @@ public sealed class Autopilot(Runtime rt)
         return false;
     }
 
-    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)
+    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup, out float bestCost)
     {
         PlaceThreats(at.X, radius + Margin);
         // A pickup pulls only while the way to its height is clear of every threat.
         if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
             pickup = null;
-        float best = TargetY, bestCost = float.MaxValue;
+        float best = TargetY;
+        bestCost = float.MaxValue;
         int n = (int)(CandidateReach / CandidateSpacing);
         for (int k = -n; k <= n + 2; k++)
         {
@@ -470,33 +522,148 @@ public sealed class Autopilot(Runtime rt)
                 y = ceiling;
                 v = MathF.Min(v, 0f);
             }
-            float t = (i + 1) * SimStep;
-            float urgency = 1f / (0.25f + t);
-            // Up against the floor or the ceiling there is only one way out.
-            float cornered = MathF.Abs(y) - EdgeBand;
-            if (cornered > 0f)
-                cost += cornered * urgency;
-            for (int j = first[i]; j < first[i + 1]; j++)
+            cost += StepCost(i, at.X, y, radius);
+        }
+        return cost + EndCost(y);
+    }
+
+    // What being at height y at step i of the forward play costs: a hit, a near miss, or being
+    // hemmed in against the floor or the ceiling, the sooner the dearer.
+    private float StepCost(int i, float x, float y, float radius)
+    {
+        float t = (i + 1) * SimStep;
+        float urgency = 1f / (0.25f + t);
+        float cost = 0f;
+        // Up against the floor or the ceiling there is only one way out.
+        float cornered = MathF.Abs(y) - EdgeBand;
+        if (cornered > 0f)
+            cost += cornered * urgency;
+        for (int j = first[i]; j < first[i + 1]; j++)
+        {
+            var th = placed[j];
+            float near = th.Radius + radius + Margin;
+            if (MathF.Abs(th.At.X - x) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
+                continue;
+            float gap = Gap(th.At, th.Half, th.Radius, x, y) - radius;
+            float w = placedWeight[j];
+            if (gap < 0f)
+                cost += 50f * urgency * w;
+            else if (gap < Margin)
             {
-                var th = placed[j];
-                float near = th.Radius + radius + Margin;
-                if (MathF.Abs(th.At.X - at.X) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
-                    continue;
-                float gap = Gap(th.At, th.Half, th.Radius, at.X, y) - radius;
-                float w = placedWeight[j];
-                if (gap < 0f)
-                    cost += 50f * urgency * w;
-                else if (gap < Margin)
-                    cost += (Margin - gap) * urgency * w;
+                // A guess is only a guess: the closer the miss, the steeper its cost.
+                float close = 1f - gap / Margin;
+                cost += (Margin - gap) * urgency * w;
             }
         }
-        // Holding inside a chain's sweep waits for the arm to come round.
+        return cost;
+    }
+
+    // Where a plan ends: holding inside a chain's sweep waits for the arm to come round.
+    private float EndCost(float y)
+    {
+        float cost = 0f;
         foreach (var (low, high) in sweeps.Values)
         {
             if (y > low && y < high)
                 cost += SweepCost;
         }
         return cost;
+    }
+
+    // ---- the way out ----------------------------------------------------------------------
+
+    // When every height the hold can aim at runs into something, the pilot searches the taps
+    // themselves: tap or not every tenth of a second, the best few ways kept at each choice,
+    // played forward against the same guesses. Its first choice is whether to tap now.
+    private bool Escape(Vector2 at, float vy, float g, float kick, float radius, long frame, out float bestCost)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        int count = 1;
+        ways[0] = new Way { Y = at.Y, V = vy, SinceTap = frame - lastTapFrame };
+        for (int b = 0; b < Steps / BlockSteps; b++)
+        {
+            int made = 0;
+            for (int k = 0; k < count; k++)
+            {
+                var w = ways[k];
+                for (int choice = 0; choice < 2; choice++)
+                {
+                    bool taps = choice == 1;
+                    if (taps && w.SinceTap < TapGap)
+                        continue;
+                    var n = w;
+                    if (taps)
+                    {
+                        n.V += kick;
+                        n.SinceTap = 0;
+                        if (b == 0)
+                            n.TapsNow = true;
+                    }
+                    for (int s = 0; s < BlockSteps; s++)
+                    {
+                        n.SinceTap += FramesPerSimStep;
+                        n.V += g * SimStep;
+                        n.Y += n.V * SimStep;
+                        if (n.Y < floor)
+                        {
+                            n.Y = floor;
+                            n.V = MathF.Max(n.V, 0f);
+                        }
+                        else if (n.Y > ceiling)
+                        {
+                            n.Y = ceiling;
+                            n.V = MathF.Min(n.V, 0f);
+                        }
+                        n.Cost += StepCost(b * BlockSteps + s, at.X, n.Y, radius);
+                    }
+                    nextWays[made++] = n;
+                }
+            }
+            count = KeepBest(made);
+        }
+        int best = 0;
+        bestCost = float.MaxValue;
+        for (int k = 0; k < count; k++)
+        {
+            float c = ways[k].Cost + EndCost(ways[k].Y);
+            if (c < bestCost)
+            {
+                bestCost = c;
+                best = k;
+            }
+        }
+        return ways[best].TapsNow;
+    }
+
+    // Keeps the cheapest of the ways just made, leaving out near copies of one already kept.
+    private int KeepBest(int made)
+    {
+        for (int i = 1; i < made; i++)
+        {
+            var w = nextWays[i];
+            int j = i - 1;
+            for (; j >= 0 && nextWays[j].Cost > w.Cost; j--)
+                nextWays[j + 1] = nextWays[j];
+            nextWays[j + 1] = w;
+        }
+        int kept = 0;
+        for (int i = 0; i < made && kept < EscapeBeam; i++)
+        {
+            var w = nextWays[i];
+            bool copy = false;
+            for (int k = 0; k < kept && !copy; k++)
+                copy = MathF.Abs(ways[k].Y - w.Y) < 0.05f && MathF.Abs(ways[k].V - w.V) < 0.3f;
+            if (!copy)
+                ways[kept++] = w;
+        }
+        return kept;
+    }
+
+    private struct Way
+    {
+        public float Y, V, Cost;
+        public long SinceTap;
+        public bool TapsNow;
     }
 
     private void PlaceThreats(float column, float reach)
@@ -519,7 +686,7 @@ public sealed class Autopilot(Runtime rt)
                     Array.Resize(ref placed, n * 2);
                     Array.Resize(ref placedWeight, n * 2);
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.At(t);
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
                 // A guess along a path may be nowhere near the column at this step.
                 if (MathF.Abs(p.X - column) > th.Radius + th.Half.X + reach)
                     continue;
