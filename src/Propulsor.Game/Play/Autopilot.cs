@@ -197,7 +197,7 @@ public sealed class Autopilot(Runtime rt)
                 TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup, out float holdCost);
                 if (holdCost > Trapped)
                 {
-                    escapeTap = Escape(at, body.Velocity.Y, g, kick, radius, frame, out float wayCost);
+                    escapeTap = Escape(at, body.Velocity.Y, g, kick, radius, frame, holdCost, out float wayCost);
                     escaping = wayCost < holdCost;
                 }
             }
@@ -473,7 +473,7 @@ public sealed class Autopilot(Runtime rt)
     {
         PlaceThreats(at.X, radius + Margin);
         // A pickup pulls only while the way to its height is clear of every threat.
-        if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
+        if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame, ClearWay) > ClearWay)
             pickup = null;
         float best = TargetY;
         bestCost = float.MaxValue;
@@ -483,8 +483,8 @@ public sealed class Autopilot(Runtime rt)
             // The extra candidates are the height held now (keeping it is cheap unless it is
             // unsafe) and the pickup's.
             float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
-            float cost = PathCost(at, vy, g, kick, radius, target, frame);
-            cost += restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
+            float extra = restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
+            float cost = PathCost(at, vy, g, kick, radius, target, frame, bestCost - extra) + extra;
             if (pickup is { } y)
                 cost += PickupPull * MathF.Abs(target - y);
             if (cost < bestCost)
@@ -496,8 +496,9 @@ public sealed class Autopilot(Runtime rt)
         return best;
     }
 
-    // Plays the hold towards one height forward against straight-line guesses of every threat.
-    private float PathCost(Vector2 at, float vy, float g, float kick, float radius, float target, long frame)
+    // Plays the hold towards one height forward against straight-line guesses of every threat. It
+    // stops as soon as the cost passes the bound: a plan dearer than the best so far is not taken.
+    private float PathCost(Vector2 at, float vy, float g, float kick, float radius, float target, long frame, float bound = float.MaxValue)
     {
         float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
         float y = at.Y, v = vy, cost = 0f;
@@ -523,6 +524,8 @@ public sealed class Autopilot(Runtime rt)
                 v = MathF.Min(v, 0f);
             }
             cost += StepCost(i, at.X, y, radius);
+            if (cost > bound)
+                return cost;
         }
         return cost + EndCost(y);
     }
@@ -575,7 +578,7 @@ public sealed class Autopilot(Runtime rt)
     // When every height the hold can aim at runs into something, the pilot searches the taps
     // themselves: tap or not every tenth of a second, the best few ways kept at each choice,
     // played forward against the same guesses. Its first choice is whether to tap now.
-    private bool Escape(Vector2 at, float vy, float g, float kick, float radius, long frame, out float bestCost)
+    private bool Escape(Vector2 at, float vy, float g, float kick, float radius, long frame, float bound, out float bestCost)
     {
         float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
         int count = 1;
@@ -616,13 +619,17 @@ public sealed class Autopilot(Runtime rt)
                         }
                         n.Cost += StepCost(b * BlockSteps + s, at.X, n.Y, radius);
                     }
-                    nextWays[made++] = n;
+                    // A way already dearer than the hold's best is no way out.
+                    if (n.Cost < bound)
+                        nextWays[made++] = n;
                 }
             }
             count = KeepBest(made);
         }
         int best = 0;
         bestCost = float.MaxValue;
+        if (count == 0)
+            return false;
         for (int k = 0; k < count; k++)
         {
             float c = ways[k].Cost + EndCost(ways[k].Y);
