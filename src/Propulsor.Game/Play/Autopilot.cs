@@ -67,11 +67,17 @@ public sealed class Autopilot(Runtime rt)
     // for this much of a lethal thing.
     private const float NastyWeight = 0.3f;
 
-    // What grazing a thing costs, against 50 for a hit.
-    private const float NearMiss = 8f;
+    // A trap that shuts just after the forward play ends costs this much, less the later it shuts
+    // within this many seconds; slower than MinDrift (units a second) a thing closes nothing.
+    private const float Squeeze = 10f;
+    private const float SqueezeLook = 2.5f;
+    private const float MinDrift = 0.3f;
 
-    /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
-    private const float ClusterClearance = 1.6f;
+    // A direction-changer cluster bursts into fragments that fly off every way at up to two units
+    // a second; the pilot cannot know which way each goes until it sees them, so from the burst on
+    // it counts the stretch of the column they could be in by then, at a fraction of a hit.
+    private const float CloudSpread = 1.6f;
+    private const float CloudWeight = 0.25f;
 
     /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
     private const float FogMemory = 8f;
@@ -135,6 +141,12 @@ public sealed class Autopilot(Runtime rt)
         public Vector2 Pivot { get; init; }
 
         public float Spin { get; init; }
+
+        /// <summary>When it is off the player's column for good (past the horizon too); infinity for one that never leaves.</summary>
+        public float Leaves { get; init; }
+
+        /// <summary>For a direction-changer cluster: when it bursts, infinity if not within the horizon.</summary>
+        public float Bursts { get; init; } = float.PositiveInfinity;
 
         /// <summary>Where it will be <paramref name="t"/> seconds on, going on as it goes.</summary>
         public Vector2 At(float t)
@@ -259,7 +271,8 @@ public sealed class Autopilot(Runtime rt)
                     worst = MathF.Min(worst, Gap(q, th.Half, th.Radius, at.X, y) - radius);
                     continue;
                 }
-                worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
+                if (t < th.Bursts)
+                    worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
             }
         }
         return worst;
@@ -309,9 +322,7 @@ public sealed class Autopilot(Runtime rt)
             var (p, r, half) = ArmedShape(e);
             if (r <= 0f && half == Vector2.Zero)
                 continue;
-            // A cluster about to burst in the middle throws its fragments every way: keep well clear.
-            if (e.GetBehaviour<DirectionCluster>() is not null)
-                r = MathF.Max(r, ClusterClearance);
+            bool cluster = e.GetBehaviour<DirectionCluster>() is not null;
             // Hidden only if fog covers it where it comes nearest the player's column: a beam half
             // out of a bank shows.
             float reach = MathF.Max(r, half.X);
@@ -344,7 +355,9 @@ public sealed class Autopilot(Runtime rt)
             }
             if (seen.Spin != 0f)
                 NoteSweep(e.Root.Id, seen, player.X, playerRadius);
-            if (OverColumn(seen, player.X, playerRadius) is { } over)
+            if (cluster)
+                threats.Add(seen with { From = 0f, Until = Horizon, Bursts = BurstTime(seen, player.X) });
+            else if (OverColumn(seen, player.X, playerRadius) is { } over)
                 threats.Add(over);
         }
     }
@@ -384,6 +397,19 @@ public sealed class Autopilot(Runtime rt)
         return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin };
     }
 
+    // When a cluster crosses into the middle strip, where it bursts; infinity if it does not
+    // within the horizon.
+    private static float BurstTime(in Threat th, float column)
+    {
+        float dx = th.Position.X - column, vx = th.Velocity.X;
+        if (MathF.Abs(dx) <= DirectionCluster.BurstStrip)
+            return 0f;
+        if (dx * vx >= 0f)
+            return float.PositiveInfinity;
+        float t = (MathF.Abs(dx) - DirectionCluster.BurstStrip) / MathF.Abs(vx);
+        return t < Horizon ? t : float.PositiveInfinity;
+    }
+
     // The thing with the stretch of the horizon in which it is over the player's column, or null
     // when it never is: only that matters.
     private static Threat? OverColumn(Threat th, float playerX, float playerRadius)
@@ -399,10 +425,12 @@ public sealed class Autopilot(Runtime rt)
             return th with { From = 0f, Until = Horizon };
         }
         if (MathF.Abs(v.X) < 1e-3f)
-            return MathF.Abs(dx) > near ? null : th with { From = 0f, Until = Horizon };
+            return MathF.Abs(dx) > near ? null : th with { From = 0f, Until = Horizon, Leaves = float.PositiveInfinity };
         float a = (-near - dx) / v.X, b = (near - dx) / v.X;
         float from = MathF.Max(0f, MathF.Min(a, b)), until = MathF.Min(Horizon, MathF.Max(a, b));
-        return from > until ? null : th with { From = from, Until = until };
+        float touch = MathF.Max(th.Radius, th.Half.X) + playerRadius;
+        float leaves = MathF.Max((-touch - dx) / v.X, (touch - dx) / v.X);
+        return from > until ? null : th with { From = from, Until = until, Leaves = leaves };
     }
 
     private void GatherFog()
@@ -472,6 +500,7 @@ public sealed class Autopilot(Runtime rt)
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup, out float bestCost)
     {
         PlaceThreats(at.X, radius + Margin);
+        NoteLingering(radius);
         // A pickup pulls only while the way to its height is clear of every threat.
         if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame, ClearWay) > ClearWay)
             pickup = null;
@@ -561,7 +590,9 @@ public sealed class Autopilot(Runtime rt)
         return cost;
     }
 
-    // Where a plan ends: holding inside a chain's sweep waits for the arm to come round.
+    // Where a plan ends: holding inside a chain's sweep waits for the arm to come round, and a
+    // stretch of the column that things still over it at the end close up (or one of them and the
+    // floor or the ceiling) is a trap a little later.
     private float EndCost(float y)
     {
         float cost = 0f;
@@ -570,7 +601,47 @@ public sealed class Autopilot(Runtime rt)
             if (y > low && y < high)
                 cost += SweepCost;
         }
-        return cost;
+        return cost + SqueezeCost(y);
+    }
+
+    // The things still over the column when the forward play ends, as they stand then: height,
+    // upward speed, how far from its centre they reach the player, and how long they stay on.
+    private readonly record struct Lingering(float Y, float V, float Reach, float Stays);
+
+    private readonly List<Lingering> lingering = new(256);
+
+    private void NoteLingering(float radius)
+    {
+        lingering.Clear();
+        foreach (var th in threats)
+        {
+            if (th.Path is not null || th.Spin != 0f || th.Weight < 1f || th.Leaves <= Horizon || MathF.Abs(th.Velocity.Y) < MinDrift)
+                continue;
+            lingering.Add(new Lingering(th.At(Horizon).Y, th.Velocity.Y, MathF.Max(th.Radius, th.Half.Y) + radius, th.Leaves - Horizon));
+        }
+    }
+
+    private float SqueezeCost(float y)
+    {
+        if (lingering.Count == 0)
+            return 0f;
+        float below = -MainScene.HalfHeight, above = MainScene.HalfHeight;
+        float vBelow = 0f, vAbove = 0f;
+        float staysBelow = float.PositiveInfinity, staysAbove = float.PositiveInfinity;
+        foreach (var l in lingering)
+        {
+            if (l.Y <= y && l.Y + l.Reach > below)
+                (below, vBelow, staysBelow) = (l.Y + l.Reach, l.V, l.Stays);
+            else if (l.Y > y && l.Y - l.Reach < above)
+                (above, vAbove, staysAbove) = (l.Y - l.Reach, l.V, l.Stays);
+        }
+        float closing = vBelow - vAbove;
+        if (closing <= 0f)
+            return 0f;
+        float shut = MathF.Max(above - below, 0f) / closing;
+        if (shut > MathF.Min(staysBelow, staysAbove))
+            return 0f;
+        return Squeeze * MathF.Max(0f, 1f - shut / SqueezeLook);
     }
 
     // ---- the way out ----------------------------------------------------------------------
@@ -692,6 +763,14 @@ public sealed class Autopilot(Runtime rt)
                 {
                     Array.Resize(ref placed, n * 2);
                     Array.Resize(ref placedWeight, n * 2);
+                }
+                if (t >= th.Bursts)
+                {
+                    // The fragments' cloud: every height they could have reached on the column.
+                    float y = th.At(th.Bursts).Y;
+                    placedWeight[n] = CloudWeight;
+                    placed[n++] = new Placed(new Vector2(column, y), new Vector2(0f, CloudSpread * (t - th.Bursts)), DirectionChangerKit.FragmentRadius);
+                    continue;
                 }
                 var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
                 // A guess along a path may be nowhere near the column at this step.
