@@ -8,6 +8,8 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
+using Propulsor.Platform.Physics;
+using static Propulsor.Game.Scenes.SceneKit;
 
 namespace Propulsor.Game.Tests.Play;
 
@@ -126,5 +128,29 @@ public sealed class AutopilotFieldTests
             Drifter(-1.05f);
         run.Fly(0.1f);
         Assert.Equal(dodges, MathF.Abs(run.Pilot.TargetY) >= 0.5f);
+    }
+
+    // A lid over the player slides away sideways while a bar rises at it from below, drifting off
+    // more slowly: no height held from the start gets through; the way out is to climb into the
+    // lid's place the moment it has gone, ahead of the bar. Rise (units a second), the lid's height
+    // over the player, and when it is off the column.
+    [Theory]
+    [InlineData(2.2f, 1.5f, 1.2f)]
+    [InlineData(2.5f, 1.8f, 1.5f)]
+    [InlineData(2.8f, 2.1f, 1.5f)]
+    [InlineData(3.1f, 1.8f, 1.2f)]
+    public void It_climbs_out_between_a_lid_sliding_away_and_a_bar_rising_at_it(float rise, float lid, float gone)
+    {
+        var run = new Run(0f);
+        float y = run.Player.Position.Y;
+        // Off the column once its half width and the player's radius, with the pilot's margin, are past it.
+        var top = Make("Tapa", 0f, y + lid, tag: Tags.Enemigo, layer: Layers.Hazard).WithBox(3f, 0.4f);
+        top.AddComponent(new Body { GravityScale = 0f, Velocity = new Vector2((1.5f + 0.45f + 0.25f) / gone, 0f) });
+        run.Rt.Place(top);
+        var bar = Make("Barra", 0f, y - 2.5f, tag: Tags.Enemigo, layer: Layers.Hazard).WithBox(3f, 0.4f);
+        bar.AddComponent(new Body { GravityScale = 0f, Velocity = new Vector2(-0.8f, rise) });
+        run.Rt.Place(bar);
+        run.Fly(6f);
+        Assert.True(run.Player.ActiveSelf, "the lid or the bar hit the player");
     }
 }
