@@ -36,7 +36,10 @@ public sealed class RouteEnemyTests
     [InlineData(Plain, Tags.Escudo, false)]
     [InlineData(Plain, Tags.Bala, false)]
     [InlineData(Shooter, Tags.Player, true)]
+    [InlineData(Shooter, Tags.EscudoCircular, true)]
+    [InlineData(Shooter, Tags.Cohete, true)]
     [InlineData(Shooter, Tags.Meteorito, true)]
+    [InlineData(Shooter, Tags.Escudo, false)]
     [InlineData(Shooter, Tags.Enemigo, false)]
     [InlineData(Shooter, Tags.Destructor, false)]
     public void A_route_enemy_explodes_on_its_four_tags_only(string template, string tag, bool explodes)
