@@ -93,7 +93,14 @@ public sealed class WormTests
     {
         var (f, head, cabeza) = Launch();
         // Posted by name, as any other poster would: "DestruirColaGusano01" for the segment behind the head.
-        NotificationCenter.DefaultCenter.PostNotification(null, "DestruirColaGusano" + (k + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        string notice = "DestruirColaGusano" + (k + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        NotificationCenter.DefaultCenter.PostNotification(null, notice);
+        // Each explodes where it is, in front of the worm; a second post in the frame finds them spent.
+        var expected = cabeza.PartesCuerpo.Skip(k).Select(static e => e.Position + new Vector3(0f, 0f, -2.1f)).ToList();
+        var booms = f.Rt.Entities.Where(static e => e.Name == WormKit.ExplosionGusano).Select(static e => e.Position).ToList();
+        Assert.Equal(expected.Count, booms.Count);
+        Assert.All(expected, x => Assert.Contains(booms, b => Vector3.Distance(b, x) < 1e-4f));
+        NotificationCenter.DefaultCenter.PostNotification(null, notice);
         f.Frames(1);
         for (int i = 0; i < GusanoCabeza.Segments; i++)
             Assert.True(cabeza.PartesCuerpo[i].Exists == i < k, $"segment {i} after chain {k + 1}");
@@ -106,7 +113,10 @@ public sealed class WormTests
         g.Frames(2);
         for (int i = 0; i < GusanoCabeza.Segments; i++)
             Assert.True(hit.PartesCuerpo[i].Exists == i < k, $"segment {i} after a hit on {k}");
-        Assert.Equal(1, g.Count(WormKit.ExplosionGusanoGolpe));
+        var golpe = Assert.Single(g.Rt.Entities, static e => e.Name == WormKit.ExplosionGusanoGolpe && !e.IsRemoved);
+        var last = hit.PartesCuerpo[k].Position;
+        Assert.True(Vector2.Distance(golpe.Position2, new Vector2(last.X, last.Y)) < 0.2f);
+        Assert.Equal(last.Z - 2.1f, golpe.Position.Z, 3);
         // The tail end passes its own number on, so it blows up through the chain as well.
         Assert.Equal(k == GusanoCabeza.Segments - 1 ? 1 : GusanoCabeza.Segments - 1 - k, g.Count(WormKit.ExplosionGusano));
     }
@@ -152,6 +162,9 @@ public sealed class WormTests
 
         Assert.Equal(0, Alive(cabeza));
         Assert.Equal(GusanoCabeza.Segments + 1, f.Count(WormKit.ExplosionGusano));
+        // The head's own explosion, in front of everything of the worm.
+        Assert.Single(f.Rt.Entities, e => e.Name == WormKit.ExplosionGusano && MathF.Abs(e.Position.Z - (head.Position.Z - 2.1f)) < 1e-4f
+            && Vector2.Distance(e.Position2, head.Position2) < 0.3f);
         Assert.False(head.Sprite!.Visible);
         Assert.All(head.Areas, static a => Assert.False(a.Enabled));
         var at = head.Position2;
@@ -170,6 +183,10 @@ public sealed class WormTests
         var (f, head, cabeza) = Launch();
         f.Rt.Destroy(cabeza.PartesCuerpo[0]);
         f.Frames(1);
+        // Those behind it, their leader gone, stand still.
+        var standing = cabeza.PartesCuerpo[1].Position;
+        f.Frames(10);
+        Assert.Equal(standing, cabeza.PartesCuerpo[1].Position);
         f.Thing(Tags.Player, head.Position.X, head.Position.Y, size: 0.2f);
         f.Frames(2);
         Assert.Equal(10, Alive(cabeza));
