@@ -172,6 +172,21 @@ public sealed class RouteEnemyTests
     }
 
     [Theory]
+    [InlineData(0f, 2f, 1)]
+    [InlineData(-5f, -9f, 0)]
+    [InlineData(5f, 8f, 0)]
+    public void The_shot_is_heard_once_when_the_bullet_sets_off_in_sight_and_not_at_all_out_of_it(float x, float y, int shots)
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, size: 0.1f, layer: 0);
+        long before = f.Rt.Audio.PlayCount;
+        var bullet = f.Clone(RouteKit.BalaEnemigoDirigida, x, y);
+        f.Frames(20);
+        Assert.Equal(shots, f.Rt.Audio.PlayCount - before);
+        Assert.Equal(shots == 0, bullet.IsRemoved);
+    }
+
+    [Theory]
     [InlineData(Tags.EscudoCircular, true, false)]
     [InlineData(Tags.Cohete, true, false)]
     [InlineData(Tags.Meteorito, true, false)]
