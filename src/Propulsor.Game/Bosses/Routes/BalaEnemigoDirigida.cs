@@ -44,11 +44,7 @@ public sealed class BalaEnemigoDirigida : Behaviour
         }
         Entity.TranslateSelf(new Vector3(direction * (DeltaTime * VelocidadBala), 0f));
 
-        var camera = Runtime.Camera;
-        var low = camera.ViewportToWorldPoint(Vector3.Zero);
-        var high = camera.ViewportToWorldPoint(new Vector3(1f, 1f, 0f));
-        var at = Entity.Position;
-        if (at.X < low.X || at.X > high.X || at.Y < low.Y || at.Y > high.Y)
+        if (!View.Contains(Runtime.Camera, Entity.Position2))
         {
             Destroy(Entity);
             return;

@@ -156,9 +156,11 @@ public sealed class WormTests
     public void A_hit_on_the_head_blows_up_the_tail_and_the_head_flies_on_unseen_and_harmless_for_3_s()
     {
         var (f, head, cabeza) = Launch();
+        long sounds = f.Rt.Audio.PlayCount;
         f.Thing(Tags.EscudoCircular, head.Position.X, head.Position.Y, size: 0.2f);
         f.Frames(2);
         float hitAt = f.Time;
+        Assert.True(f.Rt.Audio.PlayCount > sounds, "a worm blown up in sight makes no sound");
 
         Assert.Equal(0, Alive(cabeza));
         Assert.Equal(GusanoCabeza.Segments + 1, f.Count(WormKit.ExplosionGusano));
@@ -201,15 +203,19 @@ public sealed class WormTests
         var head = f.Clone(Worm, WormKit.WormSpawner.X, WormKit.WormSpawner.Y);
         var cabeza = head.GetBehaviour<GusanoCabeza>()!;
         f.Frames(1);
+        long sounds = 0;
         while (cabeza.Move!.LastReached != cabeza.wayPointFinal)
         {
             Assert.Equal(0, f.Count(WormKit.ExplosionGusano));
+            sounds = f.Rt.Audio.PlayCount;
             f.Frames(1);
             Assert.True(f.Time < 60f);
         }
         Assert.True(head.IsRemoved);
         Assert.Equal(0, Alive(cabeza));
         Assert.Equal(GusanoCabeza.Segments, f.Count(WormKit.ExplosionGusano));
+        // All out of sight, so not a sound of it is heard.
+        Assert.Equal(sounds, f.Rt.Audio.PlayCount);
     }
 
     [Fact]
