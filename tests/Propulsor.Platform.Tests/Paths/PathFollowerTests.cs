@@ -208,7 +208,7 @@ public sealed class PathFollowerTests
     }
 
     [Fact]
-    public void A_follower_cloned_by_a_waypoint_hook_joins_from_the_next_step_while_a_removed_one_goes()
+    public void Followers_cloned_by_a_waypoint_hook_join_from_the_next_step_while_a_removed_one_goes()
     {
         var rt = World.New();
         var template = new Entity("t");
@@ -222,30 +222,34 @@ public sealed class PathFollowerTests
             if (i == 1)
                 rt.Destroy(other);
         };
-        Entity? child = null;
+        Entity? child = null, second = null;
         l.OnReach = i =>
         {
-            if (i == 1)
-                child = rt.Instantiate(template, new Vector3(-5f, 0f, 0f));
+            if (i != 1)
+                return;
+            child = rt.Instantiate(template, new Vector3(-5f, 0f, 0f));
+            second = rt.Instantiate(template, new Vector3(-5f, -3f, 0f));
         };
         rt.Steps(11);
         Assert.NotNull(child);
+        Assert.NotNull(second);
         Assert.True(other.IsRemoved);
         Assert.Equal(new Vector3(-5f, 0f, 0f), child.Position);
         rt.Steps(1);
         Near(new(-4.9f, 0f), child.Position);
-        Assert.Equal(2, rt.Paths.Followers.Count);
+        Near(new(-4.9f, -3f), second.Position);
+        Assert.Equal(3, rt.Paths.Followers.Count);
         Near(new(1.05f, 0.15f), walker.Position);
     }
 
     [Fact]
     public void A_curve_keeps_a_straight_run_of_waypoints_straight_and_does_not_swing_wide_round_a_hairpin()
     {
-        var run = new WaypointPath("run", [new(0, 0), new(1, 0), new(2, 0), new(2, 1), new(2, 2)], 5f);
+        var run = new WaypointPath("run", [new(3, 1), new(4, 1), new(5, 1), new(5, 2), new(5, 3)], 5f);
         for (float d = 0f; d <= run.DistanceOf(1); d += 0.05f)
-            Assert.Equal(0f, run.PointAt(d).Y, 4);
+            Assert.Equal(1f, run.PointAt(d).Y, 4);
         for (float d = run.DistanceOf(3); d <= run.Length; d += 0.05f)
-            Assert.Equal(2f, run.PointAt(d).X, 4);
+            Assert.Equal(5f, run.PointAt(d).X, 4);
         Assert.Equal(run.DistanceOf(4), run.Length);
 
         var hairpin = new WaypointPath("hairpin", [new(0, 0), new(4, 0), new(4.2f, 0.3f), new(0.2f, 0.3f)], 5f);
