@@ -113,18 +113,31 @@ public sealed class FanTests
         Assert.Empty(f.With<RafagaAbanico>());
     }
 
-    [Fact]
-    public void A_burst_fires_all_its_bullets_from_0_3_below_itself_at_once_and_is_gone_by_the_next_frame()
+    // The game's bursts: the blast in the middle, then the steep fireballs, then the shards.
+    public static TheoryData<string, string[]> Bursts => new()
+    {
+        { FanKit.DisparoAbanico3, [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3)] },
+        { FanKit.DisparoAbanico5, [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3), nameof(BalaIzquierda2), nameof(BalaDerecha2)] },
+        {
+            FanKit.DisparoAbanico,
+            [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3), nameof(BalaIzquierda2), nameof(BalaDerecha2), nameof(BalaIzquierda3), nameof(BalaDerecha3)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void A_burst_fires_all_its_bullets_in_order_from_0_3_below_itself_at_once_and_is_gone_by_the_next_frame(string template, string[] order)
     {
         var f = new HazardField();
-        var burst = f.Clone(FanKit.DisparoAbanico, 1f, 2f);
+        var burst = f.Clone(template, 1f, 2f);
         f.Frames(1);
         Assert.True(burst.IsRemoved);
-        var fired = f.With<BalaEnemiga>();
-        Assert.Equal(6, fired.Count);
+        var fired = f.Rt.Entities
+            .Where(static e => e.GetBehaviour<BalaEnemiga>() is not null || e.Name == FanKit.ExplosionAbanico)
+            .OrderBy(static e => e.Id)
+            .ToList();
+        Assert.Equal(order, fired.Select(static e => e.Name));
         Assert.All(fired, b => Assert.Equal(new Vector3(1f, 1.7f, 0.1f), b.Position));
-        var blast = f.Rt.Entities.Single(x => x.Name == FanKit.ExplosionAbanico);
-        Assert.Equal(new Vector3(1f, 1.7f, 0.1f), blast.Position);
         f.Frames(1);
         Assert.DoesNotContain(burst, f.Rt.Entities);
     }
