@@ -35,6 +35,9 @@ public sealed class FanTests
         var e = f.Clone(template, -4f * side, 0.5f, fan.Length == 3 ? 90f : 270f);
         var shooter = e.GetBehaviour<EnemigoAbanico>()!;
         var flash = shooter.explosionDisparo!;
+        // Each shooter carries its own flash, and the small one its own lights.
+        Assert.Same(e, flash.Parent);
+        Assert.Equal(fan.Length == 3, shooter.efectoLuces?.Parent == e);
         f.Frames(1);
         Assert.Equal(1.5f * side, e.Body!.Velocity.X);
         while (!shooter.EstaParado)
@@ -160,6 +163,7 @@ public sealed class FanTests
         Assert.Single(f.With<EnemigoAbanico>());
         var kinds = new HashSet<string>();
         var known = new HashSet<long>();
+        var heights = new List<float>();
         float last = 0f;
         while (f.Time < 1200f)
         {
@@ -169,6 +173,7 @@ public sealed class FanTests
                     continue;
                 var b = e.GetBehaviour<EnemigoAbanico>()!;
                 kinds.Add(e.Name);
+                heights.Add(e.Position.Y);
                 Assert.Equal(b.Bullets == 3 ? 90f : 270f, e.LocalRotation);
                 Assert.Equal(b.Side > 0f ? -4f : 4f, e.Position.X, 1);
                 Assert.InRange(e.Position.Y, -4f, 4f);
@@ -179,6 +184,7 @@ public sealed class FanTests
             f.Frames(1);
         }
         Assert.Equal(6, kinds.Count);
+        Assert.True(heights.Min() < -2f && heights.Max() > 2f, "heights drawn from -4 to 4");
         f.Game.Post(Notices.JefazoFinal);
         f.Frames(1);
         Assert.True(spawner.Entity.IsRemoved);

@@ -37,8 +37,11 @@ public sealed class MagnetTests
             f.Frames(1);
         Assert.InRange(plain.Entity.Position.Y, 3.6f - 0.02f, 3.6f);
         Assert.Equal(1.25f, body.GravityScale, 4);
+        float hover = plain.Entity.Position.Y;
         while (!shooting.Pulling)
             f.Frames(1);
+        // A second on, the first still hangs where it stopped.
+        Assert.Equal(hover, plain.Entity.Position.Y);
         Assert.InRange(shooting.Entity.Position.Y, 3.1f - 0.02f, 3.1f);
         Assert.Equal(1.45f, body.GravityScale, 4);
         while (!plain.SeVa)
