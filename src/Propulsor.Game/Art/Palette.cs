@@ -83,6 +83,14 @@ public static class Palette
     // Smoke and fog particles.
     public static readonly Rgba Smoke = Rgba.Hex(0xA2A7BC);
 
+    // Route enemies: a toxic acid green that still reads hot by its red eye, and a lilac.
+    public static readonly Rgba Acid = Rgba.Hex(0xB4E83A);
+    public static readonly Rgba AcidDark = Rgba.Hex(0x5E9A1E);
+    public static readonly Rgba AcidLight = Rgba.Hex(0xE4FF8A);
+    public static readonly Rgba Lilac = Rgba.Hex(0xB08CFF);
+    public static readonly Rgba LilacDark = Rgba.Hex(0x6A45C8);
+    public static readonly Rgba LilacLight = Rgba.Hex(0xDCCBFF);
+
     // Screens: cards, buttons, the house banner.
     public static readonly Rgba Card = Rgba.Hex(0x12163A, 0.86f);
     public static readonly Rgba CardEdge = Rgba.Hex(0x4A55A0);

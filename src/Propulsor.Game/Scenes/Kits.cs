@@ -1,7 +1,14 @@
+using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Bosses.FinalBoss;
+using Propulsor.Game.Bosses.Routes;
+using Propulsor.Game.Bosses.Snakes;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Fog;
+using Propulsor.Game.Hazards.Gates;
+using Propulsor.Game.Hazards.Lasers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.PowerUps.CircularShield;
@@ -44,6 +51,13 @@ public static class Kits
         new VolleyKit(),
         new FanKit(),
         new MagnetKit(),
+        new RouteKit(),
+        new SnakeKit(),
+        new WormKit(),
+        new ChainKit(),
+        new GateKit(),
+        new FogKit(),
+        new LaserKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

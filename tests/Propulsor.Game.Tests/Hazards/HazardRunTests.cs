@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
@@ -44,8 +45,10 @@ public sealed class HazardRunTests
         Assert.True(clones.CloneCount(nameof(Cohete)) >= 20);
         Assert.True(clones.CloneCount(nameof(MeteoritoGrande)) + clones.CloneCount(nameof(MeteoPekeIZQ)) >= 5);
         // Every hazard that set off has either left by a boundary or been destroyed: a steady field.
-        // (The scene itself holds some sixty entities: the player, the panel, its buttons.)
-        Assert.InRange(peakAfterWarmUp, 10, 160);
+        // (The scene itself holds some ninety entities: the player, the panel, its buttons, the fog
+        // banks and the two groups of laser ships; a chain enemy stays, turning, until its head is
+        // hit; and the shooters' volleys are many.)
+        Assert.InRange(peakAfterWarmUp, 10, 260);
         int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }
@@ -66,6 +69,8 @@ public sealed class HazardRunTests
                     continue;
                 if (e.GetBehaviour<MeteoritoPekeBase>() is not null && e.Position.X > -4f)
                     continue; // a fragment left where a big rock broke
+                if (e.GetBehaviour<CambiaDireccion>() is not null)
+                    continue; // a fragment of a cluster that burst in the middle
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;
@@ -75,21 +80,12 @@ public sealed class HazardRunTests
         }
     }
 
-    private static void ClearSpawners(Runtime rt)
-    {
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
-        }
-    }
-
     [Fact]
     public void The_autopilot_hops_out_of_the_way_of_a_row_flying_at_the_player()
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        ClearSpawners(rt);
+        g.ClearSpawners();
         var pilot = new Autopilot(rt);
         // The pilot settles at the middle of the field first.
         for (int i = 0; i < 120; i++)
@@ -105,7 +101,7 @@ public sealed class HazardRunTests
 
         // Without the pilot the same row is deadly.
         var idle = new GameHarness(seed: 3);
-        ClearSpawners(idle.Rt);
+        idle.ClearSpawners();
         var still = idle.Rt.FindWithTag(Tags.Player)!;
         still.Body!.GravityScale = 0f;
         for (int i = 0; i < 15; i++)
