@@ -7,30 +7,32 @@ namespace Propulsor.Game.Tests.Shooters;
 public sealed class FlickerTests
 {
     // The white and freezing shooters turn upside down and back; the fan shooters mirror across
-    // their nose. The other axis keeps what the template gave it.
-    public static TheoryData<string, bool> Shooters => new()
+    // their nose. The other axis keeps what the template gave it, which faces the picture the way
+    // the shooter flies in: the gunboats are drawn nose right, the fans nose up before their turn.
+    public static TheoryData<string, bool, bool> Shooters => new()
     {
-        { VolleyKit.EnemigoBlanco, false },
-        { VolleyKit.EnemigoBlancoDer, false },
-        { VolleyKit.EnemigoCongela, false },
-        { VolleyKit.EnemigoCongelaDercha, false },
-        { FanKit.EnemigoAbanico3Balas, true },
-        { FanKit.EnemigoAbanico3BalasDER, true },
-        { FanKit.EnemigoAbanico5Balas, true },
-        { FanKit.EnemigoAbanico5BalasDER, true },
-        { FanKit.EnemigoAbanico7Balas, true },
-        { FanKit.EnemigoAbanico7BalasDER, true },
+        { VolleyKit.EnemigoBlanco, false, false },
+        { VolleyKit.EnemigoBlancoDer, false, true },
+        { VolleyKit.EnemigoCongela, false, false },
+        { VolleyKit.EnemigoCongelaDercha, false, true },
+        { FanKit.EnemigoAbanico3Balas, true, true },
+        { FanKit.EnemigoAbanico3BalasDER, true, false },
+        { FanKit.EnemigoAbanico5Balas, true, false },
+        { FanKit.EnemigoAbanico5BalasDER, true, true },
+        { FanKit.EnemigoAbanico7Balas, true, false },
+        { FanKit.EnemigoAbanico7BalasDER, true, true },
     };
 
     [Theory]
     [MemberData(nameof(Shooters))]
-    public void A_shooter_mirrors_on_its_own_axis_0_15_s_after_it_starts_and_back_every_0_15_s(string template, bool horizontal)
+    public void A_shooter_mirrors_on_its_own_axis_0_15_s_after_it_starts_and_back_every_0_15_s(string template, bool horizontal, bool facing)
     {
         var f = new HazardField();
         f.Frames(30);
         var e = f.Clone(template, -40f, 0f);
         var sprite = e.Sprite!;
         bool other = horizontal ? sprite.FlipY : sprite.FlipX;
+        Assert.Equal(facing, other);
         bool Mirrored() => horizontal ? sprite.FlipX : sprite.FlipY;
         Assert.False(Mirrored());
         f.Frames(1);

@@ -81,6 +81,8 @@ public sealed class BulletTests
             f.Step();
             float step = e.GetBehaviour<BalaEnemiga>()!.VelocidadBala;
             Assert.InRange(step, low, high);
+            // Its slug is drawn flying right: the one that steps left is mirrored.
+            Assert.Equal(step < 0f, e.Sprite!.FlipX);
             float x = e.Position.X;
             for (int s = 0; s < 5; s++)
                 f.Step();

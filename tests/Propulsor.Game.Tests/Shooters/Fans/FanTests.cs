@@ -145,6 +145,26 @@ public sealed class FanTests
         Assert.DoesNotContain(burst, f.Rt.Entities);
     }
 
+    // The first shooter's height is drawn too, as the spawner starts.
+    [Fact]
+    public void The_first_fan_shooter_comes_at_a_height_drawn_within_4_of_the_spawner_s()
+    {
+        var heights = new List<float>();
+        for (ulong seed = 1; seed <= 12; seed++)
+        {
+            var f = new HazardField(seed);
+            f.Spawner<CreadorEnemigoAbanico>(-4f, 0f, s =>
+            {
+                s.eneAbanico3 = s.eneAbanico5 = s.eneAbanico7 = f.Template(FanKit.EnemigoAbanico3Balas);
+                s.eneAbanico3DER = s.eneAbanico5DER = s.eneAbanico7DER = f.Template(FanKit.EnemigoAbanico3BalasDER);
+            });
+            f.Frames(1);
+            heights.Add(Assert.Single(f.With<EnemigoAbanico>()).Position.Y);
+        }
+        Assert.All(heights, y => Assert.InRange(y, -4f, 4f));
+        Assert.True(heights.Min() < -1f && heights.Max() > 1f, string.Join(" ", heights));
+    }
+
     [Fact]
     public void The_spawner_sends_its_first_shooter_at_once_and_turns_small_and_big_ones_their_own_ways()
     {
