@@ -36,10 +36,38 @@ public static class Program
             Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
             return ExitDone;
         }
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Load(replayPath);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"Propulsor: --replay {replayPath} {e.Message}");
+                return ExitUsage;
+            }
+            if (replay.Build != Game.BuildInfo.Version)
+                Console.Error.WriteLine($"Propulsor: {replayPath} was recorded by Propulsor {replay.Build}, this is {Game.BuildInfo.Version}: the run may not play out the same.");
+        }
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why))
         {
             Console.Error.WriteLine($"Propulsor: no display to open a window on ({why}). Run with --headless, or under xvfb-run.");
             return ExitNoDisplay;
+        }
+        ReplayWriter? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = ReplayWriter.Open(recordPath);
+            }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"Propulsor: {e.Message}");
+                return ExitUsage;
+            }
         }
 
         GameSession? session = null;
@@ -47,7 +75,7 @@ public static class Program
         int code = ExitDone;
         try
         {
-            session = new GameSession(options, ConsoleLog, InstallServices);
+            session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
         }
         catch (Exception e) when (session is not null || e is not OutOfMemoryException)
@@ -56,6 +84,10 @@ public static class Program
             Console.Error.WriteLine(e.StackTrace);
             code = ExitError;
         }
+        if (session is not null)
+            session.Finish(stoppedBy);
+        else
+            recorder?.Dispose();
         if (options.Report && session is not null)
             Console.WriteLine(session.Report(stoppedBy));
         return code;
@@ -68,6 +100,18 @@ public static class Program
         Services.DesktopServices.Install(rt);
         rt.Services.Links = new SystemLinkOpener(rt.Log) { Note = text => ScreenNote.Show(rt, text) };
         rt.Services.Sharing = new DesktopSharing(rt);
+    }
+
+    /// <summary>A replay opens no link: the recorded run already did.</summary>
+    private static void InstallReplayServices(Runtime rt)
+    {
+        InstallServices(rt);
+        rt.Services.Links = new ReplayLinks();
+    }
+
+    private sealed class ReplayLinks : Platform.Services.ILinkOpener
+    {
+        public bool Open(string url) => true;
     }
 
     private static void ConsoleLog(LogLine line)

@@ -46,6 +46,12 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Write the run as it goes to this file, so that it can be replayed.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded run back instead of the player.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Print the build's version and exit.</summary>
     public bool ShowVersion { get; init; }
 
@@ -77,6 +83,8 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --record FILE       write the run as it goes (its seed and every input) to replay it
+          --replay FILE       play a recorded run back exactly, headless or in the window
           --version           print the version and exit
           --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
@@ -175,6 +183,12 @@ public sealed record Options
                         throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not \"{shot}\"");
                     o = o with { Shots = [.. o.Shots, (frame, shot[(colon + 1)..])] };
                     break;
+                case "--record":
+                    o = o with { RecordPath = FilePath(a, Value("a file path")) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = FilePath(a, Value("a replay file")) };
+                    break;
                 case "--version":
                     o = o with { ShowVersion = true };
                     break;
@@ -186,9 +200,30 @@ public sealed record Options
             }
         }
         o = o with { Posts = [.. o.Posts.OrderBy(static p => p.At)] };
+        if (o.ReplayPath is not null)
+        {
+            // The replay carries how its run was started.
+            (bool Given, string Option)[] carried =
+            [
+                (o.RecordPath is not null, "--record"), (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"),
+                (o.Autopilot, "--autopilot"), (o.Invincible, "--invincible"), (o.Posts.Count > 0, "--post"),
+            ];
+            foreach (var (given, option) in carried)
+            {
+                if (given)
+                    throw new UsageException(option, "cannot be used with --replay: the replay carries how its run was started");
+            }
+        }
         if ((o.Screenshot is not null || o.Shots.Count > 0) && o.Headless)
             throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
         return o;
+    }
+
+    private static string FilePath(string option, string path)
+    {
+        if (path.Length == 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.EndsWith('/'))
+            throw new UsageException(option, "needs a file path");
+        return path;
     }
 
     private static Options ParseUntil(Options o, string option, string what)
