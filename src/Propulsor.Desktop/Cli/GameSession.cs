@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Propulsor.Game.Core;
 using Propulsor.Game.Play;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
 
@@ -33,21 +35,30 @@ public sealed class GameSession
         this.replay = replay;
         this.recorder = recorder;
         Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        DataDir = options.DataDir ?? DataFolder.Default();
+        string? homeless = null;
+        DataDir = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : DataFolder.Default(out homeless);
         string? dir = DataDir;
+        string? unusable = null;
         if (replay is not null)
         {
             dir = replay.HasDataFolder ? replayFolder = Directory.CreateTempSubdirectory("propulsor-replay-").FullName : null;
             if (dir is not null)
                 replay.WriteFiles(dir);
+            else
+                unusable = "The recorded run had no data folder it could use; nothing is saved, as then.";
         }
         else if (!DataFolder.TryPrepare(DataDir, out string? problem))
         {
-            logSink?.Invoke(new LogLine(LogLevel.Error, $"Data folder {DataDir} cannot be used ({problem}); nothing will be saved this session."));
+            unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
         recorder?.Begin(options, Seed, options.Scene ?? PropulsorGame.FirstScene, dir);
         Rt = new Runtime(Seed, dir, logSink);
+        // Said in the game's log, so that the report counts them among its errors.
+        if (homeless is not null)
+            Rt.Log.Error($"Data folder: {homeless}.");
+        if (unusable is not null)
+            Rt.Log.Error(unusable);
         Rt.Options.Invincible = options.Invincible;
         Rt.Options.Autopilot = options.Autopilot;
         installServices?.Invoke(Rt);
@@ -182,9 +193,35 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>Why the run should stop now ("frames", "until"), or null to go on.</summary>
+    /// <summary>A screenshot the command line asked for could not be saved: the run fails.</summary>
+    public bool ScreenshotFailed { get; set; }
+
+    /// <summary>The signal that asked the run to end (SIGINT 2, SIGTERM 15), or 0.</summary>
+    public int Signal => signal;
+
+    private volatile int signal;
+    private double bossCalledAt;
+    private int bossCalls;
+    private int sceneOfCall = -1;
+
+    /// <summary>
+    /// How long the boss may take to appear after it was called before a run waiting for the
+    /// ending or the game-over panel gives up: without a boss nothing after 999 can end the run.
+    /// </summary>
+    public const double BossGraceSeconds = 60;
+
+    /// <summary>Asks the run to end after the frame in hand (from a signal handler's thread).</summary>
+    public void RequestStop(int signalNumber) => signal = signalNumber;
+
+    /// <summary>
+    /// Why the run should stop now ("signal", "until", "frames", "stalled"), or null to go on.
+    /// "stalled" is a run waiting for the ending or the game-over panel that can no longer get
+    /// there: the final boss was called and never came.
+    /// </summary>
     public string? StopReason()
     {
+        if (signal != 0)
+            return "signal";
         // A replay stops where the recorded run did, for the reason it did.
         if (replay is not null)
         {
@@ -205,7 +242,29 @@ public sealed class GameSession
             return "until";
         if (Options.Frames is { } n && Frames >= n)
             return "frames";
-        return null;
+        return Stalled() ? "stalled" : null;
+    }
+
+    /// <summary>Whether a run stopped this way missed what <c>--until</c> waited for.</summary>
+    public bool MissedUntil(string stoppedBy) => Options.Until != UntilKind.None && stoppedBy is "frames" or "stalled";
+
+    private bool Stalled()
+    {
+        if (Options.Until is not (UntilKind.Ending or UntilKind.GameOver) || Probe.BossArrived)
+            return false;
+        int calls = Rt.Stats.PostedCount(Notices.JefazoFinal);
+        if (calls == 0)
+            return false;
+        if (calls > bossCalls)
+        {
+            bossCalls = calls;
+            sceneOfCall = Rt.Stats.Scenes.Count;
+            bossCalledAt = Rt.Clock.TimeExact;
+        }
+        // A run that ended and a new one began waits for the new run's own call; while the
+        // player is gone the game-over panel is on its way.
+        return sceneOfCall == Rt.Stats.Scenes.Count && Rt.Clock.TimeExact - bossCalledAt > BossGraceSeconds
+            && Rt.FindWithTag(Tags.Player) is not null;
     }
 
     public string Report(string stoppedBy)
@@ -229,6 +288,7 @@ public sealed class GameSession
             w.WriteNumber("best", Probe.Best);
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
+            WriteCounts(w, "templates", Rt.Stats.TemplateClones);
             w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);

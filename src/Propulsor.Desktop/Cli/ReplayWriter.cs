@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
 
@@ -65,19 +66,9 @@ public sealed class ReplayWriter : IDisposable
     {
         foreach (string name in Replay.DataFiles)
         {
-            string path = System.IO.Path.Combine(folder, name);
-            try
-            {
-                var info = new FileInfo(path);
-                // Only plain files of a save's size: whatever else stands there the game sets aside or leaves alone.
-                if (!info.Exists || info.Length > Replay.MaxDataFile || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0)
-                    continue;
-                writer.WriteLine($"file {name} {Convert.ToBase64String(File.ReadAllBytes(path))}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The game will not be able to read it either.
-            }
+            // Only plain files of a save's size: whatever else stands there the game sets aside or leaves alone.
+            if (SafeFile.TryRead(System.IO.Path.Combine(folder, name), out byte[] content, out _, Replay.MaxDataFile) == ReadOutcome.Read)
+                writer.WriteLine($"file {name} {Convert.ToBase64String(content)}");
         }
     }
 

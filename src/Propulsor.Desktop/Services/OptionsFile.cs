@@ -1,17 +1,20 @@
 using System.Text.Json;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Services;
 
 /// <summary>
 /// The player's options between starts: "options.json" in the data folder, one JSON object of
-/// true or false by name ("muted", "fullScreen", "reducedFlash"; a name left out is false). It is
-/// written atomically, a damaged file is set aside and read as absent, and without a data folder
-/// the options last for the session only.
+/// true or false by name ("muted", "fullScreen", "reducedFlash"; a name left out is false), kept
+/// by the rules every saved file follows (<see cref="JsonFile{T}"/>): written whole through a
+/// temporary file under the file's lock, a damaged file set aside and read as absent. Without a
+/// data folder the options last for the session only.
 /// </summary>
 /// <remarks>
 /// What the command line asks for (<c>--mute</c>, <c>--fullscreen</c>) holds for its session and
 /// is not stored; a choice the player changes (M, F11, the options card) is stored as it is then.
+/// A save keeps what another copy of the game stored meanwhile for the choices this one left alone.
 /// </remarks>
 public sealed class OptionsFile
 {
@@ -21,16 +24,19 @@ public sealed class OptionsFile
     private const string FullScreenKey = "fullScreen";
     private const string ReducedFlashKey = "reducedFlash";
 
-    private readonly DataFile file;
+    private readonly JsonFile<Stored> file;
     private Choices stored;
     private Choices seen;
+    private Choices changed;
 
     private record struct Choices(bool Muted, bool FullScreen, bool ReducedFlash);
 
+    private sealed record Stored(Choices Choices);
+
     public OptionsFile(GameLog log, string? dataDirectory)
     {
-        file = new DataFile(log, dataDirectory, FileName, "Options");
-        file.TryLoad(Read);
+        file = JsonFile.In(log, dataDirectory, FileName, "Options", Read);
+        stored = file.Load()?.Choices ?? default;
     }
 
     public bool Muted => stored.Muted;
@@ -57,22 +63,33 @@ public sealed class OptionsFile
         var now = Of(p);
         if (now == seen)
             return;
-        if (now.Muted != seen.Muted)
-            stored.Muted = now.Muted;
-        if (now.FullScreen != seen.FullScreen)
-            stored.FullScreen = now.FullScreen;
-        if (now.ReducedFlash != seen.ReducedFlash)
-            stored.ReducedFlash = now.ReducedFlash;
+        changed = new Choices(changed.Muted || now.Muted != seen.Muted, changed.FullScreen || now.FullScreen != seen.FullScreen, changed.ReducedFlash || now.ReducedFlash != seen.ReducedFlash);
+        stored = new Choices(
+            now.Muted != seen.Muted ? now.Muted : stored.Muted,
+            now.FullScreen != seen.FullScreen ? now.FullScreen : stored.FullScreen,
+            now.ReducedFlash != seen.ReducedFlash ? now.ReducedFlash : stored.ReducedFlash);
         seen = now;
         if (save)
-            file.Save(Write);
+            file.Save(Merge, Write);
+    }
+
+    // What is on disk now stands for every choice this copy has not changed.
+    private void Merge(Stored? onDisk)
+    {
+        if (onDisk is null)
+            return;
+        var disk = onDisk.Choices;
+        stored = new Choices(
+            changed.Muted ? stored.Muted : disk.Muted,
+            changed.FullScreen ? stored.FullScreen : disk.FullScreen,
+            changed.ReducedFlash ? stored.ReducedFlash : disk.ReducedFlash);
     }
 
     private static Choices Of(Preferences p) => new(p.Muted, p.FullScreen, p.ReducedFlash);
 
-    private void Read(JsonElement root)
+    private static Stored Read(JsonElement root)
     {
-        DataFile.ExpectObject(root, FileName);
+        JsonFile.ExpectObject(root, FileName);
         var read = default(Choices);
         foreach (var property in root.EnumerateObject())
         {
@@ -89,7 +106,7 @@ public sealed class OptionsFile
                 _ => read with { ReducedFlash = on },
             };
         }
-        stored = read;
+        return new Stored(read);
     }
 
     private void Write(Utf8JsonWriter w)

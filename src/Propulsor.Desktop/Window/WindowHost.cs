@@ -4,7 +4,6 @@ using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Services;
 using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
-using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Raylib_cs;
 
@@ -31,8 +30,15 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened");
+            throw new NoDisplayException("the window library could not open a window");
         WindowIcon.Apply();
+        // Where the screen's size was not known before the window opened, it is now.
+        int monitor = Raylib.GetCurrentMonitor();
+        if (WindowSize.Fit(o, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), out string? fitNote) is { } fitted)
+        {
+            Console.Error.WriteLine($"Propulsor: {fitNote}");
+            Raylib.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window paces itself: between frames it keeps polling the system's events, so a
         // press shorter than a frame is still seen (see InputCollector).
@@ -51,7 +57,7 @@ public static class WindowHost
         using var art = new ArtCache(library);
         using var fonts = new FontSet();
         using var sound = new SoundBank(library, rt.Log, prefs.Muted);
-        var renderer = new FieldRenderer(art, fonts);
+        var renderer = new FieldRenderer(art, fonts) { Debug = o.DebugView };
         var overlay = new Overlay(art);
         rt.SimulateParticles = true;
         rt.Audio.Keep = true;
@@ -68,6 +74,7 @@ public static class WindowHost
         long measured = 0;
         double lastFrameAt = 0;
         double nextFrameAt = 0;
+        bool shotTaken = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -78,12 +85,18 @@ public static class WindowHost
                 keys.Poll();
                 if (target > 0)
                 {
-                    while (loop.Elapsed.TotalSeconds < nextFrameAt)
+                    // Each poll reads the window's close request afresh and clears it, so the
+                    // wait stops at the first one instead of polling it away.
+                    bool closing = false;
+                    while (loop.Elapsed.TotalSeconds < nextFrameAt && !closing)
                     {
                         Thread.Sleep(1);
                         Raylib.PollInputEvents();
                         keys.Poll();
+                        closing = Raylib.WindowShouldClose();
                     }
+                    if (closing)
+                        break;
                     double now = loop.Elapsed.TotalSeconds;
                     // Late by more than a frame: start the count again rather than rush to catch up.
                     nextFrameAt = now - nextFrameAt > 1.0 / target ? now + 1.0 / target : nextFrameAt + 1.0 / target;
@@ -155,11 +168,14 @@ public static class WindowHost
                 foreach (var (frame, path) in o.Shots)
                 {
                     if (frame == session.Frames)
-                        SaveScreenshot(field, path, rt.Log);
+                        ScreenCapture.Save(session, field, path);
                 }
                 string? reason = session.StopReason();
                 if (reason is not null && o.Screenshot is not null)
-                    SaveScreenshot(field, o.Screenshot, rt.Log);
+                {
+                    ScreenCapture.Save(session, field, o.Screenshot);
+                    shotTaken = true;
+                }
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 Raylib.EndDrawing();
@@ -170,6 +186,9 @@ public static class WindowHost
                     break;
                 }
             }
+            // Closed by the player: the field still holds the last frame drawn.
+            if (!shotTaken && o.Screenshot is not null && fieldW > 0)
+                ScreenCapture.Save(session, field, o.Screenshot);
         }
         finally
         {
@@ -231,26 +250,6 @@ public static class WindowHost
         string dir = Path.Combine(data, "screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string path = Path.Combine(dir, $"propulsor-{stamp}.png");
-        ScreenNote.Show(rt, SaveScreenshot(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
-    }
-
-    /// <summary>Saves the field at its size in the window as a PNG, wherever the path points.</summary>
-    internal static bool SaveScreenshot(RenderTexture2D field, string path, GameLog log)
-    {
-        try
-        {
-            var image = ScreenCapture.Read(field);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            using var fs = File.Create(path);
-            PngWriter.Write(fs, image);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"Could not save the screenshot to {path}: {e.Message}");
-            return false;
-        }
+        ScreenNote.Show(rt, ScreenCapture.TrySave(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
     }
 }

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
+using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 
 namespace Propulsor.Game.Play;
@@ -21,12 +24,19 @@ public sealed class Autopilot(Runtime rt)
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.2f;
+    public const float Horizon = 1.5f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
 
     private const int ReplanEvery = 3;
+
+    // The check before a kick looks this far ahead, a frame at a time.
+    private const int ReflexSteps = 24;
+    private const float ReflexStep = 1f / 60f;
+
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
+    private const float EdgeBand = 4.5f;
 
     // Pickups: how far ahead the pilot looks for one crossing its column, how hard the pickup's
     // height pulls on its choice, and how clear (in path cost) the way there must be before it
@@ -42,7 +52,11 @@ public sealed class Autopilot(Runtime rt)
     private const int FramesPerSimStep = 2;
     private const float SimStep = FramesPerSimStep / 60f;
     private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 5f;
+    private const float CandidateReach = 6f;
+
+    // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
+    // for this much of a lethal thing.
+    private const float NastyWeight = 0.3f;
 
     private static readonly int Steps = (int)(Horizon / SimStep);
 
@@ -53,6 +67,10 @@ public sealed class Autopilot(Runtime rt)
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
     private Vector3[] placed = new Vector3[8192];
+    private float[] placedWeight = new float[8192];
+
+    // Where each path threat's guess stands on its path, carried from one step of the play to the next.
+    private int[] cursors = new int[256];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -66,7 +84,9 @@ public sealed class Autopilot(Runtime rt)
     public float TargetY { get; set; }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
-    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until);
+    // One on a path (or trailing one, like a worm's segment some seconds behind its head) is
+    // guessed along that path instead.
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f);
 
     public InputSnapshot Decide()
     {
@@ -97,12 +117,47 @@ public sealed class Autopilot(Runtime rt)
                 TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
         }
 
-        if (WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame))
+        bool tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
+        if (tap && threats.Count > 0)
+            tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
+        if (tap)
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
+    }
+
+    // The hold's taps are planned against a guess a few frames old. Just before a kick the pilot
+    // plays the next moments both ways, and holds the kick back when it would run the player into
+    // something that letting it fall would not.
+    private bool KicksIntoTrouble(Vector2 at, float vy, float g, float kick, float radius)
+    {
+        float with = Clearance(at, vy + kick, g, radius);
+        return with < 0f && Clearance(at, vy, g, radius) > with;
+    }
+
+    // The closest the player comes to a threat over the next moments without another kick.
+    private float Clearance(Vector2 at, float vy, float g, float radius)
+    {
+        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
+        float age = rt.Clock.Time - lastLook;
+        float y = at.Y, v = vy, worst = float.MaxValue;
+        for (int i = 1; i <= ReflexSteps; i++)
+        {
+            v += g * ReflexStep;
+            y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
+            float t = age + i * ReflexStep;
+            foreach (var th in threats)
+            {
+                if (t < th.From || t > th.Until)
+                    continue;
+                var p = th.Position + th.Velocity * t;
+                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
+                worst = MathF.Min(worst, gap);
+            }
+        }
+        return worst;
     }
 
     private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
@@ -129,7 +184,10 @@ public sealed class Autopilot(Runtime rt)
         lastLook = rt.Clock.Time;
         foreach (var e in rt.Entities)
         {
-            if (e.IsRemoved || !e.ActiveInHierarchy || !Tags.IsLethal(e.Tag))
+            if (e.IsRemoved || !e.ActiveInHierarchy)
+                continue;
+            float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            if (weight == 0f)
                 continue;
             float r = ArmedRadius(e);
             if (r <= 0f)
@@ -142,6 +200,12 @@ public sealed class Autopilot(Runtime rt)
             // Only what is over the player's column within the horizon matters.
             float near = r + playerRadius + Margin;
             float dx = p.X - player.X;
+            if (OnPath(e, out var path, out float lag))
+            {
+                if (NearColumn(path, lag, player.X, near))
+                    threats.Add(new Threat(p, v, r, 0f, Horizon, weight, path, lag));
+                continue;
+            }
             float from, until;
             if (MathF.Abs(v.X) < 1e-3f)
             {
@@ -156,13 +220,49 @@ public sealed class Autopilot(Runtime rt)
                 if (from > until)
                     continue;
             }
-            threats.Add(new Threat(p, v, r, from, until));
+            threats.Add(new Threat(p, v, r, from, until, weight));
         }
+    }
+
+    // Whether a guess along the path comes near the column within the horizon: a few looks ahead,
+    // with the way it can go between two looks as slack.
+    private static bool NearColumn(PathFollower path, float lag, float column, float near)
+    {
+        const int Looks = 4;
+        float slack = near + path.Speed * Horizon / Looks;
+        int cursor = -1;
+        for (int k = 0; k <= Looks; k++)
+        {
+            if (MathF.Abs(path.Ahead(k * Horizon / Looks - lag, ref cursor).X - column) <= slack)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
+
+    // The path an entity flies, or the head's path for a worm segment, with how far behind the head it runs.
+    private static bool OnPath(Entity e, out PathFollower path, out float lag)
+    {
+        lag = 0f;
+        if (e.GetComponent<PathFollower>() is { IsMoving: true } own)
+        {
+            path = own;
+            return true;
+        }
+        if (e.GetBehaviour<GusanoCuerpo01>() is { cabeza: { IsRemoved: false } head } segment && head.GetComponent<PathFollower>() is { IsMoving: true } headPath)
+        {
+            path = headPath;
+            lag = (segment.myOrder + 1) * segment.overTime;
+            return true;
+        }
+        path = null!;
+        return false;
     }
 
     private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup)
     {
-        PlaceThreats();
+        PlaceThreats(at.X, radius + Margin);
         // A pickup pulls only while the way to its height is clear of every threat.
         if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame) > ClearWay)
             pickup = null;
@@ -214,6 +314,10 @@ public sealed class Autopilot(Runtime rt)
             }
             float t = (i + 1) * SimStep;
             float urgency = 1f / (0.25f + t);
+            // Up against the floor or the ceiling there is only one way out.
+            float cornered = MathF.Abs(y) - EdgeBand;
+            if (cornered > 0f)
+                cost += cornered * urgency;
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
@@ -221,34 +325,54 @@ public sealed class Autopilot(Runtime rt)
                 if (MathF.Abs(dx) > near || MathF.Abs(dy) > near)
                     continue;
                 float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Z - radius;
+                float w = placedWeight[j];
                 if (gap < 0f)
-                    cost += 50f * urgency;
+                    cost += 50f * urgency * w;
                 else if (gap < Margin)
-                    cost += (Margin - gap) * urgency;
+                    cost += (Margin - gap) * urgency * w;
             }
         }
         return cost;
     }
 
-    private void PlaceThreats()
+    private void PlaceThreats(float column, float reach)
     {
         int n = 0;
+        if (cursors.Length < threats.Count)
+            cursors = new int[threats.Count * 2];
+        Array.Fill(cursors, -1, 0, threats.Count);
         for (int i = 0; i < Steps; i++)
         {
             first[i] = n;
             float t = (i + 1) * SimStep;
-            foreach (var th in threats)
+            for (int k = 0; k < threats.Count; k++)
             {
+                var th = threats[k];
                 if (t < th.From || t > th.Until)
                     continue;
                 if (n == placed.Length)
+                {
                     Array.Resize(ref placed, n * 2);
-                var p = th.Position + th.Velocity * t;
+                    Array.Resize(ref placedWeight, n * 2);
+                }
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.Position + th.Velocity * t;
+                // A guess along a path may be nowhere near the column at this step.
+                if (MathF.Abs(p.X - column) > th.Radius + reach)
+                    continue;
+                placedWeight[n] = th.Weight;
                 placed[n++] = new Vector3(p, th.Radius);
             }
         }
         first[Steps] = n;
     }
+
+    // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
+    // the rest usually does: the pilot keeps clear of them as of anything lethal.
+    private static bool IsDodged(string tag) => Tags.IsLethal(tag) || tag == Tags.BalaCongela;
+
+    // The surprise box is as likely to freeze, blind or weigh the player down as to help it, and
+    // among the shooters' bullets that is rarely worth it: the pilot keeps clear of it too.
+    private static bool IsSurpriseBox(Entity e) => e.Layer == Layers.Pickup && e.GetBehaviour<PowerSorpresaBase>() is not null;
 
     // How far above its aim the hold rides on average, played out once for each gravity and kick.
     private float HoverOffset(float g, float kick)
@@ -286,6 +410,8 @@ public sealed class Autopilot(Runtime rt)
         foreach (var e in rt.Entities)
         {
             if (e.Layer != Layers.Pickup || e.IsRemoved || !e.ActiveInHierarchy || e.Body is not { } body || ArmedRadius(e) <= 0f)
+                continue;
+            if (IsSurpriseBox(e))
                 continue;
             var v = body.Velocity;
             var p = e.Position2;

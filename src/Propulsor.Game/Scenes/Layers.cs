@@ -18,6 +18,13 @@ public static class Layers
     /// <summary>The player's homing missiles: they strike hazards and bullets, never the player, a bubble or a pickup.</summary>
     public const int Missile = 9;
 
+    /// <summary>
+    /// Worms, route enemies and snakes: hazards that fly paths in close trains. They meet what a
+    /// hazard meets but not one another (nothing of theirs reacts to its own kind) nor the
+    /// boundaries, which they cross on the way in and out.
+    /// </summary>
+    public const int PathHazard = 10;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -32,6 +39,8 @@ public static class Layers
         m.Set(Missile, Pickup, false);
         m.Set(Missile, Missile, false);
         m.Set(Missile, Boundary, false);
+        m.Set(PathHazard, PathHazard, false);
+        m.Set(PathHazard, Boundary, false);
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

@@ -7,6 +7,9 @@ public sealed class RunStats
 
     public Dictionary<string, int> Clones { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Clones by the name of the template they were made from.</summary>
+    public Dictionary<string, int> TemplateClones { get; } = new(StringComparer.Ordinal);
+
     public List<string> Scenes { get; } = [];
 
     public int PeakEntities { get; internal set; }
@@ -28,5 +31,9 @@ public sealed class RunStats
 
     public int CloneCount(string name) => Clones.GetValueOrDefault(name);
 
+    public int TemplateCloneCount(string template) => TemplateClones.GetValueOrDefault(template);
+
     internal void CountClone(string name) => Clones[name] = Clones.GetValueOrDefault(name) + 1;
+
+    internal void CountTemplateClone(string template) => TemplateClones[template] = TemplateClones.GetValueOrDefault(template) + 1;
 }

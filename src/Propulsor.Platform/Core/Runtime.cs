@@ -207,6 +207,7 @@ public sealed class Runtime
         var copy = Cloner.Clone(template);
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
+        Stats.CountTemplateClone(template.Name);
         if (copy.Behaviours.Count == 0)
             Stats.CountClone(template.Name);
         foreach (var b in copy.Behaviours)

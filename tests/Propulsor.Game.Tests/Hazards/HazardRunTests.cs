@@ -51,7 +51,7 @@ public sealed class HazardRunTests
     }
 
     [Fact]
-    public void Every_spawned_hazard_starts_off_the_visible_field_or_below_it()
+    public void Every_spawned_hazard_starts_off_the_visible_field_above_or_below_it()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
@@ -69,17 +69,9 @@ public sealed class HazardRunTests
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;
-                Assert.True(offSide || below, $"{e.Name} appeared at {p}");
+                bool above = p.Y > MainScene.HalfHeight; // the magnets sink in from over the top
+                Assert.True(offSide || below || above, $"{e.Name} appeared at {p}");
             }
-        }
-    }
-
-    private static void ClearSpawners(Runtime rt)
-    {
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
         }
     }
 
@@ -88,7 +80,7 @@ public sealed class HazardRunTests
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        ClearSpawners(rt);
+        g.ClearSpawners();
         var pilot = new Autopilot(rt);
         // The pilot settles at the middle of the field first.
         for (int i = 0; i < 120; i++)
@@ -104,7 +96,7 @@ public sealed class HazardRunTests
 
         // Without the pilot the same row is deadly.
         var idle = new GameHarness(seed: 3);
-        ClearSpawners(idle.Rt);
+        idle.ClearSpawners();
         var still = idle.Rt.FindWithTag(Tags.Player)!;
         still.Body!.GravityScale = 0f;
         for (int i = 0; i < 15; i++)

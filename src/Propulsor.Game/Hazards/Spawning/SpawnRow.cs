@@ -31,17 +31,20 @@ public struct SpawnRow
     public const float CountdownPerSecond = 10f;
 
     private readonly int length;
+    private readonly float start;
 
     public SpawnRow()
         : this(DefaultLength)
     {
     }
 
-    public SpawnRow(int length)
+    /// <param name="countdown">The countdown's starting value: 10 × the seconds between clones.</param>
+    public SpawnRow(int length, float countdown = CountdownStart)
     {
         this.length = length;
+        start = countdown;
         NumeroEnemigosLinea = length;
-        TiempoCreando = CountdownStart;
+        TiempoCreando = countdown;
     }
 
     /// <summary>Clones still to release in the current row.</summary>
@@ -56,7 +59,7 @@ public struct SpawnRow
         if (TiempoCreando > 0f)
             return RowStep.Wait;
         NumeroEnemigosLinea--;
-        TiempoCreando = CountdownStart;
+        TiempoCreando = start;
         if (NumeroEnemigosLinea > 0)
             return RowStep.Release;
         NumeroEnemigosLinea = length;
