@@ -162,6 +162,9 @@ public static class WindowHost
                 Raylib.EndBlendMode();
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
+                // The frame ends as it does headless, before the count and its developer posts, so
+                // that a run in the window and its replay anywhere go the same way.
+                rt.EndFrame();
                 session.CountFrame();
                 if (screenshot)
                     SaveToScreenshots(field, rt);
@@ -179,7 +182,6 @@ public static class WindowHost
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 Raylib.EndDrawing();
-                rt.EndFrame();
                 if (reason is not null)
                 {
                     stoppedBy = reason;

@@ -35,6 +35,11 @@ public sealed class CommandLineTests
     [InlineData("--shot", new[] { "--shot", "5:a.png", "--headless", "--screenshot", "b.png" })]
     [InlineData("--speed", new[] { "--speed", "2" })]
     [InlineData("-x", new[] { "--headless", "-x" })]
+    [InlineData("--record", new[] { "--record", "runs/" })]
+    [InlineData("--replay", new[] { "--replay" })]
+    [InlineData("--seed", new[] { "--replay", "a.txt", "--seed", "3" })]
+    [InlineData("--autopilot", new[] { "--autopilot", "--replay", "a.txt" })]
+    [InlineData("--record", new[] { "--replay", "a.txt", "--record", "b.txt" })]
     public void A_bad_value_names_its_option(string option, string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args));
