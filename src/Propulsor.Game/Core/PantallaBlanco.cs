@@ -15,7 +15,7 @@ public sealed class PantallaBlanco : Behaviour
 
     /// <summary>The reduced white-out: a dusky veil, at most this opaque, rising over this long.</summary>
     public static readonly Tint Veil = new(0.42f, 0.45f, 0.6f);
-    public const float VeilAlpha = 0.62f;
+    public const float VeilAlpha = 0.8f;
     public const float VeilRise = 0.5f;
 
     public float tiempoBlanco;

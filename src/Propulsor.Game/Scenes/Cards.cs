@@ -166,7 +166,7 @@ public static class Cards
     {
         var b = Make(name, x, y).WithPicture(ArtNames.Button, width, 1.1f, order);
         b.Add(Make("Icono", -width * 0.5f + 0.65f, 0f).WithPicture(icon, 0.6f, 0.6f, order + 1));
-        b.Add(Make("Etiqueta", 0.3f, 0f).WithText(label, 0.42f, order + 1));
+        b.Add(Make("Etiqueta", 0.35f, 0f).WithText(label, label.Length > 8 ? 0.36f : 0.42f, order + 1));
         return b;
     }
 
