@@ -8,7 +8,8 @@ namespace Propulsor.Game.Screens;
 /// <summary>
 /// The pause of a run. While the run is in play (past its tap-to-begin gate, before "Muerto", no
 /// card up) P, Esc, the pad's Start button or the window losing the focus hold the run's time,
-/// lower its music and put up the pause card; P, Start, Esc or its resume button let time run on
+/// lower its music and put up the pause card (the automatic player's demo runs on without the
+/// focus); P, Start, Esc or its resume button let time run on
 /// as it was. Home leaves the run the way the game-over panel's home button does. Outside play Esc
 /// goes home, as it always has. The pause belongs to its scene: loading another sets time going
 /// again and takes the card away.
@@ -55,8 +56,9 @@ public sealed class RunPause : Behaviour
             else
                 Pause();
         }
-        else if (input.FocusLost)
+        else if (input.FocusLost && !Runtime.Options.Autopilot)
         {
+            // A demo the automatic player flies goes on when the player looks elsewhere.
             Pause();
         }
     }

@@ -100,15 +100,18 @@ public sealed class PauseTests
         Assert.True(g.Rt.Stats.Clones.Count > 0, "no wave crossed the start screen");
     }
 
-    // Before the gate is passed and once the run is over there is nothing to pause.
+    // Before the gate is passed and once the run is over there is nothing to pause; the automatic
+    // player's demo does not pause when the window loses the focus.
     [Theory]
     [InlineData("gate", "p")]
     [InlineData("gate", "blur")]
     [InlineData("over", "p")]
     [InlineData("over", "blur")]
+    [InlineData("demo", "blur")]
     public void Nothing_pauses_outside_play(string when, string key)
     {
         var g = new GameHarness(begin: when != "gate");
+        g.Rt.Options.Autopilot = when == "demo";
         g.RunFrames(2);
         if (when == "over")
         {
