@@ -25,7 +25,8 @@ internal sealed class Overlay(ArtCache art)
     public void Draw(Runtime rt, bool muted, int w, int h, double seconds)
     {
         float unit = h / GameSettings.FieldHeight;
-        if (rt.Pointer.Focused is { } focused)
+        // A button hidden or covered by a card in this frame loses the focus in the next: no ring meanwhile.
+        if (rt.Pointer.Focused is { } focused && rt.Pointer.MayAnswer(focused))
             Ring(focused, unit, w, h, seconds);
         if (muted)
             MuteMark(unit, w, h);
