@@ -188,7 +188,11 @@ public sealed class GameSession
         var posts = Options.Posts;
         while (nextPost < posts.Count && Rt.Clock.TimeExact >= posts[nextPost].At)
         {
-            Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, posts[nextPost].Name);
+            Options.PostData(posts[nextPost].Name, out string name, out int? data);
+            if (data is { } n)
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name, n);
+            else
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name);
             nextPost++;
         }
     }
@@ -289,6 +293,7 @@ public sealed class GameSession
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
             WriteCounts(w, "templates", Rt.Stats.TemplateClones);
+            WriteCounts(w, "shown", Rt.Stats.Shown);
             w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);

@@ -95,7 +95,7 @@ public sealed record Options
           --replay FILE       play a recorded run back exactly, headless or in the window; it
                               reads and changes none of your saves
           --version           print the version and exit
-          --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
+          --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
           --debug-view        (for developers) open the window with the debug view (F3) on
@@ -197,8 +197,8 @@ public sealed record Options
                     string post = Value("NAME@SECONDS");
                     int at = post.LastIndexOf('@');
                     if (at <= 0 || !double.TryParse(post.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double when)
-                        || !double.IsFinite(when) || when < 0)
-                        throw new UsageException(a, $"takes NAME@SECONDS, like PantallaBlanca@3, not {Quoted(post)}");
+                        || !double.IsFinite(when) || when < 0 || !PostData(post[..at], out _, out _))
+                        throw new UsageException(a, $"takes NAME@SECONDS or NAME=N@SECONDS, like PantallaBlanca@3, not {Quoted(post)}");
                     posts.Add((post[..at], when));
                     break;
                 case "--fixed-step":
@@ -250,6 +250,20 @@ public sealed record Options
             }
         }
         return o;
+    }
+
+    /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
+    public static bool PostData(string post, out string name, out int? data)
+    {
+        int eq = post.IndexOf('=');
+        name = eq < 0 ? post : post[..eq];
+        data = null;
+        if (eq < 0)
+            return name.Length > 0;
+        if (!int.TryParse(post.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return false;
+        data = n;
+        return name.Length > 0;
     }
 
     /// <summary>A value echoed in a message: quoted, with control characters written out.</summary>

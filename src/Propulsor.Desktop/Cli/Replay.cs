@@ -20,7 +20,7 @@ namespace Propulsor.Desktop.Cli;
 /// scene Splash
 /// autopilot no
 /// invincible no
-/// post PantallaBlanca 3          (a developer post, as many as were given)
+/// post CrearIman=1 3             (a developer post, NAME or NAME=N, as many as were given)
 /// file settings.json e30K        (a data file as it was at the start, base64; none when absent)
 /// nodata                         (only when the run had no usable data folder)
 /// frames
@@ -189,7 +189,7 @@ public sealed class Replay
                     case "invincible" when words.Length == 2 && YesNo(words[1]) is { } invincible:
                         r.Invincible = invincible;
                         break;
-                    case "post" when words.Length == 3 && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
+                    case "post" when words.Length == 3 && Options.PostData(words[1], out _, out _) && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
                         r.Posts.Add((words[1], at));
                         break;
                     case "file" when words.Length == 3 && Array.IndexOf(DataFiles, words[1]) >= 0:

@@ -73,21 +73,20 @@ public static class MainScene
 
         ScreenScenes.PlaceTapToBegin(rt);
         var botones = GameOverPanel.Place(rt, controlador, puntos);
-        var keys = Make("Teclado").Behave<TecladoMenu>();
-        rt.Place(keys.Entity);
-
-        // Esc pauses a run in play and goes home otherwise; P, the pad's Start and a window that
-        // loses the focus pause too; H or F1 put the help card inside the pause card.
-        var pause = Make("Pausa").Behave<RunPause>();
+        // The keys of the scene: Esc pauses a run in play and goes home otherwise; P, the pad's
+        // Start and a window that loses the focus pause too; H or F1 put the help card inside the
+        // pause card.
+        var teclado = Make("Teclado").WithSound(ArtNames.SoundClick, 0.6f);
+        var keys = teclado.Behave<TecladoMenu>();
+        var pause = teclado.Behave<RunPause>();
+        var cards = teclado.Behave<CardKeys>();
         pause.botones = botones;
         pause.musica = music.Sound;
-        var cards = Make("Tarjetas").WithSound(ArtNames.SoundClick, 0.6f).Behave<CardKeys>();
-        cards.pause = pause;
         pause.keys = cards;
+        cards.pause = pause;
         keys.escapeTarget = pause;
         keys.escapeOperation = nameof(RunPause.Escape);
-        rt.Place(pause.Entity);
-        rt.Place(cards.Entity);
+        rt.Place(teclado);
     }
 
     /// <summary>The sky slides by at this many of its lengths a second (25.6 units: half a unit a second).</summary>

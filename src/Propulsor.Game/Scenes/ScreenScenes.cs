@@ -79,6 +79,8 @@ public static class ScreenScenes
 
         var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
         var target = buttons.Behave<Botones>();
+        // H or F1 open the card of keys and buttons; the gear, the options.
+        var cards = buttons.Behave<CardKeys>();
         rt.Place(buttons);
 
         var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ArtNames.Button, 3.4f, 1.3f, order: 20);
@@ -99,9 +101,7 @@ public static class ScreenScenes
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
 
-        // The gear in the top corner opens the options; H or F1 the card of keys and buttons.
-        var cards = Make("Tarjetas").WithSound(ArtNames.SoundClick, 0.7f).Behave<CardKeys>();
-        rt.Place(cards.Entity);
+        // The gear in the top corner.
         var options = Make(OptionsButton, 2.8f, 5.75f).WithPicture(ArtNames.ButtonRound, 1f, 1f, order: 20);
         options.Add(Make("Icono").WithPicture(ArtNames.IconOptions, 0.62f, 0.62f, order: 21));
         options.AddComponent(new Button { Target = cards, Operation = nameof(CardKeys.Options) });

@@ -104,7 +104,7 @@ public sealed class ReplayTests : IDisposable
     public void The_program_records_a_seeded_run_with_taps_and_its_replay_prints_the_same_report()
     {
         string data = DataDir;
-        var run = GameProcess.Run(["--headless", "--seed", "8", "--autopilot", "--until", "score:40", "--report", "--data-dir", data, "--record", RecordFile]);
+        var run = GameProcess.Run(["--headless", "--seed", "8", "--autopilot", "--frames", "4000", "--report", "--data-dir", data, "--record", RecordFile]);
         Assert.Equal(0, run.ExitCode);
         Assert.Contains(File.ReadLines(RecordFile), static l => l.Contains("touch=1:Began", StringComparison.Ordinal));
         var again = GameProcess.Run(["--headless", "--replay", RecordFile, "--report", "--data-dir", data]);
@@ -125,6 +125,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData("propulsor-replay 1\nseed -4\nscene Main\nframes\n", "line 2")]
     [InlineData("propulsor-replay 1\nseed 4\nscene Moon\nframes\n", "line 3")]
     [InlineData("propulsor-replay 1\nseed 4\nscene Main\nfile passwd cm9vdA==\nframes\n", "line 4")]
+    [InlineData("propulsor-replay 1\nseed 4\nscene Main\npost CrearIman=uno 2\nframes\n", "line 4")]
     [InlineData(Header + "5 up\n3 up\n", "line 9")]
     [InlineData(Header + "5 jump\n", "\"jump\"")]
     [InlineData(Header + "5 t=abc\n", "line 8")]
