@@ -61,7 +61,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             foreach (var em in e.Emitters)
             {
                 if (em.ParticleCount > 0)
-                    items.Add(new Item(e, e.Sprite?.Order ?? 0, e.Position.Z, em));
+                    items.Add(new Item(e, em.Order ?? e.Sprite?.Order ?? 0, e.Position.Z, em));
             }
             if (e.Text is not null || e.Picture is { Visible: true })
                 ui.Add(e);
@@ -169,6 +169,10 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         {
             float t = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
             var color = Tint.Lerp(p.Color, em.EndColor ?? p.Color.WithAlpha(0f), t);
+            if (t < em.FadeIn)
+                color = color.WithAlpha(color.A * t / em.FadeIn);
+            if (1f - t < em.FadeOut)
+                color = color.WithAlpha(color.A * (1f - t) / em.FadeOut);
             float size = p.Size * (1f + (em.EndSizeFactor - 1f) * t) * ppu * 2f;
             var at = ToScreen(p.Position.X, p.Position.Y);
             Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, ToColor(color));

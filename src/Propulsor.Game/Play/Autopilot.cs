@@ -1,6 +1,8 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
+using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
@@ -18,13 +20,20 @@ namespace Propulsor.Game.Play;
 /// farthest from them, near the middle of the field when nothing threatens. A pickup crossing its
 /// column soon pulls the choice to its height, but only while the way there is clear.
 /// </summary>
+/// <remarks>
+/// Level boxes (a gate's halves, a laser beam) are seen as boxes, so the gap between two of them
+/// is a way through; the links and head of a turning chain are played forward round the point
+/// their machine turns about, and the pilot does not hold where an arm sweeps. It sees what the
+/// player sees: a hazard inside a thick fog bank is not there for it until it comes out, unless
+/// it saw it go in.
+/// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
     /// <summary>How far ahead the hold looks at its own fall, in seconds.</summary>
     public const float LookAhead = 0.3f;
 
     /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.5f;
+    public const float Horizon = 1.8f;
 
     /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
     public const float Margin = 0.45f;
@@ -58,19 +67,31 @@ public sealed class Autopilot(Runtime rt)
     // for this much of a lethal thing.
     private const float NastyWeight = 0.3f;
 
+    /// <summary>How far the pilot keeps from a direction-changer cluster that has yet to burst.</summary>
+    private const float ClusterClearance = 1.6f;
+
+    /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
+    private const float FogMemory = 8f;
+
+    // What ending the plan inside a chain's sweep costs: more than a detour, less than a near miss.
+    private const float SweepCost = 1.5f;
+
+    // Slower than this (radians a second) a machine is not turning.
+    private const float MinSpin = 0.02f;
+
     private static readonly int Steps = (int)(Horizon / SimStep);
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
-    private readonly List<Threat> threats = new(256);
+    private readonly List<Threat> threats = new(1024);
 
     // Where the threats over the column stand at each step of the forward play, worked out once a
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
-    private Vector3[] placed = new Vector3[8192];
-    private float[] placedWeight = new float[8192];
+    private Placed[] placed = new Placed[32768];
+    private float[] placedWeight = new float[32768];
 
     // Where each path threat's guess stands on its path, carried from one step of the play to the next.
-    private int[] cursors = new int[256];
+    private int[] cursors = new int[1024];
     private Dictionary<long, Vector2> lastSeen = new(512);
     private Dictionary<long, Vector2> seenNow = new(512);
     private long lastTapFrame = -100;
@@ -86,7 +107,47 @@ public sealed class Autopilot(Runtime rt)
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
     // One on a path (or trailing one, like a worm's segment some seconds behind its head) is
     // guessed along that path instead.
-    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f);
+    private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f)
+    {
+        /// <summary>A box that stays level: its half-size (the radius rounds its corners); zero for a round thing.</summary>
+        public Vector2 Half { get; init; }
+
+        /// <summary>For a part of a turning machine: the point it turns about, and how fast, radians a second.</summary>
+        public Vector2 Pivot { get; init; }
+
+        public float Spin { get; init; }
+
+        /// <summary>Where it will be <paramref name="t"/> seconds on, going on as it goes.</summary>
+        public Vector2 At(float t)
+        {
+            if (Spin == 0f)
+                return Position + Velocity * t;
+            var arm = Position - Pivot;
+            float c = MathF.Cos(Spin * t), s = MathF.Sin(Spin * t);
+            return Pivot + Velocity * t + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
+        }
+
+        /// <summary>The same thing <paramref name="t"/> seconds on.</summary>
+        public Threat After(float t) => this with { Position = At(t), Pivot = Pivot + Velocity * t };
+    }
+
+    // Where one threat stands at one step of the forward play.
+    private readonly record struct Placed(Vector2 At, Vector2 Half, float Radius);
+
+    // The fog banks up now, and how each turning machine stood at the last look.
+    private readonly List<NieblaTiempoActiva> fogs = new(8);
+
+    // The stretches of the player's column that a turning chain sweeps once a turn, by root: the
+    // plan looks a second or two ahead, a quarter turn, so it is told where not to stay.
+    private readonly Dictionary<long, (float Low, float High)> sweeps = new(64);
+    private Dictionary<long, float> lastTurn = new(64);
+    private Dictionary<long, float> turnNow = new(64);
+
+    // The last time each thing was seen on the field, for when a fog bank covers it: the pilot
+    // remembers what went into the fog, as a player would, and not what was never in sight.
+    private Dictionary<long, (Threat Thing, float Seen)> sightings = new(512);
+    private Dictionary<long, (Threat Thing, float Seen)> sightingsNow = new(512);
+
 
     public InputSnapshot Decide()
     {
@@ -152,9 +213,15 @@ public sealed class Autopilot(Runtime rt)
             {
                 if (t < th.From || t > th.Until)
                     continue;
-                var p = th.Position + th.Velocity * t;
-                float gap = Vector2.Distance(p, new Vector2(at.X, y)) - th.Radius - radius;
-                worst = MathF.Min(worst, gap);
+                if (th.Path is not null)
+                {
+                    // A path threat's guess: as the plan sees it, along its path.
+                    int cursor = -1;
+                    var q = th.Path.Ahead(t - th.Lag, ref cursor);
+                    worst = MathF.Min(worst, Gap(q, th.Half, th.Radius, at.X, y) - radius);
+                    continue;
+                }
+                worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
             }
         }
         return worst;
@@ -179,9 +246,16 @@ public sealed class Autopilot(Runtime rt)
         threats.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
         seenNow.Clear();
+        (lastTurn, turnNow) = (turnNow, lastTurn);
+        turnNow.Clear();
+        (sightings, sightingsNow) = (sightingsNow, sightings);
+        sightingsNow.Clear();
         // Things that move by steps show their speed in how far they went since the last look.
-        float dt = rt.Clock.Time - lastLook;
-        lastLook = rt.Clock.Time;
+        float now = rt.Clock.Time;
+        float dt = now - lastLook;
+        lastLook = now;
+        GatherFog();
+        sweeps.Clear();
         foreach (var e in rt.Entities)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy)
@@ -189,39 +263,123 @@ public sealed class Autopilot(Runtime rt)
             float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
             if (weight == 0f)
                 continue;
-            float r = ArmedRadius(e);
-            if (r <= 0f)
+            var (p, r, half) = ArmedShape(e);
+            if (r <= 0f && half == Vector2.Zero)
                 continue;
-            var p = e.Position2;
-            seenNow[e.Id] = p;
-            var v = e.Body?.Velocity ?? Vector2.Zero;
-            if (v == Vector2.Zero && dt > 0f && lastSeen.TryGetValue(e.Id, out var before))
-                v = (p - before) / dt;
-            // Only what is over the player's column within the horizon matters.
-            float near = r + playerRadius + Margin;
-            float dx = p.X - player.X;
-            if (OnPath(e, out var path, out float lag))
+            // A cluster about to burst in the middle throws its fragments every way: keep well clear.
+            if (e.GetBehaviour<DirectionCluster>() is not null)
+                r = MathF.Max(r, ClusterClearance);
+            // Hidden only if fog covers it where it comes nearest the player's column: a beam half
+            // out of a bank shows.
+            float reach = MathF.Max(r, half.X);
+            float nearX = Math.Clamp(player.X, p.X - reach, p.X + reach);
+            bool hidden = InFog(new Vector2(nearX, p.Y));
+            if (!hidden && OnPath(e, out var path, out float lag))
             {
+                seenNow[e.Id] = p;
+                float near = r + playerRadius + Margin;
                 if (NearColumn(path, lag, player.X, near))
-                    threats.Add(new Threat(p, v, r, 0f, Horizon, weight, path, lag));
+                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half });
                 continue;
             }
-            float from, until;
-            if (MathF.Abs(v.X) < 1e-3f)
+            Threat seen;
+            if (hidden)
             {
-                if (MathF.Abs(dx) > near)
+                // Hidden in fog: only what was seen on the field before it went in, played on from then.
+                if (!sightings.TryGetValue(e.Id, out var last) || now - last.Seen > FogMemory)
                     continue;
-                (from, until) = (0f, Horizon);
+                sightingsNow[e.Id] = last;
+                seen = last.Thing.After(now - last.Seen);
             }
             else
             {
-                float a = (-near - dx) / v.X, b = (near - dx) / v.X;
-                (from, until) = (MathF.Max(0f, MathF.Min(a, b)), MathF.Min(Horizon, MathF.Max(a, b)));
-                if (from > until)
-                    continue;
+                seenNow[e.Id] = p;
+                seen = Sight(e, p, r, half, dt) with { Weight = weight };
+                if (MathF.Abs(p.X) <= MainScene.HalfWidth && MathF.Abs(p.Y) <= MainScene.HalfHeight)
+                    sightingsNow[e.Id] = (seen, now);
             }
-            threats.Add(new Threat(p, v, r, from, until, weight));
+            if (seen.Spin != 0f)
+                NoteSweep(e.Root.Id, seen, player.X, playerRadius);
+            if (OverColumn(seen, player.X, playerRadius) is { } over)
+                threats.Add(over);
         }
+    }
+
+    // Widens the stretch of the column that this part's machine sweeps as it turns.
+    private void NoteSweep(long root, in Threat th, float playerX, float playerRadius)
+    {
+        float arm = Vector2.Distance(th.Position, th.Pivot) + th.Radius + playerRadius;
+        float dx = MathF.Abs(th.Pivot.X - playerX);
+        if (arm <= dx)
+            return;
+        float h = MathF.Sqrt(arm * arm - dx * dx);
+        var band = (th.Pivot.Y - h, th.Pivot.Y + h);
+        if (sweeps.TryGetValue(root, out var had))
+            band = (MathF.Min(had.Low, band.Item1), MathF.Max(had.High, band.Item2));
+        sweeps[root] = band;
+    }
+
+    // A lethal thing as it looks now: where it goes, and, for a part of a machine that turns (a
+    // chain's link or head), how fast it swings round its root.
+    private Threat Sight(Entity e, Vector2 p, float r, Vector2 half, float dt)
+    {
+        var root = e.Root;
+        float spin = 0f;
+        if (root != e)
+        {
+            float turn = root.Rotation;
+            turnNow.TryAdd(root.Id, turn);
+            if (dt > 0f && lastTurn.TryGetValue(root.Id, out float before))
+                spin = (turn - before) / dt * (MathF.PI / 180f);
+        }
+        var v = e.Body?.Velocity ?? e.AttachedBody?.Velocity ?? Vector2.Zero;
+        if (v == Vector2.Zero && spin == 0f && dt > 0f && lastSeen.TryGetValue(e.Id, out var prior))
+            v = (p - prior) / dt;
+        if (MathF.Abs(spin) <= MinSpin)
+            spin = 0f;
+        return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin };
+    }
+
+    // The thing with the stretch of the horizon in which it is over the player's column, or null
+    // when it never is: only that matters.
+    private static Threat? OverColumn(Threat th, float playerX, float playerRadius)
+    {
+        var (p, v) = (th.Position, th.Velocity);
+        float near = MathF.Max(th.Radius, th.Half.X) + playerRadius + Margin;
+        float dx = p.X - playerX;
+        if (th.Spin != 0f)
+        {
+            float arm = Vector2.Distance(p, th.Pivot);
+            if (MathF.Abs(th.Pivot.X + v.X * Horizon * 0.5f - playerX) > arm + near + MathF.Abs(v.X) * Horizon)
+                return null;
+            return th with { From = 0f, Until = Horizon };
+        }
+        if (MathF.Abs(v.X) < 1e-3f)
+            return MathF.Abs(dx) > near ? null : th with { From = 0f, Until = Horizon };
+        float a = (-near - dx) / v.X, b = (near - dx) / v.X;
+        float from = MathF.Max(0f, MathF.Min(a, b)), until = MathF.Min(Horizon, MathF.Max(a, b));
+        return from > until ? null : th with { From = from, Until = until };
+    }
+
+    private void GatherFog()
+    {
+        fogs.Clear();
+        foreach (var e in rt.Entities)
+        {
+            if (!e.IsRemoved && e.ActiveInHierarchy && e.GetBehaviour<NieblaTiempoActiva>() is { } fog)
+                fogs.Add(fog);
+        }
+    }
+
+    // What a thick bank covers the player cannot see, and neither does the pilot.
+    private bool InFog(Vector2 p)
+    {
+        foreach (var fog in fogs)
+        {
+            if (fog.Hides(p))
+                return true;
+        }
+        return false;
     }
 
     // Whether a guess along the path comes near the column within the horizon: a few looks ahead,
@@ -321,16 +479,22 @@ public sealed class Autopilot(Runtime rt)
             for (int j = first[i]; j < first[i + 1]; j++)
             {
                 var th = placed[j];
-                float dx = th.X - at.X, dy = th.Y - y, near = th.Z + radius + Margin;
-                if (MathF.Abs(dx) > near || MathF.Abs(dy) > near)
+                float near = th.Radius + radius + Margin;
+                if (MathF.Abs(th.At.X - at.X) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
                     continue;
-                float gap = MathF.Sqrt(dx * dx + dy * dy) - th.Z - radius;
+                float gap = Gap(th.At, th.Half, th.Radius, at.X, y) - radius;
                 float w = placedWeight[j];
                 if (gap < 0f)
                     cost += 50f * urgency * w;
                 else if (gap < Margin)
                     cost += (Margin - gap) * urgency * w;
             }
+        }
+        // Holding inside a chain's sweep waits for the arm to come round.
+        foreach (var (low, high) in sweeps.Values)
+        {
+            if (y > low && y < high)
+                cost += SweepCost;
         }
         return cost;
     }
@@ -355,12 +519,12 @@ public sealed class Autopilot(Runtime rt)
                     Array.Resize(ref placed, n * 2);
                     Array.Resize(ref placedWeight, n * 2);
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.Position + th.Velocity * t;
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) : th.At(t);
                 // A guess along a path may be nowhere near the column at this step.
-                if (MathF.Abs(p.X - column) > th.Radius + reach)
+                if (MathF.Abs(p.X - column) > th.Radius + th.Half.X + reach)
                     continue;
                 placedWeight[n] = th.Weight;
-                placed[n++] = new Vector3(p, th.Radius);
+                placed[n++] = new Placed(p, th.Half, th.Radius);
             }
         }
         first[Steps] = n;
@@ -472,6 +636,35 @@ public sealed class Autopilot(Runtime rt)
             r = MathF.Max(r, (a + area.Offset.Length()) * s);
         }
         return r;
+    }
+
+    // How far a point is from a thing: the distance to a rounded box (a round thing is one with no size).
+    private static float Gap(Vector2 at, Vector2 half, float radius, float x, float y)
+    {
+        float dx = MathF.Max(MathF.Abs(at.X - x) - half.X, 0f);
+        float dy = MathF.Max(MathF.Abs(at.Y - y) - half.Y, 0f);
+        return MathF.Sqrt(dx * dx + dy * dy) - radius;
+    }
+
+    // Where a lethal thing is and its shape while it can hurt: a single box that stands level (or
+    // on end) is kept as a box, anything else as a circle round all its switched-on areas.
+    private static (Vector2 Center, float Radius, Vector2 Half) ArmedShape(Entity e)
+    {
+        var areas = e.Areas;
+        if (areas.Count == 1 && areas[0] is { Enabled: true, Shape: TriggerShape.Box } box)
+        {
+            float turn = ((e.Rotation % 180f) + 180f) % 180f;
+            bool level = turn < 1f || turn > 179f;
+            if (level || MathF.Abs(turn - 90f) < 1f)
+            {
+                var scale = e.LossyScale;
+                var size = new Vector2(box.Size.X * MathF.Abs(scale.X), box.Size.Y * MathF.Abs(scale.Y));
+                var half = level ? size * 0.5f : new Vector2(size.Y, size.X) * 0.5f;
+                var c = e.TransformPoint(new Vector3(box.Offset, 0f));
+                return (new Vector2(c.X, c.Y), 0f, half);
+            }
+        }
+        return (e.Position2, ArmedRadius(e), Vector2.Zero);
     }
 
     private static float RadiusOf(Entity player)

@@ -1,3 +1,4 @@
+using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Bosses.Routes;
@@ -5,6 +6,9 @@ using Propulsor.Game.Bosses.Snakes;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
+using Propulsor.Game.Hazards.Fog;
+using Propulsor.Game.Hazards.Gates;
+using Propulsor.Game.Hazards.Lasers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.PowerUps.CircularShield;
@@ -50,6 +54,10 @@ public static class Kits
         new RouteKit(),
         new SnakeKit(),
         new WormKit(),
+        new ChainKit(),
+        new GateKit(),
+        new FogKit(),
+        new LaserKit(),
     ];
 
     public static void AddArt(ArtLibrary art)

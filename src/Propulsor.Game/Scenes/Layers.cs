@@ -25,6 +25,13 @@ public static class Layers
     /// </summary>
     public const int PathHazard = 10;
 
+    /// <summary>
+    /// Hazards that come many together and never react to one another: a chain's links and head,
+    /// a burst cluster's fragments. They meet everything else as hazards do, but not each other,
+    /// so twenty arms turning through one another make no contacts to sort.
+    /// </summary>
+    public const int Swarm = 11;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -41,6 +48,7 @@ public static class Layers
         m.Set(Missile, Boundary, false);
         m.Set(PathHazard, PathHazard, false);
         m.Set(PathHazard, Boundary, false);
+        m.Set(Swarm, Swarm, false);
         for (int i = 0; i < 32; i++)
         {
             if (i != Interface)

@@ -41,10 +41,12 @@ public sealed class TriggerWorld
     private Entry[] entries = new Entry[1024];
     private int entryCount;
 
-    private Pair[] current = new Pair[256];
-    private ulong[] currentKeys = new ulong[256];
+    // Sized for the busiest field up front (a boss fight with a salvo of missiles among chains and
+    // volleys comes near 300 pairs), so that growing them never lands in a steady frame.
+    private Pair[] current = new Pair[1024];
+    private ulong[] currentKeys = new ulong[1024];
     private int currentCount;
-    private ulong[] previous = new ulong[256];
+    private ulong[] previous = new ulong[1024];
     private int previousCount;
 
     internal TriggerWorld(Runtime runtime) => this.runtime = runtime;

@@ -35,6 +35,14 @@ public sealed class CommandLineTests
     [InlineData("--shot", new[] { "--shot", "5:a.png", "--headless", "--screenshot", "b.png" })]
     [InlineData("--speed", new[] { "--speed", "2" })]
     [InlineData("-x", new[] { "--headless", "-x" })]
+    [InlineData("--post", new[] { "--post", "ActivaNiebla=tres@2" })]
+    [InlineData("--post", new[] { "--post", "=3@2" })]
+    [InlineData("--post", new[] { "--post", "ActivaNiebla=3" })]
+    [InlineData("--record", new[] { "--record", "runs/" })]
+    [InlineData("--replay", new[] { "--replay" })]
+    [InlineData("--seed", new[] { "--replay", "a.txt", "--seed", "3" })]
+    [InlineData("--autopilot", new[] { "--autopilot", "--replay", "a.txt" })]
+    [InlineData("--record", new[] { "--replay", "a.txt", "--record", "b.txt" })]
     public void A_bad_value_names_its_option(string option, string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args));
@@ -65,8 +73,13 @@ public sealed class CommandLineTests
     [Fact]
     public void Good_values_pass()
     {
-        var o = Options.Parse(["--seed", "18446744073709551615", "--window", "90x160", "--frames", "1", "--until", "score:999", "--scene", "Main", "--headless"]);
+        var o = Options.Parse(["--seed", "18446744073709551615", "--window", "90x160", "--frames", "1", "--until", "score:999", "--scene", "Main", "--headless",
+            "--post", "ActivaNiebla=-3@2", "--post", "PantallaBlanca@1"]);
         Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.True(Options.PostData(o.Posts[1].Name, out string name, out int? data));
+        Assert.Equal(("ActivaNiebla", -3), (name, data));
+        Assert.True(Options.PostData(o.Posts[0].Name, out name, out data));
+        Assert.Equal(("PantallaBlanca", null), (name, data));
         Assert.Equal((90, 160), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(UntilKind.Score, o.Until);
         Assert.Equal(999, o.UntilScore);

@@ -189,6 +189,7 @@ public sealed class PlayerTests
     public void The_kick_falls_back_to_the_floor_and_stops_there()
     {
         var g = new GameHarness();
+        g.ClearField();
         g.RunFrames(240);
         var p = g.Player;
         Assert.InRange(p.Position.Y, -6.4f, -5.9f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
@@ -44,8 +45,10 @@ public sealed class HazardRunTests
         Assert.True(clones.CloneCount(nameof(Cohete)) >= 20);
         Assert.True(clones.CloneCount(nameof(MeteoritoGrande)) + clones.CloneCount(nameof(MeteoPekeIZQ)) >= 5);
         // Every hazard that set off has either left by a boundary or been destroyed: a steady field.
-        // (The scene itself holds some sixty entities: the player, the panel, its buttons.)
-        Assert.InRange(peakAfterWarmUp, 10, 160);
+        // (The scene itself holds some ninety entities: the player, the panel, its buttons, the fog
+        // banks and the two groups of laser ships; a chain enemy stays, turning, until its head is
+        // hit; and the shooters' volleys are many.)
+        Assert.InRange(peakAfterWarmUp, 10, 260);
         int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }
@@ -66,6 +69,8 @@ public sealed class HazardRunTests
                     continue;
                 if (e.GetBehaviour<MeteoritoPekeBase>() is not null && e.Position.X > -4f)
                     continue; // a fragment left where a big rock broke
+                if (e.GetBehaviour<CambiaDireccion>() is not null)
+                    continue; // a fragment of a cluster that burst in the middle
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;

@@ -17,13 +17,14 @@ public sealed class AutopilotPathTests
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        g.ClearSpawners();
         var player = rt.FindWithTag(Tags.Player)!;
         if (holdAt is { } y)
         {
             player.Body!.GravityScale = 0f;
             player.Position = new Vector3(0f, y, 0f);
         }
+        // Nothing else flies: not even the cluster the cluster spawner sends at its first tick.
+        g.ClearField();
         for (int i = 0; i < 120; i++)
             rt.Tick(input(rt), GameHarness.Frame);
         var t = rt.Templates.Get(template);
