@@ -154,7 +154,7 @@ public sealed class RouteWaveTests
         return data;
     }
 
-    internal static IEnumerable<Row> Parse(string table)
+    private static IEnumerable<Row> Parse(string table)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         foreach (string line in table.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
