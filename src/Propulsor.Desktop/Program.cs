@@ -45,6 +45,21 @@ public static class Program
             Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
             return ExitDone;
         }
+        Replay? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                replay = Replay.Load(replayPath);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"Propulsor: --replay {replayPath} {e.Message}");
+                return ExitUsage;
+            }
+            if (replay.Build != Game.BuildInfo.Version)
+                Console.Error.WriteLine($"Propulsor: {replayPath} was recorded by Propulsor {replay.Build}, this is {Game.BuildInfo.Version}: the run may not play out the same.");
+        }
         (int Width, int Height)? screen = null;
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why, out screen))
             return NoDisplay(why);
@@ -52,6 +67,19 @@ public static class Program
         {
             Console.Error.WriteLine($"Propulsor: {note}");
             options = fitted;
+        }
+        ReplayWriter? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = ReplayWriter.Open(recordPath);
+            }
+            catch (UsageException e)
+            {
+                Console.Error.WriteLine($"Propulsor: {e.Message}");
+                return ExitUsage;
+            }
         }
 
         GameSession? session = null;
@@ -63,7 +91,7 @@ public static class Program
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, session, SigTerm));
         try
         {
-            session = new GameSession(options, ConsoleLog, InstallServices);
+            session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -78,6 +106,10 @@ public static class Program
             Console.Error.WriteLine(e.StackTrace);
             code = ExitError;
         }
+        if (session is not null)
+            session.Finish(stoppedBy);
+        else
+            recorder?.Dispose();
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)
@@ -126,6 +158,18 @@ public static class Program
         Services.DesktopServices.Install(rt);
         rt.Services.Links = new SystemLinkOpener(rt.Log) { Note = text => ScreenNote.Show(rt, text) };
         rt.Services.Sharing = new DesktopSharing(rt);
+    }
+
+    /// <summary>A replay opens no link: the recorded run already did.</summary>
+    private static void InstallReplayServices(Runtime rt)
+    {
+        InstallServices(rt);
+        rt.Services.Links = new ReplayLinks();
+    }
+
+    private sealed class ReplayLinks : Platform.Services.ILinkOpener
+    {
+        public bool Open(string url) => true;
     }
 
     private static void ConsoleLog(LogLine line)

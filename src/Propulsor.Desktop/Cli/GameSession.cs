@@ -18,19 +18,41 @@ public sealed class GameSession
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private readonly Autopilot? pilot;
 
-    public GameSession(Options options, Action<LogLine>? logSink = null, Action<Runtime>? installServices = null)
+    private readonly Replay? replay;
+    private readonly ReplayWriter? recorder;
+    private readonly string? replayFolder;
+    private bool recordingFailed;
+
+    /// <param name="replay">A recorded run to play back: its input stands in for the player's, and it
+    /// starts from the data files it recorded, in a folder of its own, so nothing the player saved
+    /// is read or changed.</param>
+    /// <param name="recorder">Where to write this run as it goes, so that it can be replayed.</param>
+    public GameSession(Options options, Action<LogLine>? logSink = null, Action<Runtime>? installServices = null, Replay? replay = null, ReplayWriter? recorder = null)
     {
+        if (replay is not null)
+            options = replay.Apply(options);
         Options = options;
+        this.replay = replay;
+        this.recorder = recorder;
         Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         string? homeless = null;
         DataDir = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : DataFolder.Default(out homeless);
         string? dir = DataDir;
         string? unusable = null;
-        if (!DataFolder.TryPrepare(DataDir, out string? problem))
+        if (replay is not null)
+        {
+            dir = replay.HasDataFolder ? replayFolder = Directory.CreateTempSubdirectory("propulsor-replay-").FullName : null;
+            if (dir is not null)
+                replay.WriteFiles(dir);
+            else
+                unusable = "The recorded run had no data folder it could use; nothing is saved, as then.";
+        }
+        else if (!DataFolder.TryPrepare(DataDir, out string? problem))
         {
             unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
+        recorder?.Begin(options, Seed, options.Scene ?? PropulsorGame.FirstScene, dir);
         Rt = new Runtime(Seed, dir, logSink);
         // Said in the game's log, so that the report counts them among its errors.
         if (homeless is not null)
@@ -42,7 +64,8 @@ public sealed class GameSession
         installServices?.Invoke(Rt);
         PropulsorGame.Install(Rt);
         Probe = new GameProbe(Rt);
-        if (options.Autopilot)
+        // A replay's taps are in its recording, the automatic player's among them.
+        if (options.Autopilot && replay is null)
             pilot = new Autopilot(Rt);
         Rt.LoadSceneNow(options.Scene ?? PropulsorGame.FirstScene);
     }
@@ -72,6 +95,82 @@ public sealed class GameSession
             return human;
         var tap = pilot.Decide();
         return human with { TouchCount = tap.TouchCount, FirstTouchPhase = tap.FirstTouchPhase, UpArrowDown = tap.UpArrowDown };
+    }
+
+    /// <summary>Whether a recorded run is being played back.</summary>
+    public bool Replaying => replay is not null;
+
+    /// <summary>
+    /// Advances the runtime one frame with the player's input and the frame's real length, or,
+    /// in a replay, with the recorded ones. A real length is rounded to whole microseconds, the
+    /// fixed step of 1/60 s is kept as it is; what reaches the runtime is what a recording keeps.
+    /// </summary>
+    public void Frame(InputSnapshot human, double elapsed)
+    {
+        long frame = Frames + 1;
+        var camera = Rt.Camera;
+        InputSnapshot input;
+        if (replay is not null)
+        {
+            var line = replay.At(frame);
+            input = line.Input;
+            elapsed = line.Elapsed;
+            camera.ScreenWidth = line.Width;
+            camera.ScreenHeight = line.Height;
+            camera.Aspect = (float)line.Width / line.Height;
+        }
+        else
+        {
+            input = Input(human);
+            long us = -1;
+            if (elapsed != HeadlessHost.FrameSeconds)
+            {
+                us = double.IsFinite(elapsed) ? (long)Math.Round(Math.Clamp(elapsed, 0, 60) * 1e6) : 0;
+                elapsed = Replay.Microseconds(us);
+            }
+            if (recorder is not null && !recordingFailed)
+            {
+                try
+                {
+                    recorder.Frame(frame, input, us, camera.ScreenWidth, camera.ScreenHeight);
+                }
+                catch (IOException e)
+                {
+                    recordingFailed = true;
+                    Rt.Log.Error($"The recording {recorder.Path} stopped at frame {frame}: {e.Message}");
+                }
+            }
+        }
+        Rt.Frame(input, elapsed);
+    }
+
+    /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
+    public void Finish(string stoppedBy)
+    {
+        if (recorder is not null)
+        {
+            try
+            {
+                if (!recordingFailed)
+                    recorder.End(Frames, stoppedBy);
+            }
+            catch (IOException e)
+            {
+                Rt.Log.Error($"Could not finish the recording {recorder.Path}: {e.Message}");
+            }
+            recorder.Dispose();
+        }
+        if (replayFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(replayFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A temporary folder left behind is harmless.
+            }
+        }
     }
 
     public void CountFrame()
@@ -127,6 +226,14 @@ public sealed class GameSession
     {
         if (signal != 0)
             return "signal";
+        // A replay stops where the recorded run did, for the reason it did.
+        if (replay is not null)
+        {
+            if (replay.End is { } end && Frames >= end.Frames)
+                return end.StoppedBy;
+            if (replay.End is null && Frames >= replay.LastFrame)
+                return "frames";
+        }
         bool reached = Options.Until switch
         {
             UntilKind.Score => Probe.Score >= Options.UntilScore,

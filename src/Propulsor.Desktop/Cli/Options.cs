@@ -50,6 +50,12 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Write the run as it goes to this file, so that it can be replayed.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded run back instead of the player.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Print the build's version and exit.</summary>
     public bool ShowVersion { get; init; }
 
@@ -74,8 +80,8 @@ public sealed record Options
           --data-dir DIR      where settings, the leaderboard and screenshots live
           --seed N            seed every random draw (a whole number from 0)
           --window WxH        initial window size in pixels (default 450x800)
-          --fullscreen        start full screen (F11 toggles)
-          --mute              no sound (M toggles)
+          --fullscreen        start full screen this time (F11 toggles, and that is kept)
+          --mute              no sound this time (M toggles, and that is kept)
           --scene NAME        start in Splash, Inicio or Main
           --headless          no window, no sound: simulate at 1/60 s a frame, as fast as it goes
           --autopilot         an automatic player
@@ -84,16 +90,27 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --record FILE       write the run as it goes (its seed, the saves it starts from, every
+                              input and frame length) so that it can be replayed
+          --replay FILE       play a recorded run back exactly, headless or in the window; it
+                              reads and changes none of your saves
           --version           print the version and exit
           --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
           --debug-view        (for developers) open the window with the debug view (F3) on
 
-        exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument;
-          3 no usable display for a window; 4 a --until run that stopped before it got there
-          (at --frames, or the final boss never came); 130 or 143 after SIGINT or SIGTERM
-          (the frame finished, saves done, the report printed)
+        in the window: Space, Up or a click kick the jet; P or Esc pause a run (so does leaving
+          the window); H or F1 the keys and buttons; M sound; F11 full screen; F12 a screenshot
+          into the data folder; Tab and the arrows choose a button, Enter presses it. A gamepad:
+          A kicks and presses, the d-pad chooses, B goes back, Start pauses. The gear on the start
+          screen opens the options (sound, full screen, reduced flashing), kept in options.json
+          in the data folder.
+
+        exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument or a
+          replay file that cannot be played; 3 no usable display for a window; 4 a --until run
+          that stopped before it got there (at --frames, or the final boss never came); 130 or
+          143 after SIGINT or SIGTERM (the frame finished, saves done, the report printed)
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -198,6 +215,12 @@ public sealed record Options
                     shots.Add((frame, shot[(colon + 1)..]));
                     needsWindow ??= a;
                     break;
+                case "--record":
+                    o = o with { RecordPath = FilePath(a, Value("a file path")) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = FilePath(a, Value("a replay file")) };
+                    break;
                 case "--version":
                     o = o with { ShowVersion = true };
                     break;
@@ -212,6 +235,20 @@ public sealed record Options
         o = o with { Posts = [.. posts.OrderBy(static p => p.At)], Shots = shots };
         if (needsWindow is not null && o.Headless)
             throw new UsageException(needsWindow, "needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null)
+        {
+            // The replay carries how its run was started.
+            (bool Given, string Option)[] carried =
+            [
+                (o.RecordPath is not null, "--record"), (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"),
+                (o.Autopilot, "--autopilot"), (o.Invincible, "--invincible"), (o.Posts.Count > 0, "--post"),
+            ];
+            foreach (var (given, option) in carried)
+            {
+                if (given)
+                    throw new UsageException(option, "cannot be used with --replay: the replay carries how its run was started");
+            }
+        }
         return o;
     }
 
@@ -231,6 +268,13 @@ public sealed record Options
 
     /// <summary>A value echoed in a message: quoted, with control characters written out.</summary>
     private static string Quoted(string value) => "\"" + Printable.Of(value) + "\"";
+
+    private static string FilePath(string option, string path)
+    {
+        if (path.Length == 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.EndsWith('/'))
+            throw new UsageException(option, "needs a file path");
+        return path;
+    }
 
     private static Options ParseUntil(Options o, string option, string what)
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Desktop.Cli;
+using Propulsor.Desktop.Services;
 using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
@@ -42,8 +43,12 @@ public static class WindowHost
         // The window paces itself: between frames it keeps polling the system's events, so a
         // press shorter than a frame is still seen (see InputCollector).
         Raylib.SetTargetFPS(0);
+        // The player's options from the last start, with the command line's on top for this one.
+        var prefs = rt.Preferences;
+        var options = new OptionsFile(rt.Log, rt.DataDirectory);
+        options.Apply(prefs, o.Mute, o.Fullscreen);
         var fullScreen = new FullScreen();
-        if (o.Fullscreen)
+        if (prefs.FullScreen)
             fullScreen.Toggle();
         using var rawButtons = X11RawButtons.TryOpen();
         var keys = new InputCollector(rawButtons);
@@ -51,8 +56,9 @@ public static class WindowHost
         var library = GameArt.Build();
         using var art = new ArtCache(library);
         using var fonts = new FontSet();
-        using var sound = new SoundBank(library, rt.Log, o.Mute);
+        using var sound = new SoundBank(library, rt.Log, prefs.Muted);
         var renderer = new FieldRenderer(art, fonts) { Debug = o.DebugView };
+        var overlay = new Overlay(art);
         rt.SimulateParticles = true;
         rt.Audio.Keep = true;
         if (!fonts.HasTrueType)
@@ -119,24 +125,31 @@ public static class WindowHost
                 var offset = new Vector2((winW - w) / 2, (winH - h) / 2);
 
                 if (keys.FullScreen)
-                    fullScreen.Toggle();
+                    prefs.FullScreen = !prefs.FullScreen;
                 if (keys.Mute)
-                {
-                    sound.Muted = !sound.Muted;
-                    if (sound.Muted)
-                        sound.StopAll();
-                }
+                    prefs.Muted = !prefs.Muted;
                 if (keys.Debug)
                     renderer.Debug = !renderer.Debug;
                 bool screenshot = keys.Screenshot;
 
                 var human = ReadInput(keys, offset, w, h, ref wasDown);
                 keys.Clear();
-                var input = session.Input(human);
-                rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
+                session.Frame(human, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
+
+                // The keys above and the options card in the frame may have changed the options.
+                if (prefs.FullScreen != fullScreen.IsOn)
+                    fullScreen.Toggle();
+                if (prefs.Muted != sound.Muted)
+                {
+                    sound.Muted = prefs.Muted;
+                    if (sound.Muted)
+                        sound.StopAll();
+                }
+                options.Keep(prefs, save: !session.Replaying);
 
                 Raylib.BeginTextureMode(field);
                 renderer.Draw(rt, w, h);
+                overlay.Draw(rt, sound.Muted, w, h, loop.Elapsed.TotalSeconds);
                 Raylib.EndTextureMode();
 
                 Raylib.BeginDrawing();
@@ -149,6 +162,9 @@ public static class WindowHost
                 Raylib.EndBlendMode();
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
+                // The frame ends as it does headless, before the count and its developer posts, so
+                // that a run in the window and its replay anywhere go the same way.
+                rt.EndFrame();
                 session.CountFrame();
                 if (screenshot)
                     SaveToScreenshots(field, rt);
@@ -166,7 +182,6 @@ public static class WindowHost
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 Raylib.EndDrawing();
-                rt.EndFrame();
                 if (reason is not null)
                 {
                     stoppedBy = reason;
@@ -218,6 +233,11 @@ public static class WindowHost
             PointerReleased = released,
             EnterPressed = keys.Enter,
             EscapePressed = keys.Escape,
+            PausePressed = keys.Pause,
+            HelpPressed = keys.Help,
+            FocusLost = keys.FocusLost,
+            ConfirmPressed = keys.Confirm,
+            Navigate = keys.Navigate,
         };
     }
 

@@ -206,16 +206,16 @@ public static class ScreenOverlays
 
     // ---- pieces ---------------------------------------------------------------------------
 
-    /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
-    private static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
+    /// <summary>The dark veil over the whole field; clicks on it go to the given operation. The focus never lands on it.</summary>
+    internal static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
     {
         var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
         scrim.Picture!.Color = Scrim;
-        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel });
+        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel, Focusable = false });
         return scrim;
     }
 
-    private static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)
+    internal static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)
     {
         var e = Make(name, x, y).WithText(text, size, order, align);
         e.Text!.Color = colour;

@@ -90,6 +90,9 @@ public sealed class Runtime
 
     public RunOptions Options { get; } = new();
 
+    /// <summary>The player's own options: sound, full screen, reduced flash.</summary>
+    public Preferences Preferences { get; } = new();
+
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
 

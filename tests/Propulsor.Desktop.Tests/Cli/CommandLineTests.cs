@@ -38,6 +38,11 @@ public sealed class CommandLineTests
     [InlineData("--post", new[] { "--post", "ActivaNiebla=tres@2" })]
     [InlineData("--post", new[] { "--post", "=3@2" })]
     [InlineData("--post", new[] { "--post", "ActivaNiebla=3" })]
+    [InlineData("--record", new[] { "--record", "runs/" })]
+    [InlineData("--replay", new[] { "--replay" })]
+    [InlineData("--seed", new[] { "--replay", "a.txt", "--seed", "3" })]
+    [InlineData("--autopilot", new[] { "--autopilot", "--replay", "a.txt" })]
+    [InlineData("--record", new[] { "--replay", "a.txt", "--record", "b.txt" })]
     public void A_bad_value_names_its_option(string option, string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args));

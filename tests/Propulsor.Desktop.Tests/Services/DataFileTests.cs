@@ -19,7 +19,7 @@ public sealed class DataFileTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> Files => [LocalLeaderboard.FileName, LocalConsentToolkit.FileName, LocalAnalytics.FileName];
+    public static TheoryData<string> Files => [LocalLeaderboard.FileName, LocalConsentToolkit.FileName, LocalAnalytics.FileName, OptionsFile.FileName];
 
     // One run of the game that saves one thing to the file.
     private int SaveOneRun(string file)
@@ -29,6 +29,12 @@ public sealed class DataFileTests : IDisposable
         {
             case LocalLeaderboard.FileName:
                 new LocalLeaderboard(g.Rt, "Tabla", systemUser: static () => "ana").ReportScore(7, "Tabla", static _ => { });
+                break;
+            case OptionsFile.FileName:
+                var options = new OptionsFile(g.Rt.Log, g.DataDirectory);
+                options.Apply(g.Rt.Preferences, mute: false, fullScreen: false);
+                g.Rt.Preferences.ReducedFlash = !g.Rt.Preferences.ReducedFlash;
+                options.Keep(g.Rt.Preferences);
                 break;
             case LocalAnalytics.FileName:
                 var analytics = new LocalAnalytics(g.Rt.Log, g.DataDirectory);

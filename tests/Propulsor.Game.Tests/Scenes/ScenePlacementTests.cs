@@ -1,4 +1,7 @@
 using Propulsor.Game.Bosses.FinalBoss;
+using Propulsor.Game.Bosses.Routes;
+using Propulsor.Game.Bosses.Snakes;
+using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
 using Propulsor.Game.PowerUps.Missiles;
 using Propulsor.Game.PowerUps.Pickups;
@@ -31,5 +34,21 @@ public sealed class ScenePlacementTests
     {
         var g = new GameHarness(scene: scene, begin: false);
         Assert.Equal(count, Standing(g.Rt).Count);
+    }
+
+    [Theory]
+    [InlineData(ScreenScenes.Splash, "")]
+    [InlineData(ScreenScenes.Inicio, "CrearGusanoInicio")]
+    [InlineData(MainScene.Name, "CreadorEneEnRutas CreadorEnemigoRuta CreadorGusanos CreandoSerpientes")]
+    public void The_wave_snake_and_worm_spawners_stand_in_the_game_and_the_start_screen_has_its_worm_creator(string scene, string expected)
+    {
+        var g = new GameHarness(scene: scene, begin: false);
+        var standing = g.Rt.Entities
+            .Where(static e => e.GetBehaviour<CreadorEnemigoRuta>() is not null || e.GetBehaviour<CreadorEneEnRutas>() is not null
+                || e.GetBehaviour<CreandoSerpientes>() is not null || e.GetBehaviour<CreadorGusanos>() is not null
+                || e.GetBehaviour<CrearGusanoInicio>() is not null)
+            .Select(static e => e.Name)
+            .Order(StringComparer.Ordinal);
+        Assert.Equal(expected, string.Join(' ', standing));
     }
 }

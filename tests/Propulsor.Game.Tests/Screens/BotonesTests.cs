@@ -105,10 +105,12 @@ public sealed class BotonesTests : IDisposable
         Assert.Equal(1, g.Rt.Log.Count(Botones.ShareLogLine));
     }
 
+    // In play Esc pauses instead (the pause's own tests).
     [Fact]
-    public void Esc_in_the_game_goes_home()
+    public void Esc_at_the_tap_to_begin_gate_goes_home()
     {
-        var (g, _, _) = Game();
+        var g = new GameHarness(dataDirectory: dir, begin: false);
+        g.RunFrames(1);
         g.Rt.Tick(new InputSnapshot { EscapePressed = true }, 1 / 60.0);
         g.RunFrames(1);
         Assert.Equal("Inicio", g.Rt.Stats.Scenes[1]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Bosses.Routes;
@@ -29,6 +30,7 @@ public sealed class BalaEnemigoDirigida : Behaviour
 
     protected override void Update()
     {
+        bool aiming = haDisparado;
         if (haDisparado)
         {
             haDisparado = false;
@@ -42,12 +44,15 @@ public sealed class BalaEnemigoDirigida : Behaviour
         }
         Entity.TranslateSelf(new Vector3(direction * (DeltaTime * VelocidadBala), 0f));
 
-        var camera = Runtime.Camera;
-        var low = camera.ViewportToWorldPoint(Vector3.Zero);
-        var high = camera.ViewportToWorldPoint(new Vector3(1f, 1f, 0f));
-        var at = Entity.Position;
-        if (at.X < low.X || at.X > high.X || at.Y < low.Y || at.Y > high.Y)
+        if (!View.Contains(Runtime.Camera, Entity.Position2))
+        {
             Destroy(Entity);
+            return;
+        }
+        // The shot is heard only when it is seen: an enemy still out of sight on its way in (or
+        // already gone out) drops a bullet that goes at once, and that makes no sound.
+        if (aiming && Entity.GetComponent<SoundSource>() is { } shot)
+            shot.Play();
     }
 
     protected override void OnTriggerEnter(Entity other)

@@ -204,7 +204,7 @@ public sealed class RouteKit : IKit
         var e = Make(BalaEnemigoDirigida, tag: Tags.BalaDirigida, layer: Layers.Bullet)
             .WithSprite(RouteArt.Bullet, order: DrawOrder.Hazard)
             .WithCircle(0.1f)
-            .WithSound(RouteArt.SoundShot, volume: 0.35f, playOnCreate: true);
+            .WithSound(RouteArt.SoundShot, volume: 0.35f);
         e.Behave<BalaEnemigoDirigida>().explosion = library.Get(ExplosionBalaDirigida);
         return e;
     }

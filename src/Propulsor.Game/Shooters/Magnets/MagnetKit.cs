@@ -42,9 +42,10 @@ public sealed class MagnetKit : IKit
         library.Add(Magnet<EnemigoIman>(MagnetArt.Plain));
         var shooting = Magnet<EnemigoImanDisparador>(MagnetArt.Shooting);
         var b = shooting.GetBehaviour<EnemigoImanDisparador>()!;
-        // The left pod's bullets drift left, the right pod's right.
-        b.disparadorIzquierda = shooting.Add(Pod("DisparadorIzquierda", -PodOffset.X, library.Get(nameof(BalaDerechaEneIman))));
-        b.disparadorDerecha = shooting.Add(Pod("DisparadorDerecha", PodOffset.X, library.Get(nameof(BalaIzquierdaEneIman))));
+        // Each pod's bullets drift in toward the middle and on past it, so the two streams cross
+        // under the magnet, through the player's column, at heights that depend on each drift.
+        b.disparadorIzquierda = shooting.Add(Pod("DisparadorIzquierda", -PodOffset.X, library.Get(nameof(BalaIzquierdaEneIman))));
+        b.disparadorDerecha = shooting.Add(Pod("DisparadorDerecha", PodOffset.X, library.Get(nameof(BalaDerechaEneIman))));
         library.Add(shooting);
     }
 

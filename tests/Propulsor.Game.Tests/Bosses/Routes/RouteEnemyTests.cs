@@ -1,6 +1,7 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.Routes;
 using Propulsor.Game.Core;
+using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Hazards;
 using Propulsor.Platform.Core;
 
@@ -36,7 +37,10 @@ public sealed class RouteEnemyTests
     [InlineData(Plain, Tags.Escudo, false)]
     [InlineData(Plain, Tags.Bala, false)]
     [InlineData(Shooter, Tags.Player, true)]
+    [InlineData(Shooter, Tags.EscudoCircular, true)]
+    [InlineData(Shooter, Tags.Cohete, true)]
     [InlineData(Shooter, Tags.Meteorito, true)]
+    [InlineData(Shooter, Tags.Escudo, false)]
     [InlineData(Shooter, Tags.Enemigo, false)]
     [InlineData(Shooter, Tags.Destructor, false)]
     public void A_route_enemy_explodes_on_its_four_tags_only(string template, string tag, bool explodes)
@@ -76,7 +80,10 @@ public sealed class RouteEnemyTests
                 Assert.InRange(due - born, 6f, 16f + 0.02f);
             }
         }
+        // It sets off in its first frame: the first flip mirrors it 0.15 s on, and it beats all the while.
         Assert.True(flips[0].Mirrored);
+        Assert.InRange(flips[0].At - born, 0.15f, 0.19f);
+        Assert.True(flips.Count >= 38, $"only {flips.Count} flips");
         for (int i = 1; i < flips.Count; i++)
         {
             Assert.NotEqual(flips[i - 1].Mirrored, flips[i].Mirrored);
@@ -84,6 +91,30 @@ public sealed class RouteEnemyTests
         }
         var bullet = Assert.Single(f.With<BalaEnemigoDirigida>());
         Assert.Equal(e.Position.Z + 0.1f, bullet.Position.Z, 4);
+    }
+
+    [Fact]
+    public void The_flicker_flips_at_exactly_0_15_s_but_a_bullet_drops_only_after_its_due_time()
+    {
+        var f = new HazardField();
+        var e = f.Clone("eneLilaW1B", RouteKit.WaveSpawner.X, RouteKit.WaveSpawner.Y - 29.2f);
+        var shooter = e.GetBehaviour<EnemigoRutaBalasDirigidas>()!;
+        // It sets off at 1/16 s; 0.15 s later, to the float, is exactly 0.15 s on.
+        f.Frames(1, 1.0 / 16.0);
+        Assert.Equal(1f / 16f, f.Time);
+        Assert.False(e.Sprite!.FlipX);
+        f.Frames(1, 0.15);
+        Assert.Equal(0.15f, f.Time - 1f / 16f);
+        Assert.True(e.Sprite.FlipX);
+
+        float due = shooter.NextFire;
+        while (f.Rt.Clock.TimeExact + 0.25 < due)
+            f.Frames(1, 0.25);
+        f.Frames(1, due - f.Rt.Clock.TimeExact);
+        Assert.Equal(due, f.Time);
+        Assert.Equal(0, f.Count(RouteKit.BalaEnemigoDirigida));
+        f.Frames(1);
+        Assert.Equal(1, f.Count(RouteKit.BalaEnemigoDirigida));
     }
 
     private static (HazardField F, Entity Bullet) Bullet(float x, float y, Vector2? player)
@@ -122,17 +153,37 @@ public sealed class RouteEnemyTests
         Assert.Equal(new Vector2(1f, 1f), alone.Position2);
     }
 
-    [Fact]
-    public void The_aimed_bullet_goes_when_it_leaves_the_view()
+    [Theory]
+    [InlineData(0f, -6.2f, 0f, -20f)]
+    [InlineData(0f, 6.2f, 0f, 20f)]
+    [InlineData(-3.4f, 0f, -20f, 0f)]
+    [InlineData(3.4f, 0f, 20f, 0f)]
+    public void The_aimed_bullet_goes_when_it_leaves_the_view_by_any_edge(float x, float y, float towardsX, float towardsY)
     {
-        var (f, bullet) = Bullet(0f, -6.2f, new Vector2(0f, -20f));
+        var (f, bullet) = Bullet(x, y, new Vector2(towardsX, towardsY));
         int frames = 0;
         while (!bullet.IsRemoved)
         {
-            Assert.True(bullet.Position.Y >= -6.4f - 0.05f, "flew on out of sight");
+            var p = bullet.Position;
+            Assert.True(MathF.Abs(p.X) <= MainScene.HalfWidth + 0.05f && MathF.Abs(p.Y) <= MainScene.HalfHeight + 0.05f, $"flew on out of sight to {p}");
             f.Frames(1);
             Assert.True(++frames < 60);
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 1)]
+    [InlineData(-5f, -9f, 0)]
+    [InlineData(5f, 8f, 0)]
+    public void The_shot_is_heard_once_when_the_bullet_sets_off_in_sight_and_not_at_all_out_of_it(float x, float y, int shots)
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, size: 0.1f, layer: 0);
+        long before = f.Rt.Audio.PlayCount;
+        var bullet = f.Clone(RouteKit.BalaEnemigoDirigida, x, y);
+        f.Frames(20);
+        Assert.Equal(shots, f.Rt.Audio.PlayCount - before);
+        Assert.Equal(shots == 0, bullet.IsRemoved);
     }
 
     [Theory]

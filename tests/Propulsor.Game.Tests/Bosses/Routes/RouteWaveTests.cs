@@ -3,6 +3,7 @@ using Propulsor.Game.Bosses.Routes;
 using Propulsor.Game.Bosses.Snakes;
 using Propulsor.Game.Core;
 using Propulsor.Game.Tests.Hazards;
+using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Tests.Bosses.Routes;
@@ -11,7 +12,7 @@ public sealed class RouteWaveTests
 {
     // Frames of 1/16 s: the wave's countdown of 3.5 falls by 0.625 a tick, so a spawn every 6th
     // tick; the snake's countdown of 2, every 4th. Both exact in binary.
-    private const double Tick = 1.0 / 16.0;
+    internal const double Tick = 1.0 / 16.0;
 
     private static readonly int[] DoublePatterns = [9, 14, 18, 20, 25, 28, 38, 42];
 
@@ -28,7 +29,7 @@ public sealed class RouteWaveTests
     private static void Post(string name, int data) => NotificationCenter.DefaultCenter.PostNotification(null, name, data);
 
     // Runs ticks and notes, for each tick that cloned, the tick number and what it cloned (with where, then).
-    private static List<(int Tick, List<Entity> Clones, List<Vector2> At)> Run(HazardField f, int ticks)
+    internal static List<(int Tick, List<Entity> Clones, List<Vector2> At)> Run(HazardField f, int ticks)
     {
         var log = new List<(int, List<Entity>, List<Vector2>)>();
         var seen = new HashSet<long>();
@@ -66,6 +67,135 @@ public sealed class RouteWaveTests
         // Type 1 waves keep the pattern drawn when the spawner started.
         Post(Notices.CreaEnemigoRuta, 1);
         Assert.All(Run(f, 80), l => Assert.Equal(easy.First(s)!.Name, Assert.Single(l.Clones).Name));
+    }
+
+    // The designer's tables as written: spawner, wave type, draw | template x y [| template x y].
+    private const string Tables = """
+        Ruta 1 1 | eneVerdeW1 1.5 7
+        Ruta 1 2 | eneVerdeW2 0 0
+        Ruta 1 3 | eneVerdeW3 0 0
+        Ruta 1 4 | eneVerdeW6 0 0
+        Ruta 2 1 | eneVerdeW1 1.5 7
+        Ruta 2 2 | eneVerdeW2 0 0
+        Ruta 2 3 | eneVerdeW3 0 0
+        Ruta 2 4 | eneVerdeW6 0 0
+        Ruta 2 5 | eneVerdeW8 -3.2 -5
+        Ruta 2 6 | eneVerdeW8B 14.9 -7.4
+        Ruta 2 7 | eneVerdeW8C 14.9 -4.6
+        Ruta 2 8 | eneVerdeW8D -4.06 -7.4
+        Ruta 2 9 | eneVerdeW10A 5 7 | eneVerdeW10B 5 -19
+        Ruta 2 10 | eneLilaW12B 14 -10.5
+        Ruta 2 11 | eneVerdeW13 5 -15.5
+        Ruta 2 12 | eneVerdeW13B 5 3.5
+        Ruta 2 13 | eneVerdeW14 0 0
+        Ruta 2 14 | eneVerdeW15A 0 0 | eneVerdeW15B 9.4 0
+        Ruta 2 15 | eneSerpienteW1 1.5 7
+        Ruta 2 16 | eneSerpienteW2 0 0
+        Ruta 2 17 | eneSerpienteW3B 0 -27.3
+        Ruta 2 18 | eneSerpienteW4A 0 -0.9 | eneSerpienteW4B 0 -12.15
+        Ruta 2 19 | eneSerpienteW5 14.3 -5.67
+        Ruta 2 20 | eneSerpienteW7A -3 -12.47 | eneSerpienteW7B 13.8 -12.47
+        Ruta 2 21 | eneSerpienteW8 -3.2 -5
+        Ruta 2 22 | eneSerpienteW8B 14.9 -7.4
+        Ruta 2 23 | eneSerpienteW8C 14.9 -4.6
+        Ruta 2 24 | eneSerpienteW8D -4.06 -7.4
+        Ruta 2 25 | eneSerpienteW10A 5 7 | eneSerpienteW10B 5 -19
+        Ruta 2 26 | eneSerpienteW12 -4 -1.5
+        Ruta 2 27 | eneSerpienteW13 5 -15.5
+        Ruta 2 28 | eneSerpienteW15A 0 0 | eneSerpienteW15B 9.4 0
+        Ruta 2 29 | eneLilaW1B 0 -29.2
+        Ruta 2 30 | eneLilaW2B -5.4 -21
+        Ruta 2 31 | eneLilaW3 0 0
+        Ruta 2 32 | eneLilaW5B -1.2 -16.97
+        Ruta 2 33 | eneLilaW6B 0 -29.2
+        Ruta 2 34 | eneLilaW8 -3.2 -5
+        Ruta 2 35 | eneLilaW8B 14.9 -7.4
+        Ruta 2 36 | eneLilaW8C 14.9 -4.6
+        Ruta 2 37 | eneLilaW8D -4.06 -7.4
+        Ruta 2 38 | eneLilaW10A 5 7 | eneLilaW10B 5 -19
+        Ruta 2 39 | eneLilaW12B 14 -10.5
+        Ruta 2 40 | eneLilaW13B 5 3.5
+        Ruta 2 41 | eneLilaW14B 12.4 -24.5
+        Ruta 2 42 | eneLilaW16A 13 -15 | eneLilaW16B -3.4 -15
+        EnRutas 1 1 | eneRuta02W1Ino 3 1
+        EnRutas 1 2 | eneRuta02W1BIno 7 2.5
+        EnRutas 1 3 | eneRuta03W1Ino 3 1
+        EnRutas 1 4 | eneRuta03W1BIno 7 2.5
+        EnRutas 2 1 | eneRuta02W1Ino 3 1
+        EnRutas 2 2 | eneRuta02W1BIno 7 2.5
+        EnRutas 2 3 | eneRuta02W3Ino 0 0
+        EnRutas 2 4 | eneRuta02W4Ino 11.8 1
+        EnRutas 2 5 | eneRuta02W5BIno 3 2
+        EnRutas 2 6 | eneRuta02W6Ino 7 2
+        EnRutas 2 7 | eneRuta03W1Ino 3 1
+        EnRutas 2 8 | eneRuta03W1BIno 7 2.5
+        EnRutas 2 9 | eneRuta03W3Ino 0 0
+        EnRutas 2 10 | eneRuta03W4Ino 11.8 1
+        EnRutas 2 11 | eneRuta03W5BIno 3 2
+        EnRutas 2 12 | eneRuta03W6Ino 7 2
+        EnRutas 2 13 | eneRuta05W2Ino 7 -15
+        EnRutas 2 14 | eneRuta05W2BIno 3 -15
+        EnRutas 2 15 | eneRuta05W3BIno -3 -20
+        EnRutas 2 16 | eneRuta05W4BIno 13 -20
+        EnRutas 2 17 | eneRuta05W6BIno 7 -17
+        EnRutas 2 18 | eneRuta05W2 0 0
+        """;
+
+    public sealed record Row(string Spawner, int Type, int Draw, (string Name, Vector2 Offset)[] Clones)
+    {
+        public override string ToString() => $"{Spawner} type {Type} draw {Draw}";
+    }
+
+    public static TheoryData<Row> Rows()
+    {
+        var data = new TheoryData<Row>();
+        foreach (var row in Parse(Tables))
+            data.Add(row);
+        return data;
+    }
+
+    private static IEnumerable<Row> Parse(string table)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        foreach (string line in table.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split('|', StringSplitOptions.TrimEntries);
+            var key = parts[0].Split(' ');
+            var clones = parts.Skip(1).Select(c => c.Split(' ')).Select(c => (c[0], new Vector2(float.Parse(c[1], inv), float.Parse(c[2], inv)))).ToArray();
+            yield return new Row(key[0], int.Parse(key[1], inv), int.Parse(key[2], inv), clones);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Every_draw_of_both_wave_spawners_clones_its_row_of_the_table_at_each_spawn(Row row)
+    {
+        var f = new HazardField();
+        bool first = row.Spawner == "Ruta";
+        int patterns = first ? 42 : 18;
+        // The easy pattern is drawn as the spawner starts, a wave's own as its notification comes.
+        if (row.Type == 1)
+            Draws.Next(f.Rt, row.Draw, 1, 5);
+        RouteWaveSpawner<CreadorEnemigoRuta>? a = null;
+        RouteWaveSpawner<CreadorEneEnRutas>? b = null;
+        if (first)
+            a = Spawner<CreadorEnemigoRuta>(f);
+        else
+            b = Spawner<CreadorEneEnRutas>(f);
+        if (row.Type == 2)
+            Draws.Next(f.Rt, row.Draw, 1, patterns + 1);
+        Post(first ? Notices.CreaEnemigoRuta : Notices.CreaEnemigoEnRuta, row.Type);
+        Assert.Equal(row.Draw, row.Type == 1 ? (a?.AleatorioFacil ?? b!.AleatorioFacil) : (a?.Aleatorio ?? b!.Aleatorio));
+
+        var log = Run(f, 6);
+        var (tick, clones, at) = Assert.Single(log);
+        Assert.Equal(6, tick);
+        Assert.Equal(row.Clones.Select(static c => c.Name), clones.Select(static c => c.Name));
+        for (int i = 0; i < clones.Count; i++)
+        {
+            Assert.Equal(RouteKit.WaveSpawner + row.Clones[i].Offset, at[i], new Near());
+            Assert.Equal(0f, clones[i].Position.Z);
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Tests.Hazards;
 using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Tests.Shooters.Bullets;
 
@@ -80,6 +81,8 @@ public sealed class BulletTests
             f.Step();
             float step = e.GetBehaviour<BalaEnemiga>()!.VelocidadBala;
             Assert.InRange(step, low, high);
+            // Its slug is drawn flying right: the one that steps left is mirrored.
+            Assert.Equal(step < 0f, e.Sprite!.FlipX);
             float x = e.Position.X;
             for (int s = 0; s < 5; s++)
                 f.Step();
@@ -150,31 +153,104 @@ public sealed class BulletTests
         Assert.Single(g.Rt.Entities, static e => e.Name == BulletKit.ExplosionBala);
     }
 
-    public static TheoryData<string, string, bool> Contacts => new()
+    // Every bullet of the game and its kind: the kind fixes its tag, what the removal tags and the
+    // player do to it, and whether the camera's view bounds it.
+    public static TheoryData<string, BulletKind> Members => new()
     {
-        { nameof(BalaCentro), Tags.EscudoCircular, true },
-        { nameof(BalaCentroBlanca), Tags.Destructor, true },
-        { nameof(BalaDerecho1), Tags.Cohete, true },
-        { nameof(BalaDerechaEneIman), Tags.Meteorito, true },
-        { nameof(BalaDerecha), Tags.Cohete, true },
-        { nameof(BalaCentro), Tags.Escudo, false },
-        { nameof(BalaDerecho1), Tags.Enemigo, false },
-        { nameof(balaIzquierda), Tags.Bala, false },
-        { nameof(BalaDerecha2), Tags.Meteorito, false },
-        { nameof(BalaIzquierda3), Tags.Destructor, false },
+        { nameof(BalaDerecha), BulletKind.Tracer },
+        { nameof(balaIzquierda), BulletKind.Tracer },
+        { nameof(BalaCentro), BulletKind.Freezing },
+        { nameof(BalaDerecho), BulletKind.Freezing },
+        { nameof(BalaIzquierda), BulletKind.Freezing },
+        { nameof(BalaCentroDer), BulletKind.Freezing },
+        { nameof(BalaDerechoDer), BulletKind.Freezing },
+        { nameof(BalaIzquierdaDer), BulletKind.Freezing },
+        { nameof(BalaCentroBlanca), BulletKind.White },
+        { nameof(BalaDerechaBlanca), BulletKind.White },
+        { nameof(BalaIzqBlanca), BulletKind.White },
+        { nameof(BalaCentroDerBlanca), BulletKind.White },
+        { nameof(BalaDerechaBlancaDer), BulletKind.White },
+        { nameof(BalaIzqBlancaDer), BulletKind.White },
+        { nameof(BalaCentroAbanico), BulletKind.Exploding },
+        { nameof(BalaDerecho1), BulletKind.Exploding },
+        { nameof(BalaDerecho2), BulletKind.Exploding },
+        { nameof(BalaDerecho3), BulletKind.Exploding },
+        { nameof(BalaIzquierdo1), BulletKind.Exploding },
+        { nameof(BalaIzquierdo2), BulletKind.Exploding },
+        { nameof(BalaIzquierdo3), BulletKind.Exploding },
+        { nameof(BalaCentroDerAbanico), BulletKind.Exploding },
+        { nameof(BalaDerechoDer1), BulletKind.Exploding },
+        { nameof(BalaDerechoDer2), BulletKind.Exploding },
+        { nameof(BalaDerechoDer3), BulletKind.Exploding },
+        { nameof(BalaIzquierdoDer1), BulletKind.Exploding },
+        { nameof(BalaIzquierdoDer2), BulletKind.Exploding },
+        { nameof(BalaIzquierdoDer3), BulletKind.Exploding },
+        { nameof(BalaDerechaEneIman), BulletKind.Exploding },
+        { nameof(BalaIzquierdaEneIman), BulletKind.Exploding },
+        { nameof(BalaDerecha2), BulletKind.ScreenBounded },
+        { nameof(BalaDerecha3), BulletKind.ScreenBounded },
+        { nameof(BalaIzquierda2), BulletKind.ScreenBounded },
+        { nameof(BalaIzquierda3), BulletKind.ScreenBounded },
     };
 
-    [Theory]
-    [MemberData(nameof(Contacts))]
-    public void The_removal_tags_take_a_bullet_silently_and_nothing_else_does(string bullet, string tag, bool removed)
+    [Fact]
+    public void The_members_table_holds_every_bullet_of_the_game_and_the_library_a_template_for_each()
     {
+        var classes = typeof(BalaEnemiga).Assembly.GetTypes()
+            .Where(static t => t.IsSubclassOf(typeof(BalaEnemiga)) && !t.IsAbstract)
+            .Select(static t => t.Name);
+        var table = Members.Select(static m => (string)m[0]).ToList();
+        Assert.Equal(34, table.Count);
+        Assert.Equal(table.Order(StringComparer.Ordinal), classes.Order(StringComparer.Ordinal));
         var f = new HazardField();
-        var e = f.Clone(bullet);
-        f.Thing(tag, 0f, 0f, layer: tag == Tags.Destructor ? Layers.Boundary : Layers.Hazard);
+        foreach (string name in table)
+            Assert.Equal(name, f.Template(name).GetBehaviour<BalaEnemiga>()!.GetType().Name);
+    }
+
+    private static readonly string[] ContactTags =
+        [Tags.EscudoCircular, Tags.Destructor, Tags.Cohete, Tags.Meteorito, Tags.Player, Tags.Escudo, Tags.Enemigo, Tags.Bala];
+
+    // One bullet on each tag at once, far enough apart to meet only its own; and one more cloned
+    // well outside the view.
+    [Theory]
+    [MemberData(nameof(Members))]
+    public void Each_bullet_bears_the_tag_meets_the_tags_and_leaves_the_view_as_its_kind_does(string bullet, BulletKind kind)
+    {
+        bool cold = kind is BulletKind.Freezing or BulletKind.White;
+        var f = new HazardField();
+        Assert.Equal(cold ? Tags.BalaCongela : Tags.Bala, f.Template(bullet).Tag);
+
+        var met = new Entity[ContactTags.Length];
+        for (int i = 0; i < ContactTags.Length; i++)
+        {
+            float y = -4.9f + (1.4f * i);
+            met[i] = f.Clone(bullet, 0f, y);
+            f.Thing(ContactTags[i], 0f, y, layer: ContactTags[i] switch
+            {
+                Tags.Destructor => Layers.Boundary,
+                Tags.Player => Layers.Player,
+                _ => Layers.Hazard,
+            });
+        }
+        var away = f.Clone(bullet, -20f, 0f);
         f.Frames(2);
-        Assert.Equal(removed, e.IsRemoved);
-        Assert.Equal(0, f.Count(BulletKit.ExplosionBala));
-        Assert.DoesNotContain(f.Rt.Stats.Posted.Keys, static k => k is "SeCongela" or "PantallaBlanca");
+
+        for (int i = 0; i < 4; i++)
+            Assert.True(met[i].IsRemoved == (kind != BulletKind.ScreenBounded), ContactTags[i]);
+        var onPlayer = met[4];
+        Assert.Equal(kind is BulletKind.Freezing or BulletKind.White or BulletKind.Exploding, onPlayer.IsRemoved);
+        Assert.Equal(kind == BulletKind.Tracer, onPlayer.GetBehaviour<BalaEnemiga>()!.EnDestruccion);
+        for (int i = 5; i < ContactTags.Length; i++)
+            Assert.False(met[i].IsRemoved, ContactTags[i]);
+        Assert.Equal(kind == BulletKind.ScreenBounded, away.IsRemoved);
+
+        // Only the player brings an effect: an explosion where it was hit, or the bullet's notice.
+        var explosions = f.Rt.Entities.Where(static e => e.Name == BulletKit.ExplosionBala && !e.IsRemoved).ToList();
+        Assert.Equal(kind is BulletKind.Tracer or BulletKind.Exploding ? 1 : 0, explosions.Count);
+        foreach (var explosion in explosions)
+            Assert.Equal(-4.9f + (1.4f * 4), explosion.Position.Y, 1);
+        Assert.Equal(kind == BulletKind.Freezing ? 1 : 0, f.Rt.Stats.PostedCount(Notices.SeCongela));
+        Assert.Equal(kind == BulletKind.White ? 1 : 0, f.Rt.Stats.PostedCount(Notices.PantallaBlanca));
     }
 
     [Fact]

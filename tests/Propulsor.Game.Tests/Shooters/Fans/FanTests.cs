@@ -35,6 +35,9 @@ public sealed class FanTests
         var e = f.Clone(template, -4f * side, 0.5f, fan.Length == 3 ? 90f : 270f);
         var shooter = e.GetBehaviour<EnemigoAbanico>()!;
         var flash = shooter.explosionDisparo!;
+        // Each shooter carries its own flash, and the small one its own lights.
+        Assert.Same(e, flash.Parent);
+        Assert.Equal(fan.Length == 3, shooter.efectoLuces?.Parent == e);
         f.Frames(1);
         Assert.Equal(1.5f * side, e.Body!.Velocity.X);
         while (!shooter.EstaParado)
@@ -113,20 +116,53 @@ public sealed class FanTests
         Assert.Empty(f.With<RafagaAbanico>());
     }
 
-    [Fact]
-    public void A_burst_fires_all_its_bullets_from_0_3_below_itself_at_once_and_is_gone_by_the_next_frame()
+    // The game's bursts: the blast in the middle, then the steep fireballs, then the shards.
+    public static TheoryData<string, string[]> Bursts => new()
+    {
+        { FanKit.DisparoAbanico3, [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3)] },
+        { FanKit.DisparoAbanico5, [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3), nameof(BalaIzquierda2), nameof(BalaDerecha2)] },
+        {
+            FanKit.DisparoAbanico,
+            [FanKit.ExplosionAbanico, nameof(BalaDerechoDer3), nameof(BalaDerecho3), nameof(BalaIzquierda2), nameof(BalaDerecha2), nameof(BalaIzquierda3), nameof(BalaDerecha3)]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bursts))]
+    public void A_burst_fires_all_its_bullets_in_order_from_0_3_below_itself_at_once_and_is_gone_by_the_next_frame(string template, string[] order)
     {
         var f = new HazardField();
-        var burst = f.Clone(FanKit.DisparoAbanico, 1f, 2f);
+        var burst = f.Clone(template, 1f, 2f);
         f.Frames(1);
         Assert.True(burst.IsRemoved);
-        var fired = f.With<BalaEnemiga>();
-        Assert.Equal(6, fired.Count);
+        var fired = f.Rt.Entities
+            .Where(static e => e.GetBehaviour<BalaEnemiga>() is not null || e.Name == FanKit.ExplosionAbanico)
+            .OrderBy(static e => e.Id)
+            .ToList();
+        Assert.Equal(order, fired.Select(static e => e.Name));
         Assert.All(fired, b => Assert.Equal(new Vector3(1f, 1.7f, 0.1f), b.Position));
-        var blast = f.Rt.Entities.Single(x => x.Name == FanKit.ExplosionAbanico);
-        Assert.Equal(new Vector3(1f, 1.7f, 0.1f), blast.Position);
         f.Frames(1);
         Assert.DoesNotContain(burst, f.Rt.Entities);
+    }
+
+    // The first shooter's height is drawn too, as the spawner starts.
+    [Fact]
+    public void The_first_fan_shooter_comes_at_a_height_drawn_within_4_of_the_spawner_s()
+    {
+        var heights = new List<float>();
+        for (ulong seed = 1; seed <= 12; seed++)
+        {
+            var f = new HazardField(seed);
+            f.Spawner<CreadorEnemigoAbanico>(-4f, 0f, s =>
+            {
+                s.eneAbanico3 = s.eneAbanico5 = s.eneAbanico7 = f.Template(FanKit.EnemigoAbanico3Balas);
+                s.eneAbanico3DER = s.eneAbanico5DER = s.eneAbanico7DER = f.Template(FanKit.EnemigoAbanico3BalasDER);
+            });
+            f.Frames(1);
+            heights.Add(Assert.Single(f.With<EnemigoAbanico>()).Position.Y);
+        }
+        Assert.All(heights, y => Assert.InRange(y, -4f, 4f));
+        Assert.True(heights.Min() < -1f && heights.Max() > 1f, string.Join(" ", heights));
     }
 
     [Fact]
@@ -147,6 +183,7 @@ public sealed class FanTests
         Assert.Single(f.With<EnemigoAbanico>());
         var kinds = new HashSet<string>();
         var known = new HashSet<long>();
+        var heights = new List<float>();
         float last = 0f;
         while (f.Time < 1200f)
         {
@@ -156,6 +193,7 @@ public sealed class FanTests
                     continue;
                 var b = e.GetBehaviour<EnemigoAbanico>()!;
                 kinds.Add(e.Name);
+                heights.Add(e.Position.Y);
                 Assert.Equal(b.Bullets == 3 ? 90f : 270f, e.LocalRotation);
                 Assert.Equal(b.Side > 0f ? -4f : 4f, e.Position.X, 1);
                 Assert.InRange(e.Position.Y, -4f, 4f);
@@ -166,6 +204,7 @@ public sealed class FanTests
             f.Frames(1);
         }
         Assert.Equal(6, kinds.Count);
+        Assert.True(heights.Min() < -2f && heights.Max() > 2f, "heights drawn from -4 to 4");
         f.Game.Post(Notices.JefazoFinal);
         f.Frames(1);
         Assert.True(spawner.Entity.IsRemoved);

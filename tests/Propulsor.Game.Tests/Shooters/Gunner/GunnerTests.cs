@@ -27,6 +27,8 @@ public sealed class GunnerTests
         var f = new HazardField(seed: 3);
         Gunner(f, x: -4f, y: 1f);
         var xs = new HashSet<float>();
+        var ys = new List<float>();
+        var times = new List<float>();
         for (int i = 0; i < 60 * 60 * 4; i++)
         {
             f.Frames(1);
@@ -36,12 +38,17 @@ public sealed class GunnerTests
             foreach (var e in f.With<BalaEnemiga>())
             {
                 xs.Add(e.Position.X);
+                ys.Add(e.Position.Y);
+                times.Add(f.Time);
                 Assert.InRange(e.Position.Y, -3f, 5f);
                 f.Rt.Destroy(e);
             }
         }
         Assert.True(Shots(f) > 40);
         Assert.Equal([-4f, 4f], xs.Order());
+        Assert.True(ys.Min() < -1f && ys.Max() > 3f, "heights drawn from -4 to 4 about the gunner's");
+        for (int i = 1; i < times.Count; i++)
+            Assert.InRange(times[i] - times[i - 1], 2f, 6.05f);
     }
 
     [Fact]
@@ -62,6 +69,24 @@ public sealed class GunnerTests
         Assert.InRange(f.Time - dropped, 2f, 6.05f);
     }
 
+    // The wait after a dropped shot runs from the drop, not from when the way clears.
+    [Fact]
+    public void A_bullet_that_stays_past_a_dropped_shot_does_not_push_the_next_chance_back()
+    {
+        var f = new HazardField();
+        var other = f.Thing(Tags.Bala, 0f, -20f);
+        var (gunner, _) = Gunner(f);
+        gunner.fireRatep = gunner.fireRatem = 2f;
+        f.Frames(1);
+        float dropped = f.Time;
+        while (f.Time - dropped < 1.5f)
+            f.Frames(1);
+        f.Rt.Destroy(other);
+        while (Shots(f) == 0)
+            f.Frames(1);
+        Assert.InRange(f.Time - dropped, 2f, 2.05f);
+    }
+
     [Fact]
     public void The_gunner_s_own_tracer_holds_its_next_shot_until_it_is_gone()
     {
@@ -74,6 +99,28 @@ public sealed class GunnerTests
             Assert.True(f.Rt.CountWithTag(Tags.Bala) <= 1);
         }
         Assert.True(Shots(f) >= 2);
+    }
+
+    // Room under the cap never shortens the wait: one shot, then 2 to 6 s, however many may fly.
+    [Fact]
+    public void With_room_for_three_the_gunner_still_waits_2_to_6_s_between_shots()
+    {
+        var f = new HazardField(seed: 4);
+        f.Ring();
+        var (_, cap) = Gunner(f);
+        cap.balasPermitidas = 3;
+        var times = new List<float>();
+        int most = 0;
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            f.Frames(1);
+            if (Shots(f) > times.Count)
+                times.Add(f.Time);
+            most = Math.Max(most, f.Rt.CountWithTag(Tags.Bala));
+        }
+        Assert.True(most >= 2);
+        for (int i = 1; i < times.Count; i++)
+            Assert.InRange(times[i] - times[i - 1], 2f, 6.05f);
     }
 
     [Fact]

@@ -4,6 +4,8 @@ using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Shooters.Magnets;
 using Propulsor.Game.Tests.Hazards;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Physics;
+using static Propulsor.Game.Scenes.SceneKit;
 
 namespace Propulsor.Game.Tests.Shooters.Magnets;
 
@@ -11,7 +13,8 @@ public sealed class MagnetTests
 {
     private static Entity Player(HazardField f)
     {
-        var player = f.Thing(Tags.Player, 0f, -3f, layer: Layers.Player);
+        // Off to the side, out of the way of the magnet's bullets: only its body matters here.
+        var player = f.Thing(Tags.Player, -20f, 0f, layer: Layers.Player);
         player.Body!.GravityScale = 1f;
         player.Body.IsKinematic = true;
         return player;
@@ -34,8 +37,11 @@ public sealed class MagnetTests
             f.Frames(1);
         Assert.InRange(plain.Entity.Position.Y, 3.6f - 0.02f, 3.6f);
         Assert.Equal(1.25f, body.GravityScale, 4);
+        float hover = plain.Entity.Position.Y;
         while (!shooting.Pulling)
             f.Frames(1);
+        // A second on, the first still hangs where it stopped.
+        Assert.Equal(hover, plain.Entity.Position.Y);
         Assert.InRange(shooting.Entity.Position.Y, 3.1f - 0.02f, 3.1f);
         Assert.Equal(1.45f, body.GravityScale, 4);
         while (!plain.SeVa)
@@ -64,9 +70,12 @@ public sealed class MagnetTests
         float halted = f.Time;
         Assert.True(left.ActiveSelf && right.ActiveSelf);
         var firsts = new Dictionary<string, float>();
+        var born = new Dictionary<long, float>();
         while (!iman.SeVa)
         {
             f.Frames(1);
+            foreach (var b in f.With<BalaEnemiga>())
+                born.TryAdd(b.Id, b.Position.X);
             foreach (string name in (string[])[nameof(BalaDerechaEneIman), nameof(BalaIzquierdaEneIman)])
             {
                 if (f.Clones(name) > 0)
@@ -77,11 +86,32 @@ public sealed class MagnetTests
         Assert.All(firsts.Values, t => Assert.InRange(t - halted, 1f, 2.05f));
         Assert.InRange(f.Clones(nameof(BalaDerechaEneIman)), 5, 10);
         Assert.InRange(f.Clones(nameof(BalaIzquierdaEneIman)), 5, 10);
-        // The left pod's bullets drift left, the right pod's right.
-        Assert.All(f.With<BalaEnemiga>(), b => Assert.Equal(MathF.Sign(b.Position.X), MathF.Sign(b.Body!.Velocity.X)));
+        // Each pod's bullets drift in toward the middle.
+        Assert.All(f.With<BalaEnemiga>(), b => Assert.Equal(-MathF.Sign(born[b.Id]), MathF.Sign(b.Body!.Velocity.X)));
         int fired = f.With<BalaEnemiga>().Count;
         f.Frames(300);
         Assert.Equal(fired, f.Clones(nameof(BalaDerechaEneIman)) + f.Clones(nameof(BalaIzquierdaEneIman)));
+    }
+
+    // Every bullet a hovering shooting magnet drips crosses the column under it, whatever its
+    // drift: the steep ones high up, the shallow ones as low as y = -3. A player flying there
+    // under the magnet, as wide as the real one, takes every one of them.
+    [Fact]
+    public void Every_bullet_of_a_shooting_magnet_crosses_the_player_s_column_under_it()
+    {
+        var f = new HazardField(seed: 23);
+        var column = Make("Columna", 0f, -0.3f, tag: Tags.Player, layer: Layers.Player).WithBox(0.5f, 5.8f);
+        // The magnet pulls it down as it would the player: held in place, it stays under the magnet.
+        column.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
+        f.Rt.Place(column);
+        var iman = f.Clone(MagnetKit.EnemigoImanDisparador, 0f, 3.11f).GetBehaviour<Iman>()!;
+        while (!iman.SeVa)
+            f.Frames(1);
+        f.Frames(60 * 5);
+        int fired = f.Clones(nameof(BalaDerechaEneIman)) + f.Clones(nameof(BalaIzquierdaEneIman));
+        Assert.True(fired >= 10, $"{fired} bullets");
+        // No boundary stands in this field: only the column takes a bullet.
+        Assert.Empty(f.With<BalaEnemiga>());
     }
 
     [Theory]

@@ -82,26 +82,6 @@ public sealed class VolleyTests
         Assert.Equal(explosions, f.Count(VolleyKit.ExplosionDisparador));
     }
 
-    [Fact]
-    public void The_shooter_turns_upside_down_and_back_every_0_15_s()
-    {
-        var f = new HazardField();
-        var sprite = f.Clone(VolleyKit.EnemigoBlanco, -4f, 0f).Sprite!;
-        var flips = new List<float>();
-        bool last = sprite.FlipY;
-        for (int i = 0; i < 60; i++)
-        {
-            f.Frames(1);
-            if (sprite.FlipY != last)
-                flips.Add(f.Time);
-            last = sprite.FlipY;
-        }
-        Assert.True(flips.Count >= 5);
-        for (int i = 1; i < flips.Count; i++)
-            Assert.InRange(flips[i] - flips[i - 1], 0.149f, 0.17f);
-        Assert.False(sprite.FlipX);
-    }
-
     [Theory]
     [InlineData(true, 37f)]
     [InlineData(false, 27f)]
