@@ -79,6 +79,10 @@ public sealed class Autopilot(Runtime rt)
     private const float CloudSpread = 1.6f;
     private const float CloudWeight = 0.25f;
 
+    // Farther out than this from where it burst the fragments are few and far between: the pilot
+    // dodges the ones it sees rather than running into the floor or the ceiling from them all.
+    private const float CloudReach = 2f;
+
     /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
     private const float FogMemory = 8f;
 
@@ -769,7 +773,7 @@ public sealed class Autopilot(Runtime rt)
                     // The fragments' cloud: every height they could have reached on the column.
                     float y = th.At(th.Bursts).Y;
                     placedWeight[n] = CloudWeight;
-                    placed[n++] = new Placed(new Vector2(column, y), new Vector2(0f, CloudSpread * (t - th.Bursts)), DirectionChangerKit.FragmentRadius);
+                    placed[n++] = new Placed(new Vector2(column, y), new Vector2(0f, MathF.Min(CloudSpread * (t - th.Bursts), CloudReach)), DirectionChangerKit.FragmentRadius);
                     continue;
                 }
                 var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
