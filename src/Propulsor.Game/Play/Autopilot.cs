@@ -25,7 +25,10 @@ namespace Propulsor.Game.Play;
 /// is a way through; the links and head of a turning chain are played forward round the point
 /// their machine turns about, and the pilot does not hold where an arm sweeps. It sees what the
 /// player sees: a hazard inside a thick fog bank is not there for it until it comes out, unless
-/// it saw it go in.
+/// it saw it go in. A direction-changer cluster heading for the middle is seen for what it will
+/// be, a burst of fragments round where it bursts; things that will still be over the column when
+/// the forward play ends count against the stretch of it they are closing. When every held height
+/// runs into something, it searches the taps themselves for a way out.
 /// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
