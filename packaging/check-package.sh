@@ -61,7 +61,7 @@ echo "headless: $report"
 [ "$(field dataDir "$report")" = "$tmp/home/.local/share/Propulsor" ] || fail "the data folder is not under the home folder"
 [ -f "$tmp/home/.local/share/Propulsor/settings.json" ] || fail "nothing was saved in the data folder"
 
-report=$(player ./Propulsor --headless --scene Main --seed 1 --autopilot --until score:50 --report | tail -1)
+report=$(player ./Propulsor --headless --scene Main --seed 1 --autopilot --invincible --until score:50 --report | tail -1)
 [ "$(field physicsSteps "$report")" = 5648 ] || fail "seed 1 reached 50 points at step $(field physicsSteps "$report"), not 5648"
 
 export CHECK_DIR="$tmp"

@@ -128,6 +128,13 @@ public sealed class Report
             Targets.Add(new("zeroSteadyAlloc", "0 B per frame in steady state", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyFramesAllocating} of {f.SteadyFrames} frames", f.SteadyBytes == 0));
             Targets.Add(new("p99Under1ms", "frame p99 < 1 ms at peak load", $"{f.PeakLoadP99Us:0.0} µs", f.PeakLoadP99Us < P99GoalUs));
         }
+        if (Scaling.Count > 1)
+        {
+            int last = Scaling.Count - 1;
+            double growth = ScalingRun.Growth(Scaling, last);
+            double load = (double)Scaling[last].PeakEntities / Math.Max(1, Scaling[0].PeakEntities);
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the peak", growth <= ScalingRun.FlatGoal));
+        }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
             bool equal = t1000.OursBegins == t1000.AetherBegins;
@@ -186,6 +193,39 @@ public sealed class Report
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
+            if (Scaling.Count > 0)
+            {
+                w.WriteStartArray("scaling");
+                foreach (var r in Scaling)
+                {
+                    if (r.Split is not { } all || r.PeakSplit is not { } peak)
+                        continue;
+                    w.WriteStartObject();
+                    w.WriteNumber("waitScale", r.WaitScale);
+                    w.WriteNumber("peakEntities", r.PeakEntities);
+                    w.WriteNumber("frames", r.Frames);
+                    w.WriteNumber("realTimeFactor", Math.Round(r.RealTimeFactor, 1));
+                    w.WriteNumber("frameP50Us", Math.Round(r.P50Us, 2));
+                    w.WriteNumber("frameP99Us", Math.Round(r.P99Us, 2));
+                    w.WriteNumber("gameP50Us", Math.Round(all.GameP50Us, 2));
+                    w.WriteNumber("gameP99Us", Math.Round(all.GameP99Us, 2));
+                    w.WriteNumber("peakLoadP99Us", Math.Round(r.PeakLoadP99Us, 2));
+                    foreach (var (label, sp) in new[] { ("run", all), ("peak", peak) })
+                    {
+                        w.WriteStartObject(label);
+                        w.WriteNumber("meanEntities", Math.Round(sp.MeanEntities, 1));
+                        w.WriteNumber("meanPairs", Math.Round(sp.MeanPairs, 1));
+                        foreach (var (part, ticks) in new[] { ("autopilot", sp.AutopilotTicks), ("hooks", sp.HooksTicks), ("physics", sp.PhysicsTicks), ("clones", sp.ClonesTicks), ("removals", sp.RemovalsTicks), ("rest", sp.RestTicks), ("game", sp.GameTicks), ("frame", sp.TotalTicks) })
+                        {
+                            w.WriteNumber(part + "UsPerFrame", Math.Round(sp.UsPerFrame(ticks), 2));
+                            w.WriteNumber(part + "NsPerEntity", Math.Round(sp.NsPerEntity(ticks), 2));
+                        }
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
             if (Triggers.Count > 0)
             {
                 w.WriteStartArray("triggers");
@@ -237,6 +277,11 @@ public sealed class Report
                     w.WriteNumber("frameCpuMs", Math.Round(win.FrameCpuMs ?? 0, 3));
                     if (win.FrameCpuMsP99 is { } p99)
                         w.WriteNumber("frameCpuMsP99", Math.Round(p99, 3));
+                    foreach (var (name, value) in new[] { ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
+                    {
+                        if (value is { } v)
+                            w.WriteNumber(name, Math.Round(v, 3));
+                    }
                     w.WriteNumber("peakEntities", win.PeakEntities);
                 }
                 w.WriteEndObject();

@@ -8,7 +8,7 @@ namespace Propulsor.Bench;
 public static class ScalingRun
 {
     /// <summary>The spawners' wait scales of the three loads.</summary>
-    public static readonly float[] WaitScales = [1f, 0.07f, 0.008f];
+    public static readonly float[] WaitScales = [1f, 0.06f, 0.045f, 0.008f];
 
     /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
     public const double FlatGoal = 1.5;

@@ -108,6 +108,10 @@ public static class Table
             Row("frames", w.Frames.ToString("N0", CultureInfo.InvariantCulture));
             Row("frames per second held", $"{w.Fps:0.0}");
             Row("CPU per frame", $"{w.FrameCpuMs:0.000} ms (update + drawing){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            if (w.FrameUpdateMs is { } u && w.FrameDrawMs is { } d && w.FrameGlMs is { } gl)
+                Row("host's frame, apart", $"update {u:0.000} ms, drawing {d:0.000} ms (the host's own CPU), GL driver {gl:0.000} ms");
+            if (w.DrawBatches is { } b)
+                Row("draw batches a frame", $"{b:0.0} mean, {w.DrawBatchesMax:0} at most, {w.DrawBatchesAtPeak:0.0} at peak load");
             Row("peak entities", w.PeakEntities.ToString(CultureInfo.InvariantCulture));
             Row("exceptions", w.Exceptions.ToString(CultureInfo.InvariantCulture));
         }

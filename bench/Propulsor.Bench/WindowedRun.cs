@@ -14,6 +14,16 @@ public sealed record WindowedResult
     public double? Fps { get; init; }
     public double? FrameCpuMs { get; init; }
     public double? FrameCpuMsP99 { get; init; }
+
+    /// <summary>The host's frame apart: the game's update, the drawing (CPU), and the time in the GL driver.</summary>
+    public double? FrameUpdateMs { get; init; }
+    public double? FrameDrawMs { get; init; }
+    public double? FrameGlMs { get; init; }
+
+    /// <summary>Draw batches a frame: mean over the run, the most, mean at peak load.</summary>
+    public double? DrawBatches { get; init; }
+    public double? DrawBatchesMax { get; init; }
+    public double? DrawBatchesAtPeak { get; init; }
     public int PeakEntities { get; init; }
     public int Exceptions { get; init; }
     public string? StoppedBy { get; init; }
@@ -23,7 +33,9 @@ public sealed record WindowedResult
 /// Runs <c>xvfb-run -a dotnet Propulsor.dll --autopilot --invincible --frames N --report</c> and
 /// reads the report on its last line. The window host adds "fps" (frames per second held over the
 /// run) and "frameCpuMs" (mean CPU milliseconds of a frame: the update plus the drawing, without
-/// the wait for the display), and may add "frameCpuMsP99".
+/// the wait for the display), and may add "frameCpuMsP99"; it splits the frame into "frameUpdateMs",
+/// "frameDrawMs" and "frameGlMs" (the host's own CPU time apart from the GL driver's) and counts
+/// "drawBatches" a frame (with "drawBatchesMax" and "drawBatchesAtPeak").
 /// </summary>
 public static class WindowedRun
 {
@@ -100,6 +112,12 @@ public static class WindowedRun
             Fps = Number(r, "fps"),
             FrameCpuMs = Number(r, "frameCpuMs"),
             FrameCpuMsP99 = Number(r, "frameCpuMsP99"),
+            FrameUpdateMs = Number(r, "frameUpdateMs"),
+            FrameDrawMs = Number(r, "frameDrawMs"),
+            FrameGlMs = Number(r, "frameGlMs"),
+            DrawBatches = Number(r, "drawBatches"),
+            DrawBatchesMax = Number(r, "drawBatchesMax"),
+            DrawBatchesAtPeak = Number(r, "drawBatchesAtPeak"),
             PeakEntities = (int)(Long(r, "peakEntities") ?? 0),
             Exceptions = (int)(Long(r, "exceptions") ?? 0),
             StoppedBy = r.TryGetProperty("stoppedBy", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null,

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
+using Propulsor.Game.Core;
 using Propulsor.Game.Play;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
 
@@ -16,24 +18,54 @@ public sealed class GameSession
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private readonly Autopilot? pilot;
 
-    public GameSession(Options options, Action<LogLine>? logSink = null, Action<Runtime>? installServices = null)
+    private readonly Replay? replay;
+    private readonly ReplayWriter? recorder;
+    private readonly string? replayFolder;
+    private bool recordingFailed;
+
+    /// <param name="replay">A recorded run to play back: its input stands in for the player's, and it
+    /// starts from the data files it recorded, in a folder of its own, so nothing the player saved
+    /// is read or changed.</param>
+    /// <param name="recorder">Where to write this run as it goes, so that it can be replayed.</param>
+    public GameSession(Options options, Action<LogLine>? logSink = null, Action<Runtime>? installServices = null, Replay? replay = null, ReplayWriter? recorder = null)
     {
+        if (replay is not null)
+            options = replay.Apply(options);
         Options = options;
+        this.replay = replay;
+        this.recorder = recorder;
         Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
-        DataDir = options.DataDir ?? DataFolder.Default();
+        string? homeless = null;
+        DataDir = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : DataFolder.Default(out homeless);
         string? dir = DataDir;
-        if (!DataFolder.TryPrepare(DataDir, out string? problem))
+        string? unusable = null;
+        if (replay is not null)
         {
-            logSink?.Invoke(new LogLine(LogLevel.Error, $"Data folder {DataDir} cannot be used ({problem}); nothing will be saved this session."));
+            dir = replay.HasDataFolder ? replayFolder = Directory.CreateTempSubdirectory("propulsor-replay-").FullName : null;
+            if (dir is not null)
+                replay.WriteFiles(dir);
+            else
+                unusable = "The recorded run had no data folder it could use; nothing is saved, as then.";
+        }
+        else if (!DataFolder.TryPrepare(DataDir, out string? problem))
+        {
+            unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
+        recorder?.Begin(options, Seed, options.Scene ?? PropulsorGame.FirstScene, dir);
         Rt = new Runtime(Seed, dir, logSink);
+        // Said in the game's log, so that the report counts them among its errors.
+        if (homeless is not null)
+            Rt.Log.Error($"Data folder: {homeless}.");
+        if (unusable is not null)
+            Rt.Log.Error(unusable);
         Rt.Options.Invincible = options.Invincible;
         Rt.Options.Autopilot = options.Autopilot;
         installServices?.Invoke(Rt);
         PropulsorGame.Install(Rt);
         Probe = new GameProbe(Rt);
-        if (options.Autopilot)
+        // A replay's taps are in its recording, the automatic player's among them.
+        if (options.Autopilot && replay is null)
             pilot = new Autopilot(Rt);
         Rt.LoadSceneNow(options.Scene ?? PropulsorGame.FirstScene);
     }
@@ -65,6 +97,82 @@ public sealed class GameSession
         return human with { TouchCount = tap.TouchCount, FirstTouchPhase = tap.FirstTouchPhase, UpArrowDown = tap.UpArrowDown };
     }
 
+    /// <summary>Whether a recorded run is being played back.</summary>
+    public bool Replaying => replay is not null;
+
+    /// <summary>
+    /// Advances the runtime one frame with the player's input and the frame's real length, or,
+    /// in a replay, with the recorded ones. A real length is rounded to whole microseconds, the
+    /// fixed step of 1/60 s is kept as it is; what reaches the runtime is what a recording keeps.
+    /// </summary>
+    public void Frame(InputSnapshot human, double elapsed)
+    {
+        long frame = Frames + 1;
+        var camera = Rt.Camera;
+        InputSnapshot input;
+        if (replay is not null)
+        {
+            var line = replay.At(frame);
+            input = line.Input;
+            elapsed = line.Elapsed;
+            camera.ScreenWidth = line.Width;
+            camera.ScreenHeight = line.Height;
+            camera.Aspect = (float)line.Width / line.Height;
+        }
+        else
+        {
+            input = Input(human);
+            long us = -1;
+            if (elapsed != HeadlessHost.FrameSeconds)
+            {
+                us = double.IsFinite(elapsed) ? (long)Math.Round(Math.Clamp(elapsed, 0, 60) * 1e6) : 0;
+                elapsed = Replay.Microseconds(us);
+            }
+            if (recorder is not null && !recordingFailed)
+            {
+                try
+                {
+                    recorder.Frame(frame, input, us, camera.ScreenWidth, camera.ScreenHeight);
+                }
+                catch (IOException e)
+                {
+                    recordingFailed = true;
+                    Rt.Log.Error($"The recording {recorder.Path} stopped at frame {frame}: {e.Message}");
+                }
+            }
+        }
+        Rt.Frame(input, elapsed);
+    }
+
+    /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
+    public void Finish(string stoppedBy)
+    {
+        if (recorder is not null)
+        {
+            try
+            {
+                if (!recordingFailed)
+                    recorder.End(Frames, stoppedBy);
+            }
+            catch (IOException e)
+            {
+                Rt.Log.Error($"Could not finish the recording {recorder.Path}: {e.Message}");
+            }
+            recorder.Dispose();
+        }
+        if (replayFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(replayFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A temporary folder left behind is harmless.
+            }
+        }
+    }
+
     public void CountFrame()
     {
         Frames++;
@@ -80,14 +188,52 @@ public sealed class GameSession
         var posts = Options.Posts;
         while (nextPost < posts.Count && Rt.Clock.TimeExact >= posts[nextPost].At)
         {
-            Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, posts[nextPost].Name);
+            Options.PostData(posts[nextPost].Name, out string name, out int? data);
+            if (data is { } n)
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name, n);
+            else
+                Game.Core.NotificationCenter.DefaultCenter.PostNotification(null, name);
             nextPost++;
         }
     }
 
-    /// <summary>Why the run should stop now ("frames", "until"), or null to go on.</summary>
+    /// <summary>A screenshot the command line asked for could not be saved: the run fails.</summary>
+    public bool ScreenshotFailed { get; set; }
+
+    /// <summary>The signal that asked the run to end (SIGINT 2, SIGTERM 15), or 0.</summary>
+    public int Signal => signal;
+
+    private volatile int signal;
+    private double bossCalledAt;
+    private int bossCalls;
+    private int sceneOfCall = -1;
+
+    /// <summary>
+    /// How long the boss may take to appear after it was called before a run waiting for the
+    /// ending or the game-over panel gives up: without a boss nothing after 999 can end the run.
+    /// </summary>
+    public const double BossGraceSeconds = 60;
+
+    /// <summary>Asks the run to end after the frame in hand (from a signal handler's thread).</summary>
+    public void RequestStop(int signalNumber) => signal = signalNumber;
+
+    /// <summary>
+    /// Why the run should stop now ("signal", "until", "frames", "stalled"), or null to go on.
+    /// "stalled" is a run waiting for the ending or the game-over panel that can no longer get
+    /// there: the final boss was called and never came.
+    /// </summary>
     public string? StopReason()
     {
+        if (signal != 0)
+            return "signal";
+        // A replay stops where the recorded run did, for the reason it did.
+        if (replay is not null)
+        {
+            if (replay.End is { } end && Frames >= end.Frames)
+                return end.StoppedBy;
+            if (replay.End is null && Frames >= replay.LastFrame)
+                return "frames";
+        }
         bool reached = Options.Until switch
         {
             UntilKind.Score => Probe.Score >= Options.UntilScore,
@@ -100,7 +246,29 @@ public sealed class GameSession
             return "until";
         if (Options.Frames is { } n && Frames >= n)
             return "frames";
-        return null;
+        return Stalled() ? "stalled" : null;
+    }
+
+    /// <summary>Whether a run stopped this way missed what <c>--until</c> waited for.</summary>
+    public bool MissedUntil(string stoppedBy) => Options.Until != UntilKind.None && stoppedBy is "frames" or "stalled";
+
+    private bool Stalled()
+    {
+        if (Options.Until is not (UntilKind.Ending or UntilKind.GameOver) || Probe.BossArrived)
+            return false;
+        int calls = Rt.Stats.PostedCount(Notices.JefazoFinal);
+        if (calls == 0)
+            return false;
+        if (calls > bossCalls)
+        {
+            bossCalls = calls;
+            sceneOfCall = Rt.Stats.Scenes.Count;
+            bossCalledAt = Rt.Clock.TimeExact;
+        }
+        // A run that ended and a new one began waits for the new run's own call; while the
+        // player is gone the game-over panel is on its way.
+        return sceneOfCall == Rt.Stats.Scenes.Count && Rt.Clock.TimeExact - bossCalledAt > BossGraceSeconds
+            && Rt.FindWithTag(Tags.Player) is not null;
     }
 
     public string Report(string stoppedBy)
@@ -122,8 +290,12 @@ public sealed class GameSession
             w.WriteString("scene", Rt.CurrentScene);
             w.WriteNumber("score", Probe.Score);
             w.WriteNumber("best", Probe.Best);
+            if (Probe.KilledBy is { } killer)
+                w.WriteString("killedBy", killer);
             WriteCounts(w, "posted", Rt.Stats.Posted);
             WriteCounts(w, "clones", Rt.Stats.Clones);
+            WriteCounts(w, "templates", Rt.Stats.TemplateClones);
+            WriteCounts(w, "shown", Rt.Stats.Shown);
             w.WriteNumber("peakEntities", Rt.Stats.PeakEntities);
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);

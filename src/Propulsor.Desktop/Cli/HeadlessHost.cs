@@ -14,8 +14,7 @@ public static class HeadlessHost
         long cap = session.Options.Frames ?? DefaultFrameCap;
         while (true)
         {
-            var input = session.Input(default);
-            rt.Frame(input, FrameSeconds);
+            session.Frame(default, FrameSeconds);
             rt.EndFrame();
             rt.Audio.Clear();
             session.CountFrame();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
 
@@ -17,6 +18,9 @@ public sealed record Options
     public string? DataDir { get; init; }
 
     public ulong? Seed { get; init; }
+
+    public const int MinWindowWidth = 90;
+    public const int MinWindowHeight = 160;
 
     public int WindowWidth { get; init; } = 450;
 
@@ -46,11 +50,20 @@ public sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>Write the run as it goes to this file, so that it can be replayed.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play this recorded run back instead of the player.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>Print the build's version and exit.</summary>
     public bool ShowVersion { get; init; }
 
     /// <summary>Developer option: the window steps a fixed 1/60 s a frame, as fast as it can draw, so a seeded run plays out exactly as headless.</summary>
     public bool FixedStep { get; init; }
+
+    /// <summary>Developer option: the window opens with the debug view (F3) on.</summary>
+    public bool DebugView { get; init; }
 
     /// <summary>Developer option: extra screenshots at given frame numbers.</summary>
     public IReadOnlyList<(long Frame, string Path)> Shots { get; init; } = [];
@@ -67,8 +80,8 @@ public sealed record Options
           --data-dir DIR      where settings, the leaderboard and screenshots live
           --seed N            seed every random draw (a whole number from 0)
           --window WxH        initial window size in pixels (default 450x800)
-          --fullscreen        start full screen (F11 toggles)
-          --mute              no sound (M toggles)
+          --fullscreen        start full screen this time (F11 toggles, and that is kept)
+          --mute              no sound this time (M toggles, and that is kept)
           --scene NAME        start in Splash, Inicio or Main
           --headless          no window, no sound: simulate at 1/60 s a frame, as fast as it goes
           --autopilot         an automatic player
@@ -77,15 +90,37 @@ public sealed record Options
           --until WHAT        stop at score:N, boss, ending or game-over
           --screenshot PATH   with a window: save a PNG of the last frame before exiting
           --report            print one JSON line of what the run did at exit
+          --record FILE       write the run as it goes (its seed, the saves it starts from, every
+                              input and frame length) so that it can be replayed
+          --replay FILE       play a recorded run back exactly, headless or in the window; it
+                              reads and changes none of your saves
           --version           print the version and exit
-          --post NAME@SECONDS (for developers) post a notification at a game time; repeatable
+          --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
           --shot FRAME:PATH   (for developers) also save a screenshot at that frame; repeatable
+          --debug-view        (for developers) open the window with the debug view (F3) on
+
+        in the window: Space, Up or a click kick the jet; P or Esc pause a run (so does leaving
+          the window); H or F1 the keys and buttons; M sound; F11 full screen; F12 a screenshot
+          into the data folder; Tab and the arrows choose a button, Enter presses it. A gamepad:
+          A kicks and presses, the d-pad chooses, B goes back, Start pauses. The gear on the start
+          screen opens the options (sound, full screen, reduced flashing), kept in options.json
+          in the data folder.
+
+        exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument or a
+          replay file that cannot be played; 3 no usable display for a window; 4 a --until run
+          that stopped before it got there (at --frames, or the final boss never came); 130 or
+          143 after SIGINT or SIGTERM (the frame finished, saves done, the report printed)
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
     {
         var o = new Options();
+        // Repeatable options gather here: a record copied per value would take seconds for
+        // tens of thousands of them.
+        var posts = new List<(string Name, double At)>();
+        var shots = new List<(long Frame, string Path)>();
+        string? needsWindow = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -106,7 +141,7 @@ public sealed record Options
                 case "--seed":
                     string s = Value("a whole number from 0");
                     if (!ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed))
-                        throw new UsageException(a, $"takes a whole number from 0, not \"{s}\"");
+                        throw new UsageException(a, $"takes a whole number from 0, not {Quoted(s)}");
                     o = o with { Seed = seed };
                     break;
                 case "--window":
@@ -114,8 +149,8 @@ public sealed record Options
                     var parts = w.Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int ww)
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int wh)
-                        || ww < 90 || wh < 160 || ww > 16384 || wh > 16384)
-                        throw new UsageException(a, $"takes WIDTHxHEIGHT in pixels, at least 90x160, not \"{w}\"");
+                        || ww < MinWindowWidth || wh < MinWindowHeight || ww > 16384 || wh > 16384)
+                        throw new UsageException(a, $"takes WIDTHxHEIGHT in pixels, at least 90x160, not {Quoted(w)}");
                     o = o with { WindowWidth = ww, WindowHeight = wh };
                     break;
                 case "--fullscreen":
@@ -127,7 +162,7 @@ public sealed record Options
                 case "--scene":
                     string scene = Value("a scene name");
                     if (Array.IndexOf(Scenes, scene) < 0)
-                        throw new UsageException(a, $"takes Splash, Inicio or Main, not \"{scene}\"");
+                        throw new UsageException(a, $"takes Splash, Inicio or Main, not {Quoted(scene)}");
                     o = o with { Scene = scene };
                     break;
                 case "--headless":
@@ -142,7 +177,7 @@ public sealed record Options
                 case "--frames":
                     string f = Value("a number of frames");
                     if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < 1)
-                        throw new UsageException(a, $"takes a whole number of frames from 1, not \"{f}\"");
+                        throw new UsageException(a, $"takes a whole number of frames from 1, not {Quoted(f)}");
                     o = o with { Frames = frames };
                     break;
                 case "--until":
@@ -153,6 +188,7 @@ public sealed record Options
                     if (path.Length == 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.EndsWith('/'))
                         throw new UsageException(a, "needs a file path");
                     o = o with { Screenshot = path };
+                    needsWindow ??= a;
                     break;
                 case "--report":
                     o = o with { Report = true };
@@ -161,19 +197,29 @@ public sealed record Options
                     string post = Value("NAME@SECONDS");
                     int at = post.LastIndexOf('@');
                     if (at <= 0 || !double.TryParse(post.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double when)
-                        || !double.IsFinite(when) || when < 0)
-                        throw new UsageException(a, $"takes NAME@SECONDS, like PantallaBlanca@3, not \"{post}\"");
-                    o = o with { Posts = [.. o.Posts, (post[..at], when)] };
+                        || !double.IsFinite(when) || when < 0 || !PostData(post[..at], out _, out _))
+                        throw new UsageException(a, $"takes NAME@SECONDS or NAME=N@SECONDS, like PantallaBlanca@3, not {Quoted(post)}");
+                    posts.Add((post[..at], when));
                     break;
                 case "--fixed-step":
                     o = o with { FixedStep = true };
+                    break;
+                case "--debug-view":
+                    o = o with { DebugView = true };
                     break;
                 case "--shot":
                     string shot = Value("FRAME:PATH");
                     int colon = shot.IndexOf(':');
                     if (colon <= 0 || !long.TryParse(shot.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame < 1 || colon == shot.Length - 1)
-                        throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not \"{shot}\"");
-                    o = o with { Shots = [.. o.Shots, (frame, shot[(colon + 1)..])] };
+                        throw new UsageException(a, $"takes FRAME:PATH, like 600:shot.png, not {Quoted(shot)}");
+                    shots.Add((frame, shot[(colon + 1)..]));
+                    needsWindow ??= a;
+                    break;
+                case "--record":
+                    o = o with { RecordPath = FilePath(a, Value("a file path")) };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = FilePath(a, Value("a replay file")) };
                     break;
                 case "--version":
                     o = o with { ShowVersion = true };
@@ -182,13 +228,52 @@ public sealed record Options
                     o = o with { Help = true };
                     break;
                 default:
-                    throw new UsageException(a, "is not an option of Propulsor (try --help)");
+                    throw new UsageException(Printable.Of(a), "is not an option of Propulsor (try --help)");
             }
         }
-        o = o with { Posts = [.. o.Posts.OrderBy(static p => p.At)] };
-        if ((o.Screenshot is not null || o.Shots.Count > 0) && o.Headless)
-            throw new UsageException("--screenshot", "needs a window; it cannot be used with --headless");
+        // Posts go out in time order; a stable sort keeps the given order for equal times.
+        o = o with { Posts = [.. posts.OrderBy(static p => p.At)], Shots = shots };
+        if (needsWindow is not null && o.Headless)
+            throw new UsageException(needsWindow, "needs a window; it cannot be used with --headless");
+        if (o.ReplayPath is not null)
+        {
+            // The replay carries how its run was started.
+            (bool Given, string Option)[] carried =
+            [
+                (o.RecordPath is not null, "--record"), (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"),
+                (o.Autopilot, "--autopilot"), (o.Invincible, "--invincible"), (o.Posts.Count > 0, "--post"),
+            ];
+            foreach (var (given, option) in carried)
+            {
+                if (given)
+                    throw new UsageException(option, "cannot be used with --replay: the replay carries how its run was started");
+            }
+        }
         return o;
+    }
+
+    /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
+    public static bool PostData(string post, out string name, out int? data)
+    {
+        int eq = post.IndexOf('=');
+        name = eq < 0 ? post : post[..eq];
+        data = null;
+        if (eq < 0)
+            return name.Length > 0;
+        if (!int.TryParse(post.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return false;
+        data = n;
+        return name.Length > 0;
+    }
+
+    /// <summary>A value echoed in a message: quoted, with control characters written out.</summary>
+    private static string Quoted(string value) => "\"" + Printable.Of(value) + "\"";
+
+    private static string FilePath(string option, string path)
+    {
+        if (path.Length == 0 || path.AsSpan().IndexOfAny(Path.GetInvalidPathChars()) >= 0 || path.EndsWith('/'))
+            throw new UsageException(option, "needs a file path");
+        return path;
     }
 
     private static Options ParseUntil(Options o, string option, string what)
@@ -205,7 +290,7 @@ public sealed record Options
         if (what.StartsWith("score:", StringComparison.Ordinal)
             && int.TryParse(what.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out int score) && score is >= 1 and <= 999)
             return o with { Until = UntilKind.Score, UntilScore = score };
-        throw new UsageException(option, $"takes score:N (N from 1 to 999), boss, ending or game-over, not \"{what}\"");
+        throw new UsageException(option, $"takes score:N (N from 1 to 999), boss, ending or game-over, not {Quoted(what)}");
     }
 }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Services;
 
@@ -23,15 +24,16 @@ public static class LinkFile
         string path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            // Only a plain file of a sensible size is read: a pipe would hold the start forever.
+            var outcome = SafeFile.TryRead(path, out byte[] bytes, out string? problem, MaxBytes);
+            if (outcome == ReadOutcome.Missing)
                 return links;
-            if (info.Length > MaxBytes || info.Attributes.HasFlag(FileAttributes.Directory))
+            if (outcome != ReadOutcome.Read)
             {
-                log.Error($"{path} is not a links file; the game's own links are used.");
+                log.Error($"{path} is not a links file ({problem}); the game's own links are used.");
                 return links;
             }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"{path} is not a JSON object; the game's own links are used.");
@@ -44,7 +46,7 @@ public static class LinkFile
                 SocialB = Pick(doc.RootElement, "socialB", links.SocialB, path, log),
             };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             log.Error($"Could not read {path} ({e.Message}); the game's own links are used.");
             return links;

@@ -3,6 +3,7 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Services;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Services;
 
@@ -20,16 +21,16 @@ public sealed class LocalConsentToolkit : IConsentToolkit
     public const string AdvertisingToggle = "toggle_advertising";
 
     private readonly Runtime rt;
-    private readonly DataFile file;
+    private readonly JsonFile<ConsentDialogResults> file;
     private ConsentCard? card;
 
     public LocalConsentToolkit(Runtime rt, ConsentDialog dialog)
     {
         this.rt = rt;
         DefaultDialog = dialog;
-        file = new DataFile(rt.Log, rt.DataDirectory, FileName, "Consent");
-        if (file.TryLoad(Read))
-            Apply();
+        file = JsonFile.In(rt.Log, rt.DataDirectory, FileName, "Consent", Read);
+        Answer = file.Load();
+        Apply();
         dialog.Opened += d => card = ScreenOverlays.PlaceConsentDialog(rt, d);
         dialog.Closed += _ =>
         {
@@ -66,7 +67,8 @@ public sealed class LocalConsentToolkit : IConsentToolkit
     {
         Answer = results;
         Apply();
-        file.Save(w =>
+        // The latest answer is the player's wish, whichever copy of the game heard it.
+        file.Save(static _ => { }, w =>
         {
             w.WriteStartObject();
             w.WriteString("button", results.ButtonId);
@@ -93,15 +95,15 @@ public sealed class LocalConsentToolkit : IConsentToolkit
             rt.Services.Ads.SetGlobalExtras(new AdRequest().WithExtra("npa", advertising ? "0" : "1"));
     }
 
-    private void Read(JsonElement root)
+    private static ConsentDialogResults Read(JsonElement root)
     {
-        DataFile.ExpectObject(root, "the consent answer");
+        JsonFile.ExpectObject(root, "the consent answer");
         string button = root.GetProperty("button").GetString() ?? throw new InvalidDataException("no button");
         var toggles = root.GetProperty("toggles");
-        DataFile.ExpectObject(toggles, "\"toggles\"");
+        JsonFile.ExpectObject(toggles, "\"toggles\"");
         var states = new List<KeyValuePair<string, bool>>();
         foreach (var t in toggles.EnumerateObject())
             states.Add(new KeyValuePair<string, bool>(t.Name, t.Value.GetBoolean()));
-        Answer = new ConsentDialogResults(button, states);
+        return new ConsentDialogResults(button, states);
     }
 }

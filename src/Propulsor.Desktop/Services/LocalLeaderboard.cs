@@ -3,6 +3,7 @@ using System.Text.Json;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Services;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Services;
 
@@ -19,7 +20,7 @@ public sealed class LocalLeaderboard : IGameServices
     public const int Keep = 10;
 
     private readonly Runtime rt;
-    private readonly DataFile file;
+    private readonly JsonFile<Dictionary<string, List<LeaderboardEntry>>> file;
     private readonly Func<DateTime> clock;
     private readonly Func<string> systemUser;
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
@@ -31,9 +32,8 @@ public sealed class LocalLeaderboard : IGameServices
         LeaderboardId = leaderboardId;
         this.clock = clock ?? (static () => DateTime.Now);
         this.systemUser = systemUser ?? SystemUserName;
-        file = new DataFile(rt.Log, rt.DataDirectory, FileName, "Leaderboard");
-        if (!file.TryLoad(Read))
-            boards.Clear();
+        file = JsonFile.In(rt.Log, rt.DataDirectory, FileName, "Leaderboard", Read);
+        Merge(file.Load());
     }
 
     /// <summary>The board that the leaderboard screen shows.</summary>
@@ -64,14 +64,10 @@ public sealed class LocalLeaderboard : IGameServices
         string player = PlayerName ?? systemUser();
         if (!boards.TryGetValue(leaderboardId, out var list))
             boards[leaderboardId] = list = [];
-        // The same score by the same player is one line, dated when it was first flown.
-        if (list.FindIndex(e => e.Score == score && e.Player == player) < 0)
+        if (Add(list, new LeaderboardEntry(player, score, clock())))
         {
-            list.Add(new LeaderboardEntry(player, score, clock()));
-            Sort(list);
-            if (list.Count > Keep)
-                list.RemoveRange(Keep, list.Count - Keep);
-            Save();
+            Trim(list);
+            file.Save(Merge, Write);
         }
         done(true);
     }
@@ -99,36 +95,72 @@ public sealed class LocalLeaderboard : IGameServices
         return string.IsNullOrWhiteSpace(name) ? "Player" : name.Trim();
     }
 
-    private static void Sort(List<LeaderboardEntry> list) =>
-        list.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
-
-    private void Read(JsonElement root)
+    // The same score by the same player is one line, dated when it was first flown.
+    private static bool Add(List<LeaderboardEntry> list, LeaderboardEntry entry)
     {
-        DataFile.ExpectObject(root, "the leaderboard");
+        int same = list.FindIndex(e => e.Score == entry.Score && e.Player == entry.Player);
+        if (same < 0)
+        {
+            list.Add(entry);
+            return true;
+        }
+        if (entry.Date < list[same].Date)
+            list[same] = entry;
+        return false;
+    }
+
+    private static void Trim(List<LeaderboardEntry> list)
+    {
+        list.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+        if (list.Count > Keep)
+            list.RemoveRange(Keep, list.Count - Keep);
+    }
+
+    // Another copy of the game on this data folder may have saved lines of its own: the board
+    // kept is the union of both, best first.
+    private void Merge(Dictionary<string, List<LeaderboardEntry>>? disk)
+    {
+        if (disk is null)
+            return;
+        foreach (var (id, theirs) in disk)
+        {
+            if (!boards.TryGetValue(id, out var list))
+                boards[id] = list = [];
+            foreach (var e in theirs)
+                Add(list, e);
+            Trim(list);
+        }
+    }
+
+    private static Dictionary<string, List<LeaderboardEntry>> Read(JsonElement root)
+    {
+        var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        JsonFile.ExpectObject(root, "the leaderboard");
         if (!root.TryGetProperty("boards", out var all))
             throw new InvalidDataException("no \"boards\"");
-        DataFile.ExpectObject(all, "\"boards\"");
+        JsonFile.ExpectObject(all, "\"boards\"");
         foreach (var board in all.EnumerateObject())
         {
             if (board.Value.ValueKind != JsonValueKind.Array)
                 throw new InvalidDataException($"board \"{board.Name}\" is not a list");
-            var list = new List<LeaderboardEntry>();
+            // A board named twice is read as one.
+            if (!read.TryGetValue(board.Name, out var list))
+                read[board.Name] = list = [];
             foreach (var line in board.Value.EnumerateArray())
             {
-                DataFile.ExpectObject(line, "a line");
+                JsonFile.ExpectObject(line, "a line");
                 string player = line.GetProperty("player").GetString() ?? throw new InvalidDataException("a line has no player");
                 long score = line.GetProperty("score").GetInt64();
                 string date = line.GetProperty("date").GetString() ?? "";
                 if (score < 0 || !DateTime.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
                     throw new InvalidDataException("a line has a bad score or date");
-                list.Add(new LeaderboardEntry(player, score, when));
+                Add(list, new LeaderboardEntry(player, score, when));
             }
-            Sort(list);
-            boards[board.Name] = list;
         }
+        return read;
     }
 
-    private void Save() => file.Save(w =>
+    private void Write(Utf8JsonWriter w)
     {
         w.WriteStartObject();
         w.WriteStartObject("boards");
@@ -147,5 +179,5 @@ public sealed class LocalLeaderboard : IGameServices
         }
         w.WriteEndObject();
         w.WriteEndObject();
-    });
+    }
 }

@@ -39,7 +39,7 @@ public sealed class DesktopSharing(Runtime rt) : ISharing
             string path = Path.Combine(dir, Path.GetFileName(fileName));
             using var ms = new MemoryStream();
             PngWriter.Write(ms, image);
-            if (AtomicFile.TryWrite(path, ms.ToArray(), out string? error))
+            if (SafeFile.TryReplace(path, ms.ToArray(), out string? error))
             {
                 LastSaved = path;
                 Clipboard(message);

@@ -100,7 +100,7 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
             foreach (var em in e.Emitters)
             {
                 if (em.ParticleCount > 0)
-                    items.Add(new Item(e, e.Sprite?.Order ?? 0, e.Position.Z, em));
+                    items.Add(new Item(e, em.Order ?? e.Sprite?.Order ?? 0, e.Position.Z, em));
             }
             if (e.Text is not null || e.Picture is { Visible: true })
                 ui.Add(e);
@@ -216,6 +216,10 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         {
             float t = p.Lifetime > 0 ? p.Age / p.Lifetime : 1f;
             var color = Tint.Lerp(p.Color, em.EndColor ?? p.Color.WithAlpha(0f), t);
+            if (t < em.FadeIn)
+                color = color.WithAlpha(color.A * t / em.FadeIn);
+            if (1f - t < em.FadeOut)
+                color = color.WithAlpha(color.A * (1f - t) / em.FadeOut);
             float size = p.Size * (1f + (em.EndSizeFactor - 1f) * t) * ppu * 2f;
             var at = ToScreen(p.Position.X, p.Position.Y);
             Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, size, size), new Vector2(size * 0.5f), 0f, ToColor(color));
@@ -296,9 +300,43 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
                 }
             }
         }
+        DrawPaths(rt);
         string info = $"entities {rt.EntityCount}  behaviours {rt.BehaviourCount}  areas {rt.Triggers.ActiveAreaCount}  pairs {rt.Triggers.PairCount}  sequences {rt.Sequences.Count}  fps {Raylib.GetFPS()}";
         var font = fonts.At(Math.Max(10, height / 60));
         Raylib.DrawRectangle(0, height - height / 40 - 6, width, height / 40 + 6, new Color(0, 0, 0, 160));
         Raylib.DrawTextEx(font, info, new Vector2(6, height - height / 40 - 3), Math.Max(10, height / 60), 0f, green);
+    }
+
+    // Every live path, the waypoints on it, and a line from each follower to the waypoint it heads for.
+    private void DrawPaths(Runtime rt)
+    {
+        var route = new Color(90, 200, 255, 90);
+        var waypoint = new Color(150, 220, 255, 160);
+        var next = new Color(255, 230, 90, 230);
+        float dot = MathF.Max(2f, ppu * 0.05f);
+        foreach (var f in rt.Paths.Followers)
+        {
+            if (f.Path is not { } path || f.LastReached < 0 || f.Entity.IsRemoved || !f.Entity.ActiveInHierarchy)
+                continue;
+            var samples = path.Samples;
+            for (int i = 1; i < samples.Length; i++)
+            {
+                var a = f.ToWorld(samples[i - 1]);
+                var b = f.ToWorld(samples[i]);
+                Raylib.DrawLineV(ToScreen(a.X, a.Y), ToScreen(b.X, b.Y), route);
+            }
+            foreach (var w in path.Waypoints)
+            {
+                var p = f.ToWorld(w);
+                Raylib.DrawCircleV(ToScreen(p.X, p.Y), dot, waypoint);
+            }
+            if (!f.IsMoving)
+                continue;
+            var target = f.ToWorld(path[f.NextIndex]);
+            var at = f.Entity.Position;
+            var t = ToScreen(target.X, target.Y);
+            Raylib.DrawLineV(ToScreen(at.X, at.Y), t, next);
+            Raylib.DrawCircleLinesV(t, dot * 2.5f, next);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Propulsor.Platform.Core;
 using Raylib_cs;
 
 namespace Propulsor.Desktop.Window;
@@ -7,15 +8,39 @@ namespace Propulsor.Desktop.Window;
 /// times while it waits for the next frame and hands each poll here, so a click or a key press
 /// that starts and ends between two frames still counts: key presses come from the library's
 /// queue of pressed keys, clicks from the press edge or the tap gesture of each poll and, on
-/// X11, from the mouse's raw events (a click too short for the library's button state).
+/// X11, from the mouse's raw events (a click too short for the library's button state). Every
+/// pad plugged in is read at each poll, so one plugged in mid-game works at once; with none,
+/// nothing of this changes.
 /// </summary>
 internal sealed class InputCollector(X11RawButtons? raw)
 {
+    /// <summary>The pads the library can report at once.</summary>
+    private const int Pads = 4;
+
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.RightFaceDown,
+        GamepadButton.RightFaceRight,
+        GamepadButton.MiddleRight,
+        GamepadButton.LeftFaceUp,
+        GamepadButton.LeftFaceDown,
+        GamepadButton.LeftFaceLeft,
+        GamepadButton.LeftFaceRight,
+    ];
+
+    // Unknown until the first poll: a window that opens without the focus has lost nothing.
+    private bool? focused;
+
     public bool Pressed { get; private set; }
     public bool Released { get; private set; }
     public bool Up { get; private set; }
     public bool Enter { get; private set; }
     public bool Escape { get; private set; }
+    public bool Pause { get; private set; }
+    public bool Help { get; private set; }
+    public bool Confirm { get; private set; }
+    public bool FocusLost { get; private set; }
+    public FocusMove Navigate { get; private set; }
     public bool FullScreen { get; private set; }
     public bool Mute { get; private set; }
     public bool Debug { get; private set; }
@@ -28,49 +53,120 @@ internal sealed class InputCollector(X11RawButtons? raw)
             Pressed = true;
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             Released = true;
+        bool inFocus = Raylib.IsWindowFocused();
         if (raw is not null)
         {
             raw.Drain();
             // Raw events are the whole screen's: they count only over our own window, in focus.
-            if (Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+            if (inFocus && Raylib.IsCursorOnScreen())
             {
                 Pressed |= raw.Presses > 0;
                 Released |= raw.Releases > 0;
             }
             raw.Clear();
         }
+        if (focused == true && !inFocus)
+            FocusLost = true;
+        focused = inFocus;
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            Key(key, shift);
+        for (int pad = 0; pad < Pads; pad++)
         {
-            switch (key)
+            if (!Raylib.IsGamepadAvailable(pad))
+                continue;
+            foreach (var button in PadButtons)
             {
-                case KeyboardKey.Up or KeyboardKey.Space:
-                    Up = true;
-                    break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    Enter = true;
-                    break;
-                case KeyboardKey.Escape:
-                    Escape = true;
-                    break;
-                case KeyboardKey.F11:
-                    FullScreen = true;
-                    break;
-                case KeyboardKey.M:
-                    Mute = true;
-                    break;
-                case KeyboardKey.F3:
-                    Debug = true;
-                    break;
-                case KeyboardKey.F12:
-                    Screenshot = true;
-                    break;
+                if (Raylib.IsGamepadButtonPressed(pad, button))
+                    PadButton(button);
             }
+        }
+    }
+
+    /// <summary>What a key press means, shift held or not.</summary>
+    public void Key(KeyboardKey key, bool shift)
+    {
+        switch (key)
+        {
+            case KeyboardKey.Up or KeyboardKey.Space:
+                Up = true;
+                break;
+            case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                Enter = true;
+                break;
+            case KeyboardKey.Escape:
+                Escape = true;
+                break;
+            case KeyboardKey.P:
+                Pause = true;
+                break;
+            case KeyboardKey.H or KeyboardKey.F1:
+                Help = true;
+                break;
+            case KeyboardKey.Tab:
+                Navigate = shift ? FocusMove.Previous : FocusMove.Next;
+                break;
+            case KeyboardKey.Down:
+                Navigate = FocusMove.Down;
+                break;
+            case KeyboardKey.Left:
+                Navigate = FocusMove.Left;
+                break;
+            case KeyboardKey.Right:
+                Navigate = FocusMove.Right;
+                break;
+            case KeyboardKey.F11:
+                FullScreen = true;
+                break;
+            case KeyboardKey.M:
+                Mute = true;
+                break;
+            case KeyboardKey.F3:
+                Debug = true;
+                break;
+            case KeyboardKey.F12:
+                Screenshot = true;
+                break;
+        }
+    }
+
+    /// <summary>
+    /// What a pad's button means: the south face button (A on most pads) presses or taps, the
+    /// east one (B) goes back like Esc, Start pauses, the d-pad moves through the buttons.
+    /// </summary>
+    public void PadButton(GamepadButton button)
+    {
+        switch (button)
+        {
+            case GamepadButton.RightFaceDown:
+                Confirm = true;
+                break;
+            case GamepadButton.RightFaceRight:
+                Escape = true;
+                break;
+            case GamepadButton.MiddleRight:
+                Pause = true;
+                break;
+            case GamepadButton.LeftFaceUp:
+                Navigate = FocusMove.Up;
+                break;
+            case GamepadButton.LeftFaceDown:
+                Navigate = FocusMove.Down;
+                break;
+            case GamepadButton.LeftFaceLeft:
+                Navigate = FocusMove.Left;
+                break;
+            case GamepadButton.LeftFaceRight:
+                Navigate = FocusMove.Right;
+                break;
         }
     }
 
     /// <summary>Forgets what was gathered, once a frame has taken it.</summary>
     public void Clear()
     {
-        Pressed = Released = Up = Enter = Escape = FullScreen = Mute = Debug = Screenshot = false;
+        Pressed = Released = Up = Enter = Escape = Pause = Help = Confirm = FocusLost = false;
+        FullScreen = Mute = Debug = Screenshot = false;
+        Navigate = FocusMove.None;
     }
 }

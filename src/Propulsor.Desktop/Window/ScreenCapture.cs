@@ -1,6 +1,8 @@
+using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
 using Raylib_cs;
 
 namespace Propulsor.Desktop.Window;
@@ -28,6 +30,38 @@ internal static unsafe class ScreenCapture
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    /// <summary>
+    /// Saves the field at its size in the window as a PNG where the command line asked; one
+    /// that cannot be saved fails the run.
+    /// </summary>
+    public static void Save(GameSession session, RenderTexture2D field, string path)
+    {
+        if (!TrySave(field, path, session.Rt.Log))
+            session.ScreenshotFailed = true;
+    }
+
+    /// <summary>
+    /// Saves the field as a PNG. The picture goes to a temporary file first, so a full disk
+    /// leaves no half picture; a failure is logged.
+    /// </summary>
+    public static bool TrySave(RenderTexture2D field, string path, GameLog log)
+    {
+        string? error;
+        try
+        {
+            using var png = new MemoryStream();
+            PngWriter.Write(png, Read(field));
+            if (SafeFile.TryReplace(path, png.GetBuffer().AsSpan(0, (int)png.Length), out error))
+                return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+        }
+        log.Error($"Could not save the screenshot to {Printable.Of(path)}: {Printable.Of(error)}");
+        return false;
     }
 
     /// <summary>Lets sharing read the field as it was last drawn (set again when the field is remade).</summary>

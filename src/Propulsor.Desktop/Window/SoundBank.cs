@@ -75,7 +75,8 @@ internal sealed unsafe class SoundBank : IDisposable
             if (src.Loop && !looping.Contains(src))
                 looping.Add(src);
         }
-        // Loops start over when they end, until stopped or their entity is gone.
+        // Loops start over when they end, until stopped or their entity is gone; they follow their
+        // source's volume as it changes (the music lowered under the pause card).
         for (int i = looping.Count - 1; i >= 0; i--)
         {
             var src = looping[i];
@@ -86,7 +87,10 @@ internal sealed unsafe class SoundBank : IDisposable
                 looping.RemoveAt(i);
                 continue;
             }
-            if (playing.TryGetValue(src, out var sound) && !Raylib.IsSoundPlaying(sound) && !Muted)
+            if (!playing.TryGetValue(src, out var sound))
+                continue;
+            Raylib.SetSoundVolume(sound, Math.Clamp(src.Volume, 0f, 1f));
+            if (!Raylib.IsSoundPlaying(sound) && !Muted)
                 Raylib.PlaySound(sound);
         }
     }

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Propulsor.Desktop.Cli;
+using Propulsor.Desktop.Services;
 using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
-using Propulsor.Platform.Art;
 using Propulsor.Platform.Core;
 using Raylib_cs;
 
@@ -30,14 +30,25 @@ public static class WindowHost
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened");
+            throw new NoDisplayException("the window library could not open a window");
         WindowIcon.Apply();
+        // Where the screen's size was not known before the window opened, it is now.
+        int monitor = Raylib.GetCurrentMonitor();
+        if (WindowSize.Fit(o, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), out string? fitNote) is { } fitted)
+        {
+            Console.Error.WriteLine($"Propulsor: {fitNote}");
+            Raylib.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         // The window paces itself: between frames it keeps polling the system's events, so a
         // press shorter than a frame is still seen (see InputCollector).
         Raylib.SetTargetFPS(0);
+        // The player's options from the last start, with the command line's on top for this one.
+        var prefs = rt.Preferences;
+        var options = new OptionsFile(rt.Log, rt.DataDirectory);
+        options.Apply(prefs, o.Mute, o.Fullscreen);
         var fullScreen = new FullScreen();
-        if (o.Fullscreen)
+        if (prefs.FullScreen)
             fullScreen.Toggle();
         using var rawButtons = X11RawButtons.TryOpen();
         var keys = new InputCollector(rawButtons);
@@ -45,9 +56,10 @@ public static class WindowHost
         var library = GameArt.Build();
         using var art = new ArtCache(library);
         using var fonts = new FontSet();
-        using var sound = new SoundBank(library, rt.Log, o.Mute);
+        using var sound = new SoundBank(library, rt.Log, prefs.Muted);
         var times = new FrameTimes();
-        var renderer = new FieldRenderer(art, fonts) { Times = times };
+        var renderer = new FieldRenderer(art, fonts) { Debug = o.DebugView, Times = times };
+        var overlay = new Overlay(art);
         rt.SimulateParticles = true;
         rt.Audio.Keep = true;
         if (!fonts.HasTrueType)
@@ -63,6 +75,7 @@ public static class WindowHost
         long measured = 0;
         double lastFrameAt = 0;
         double nextFrameAt = 0;
+        bool shotTaken = false;
         try
         {
             while (!Raylib.WindowShouldClose())
@@ -73,12 +86,18 @@ public static class WindowHost
                 keys.Poll();
                 if (target > 0)
                 {
-                    while (loop.Elapsed.TotalSeconds < nextFrameAt)
+                    // Each poll reads the window's close request afresh and clears it, so the
+                    // wait stops at the first one instead of polling it away.
+                    bool closing = false;
+                    while (loop.Elapsed.TotalSeconds < nextFrameAt && !closing)
                     {
                         Thread.Sleep(1);
                         Raylib.PollInputEvents();
                         keys.Poll();
+                        closing = Raylib.WindowShouldClose();
                     }
+                    if (closing)
+                        break;
                     double now = loop.Elapsed.TotalSeconds;
                     // Late by more than a frame: start the count again rather than rush to catch up.
                     nextFrameAt = now - nextFrameAt > 1.0 / target ? now + 1.0 / target : nextFrameAt + 1.0 / target;
@@ -107,26 +126,33 @@ public static class WindowHost
                 var offset = new Vector2((winW - w) / 2, (winH - h) / 2);
 
                 if (keys.FullScreen)
-                    fullScreen.Toggle();
+                    prefs.FullScreen = !prefs.FullScreen;
                 if (keys.Mute)
-                {
-                    sound.Muted = !sound.Muted;
-                    if (sound.Muted)
-                        sound.StopAll();
-                }
+                    prefs.Muted = !prefs.Muted;
                 if (keys.Debug)
                     renderer.Debug = !renderer.Debug;
                 bool screenshot = keys.Screenshot;
 
                 var human = ReadInput(keys, offset, w, h, ref wasDown);
                 keys.Clear();
-                var input = session.Input(human);
                 times.BeginUpdate();
-                rt.Frame(input, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
+                session.Frame(human, o.FixedStep ? HeadlessHost.FrameSeconds : elapsed);
                 times.EndUpdate();
+
+                // The keys above and the options card in the frame may have changed the options.
+                if (prefs.FullScreen != fullScreen.IsOn)
+                    fullScreen.Toggle();
+                if (prefs.Muted != sound.Muted)
+                {
+                    sound.Muted = prefs.Muted;
+                    if (sound.Muted)
+                        sound.StopAll();
+                }
+                options.Keep(prefs, save: !session.Replaying);
 
                 Raylib.BeginTextureMode(field);
                 renderer.Draw(rt, w, h);
+                overlay.Draw(rt, sound.Muted, w, h, loop.Elapsed.TotalSeconds);
                 times.EndDraw();
                 times.BeginGl();
                 Raylib.EndTextureMode();
@@ -142,25 +168,30 @@ public static class WindowHost
                 times.EndGl();
                 sound.Play(rt.Audio.Events);
                 rt.Audio.Clear();
+                // The frame ends as it does headless, before the count and its developer posts, so
+                // that a run in the window and its replay anywhere go the same way.
+                times.BeginUpdate();
+                rt.EndFrame();
+                times.EndUpdate();
                 session.CountFrame();
                 if (screenshot)
                     SaveToScreenshots(field, rt);
                 foreach (var (frame, path) in o.Shots)
                 {
                     if (frame == session.Frames)
-                        SaveScreenshot(field, path, rt.Log);
+                        ScreenCapture.Save(session, field, path);
                 }
                 string? reason = session.StopReason();
                 if (reason is not null && o.Screenshot is not null)
-                    SaveScreenshot(field, o.Screenshot, rt.Log);
+                {
+                    ScreenCapture.Save(session, field, o.Screenshot);
+                    shotTaken = true;
+                }
                 cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 times.BeginGl();
                 Raylib.EndDrawing();
                 times.EndGl();
-                times.BeginUpdate();
-                rt.EndFrame();
-                times.EndUpdate();
                 times.CountFrame(rt.EntityCount, renderer.Batches);
                 if (reason is not null)
                 {
@@ -168,6 +199,9 @@ public static class WindowHost
                     break;
                 }
             }
+            // Closed by the player: the field still holds the last frame drawn.
+            if (!shotTaken && o.Screenshot is not null && fieldW > 0)
+                ScreenCapture.Save(session, field, o.Screenshot);
         }
         finally
         {
@@ -211,6 +245,11 @@ public static class WindowHost
             PointerReleased = released,
             EnterPressed = keys.Enter,
             EscapePressed = keys.Escape,
+            PausePressed = keys.Pause,
+            HelpPressed = keys.Help,
+            FocusLost = keys.FocusLost,
+            ConfirmPressed = keys.Confirm,
+            Navigate = keys.Navigate,
         };
     }
 
@@ -225,26 +264,6 @@ public static class WindowHost
         string dir = Path.Combine(data, "screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string path = Path.Combine(dir, $"propulsor-{stamp}.png");
-        ScreenNote.Show(rt, SaveScreenshot(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
-    }
-
-    /// <summary>Saves the field at its size in the window as a PNG, wherever the path points.</summary>
-    internal static bool SaveScreenshot(RenderTexture2D field, string path, GameLog log)
-    {
-        try
-        {
-            var image = ScreenCapture.Read(field);
-            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            using var fs = File.Create(path);
-            PngWriter.Write(fs, image);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"Could not save the screenshot to {path}: {e.Message}");
-            return false;
-        }
+        ScreenNote.Show(rt, ScreenCapture.TrySave(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
     }
 }

@@ -50,6 +50,13 @@ public static class ArtNames
     public const string IconSocialB = "icon_social_b";
     public const string IconPrivacy = "icon_privacy";
     public const string IconClose = "icon_close";
+    public const string IconOptions = "icon_options";
+    public const string IconHelp = "icon_help";
+    public const string IconPause = "icon_pause";
+    public const string IconSound = "icon_sound";
+
+    /// <summary>The mark in the corner while the sound is off.</summary>
+    public const string IconMuted = "icon_muted";
 
     // Sounds.
     public const string SoundTap = "tap";

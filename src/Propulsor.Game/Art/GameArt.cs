@@ -46,6 +46,11 @@ public static class GameArt
             IconArt.SocialB(),
             IconArt.Privacy(),
             IconArt.Close(),
+            IconArt.Options(),
+            IconArt.Help(),
+            IconArt.Pause(),
+            IconArt.Muted(),
+            IconArt.Sound(),
         ];
         foreach (var art in arts)
             library.Add(art);

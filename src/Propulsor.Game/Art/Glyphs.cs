@@ -79,4 +79,27 @@ internal static class Glyphs
             Look.Arc(x, y + (0.14f * s), 0.16f * s, 0.14f * s, 160f, -60f, 12),
             [x, y - (0.08f * s)])),
         new Circle(x, y - (0.26f * s), 0.075f * s));
+
+    // A cog of eight teeth with a hole through the middle.
+    public static Shape Gear(float x, float y, float s)
+    {
+        var parts = new Shape[9];
+        parts[0] = new Circle(x, y, 0.28f * s);
+        for (int i = 0; i < 8; i++)
+            parts[i + 1] = new RoundRect(x - (0.075f * s), y + (0.2f * s), x + (0.075f * s), y + (0.4f * s), 0.03f * s).Turn(i * 45f, x, y);
+        return new Union(parts) { Cut = new Circle(x, y, 0.11f * s) };
+    }
+
+    // A loudspeaker facing right, its cone opening from a small box.
+    public static Shape Speaker(float x, float y, float s) => new Polygon(
+        x - (0.36f * s), y - (0.12f * s),
+        x - (0.18f * s), y - (0.12f * s),
+        x + (0.04f * s), y - (0.32f * s),
+        x + (0.04f * s), y + (0.32f * s),
+        x - (0.18f * s), y + (0.12f * s),
+        x - (0.36f * s), y + (0.12f * s));
+
+    public static Shape Pause(float x, float y, float s) => new Union(
+        new RoundRect(x - (0.26f * s), y - (0.3f * s), x - (0.06f * s), y + (0.3f * s), 0.05f * s),
+        new RoundRect(x + (0.06f * s), y - (0.3f * s), x + (0.26f * s), y + (0.3f * s), 0.05f * s));
 }

@@ -45,5 +45,30 @@ internal static class IconArt
 
     public static ArtRecipe Close() => Icon(ArtNames.IconClose, Glyphs.Cross(0.5f, 0.5f, 1f));
 
+    public static ArtRecipe Options() => new(ArtNames.IconOptions, Size, Size,
+    [
+        .. Look.Shaded(Glyphs.Gear(0.5f, 0.5f, 1f), White, SteelLight, Edge, 0.06f),
+    ]);
+
+    public static ArtRecipe Help() => Icon(ArtNames.IconHelp, Glyphs.Question(0.5f, 0.52f, 1.25f));
+
+    public static ArtRecipe Pause() => Icon(ArtNames.IconPause, Glyphs.Pause(0.5f, 0.5f, 1f));
+
+    /// <summary>The speaker with a hot cross beside it: the mark in the corner while the sound is off.</summary>
+    public static ArtRecipe Muted() => new(ArtNames.IconMuted, Size, Size,
+    [
+        Look.Solid(Glyphs.Speaker(0.42f, 0.5f, 1f), White, Edge),
+        Look.Solid(new Line(0.1f, 0.6f, 0.36f, 0.86f, 0.64f), HotRed, 0.04f),
+        Look.Solid(new Line(0.1f, 0.6f, 0.64f, 0.86f, 0.36f), HotRed, 0.04f),
+    ]);
+
+    /// <summary>The speaker with its sound waves: the sound is on.</summary>
+    public static ArtRecipe Sound() => new(ArtNames.IconSound, Size, Size,
+    [
+        Look.Solid(Glyphs.Speaker(0.4f, 0.5f, 1f), White, Edge),
+        Look.Solid(new Line(0.07f, Look.Arc(0.44f, 0.5f, 0.18f, 0.18f, 50f, -50f, 8)), White, 0.04f),
+        Look.Solid(new Line(0.07f, Look.Arc(0.44f, 0.5f, 0.34f, 0.34f, 45f, -45f, 10)), White, 0.04f),
+    ]);
+
     private static ArtRecipe Icon(string name, Shape glyph) => new(name, Size, Size, [Look.Solid(glyph, White, Edge)]);
 }

@@ -83,6 +83,14 @@ public static class Palette
     // Smoke and fog particles.
     public static readonly Rgba Smoke = Rgba.Hex(0xA2A7BC);
 
+    // Route enemies: a toxic acid green that still reads hot by its red eye, and a lilac.
+    public static readonly Rgba Acid = Rgba.Hex(0xB4E83A);
+    public static readonly Rgba AcidDark = Rgba.Hex(0x5E9A1E);
+    public static readonly Rgba AcidLight = Rgba.Hex(0xE4FF8A);
+    public static readonly Rgba Lilac = Rgba.Hex(0xB08CFF);
+    public static readonly Rgba LilacDark = Rgba.Hex(0x6A45C8);
+    public static readonly Rgba LilacLight = Rgba.Hex(0xDCCBFF);
+
     // Screens: cards, buttons, the house banner.
     public static readonly Rgba Card = Rgba.Hex(0x12163A, 0.86f);
     public static readonly Rgba CardEdge = Rgba.Hex(0x4A55A0);
@@ -92,4 +100,15 @@ public static class Palette
     public static readonly Rgba ButtonHoverShade = Rgba.Hex(0x3590F0);
     public static readonly Rgba ButtonPressed = Rgba.Hex(0x1F66C2);
     public static readonly Rgba ButtonPressedShade = Rgba.Hex(0x17498F);
+
+    // Shooters and their bullets: the ink of cold things, the white bullet's pearl and gold
+    // rim, the magnets' pale lavender and the violet of their pull.
+    public static readonly Rgba IceInk = Rgba.Hex(0x1D5F93);
+    public static readonly Rgba Frost = Rgba.Hex(0x8FE3FF);
+    public static readonly Rgba Pearl = Rgba.Hex(0xFFFDF4);
+    public static readonly Rgba PearlRim = Rgba.Hex(0xF2D98A);
+    public static readonly Rgba Lavender = Rgba.Hex(0xCDC6F5);
+    public static readonly Rgba LavenderShade = Rgba.Hex(0x8E84D4);
+    public static readonly Rgba LavenderInk = Rgba.Hex(0x3D3478);
+    public static readonly Rgba FieldViolet = Rgba.Hex(0xA98BFF);
 }

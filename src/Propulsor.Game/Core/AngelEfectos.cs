@@ -7,7 +7,15 @@ public sealed class AngelEfectos : Behaviour
 {
     public Entity? Angel;
 
-    protected override void Start() => StartSequence(CrearAngel());
+    /// <summary>The flash of the fall; not drawn with reduced flashing.</summary>
+    public Entity? destello;
+
+    protected override void Start()
+    {
+        if (Runtime.Preferences.ReducedFlash && destello?.Sprite is { } flash)
+            flash.Visible = false;
+        StartSequence(CrearAngel());
+    }
 
     public IEnumerator<Wait> CrearAngel()
     {

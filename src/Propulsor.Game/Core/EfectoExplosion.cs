@@ -5,7 +5,8 @@ namespace Propulsor.Game.Core;
 
 /// <summary>
 /// A one-shot effect: on creation its emitters throw a burst of particles, its flash swells and
-/// fades, and the entity goes once its particles have had time to die out.
+/// fades (unless the player asked for reduced flashing), and the entity goes once its particles
+/// have had time to die out.
 /// </summary>
 public sealed class EfectoExplosion : Behaviour
 {
@@ -48,7 +49,12 @@ public sealed class EfectoExplosion : Behaviour
         foreach (var emitter in Entity.Emitters)
             emitter.Emit(particulas);
         if (Entity.Sprite is { } sprite)
+        {
             flashScale = sprite.Scale;
+            // With reduced flashing the burst and the bang stay, the flash over the field does not.
+            if (Runtime.Preferences.ReducedFlash)
+                sprite.Visible = false;
+        }
         if (!whenShown)
             Destroy(Entity, vida);
     }

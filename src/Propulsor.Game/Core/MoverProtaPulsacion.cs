@@ -63,6 +63,9 @@ public sealed class MoverProtaPulsacion : Behaviour
     /// <summary>Points already posted (or counted past the last post).</summary>
     public int Points => puntos;
 
+    /// <summary>The lethal thing the player died on, if it did: for the run's report.</summary>
+    public Entity? KilledBy { get; private set; }
+
     protected override void Start()
     {
         rb2D = Entity.Body;
@@ -186,6 +189,7 @@ public sealed class MoverProtaPulsacion : Behaviour
         string tag = other.Tag;
         if (Tags.IsLethal(tag) && !Runtime.Options.Invincible)
         {
+            KilledBy ??= other;
             Entity.SetActive(false);
             if (EfectosAngel is not null)
                 Instantiate(EfectosAngel, Position);

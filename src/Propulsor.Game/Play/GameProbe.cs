@@ -31,6 +31,20 @@ public sealed class GameProbe(Runtime rt)
         }
     }
 
+    /// <summary>What the player of this run died on: the lethal thing's tag and name, or null while it lives (or if it never touched one).</summary>
+    public string? KilledBy
+    {
+        get
+        {
+            foreach (var e in rt.Entities)
+            {
+                if (!e.IsRemoved && e.GetBehaviour<MoverProtaPulsacion>() is { KilledBy: { } thing })
+                    return $"{thing.Tag} {thing.Name}";
+            }
+            return null;
+        }
+    }
+
     public int Best => rt.Settings.GetInt(ControladorJuego.RecordKey);
 
     /// <summary>The final boss has been called at 999.</summary>

@@ -7,4 +7,7 @@ public static class DrawOrder
     public const int Hazard = 4;
     public const int Player = 5;
     public const int Effect = 6;
+
+    /// <summary>Fog banks hide everything in the field under them; only the interface is above.</summary>
+    public const int Fog = 9;
 }

@@ -21,11 +21,12 @@ public static class Effects
     public static readonly Tint SmokeGrey = new(0.55f, 0.55f, 0.6f, 0.55f);
 
     /// <summary>A hot flash, a spray of embers and a bang; gone once the embers die.</summary>
-    public static Entity Explosion(string name, float size, int particles)
+    /// <remarks>A small one may bring a lighter bang of its own (<paramref name="sound"/>), so that many in a row stay a rattle.</remarks>
+    public static Entity Explosion(string name, float size, int particles, string sound = ArtNames.SoundExplosion, float volume = 0.6f)
     {
         var e = Make(name, layer: Layers.Effect)
             .WithSprite(ArtNames.ExplosionFlash, order: Order, scale: size / 1.2f)
-            .WithSound(ArtNames.SoundExplosion, volume: 0.6f, playOnCreate: true);
+            .WithSound(sound, volume: volume, playOnCreate: true);
         e.Sprite!.Additive = true;
         e.AddComponent(new ParticleEmitter
         {

@@ -45,8 +45,11 @@ public static class GameTemplates
             GravityModifier = 0.15f,
             Emitting = false,
         });
-        e.Add(Make("Destello").WithSprite(ArtNames.ExplosionFlash, order: 7)).Behave<AutoDestruccion>().tiempoDestruccion = 0.25f;
-        e.Behave<AngelEfectos>().Angel = angel;
+        var flash = e.Add(Make("Destello").WithSprite(ArtNames.ExplosionFlash, order: 7));
+        flash.Behave<AutoDestruccion>().tiempoDestruccion = 0.25f;
+        var effects = e.Behave<AngelEfectos>();
+        effects.Angel = angel;
+        effects.destello = flash;
         e.Behave<AutoDestruccion>().tiempoDestruccion = EfectosAngelLife;
         e.Behave<Estallido>().particulas = 48;
         return e;

@@ -18,6 +18,20 @@ public static class Layers
     /// <summary>The player's homing missiles: they strike hazards and bullets, never the player, a bubble or a pickup.</summary>
     public const int Missile = 9;
 
+    /// <summary>
+    /// Worms, route enemies and snakes: hazards that fly paths in close trains. They meet what a
+    /// hazard meets but not one another (nothing of theirs reacts to its own kind) nor the
+    /// boundaries, which they cross on the way in and out.
+    /// </summary>
+    public const int PathHazard = 10;
+
+    /// <summary>
+    /// Hazards that come many together and never react to one another: a chain's links and head,
+    /// a burst cluster's fragments. They meet everything else as hazards do, but not each other,
+    /// so twenty arms turning through one another make no contacts to sort.
+    /// </summary>
+    public const int Swarm = 11;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -32,6 +46,9 @@ public static class Layers
         m.Set(Missile, Pickup, false);
         m.Set(Missile, Missile, false);
         m.Set(Missile, Boundary, false);
+        m.Set(PathHazard, PathHazard, false);
+        m.Set(PathHazard, Boundary, false);
+        m.Set(Swarm, Swarm, false);
         // Bubbles and barriers ignore each other (bubbles picked up together share one spot) and
         // the player they guard. Pickups are the player's alone: only the player picks them up and
         // only the boundaries sweep them away.

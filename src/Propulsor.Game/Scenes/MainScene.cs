@@ -48,7 +48,7 @@ public static class MainScene
         sky.Sprite!.Size = new Vector2(7.2f, 25.6f);
         sky.Behave<Scroll>().velocidad = SkySpeed;
         rt.Place(sky);
-        rt.Place(Make("Musica").WithSound(ArtNames.MusicRun, volume: 0.35f, playOnCreate: true, loop: true));
+        var music = rt.Place(Make("Musica").WithSound(ArtNames.MusicRun, volume: 0.35f, playOnCreate: true, loop: true));
         rt.Place(Ground("Suelo", -HalfHeight, isFloor: true));
         rt.Place(Ground("Techo", HalfHeight, isFloor: false));
         Boundaries.Place(rt);
@@ -73,10 +73,20 @@ public static class MainScene
 
         ScreenScenes.PlaceTapToBegin(rt);
         var botones = GameOverPanel.Place(rt, controlador, puntos);
-        var keys = Make("Teclado").Behave<TecladoMenu>();
-        keys.escapeTarget = botones;
-        keys.escapeOperation = nameof(Botones.BotonInicio);
-        rt.Place(keys.Entity);
+        // The keys of the scene: Esc pauses a run in play and goes home otherwise; P, the pad's
+        // Start and a window that loses the focus pause too; H or F1 put the help card inside the
+        // pause card.
+        var teclado = Make("Teclado").WithSound(ArtNames.SoundClick, 0.6f);
+        var keys = teclado.Behave<TecladoMenu>();
+        var pause = teclado.Behave<RunPause>();
+        var cards = teclado.Behave<CardKeys>();
+        pause.botones = botones;
+        pause.musica = music.Sound;
+        pause.keys = cards;
+        cards.pause = pause;
+        keys.escapeTarget = pause;
+        keys.escapeOperation = nameof(RunPause.Escape);
+        rt.Place(teclado);
     }
 
     /// <summary>The sky slides by at this many of its lengths a second (25.6 units: half a unit a second).</summary>

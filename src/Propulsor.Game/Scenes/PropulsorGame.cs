@@ -9,6 +9,9 @@ public static class PropulsorGame
 
     public static Runtime Install(Runtime rt)
     {
+        // The best score and the first-run flag only ever rise, whichever copy of the game saves.
+        rt.Settings.KeepLargest(Core.ControladorJuego.RecordKey);
+        rt.Settings.KeepLargest(Screens.SplashLogo.FirstRunKey);
         Layers.Apply(rt.Triggers.Layers);
         GameTemplates.Build(rt.Templates);
         Kits.BuildTemplates(rt.Templates);

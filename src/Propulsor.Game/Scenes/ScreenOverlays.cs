@@ -154,7 +154,8 @@ public static class ScreenOverlays
             var colour = i == 0 ? Gold : Ink;
             string rank = (i + 1).ToString("0", CultureInfo.InvariantCulture) + ".";
             root.Add(Text("Puesto", -2.1f, y, rank, 0.36f, LeaderboardOrder + 2, colour, TextAlign.Right));
-            root.Add(Text("Puntos", -0.5f, y, e.Score.ToString("0", CultureInfo.InvariantCulture), 0.4f, LeaderboardOrder + 2, colour, TextAlign.Right));
+            string points = e.Score.ToString("0", CultureInfo.InvariantCulture);
+            root.Add(Text("Puntos", -0.5f, y, points, LeaderboardScoreSize(points.Length), LeaderboardOrder + 2, colour, TextAlign.Right));
             root.Add(Text("Fecha", 2.7f, y, e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), 0.3f, LeaderboardOrder + 2, Soft, TextAlign.Right));
             y -= 0.55f;
         }
@@ -165,6 +166,15 @@ public static class ScreenOverlays
         root.Add(close);
         return rt.Place(root);
     }
+
+    /// <summary>The score column's width on the leaderboard card, from just right of the rank to its right edge.</summary>
+    public const float LeaderboardScoreColumn = 1.45f;
+
+    /// <summary>How wide a digit is for its letter height, in the fonts the card is drawn with.</summary>
+    public const float DigitWidth = 0.6f;
+
+    /// <summary>A long score gets smaller letters rather than running into its rank.</summary>
+    public static float LeaderboardScoreSize(int digits) => Math.Min(0.4f, LeaderboardScoreColumn / (DigitWidth * Math.Max(1, digits)));
 
     // ---- the house advert -----------------------------------------------------------------
 
@@ -196,16 +206,16 @@ public static class ScreenOverlays
 
     // ---- pieces ---------------------------------------------------------------------------
 
-    /// <summary>The dark veil over the whole field; clicks on it go to the given operation.</summary>
-    private static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
+    /// <summary>The dark veil over the whole field; clicks on it go to the given operation. The focus never lands on it.</summary>
+    internal static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
     {
         var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
         scrim.Picture!.Color = Scrim;
-        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel });
+        scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel, Focusable = false });
         return scrim;
     }
 
-    private static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)
+    internal static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)
     {
         var e = Make(name, x, y).WithText(text, size, order, align);
         e.Text!.Color = colour;

@@ -18,6 +18,9 @@ public static class ScreenScenes
     public const string Splash = "Splash";
     public const string Inicio = "Inicio";
 
+    /// <summary>The start screen's gear, which opens the options card.</summary>
+    public const string OptionsButton = "BotonOpciones";
+
     /// <summary>The banner advert that the game-over panel clones.</summary>
     public const string Banner = "Banner";
 
@@ -76,6 +79,8 @@ public static class ScreenScenes
 
         var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
         var target = buttons.Behave<Botones>();
+        // H or F1 open the card of keys and buttons; the gear, the options.
+        var cards = buttons.Behave<CardKeys>();
         rt.Place(buttons);
 
         var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ArtNames.Button, 3.4f, 1.3f, order: 20);
@@ -95,6 +100,12 @@ public static class ScreenScenes
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
+
+        // The gear in the top corner.
+        var options = Make(OptionsButton, 2.8f, 5.75f).WithPicture(ArtNames.ButtonRound, 1f, 1f, order: 20);
+        options.Add(Make("Icono").WithPicture(ArtNames.IconOptions, 0.62f, 0.62f, order: 21));
+        options.AddComponent(new Button { Target = cards, Operation = nameof(CardKeys.Options) });
+        rt.Place(options);
     }
 
     /// <summary>Where the start screen shows the build's version: small and pale, in the lower right corner.</summary>
@@ -178,7 +189,8 @@ public static class ScreenScenes
         var gate = Make("ComenzarTAC");
         var comenzar = gate.Behave<ComenzarTAC>();
         comenzar.panelComenzar = panel;
-        panel.AddComponent(new Button { Target = comenzar, Operation = nameof(ComenzarTAC.Comenzar) });
+        // A tap anywhere begins: the pad's focus has nothing to ring here, its south button taps.
+        panel.AddComponent(new Button { Target = comenzar, Operation = nameof(ComenzarTAC.Comenzar), Focusable = false });
         panel.Behave<ButtonShortcut>().autopilotFrames = 30;
         rt.Place(gate);
         rt.Place(panel);

@@ -306,14 +306,21 @@ public sealed class Entity
         }
     }
 
-    /// <summary>Shows or hides the entity. Hiding ends the timed sequences of the whole subtree.</summary>
+    /// <summary>
+    /// Shows or hides the entity. Hiding ends the timed sequences of the whole subtree; showing a
+    /// hidden entity is counted under its name for the run's report.
+    /// </summary>
     public void SetActive(bool active)
     {
         if (activeSelf == active)
             return;
         activeSelf = active;
         Runtime?.Triggers.MembershipChanged(this);
-        if (!active && Runtime is not null && !IsTemplate)
+        if (Runtime is null || IsTemplate)
+            return;
+        if (active)
+            Runtime.Stats.CountShown(Name);
+        else
             Runtime.Sequences.EndOwnedBy(this);
     }
 

@@ -12,6 +12,18 @@ public enum TouchPhase
     Canceled,
 }
 
+/// <summary>A step of the focus through the buttons on show: the pad's d-pad, Tab and the arrow keys.</summary>
+public enum FocusMove
+{
+    None,
+    Up,
+    Down,
+    Left,
+    Right,
+    Next,
+    Previous,
+}
+
 /// <summary>
 /// What the player did this frame, as the host saw it. Pointer positions are in field units
 /// (the visible field's centre is 0,0, y up), already mapped through the letterbox.
@@ -37,6 +49,24 @@ public readonly record struct InputSnapshot
     public bool EnterPressed { get; init; }
 
     public bool EscapePressed { get; init; }
+
+    /// <summary>P, or the pad's Start button, went down in this frame: a run pauses or goes on.</summary>
+    public bool PausePressed { get; init; }
+
+    /// <summary>H or F1 went down in this frame: the card of keys and buttons.</summary>
+    public bool HelpPressed { get; init; }
+
+    /// <summary>The window lost the focus in this frame: a run in play pauses.</summary>
+    public bool FocusLost { get; init; }
+
+    /// <summary>
+    /// The pad's south face button (A on most pads) went down in this frame: it presses the
+    /// focused button, the open dialog's main one, or else it is a tap.
+    /// </summary>
+    public bool ConfirmPressed { get; init; }
+
+    /// <summary>A step of the focus through the buttons in this frame.</summary>
+    public FocusMove Navigate { get; init; }
 
     public static InputSnapshot None => default;
 

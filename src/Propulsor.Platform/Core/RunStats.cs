@@ -7,6 +7,15 @@ public sealed class RunStats
 
     public Dictionary<string, int> Clones { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Clones by the name of the template they were made from.</summary>
+    public Dictionary<string, int> TemplateClones { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// How many times a hidden entity was shown, by the entity's name (the fog banks, a laser beam).
+    /// Sized up front: entities are shown in ordinary frames, which must not allocate.
+    /// </summary>
+    public Dictionary<string, int> Shown { get; } = new(256, StringComparer.Ordinal);
+
     public List<string> Scenes { get; } = [];
 
     public int PeakEntities { get; internal set; }
@@ -28,5 +37,13 @@ public sealed class RunStats
 
     public int CloneCount(string name) => Clones.GetValueOrDefault(name);
 
+    public int TemplateCloneCount(string template) => TemplateClones.GetValueOrDefault(template);
+
+    public int ShownCount(string name) => Shown.GetValueOrDefault(name);
+
     internal void CountClone(string name) => Clones[name] = Clones.GetValueOrDefault(name) + 1;
+
+    internal void CountTemplateClone(string template) => TemplateClones[template] = TemplateClones.GetValueOrDefault(template) + 1;
+
+    internal void CountShown(string name) => Shown[name] = Shown.GetValueOrDefault(name) + 1;
 }

@@ -92,6 +92,9 @@ public sealed class Runtime
     /// <summary>Set by the benchmark to time the parts of each frame apart; null otherwise.</summary>
     public FrameProfile? Profile { get; set; }
 
+    /// <summary>The player's own options: sound, full screen, reduced flash.</summary>
+    public Preferences Preferences { get; } = new();
+
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
 
@@ -207,6 +210,7 @@ public sealed class Runtime
         var copy = Cloner.Clone(template);
         copy.LocalPosition = position;
         copy.LocalRotation = rotation;
+        Stats.CountTemplateClone(template.Name);
         if (copy.Behaviours.Count == 0)
             Stats.CountClone(template.Name);
         foreach (var b in copy.Behaviours)

@@ -21,6 +21,9 @@ public sealed class Button : Component
     /// <summary>The button Esc presses on a dialog: its close, where it can be closed.</summary>
     public bool IsCancel { get; set; }
 
+    /// <summary>The pad and the keys can move the focus to it: not a scrim, not a tap-anywhere panel.</summary>
+    public bool Focusable { get; set; } = true;
+
     public ButtonState State { get; internal set; }
 
     /// <summary>Whether a point in field units lies on the button.</summary>

@@ -67,6 +67,38 @@ public sealed class PathFollower : Component
     public Vector2 ToWorld(Vector2 pathPoint) => Origin + pathPoint;
 
     /// <summary>
+    /// Where on its path it will be this many seconds from now at its present speed (or was, for
+    /// a negative time), if nothing stops it: for those who must guess where it is going.
+    /// </summary>
+    public Vector2 Ahead(float seconds)
+    {
+        int cursor = -1;
+        return Ahead(seconds, ref cursor);
+    }
+
+    /// <summary>
+    /// The same, for a caller asking about a run of times in order: it keeps <paramref name="cursor"/>
+    /// (−1 to begin with) between the calls, so each call walks on from where the last one stopped.
+    /// </summary>
+    public Vector2 Ahead(float seconds, ref int cursor)
+    {
+        if (path is null || !begun)
+            return Entity.Position2;
+        float d = distance + (IsMoving && Speed > 0f ? Speed * seconds : 0f);
+        float length = path.Length;
+        if (path.Loops && length > 0f)
+        {
+            float wrapped = d - MathF.Floor(d / length) * length;
+            if (wrapped < d)
+                cursor = -1;
+            d = wrapped;
+        }
+        if (cursor < 0)
+            cursor = piece;
+        return ToWorld(path.PointAt(d, ref cursor));
+    }
+
+    /// <summary>
     /// Starts from the first waypoint (taking where the entity stands as the origin of a relative
     /// path), or goes on from where <see cref="Stop"/> left it.
     /// </summary>

@@ -88,7 +88,7 @@ public sealed class WaypointPath
         return PointAt(distance, ref piece);
     }
 
-    // A walker keeps its piece between calls, so moving forward costs a step or two, not a search.
+    // A walker keeps its piece between calls, so moving on (or a little back) costs a step or two, not a search.
     internal Vector2 PointAt(float distance, ref int piece)
     {
         if (samples.Length == 0)
@@ -103,8 +103,10 @@ public sealed class WaypointPath
             piece = samples.Length - 2;
             return samples[^1];
         }
-        if (piece < 0 || piece > samples.Length - 2 || running[piece] > distance)
+        if (piece < 0 || piece > samples.Length - 2)
             piece = 0;
+        while (running[piece] > distance)
+            piece--;
         while (running[piece + 1] < distance)
             piece++;
         float span = running[piece + 1] - running[piece];

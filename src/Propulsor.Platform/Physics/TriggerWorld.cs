@@ -123,20 +123,24 @@ public sealed class TriggerWorld
 
     // ---- pairs -----------------------------------------------------------------------
     // Candidates (boxes meet) as slot pairs, then the pairs that truly overlap, then in key order.
-    private int[] candidateA = new int[FirstSize + Spare];
-    private int[] candidateB = new int[FirstSize + Spare];
+    // Sized for the busiest field up front (a boss fight with a salvo of missiles among chains and
+    // volleys comes near 300 pairs), so that growing them never lands in a steady frame; they
+    // grow by candidates, which outnumber the pairs, when a field is busier still.
+    private const int FirstPairs = 1024;
+    private int[] candidateA = new int[FirstPairs + Spare];
+    private int[] candidateB = new int[FirstPairs + Spare];
     private int candidateCount;
-    private int[] foundLo = new int[FirstSize];
-    private int[] foundHi = new int[FirstSize];
+    private int[] foundLo = new int[FirstPairs];
+    private int[] foundHi = new int[FirstPairs];
     private int foundCount;
     private int[] bucket = new int[FirstSize + 1];
-    private int[] byHiLo = new int[FirstSize];
-    private int[] byHiHi = new int[FirstSize];
-    private int[] pairLo = new int[FirstSize];
-    private int[] pairHi = new int[FirstSize];
-    private ulong[] currentKeys = new ulong[FirstSize];
+    private int[] byHiLo = new int[FirstPairs];
+    private int[] byHiHi = new int[FirstPairs];
+    private int[] pairLo = new int[FirstPairs];
+    private int[] pairHi = new int[FirstPairs];
+    private ulong[] currentKeys = new ulong[FirstPairs];
     private int currentCount;
-    private ulong[] previous = new ulong[FirstSize];
+    private ulong[] previous = new ulong[FirstPairs];
     private int previousCount;
     private int[] remap = new int[FirstSize];
     private int activeCount;

@@ -61,6 +61,21 @@ public sealed class ParticleEmitter : Component
 
     public Vector2 Offset { get; set; }
 
+    /// <summary>
+    /// A box (width, height, in the entity's own axes) over which particles are born, for things
+    /// that fill a region (fog banks); zero: they are born at the emitter's point.
+    /// </summary>
+    public Vector2 EmitArea { get; set; }
+
+    /// <summary>The share of a particle's life over which it fades in (0: born at full strength).</summary>
+    public float FadeIn { get; set; }
+
+    /// <summary>The share of a particle's life at its end over which it fades out, on top of its end colour.</summary>
+    public float FadeOut { get; set; }
+
+    /// <summary>The draw order of the particles; unset, they take their entity's sprite order.</summary>
+    public int? Order { get; set; }
+
     public bool Additive { get; set; } = true;
 
     public bool PlayOnCreate { get; set; }
@@ -122,15 +137,20 @@ public sealed class ParticleEmitter : Component
         var origin3 = Entity.TransformPoint(new Vector3(Offset, 0f));
         var origin = new Vector2(origin3.X, origin3.Y);
         float baseAngle = Direction + Entity.Rotation;
+        var right = Entity.Right;
+        var up = Entity.Up;
         for (int i = 0; i < n && count < MaxParticles; i++)
         {
             if (count == particles.Length)
                 Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
             float angle = (baseAngle + (Noise() - 0.5f) * Spread) * (MathF.PI / 180f);
             float speed = StartSpeed * (0.7f + 0.6f * Noise());
+            var born = origin;
+            if (EmitArea != Vector2.Zero)
+                born += right * ((Noise() - 0.5f) * EmitArea.X) + up * ((Noise() - 0.5f) * EmitArea.Y);
             particles[count++] = new Particle
             {
-                Position = origin + new Vector2(Noise() - 0.5f, Noise() - 0.5f) * StartSize * 0.5f,
+                Position = born + new Vector2(Noise() - 0.5f, Noise() - 0.5f) * StartSize * 0.5f,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Lifetime = StartLifetime * (0.75f + 0.5f * Noise()),
                 Size = StartSize * (0.8f + 0.4f * Noise()),

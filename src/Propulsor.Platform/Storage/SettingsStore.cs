@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Propulsor.Platform.Core;
 
@@ -7,202 +5,182 @@ namespace Propulsor.Platform.Storage;
 
 /// <summary>
 /// The device's store of whole numbers by key ("puntuacionRecord", "primeraVez", …), kept as
-/// one JSON object in settings.json in the data folder. Every write is atomic. A damaged file
-/// never stops the game: it is set aside, its values read as absent, and the log says so once.
-/// Without a data folder (tests) it lives in memory.
+/// one JSON object in settings.json in the data folder, by the rules of <see cref="JsonFile{T}"/>.
+/// Two copies of the game may play on one folder: each save merges what the other saved, a key
+/// this copy never set keeps the other's value, and a key declared with <see cref="KeepLargest"/>
+/// (the best score) never goes down. A value that is not a whole number (a key some other version
+/// wrote) is kept as it stands and reads as absent. Without a data folder (tests) it lives in memory.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private readonly Dictionary<string, long> values = new(StringComparer.Ordinal);
     private readonly GameLog log;
-    private readonly string? path;
-    private bool writeFailureLogged;
+    private readonly JsonFile<Snapshot>? file;
+    private readonly HashSet<string> setHere = new(StringComparer.Ordinal);
+    private readonly HashSet<string> deletedHere = new(StringComparer.Ordinal);
+    private readonly HashSet<string> keepLargest = new(StringComparer.Ordinal);
+    private Dictionary<string, long> values = new(StringComparer.Ordinal);
+    private Dictionary<string, string> others = new(StringComparer.Ordinal);
 
     public SettingsStore(GameLog log, string? dataDirectory)
     {
         this.log = log;
-        if (dataDirectory is not null)
-        {
-            path = Path.Combine(dataDirectory, FileName);
-            Load();
-        }
+        if (dataDirectory is null)
+            return;
+        file = JsonFile.In(log, dataDirectory, FileName, "Settings", Parse);
+        if (file.Load() is not { } loaded)
+            return;
+        values = loaded.Numbers;
+        others = loaded.Others;
+        if (loaded.Duplicates.Count > 0)
+            KeepDuplicatesAside(loaded.Duplicates);
     }
 
-    public string? FilePath => path;
+    public string? FilePath => file?.Path;
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    /// <summary>The file could not be read: it is left as it is and this session saves nothing to it.</summary>
+    public bool IsLeftAlone => file?.IsLeftAlone == true;
+
+    /// <summary>Declares a key whose stored value only ever rises, whoever saves (the best score, a flag once set).</summary>
+    public void KeepLargest(string key) => keepLargest.Add(key);
+
+    public bool HasKey(string key)
+    {
+        Refresh();
+        return values.ContainsKey(key);
+    }
 
     /// <summary>The stored value, or the fallback when absent (the value is clamped to an int).</summary>
-    public int GetInt(string key, int fallback = 0) =>
-        values.TryGetValue(key, out long v) ? (int)Math.Clamp(v, int.MinValue, int.MaxValue) : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        Refresh();
+        return values.TryGetValue(key, out long v) ? (int)Math.Clamp(v, int.MinValue, int.MaxValue) : fallback;
+    }
 
     public void SetInt(string key, int value)
     {
         values[key] = value;
+        others.Remove(key);
+        setHere.Add(key);
+        deletedHere.Remove(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key))
-            Save();
+        if (!values.Remove(key) & !others.Remove(key))
+            return;
+        deletedHere.Add(key);
+        setHere.Remove(key);
+        Save();
     }
 
-    private void Load()
+    private void Save() => file?.Save(Merge, Write);
+
+    // Another copy saved since this one last looked: take in what it saved.
+    private void Refresh()
     {
-        if (path is null || !File.Exists(path))
+        if (file is { ChangedOnDisk: true })
+            Merge(file.Reload());
+    }
+
+    /// <summary>
+    /// Folds what is on disk into what this copy holds: the disk's values, except the keys this
+    /// copy set or deleted; for a key declared to keep its largest value, the larger of the two.
+    /// With nothing usable on disk, what this copy holds stands.
+    /// </summary>
+    private void Merge(Snapshot? disk)
+    {
+        if (disk is null)
+            return;
+        var merged = new Dictionary<string, long>(disk.Numbers, StringComparer.Ordinal);
+        var mergedOthers = new Dictionary<string, string>(disk.Others, StringComparer.Ordinal);
+        foreach (string key in setHere)
         {
-            // A folder in the file's place would make every save fail: it is moved aside with
-            // whatever it holds, so the next save has its place.
-            if (path is not null && Directory.Exists(path))
-                log.Error($"Settings: {path} is a folder, not a file; {KeptAs(path, DamagedFiles.SetAside(path))} and started with no settings.");
+            long ours = values[key];
+            merged[key] = keepLargest.Contains(key) && merged.TryGetValue(key, out long theirs) ? Math.Max(ours, theirs) : ours;
+            mergedOthers.Remove(key);
+        }
+        foreach (string key in deletedHere)
+        {
+            merged.Remove(key);
+            mergedOthers.Remove(key);
+        }
+        values = merged;
+        others = mergedOthers;
+    }
+
+    private void Write(Utf8JsonWriter w)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.AddRange(others.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        w.WriteStartObject();
+        foreach (string key in keys)
+        {
+            if (values.TryGetValue(key, out long v))
+            {
+                w.WriteNumber(key, v);
+            }
+            else
+            {
+                w.WritePropertyName(key);
+                w.WriteRawValue(others[key]);
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    // A key written twice has no clear meaning: the larger value is taken, the file as it was is
+    // kept beside it, and the store is written again clean.
+    private void KeepDuplicatesAside(List<string> duplicates)
+    {
+        string path = file!.Path!;
+        string? copy = SafeFile.SetAside(path, copy: true);
+        string names = Printable.Of(string.Join(", ", duplicates));
+        if (copy is null)
+        {
+            log.Error($"Settings: {Printable.Of(path)} names {names} more than once; took the larger value, and could not keep a copy, so the file stays as it was.");
             return;
         }
-        byte[] bytes;
-        try
+        log.Error($"Settings: {Printable.Of(path)} names {names} more than once; took the larger value and kept the file as it was as {Printable.Of(Path.GetFileName(copy))}.");
+        foreach (string key in duplicates)
         {
-            bytes = File.ReadAllBytes(path);
+            if (values.ContainsKey(key))
+                setHere.Add(key);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Settings: could not read {path} ({e.Message}); starting with no settings.");
-            return;
-        }
-        if (!TryParse(bytes, values, out string? problem))
-        {
-            values.Clear();
-            string aside = DamagedFiles.SetAside(path);
-            log.Error($"Settings: {path} is damaged ({problem}); {KeptAs(path, aside)} and started with no settings.");
-        }
+        Save();
     }
 
-    private static string KeptAs(string path, string aside) =>
-        aside == path ? "could not move it aside, so it stays where it is" : $"kept it as {Path.GetFileName(aside)}";
+    /// <summary>The file's content: whole numbers, other values as written, and the keys given twice.</summary>
+    private sealed record Snapshot(Dictionary<string, long> Numbers, Dictionary<string, string> Others, List<string> Duplicates);
 
-    /// <summary>Reads a JSON object of whole numbers. Anything else is damage.</summary>
-    internal static bool TryParse(byte[] bytes, Dictionary<string, long> into, out string? problem)
+    private static Snapshot Parse(JsonElement root)
     {
-        problem = null;
-        try
+        JsonFile.ExpectObject(root, "the settings");
+        var numbers = new Dictionary<string, long>(StringComparer.Ordinal);
+        var rest = new Dictionary<string, string>(StringComparer.Ordinal);
+        var duplicates = new List<string>();
+        foreach (var p in root.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // A key that is not valid text (a lone surrogate) throws here: the file is damaged.
+            string name = p.Name;
+            long v = 0;
+            bool whole = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out v) && v is >= int.MinValue and <= int.MaxValue;
+            bool seen = numbers.TryGetValue(name, out long before) || rest.ContainsKey(name);
+            if (seen)
+                duplicates.Add(name);
+            if (whole)
             {
-                problem = "not a JSON object";
-                return false;
+                numbers[name] = seen && numbers.ContainsKey(name) ? Math.Max(before, v) : v;
+                rest.Remove(name);
             }
-            foreach (var p in doc.RootElement.EnumerateObject())
+            else if (!numbers.ContainsKey(name))
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out long v) || v is > int.MaxValue or < int.MinValue)
-                {
-                    problem = $"\"{p.Name}\" is not a whole number";
-                    return false;
-                }
-                into[p.Name] = v;
-            }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message.Split('.')[0];
-            return false;
-        }
-    }
-
-    private void Save()
-    {
-        if (path is null)
-            return;
-        var sb = new StringBuilder("{");
-        bool first = true;
-        foreach (var (k, v) in values.OrderBy(static kv => kv.Key, StringComparer.Ordinal))
-        {
-            sb.Append(first ? "\n  " : ",\n  ");
-            sb.Append('"').Append(JsonEncodedText.Encode(k).Value).Append("\": ").Append(v.ToString(CultureInfo.InvariantCulture));
-            first = false;
-        }
-        sb.Append(first ? "}\n" : "\n}\n");
-        if (AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(sb.ToString()), out string? error))
-        {
-            writeFailureLogged = false;
-        }
-        else if (!writeFailureLogged)
-        {
-            writeFailureLogged = true;
-            log.Error($"Settings: could not save {path} ({error}); the values are kept for this session.");
-        }
-    }
-}
-
-/// <summary>Writes a file so that a crash leaves either the old or the new content, never half.</summary>
-public static class AtomicFile
-{
-    public static bool TryWrite(string path, byte[] content, out string? error)
-    {
-        error = null;
-        string temp = path + ".tmp";
-        try
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-            if (Directory.Exists(path))
-            {
-                error = "a folder stands where the file should be";
-                return false;
-            }
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(content);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = e.Message;
-            try
-            {
-                if (File.Exists(temp))
-                    File.Delete(temp);
-            }
-            catch (Exception ignored) when (ignored is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the real file is untouched.
-            }
-            return false;
-        }
-    }
-}
-
-/// <summary>Keeps a damaged file (or a folder in a file's place) beside its place under a new name, so nothing the player had is lost.</summary>
-public static class DamagedFiles
-{
-    /// <summary>The new name, or the path itself when it could not be moved.</summary>
-    public static string SetAside(string path)
-    {
-        for (int n = 1; n < 1000; n++)
-        {
-            string aside = $"{path}.damaged-{n}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            try
-            {
-                if (Directory.Exists(path))
-                    Directory.Move(path, aside);
-                else
-                    File.Move(path, aside);
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A read-only folder: the damaged file stays where it is and is overwritten by the next good save only if that can be written.
-                return path;
+                rest[name] = p.Value.GetRawText();
             }
         }
-        return path;
+        return new Snapshot(numbers, rest, duplicates);
     }
 }

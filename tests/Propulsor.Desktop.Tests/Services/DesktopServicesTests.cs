@@ -182,9 +182,10 @@ public sealed class ConsentToolkitTests
 
 public sealed class HeadlessLaunchTests
 {
+    // Invincible: what is tested is the first-run flow, not how long the automatic player lasts.
     private static GameSession Run(string dir)
     {
-        var options = Options.Parse(["--headless", "--seed", "5", "--autopilot", "--until", "score:10", "--data-dir", dir]);
+        var options = Options.Parse(["--headless", "--seed", "5", "--autopilot", "--invincible", "--until", "score:10", "--data-dir", dir]);
         var session = new GameSession(options, installServices: DesktopServices.Install);
         Assert.Equal("until", HeadlessHost.Run(session));
         return session;

@@ -2,6 +2,7 @@ using Propulsor.Desktop.Services;
 using Propulsor.Desktop.Sharing;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Tests.Storage;
 
 namespace Propulsor.Desktop.Tests.Services;
 
@@ -29,6 +30,19 @@ public sealed class LinkFileTests : IDisposable
         Assert.Equal(socialA, links.SocialA);
         Assert.Equal(GameLinks.DefaultSocialB, links.SocialB);
         Assert.Equal(errors, log.Lines.Count(static l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public async Task A_pipe_in_the_file_s_place_is_not_waited_on()
+    {
+        using var folder = new StorageFolder();
+        if (!folder.MakeFifo(folder[LinkFile.FileName]))
+            return;
+        var log = new GameLog();
+        var load = Task.Run(() => LinkFile.Load(folder.Dir, log));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "the start waited on the pipe");
+        Assert.Equal(GameLinks.DefaultStore, (await load).Store);
+        Assert.Equal(1, log.ErrorCount);
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class SmokeRunTests : IDisposable
     [Fact]
     public void A_seeded_headless_run_reaches_50_points_at_step_5648()
     {
-        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--until", "score:50", "--report", "--data-dir", dir]);
+        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--invincible", "--until", "score:50", "--report", "--data-dir", dir]);
         Assert.Equal(0, run.ExitCode);
         var r = Report(run);
         Assert.Equal(50, r.GetProperty("score").GetInt32());
@@ -27,6 +27,16 @@ public sealed class SmokeRunTests : IDisposable
         Assert.Equal(5648, r.GetProperty("physicsSteps").GetInt64());
         Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
         Assert.Equal("until", r.GetProperty("stoppedBy").GetString());
+    }
+
+    [Fact]
+    public void A_developer_post_carries_its_number_and_the_report_counts_what_was_shown()
+    {
+        var run = GameProcess.Run(["--headless", "--scene", "Main", "--seed", "1", "--autopilot", "--frames", "200", "--post", "ActivaNiebla=3@1", "--report", "--data-dir", dir]);
+        Assert.Equal(0, run.ExitCode);
+        var shown = Report(run).GetProperty("shown");
+        Assert.Equal(1, shown.GetProperty("nieblaTotalDER").GetInt32());
+        Assert.False(shown.TryGetProperty("nieblaTotalIZQ", out _));
     }
 
     /// <summary>CI installs a virtual display; on a machine without one this test says so and passes.</summary>

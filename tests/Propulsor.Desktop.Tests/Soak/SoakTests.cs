@@ -48,6 +48,41 @@ public sealed class SoakTests : IDisposable
     }
 
     [Fact]
+    public void Two_copies_playing_on_one_data_folder_at_once_keep_the_best_of_both()
+    {
+        // Each copy plays its own seeds on its own thread (the bus and the runtime are the
+        // thread's own), dying and saving its best whenever it happens, into one folder.
+        var best = new int[2];
+        var problems = new string?[2];
+        var copies = new Thread[2];
+        for (int c = 0; c < 2; c++)
+        {
+            int copy = c;
+            copies[c] = new Thread(() =>
+            {
+                for (int s = 1; s <= SoakPlan.Seeds; s++)
+                {
+                    ulong seed = (ulong)(s * 2 + copy) * 7_000_001;
+                    var run = SoakRun.Play(seed, dataDir, invincible: false, tapChance: copy == 0 ? 0.15 : 0.12);
+                    if (run.Problem.Length > 0 || run.Exceptions > 0)
+                        problems[copy] ??= $"copy {copy}, seed {seed}: {run.Problem} ({run.Exceptions} exceptions)";
+                    if (run.Deaths > 0)
+                        best[copy] = Math.Max(best[copy], run.Score);
+                }
+            });
+            copies[c].Start();
+        }
+        foreach (var t in copies)
+            Assert.True(t.Join(TimeSpan.FromMinutes(10)));
+        Assert.All(problems, static p => Assert.Null(p));
+
+        var fresh = new Runtime(1, dataDir);
+        Assert.Equal(Math.Max(best[0], best[1]), fresh.Settings.GetInt(ControladorJuego.RecordKey));
+        Assert.Empty(Directory.GetFiles(dataDir, "*" + Propulsor.Platform.Storage.SafeFile.TempMark + "*"));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
+    }
+
+    [Fact]
     public void The_whole_game_from_the_splash_with_the_automatic_player_keeps_going()
     {
         for (int s = 1; s <= Math.Max(2, SoakPlan.Seeds / 4); s++)

@@ -122,6 +122,8 @@ public sealed class PlayerContactTests
         Assert.Equal(!frozen, g.Player.Body.Velocity.Y > vy + 1f);
         Assert.Equal(frozen ? 0 : 1, g.Rt.Audio.PlayCount - sounds);
         Assert.Equal(!frozen, trail.StartColor == Tint.Yellow);
+        // The burst's puffs are thrown upwards: they rise against gravity.
+        Assert.Equal(!frozen, trail.GravityModifier == -1f);
     }
 
     // The jet flame follows the player's size: smaller when it shrinks, bigger when it grows.

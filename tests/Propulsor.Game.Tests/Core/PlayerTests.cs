@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Game.Core;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
@@ -188,6 +189,7 @@ public sealed class PlayerTests
     public void The_kick_falls_back_to_the_floor_and_stops_there()
     {
         var g = new GameHarness();
+        g.ClearField();
         g.RunFrames(240);
         var p = g.Player;
         Assert.InRange(p.Position.Y, -6.4f, -5.9f);
@@ -208,5 +210,99 @@ public sealed class PlayerTests
         g.RunFrames(3);
         Assert.False(g.Player.ActiveSelf);
         Assert.Equal(1, g.Rt.Stats.CloneCount("AngelEfectos"));
+    }
+
+    // What the effects change on the player, read in one go; the flame where it sits on the player.
+    private readonly record struct Look(
+        Vector3 Scale, Vector3 Flame, Vector3 FlameLocal, BodyConstraints Constraints, bool Ice, bool Mask, bool Grunt, float Gravity);
+
+    private static Look LookOf(GameHarness g)
+    {
+        var p = g.Player;
+        var flame = g.Mover.Propulsion!;
+        return new Look(p.LocalScale, flame.LocalScale, flame.LocalPosition, p.Body!.Constraints, p.Find("Hielo")!.ActiveSelf,
+            p.Find("MascaraCerdo")!.ActiveSelf, p.Find("SonidoCerdo")!.ActiveSelf, p.Body.GravityScale);
+    }
+
+    // The big effect moves the flame to a place in the field; the others leave it where it sits.
+    private static void AssertLook(Look expected, GameHarness g, Vector3? flameAt)
+    {
+        var actual = LookOf(g);
+        static Look Flags(Look l) => l with { Scale = default, Flame = default, FlameLocal = default, Gravity = 0f };
+        Assert.Equal(Flags(expected), Flags(actual));
+        Assert.True(Vector3.Distance(expected.Scale, actual.Scale) < 1e-5f, $"scale {actual.Scale}, not {expected.Scale}");
+        Assert.True(Vector3.Distance(expected.Flame, actual.Flame) < 1e-5f, $"flame scale {actual.Flame}, not {expected.Flame}");
+        var (want, got) = flameAt is { } at ? (at, g.Mover.Propulsion!.Position) : (expected.FlameLocal, actual.FlameLocal);
+        Assert.True(Vector3.Distance(want, got) < 1e-4f, $"flame at {got}, not {want}");
+        Assert.Equal(expected.Gravity, actual.Gravity, 5);
+    }
+
+    // Each effect as it stands for its whole ten seconds, and as it leaves the player once more than
+    // ten have passed. Frames of a quarter second make the tenth second land exactly on a frame.
+    [Theory]
+    [InlineData("SeCongela")]
+    [InlineData("HacerGrande")]
+    [InlineData("HacerPeke")]
+    [InlineData("Cerdo")]
+    [InlineData("MasGravedad")]
+    public void Each_effect_lasts_ten_seconds_to_the_frame_and_leaves_the_player_as_it_says(string effect)
+    {
+        const double quarter = 0.25;
+        var g = new GameHarness();
+        g.Rt.Options.Invincible = true;
+        g.RunFrames(4, frame: quarter);
+        var body = g.Player.Body!;
+        body.GravityScale = 0f;
+        body.Velocity = Vector2.Zero;
+        var before = LookOf(g);
+        var p = g.Player.Position;
+        var s = before.Scale;
+        bool big = effect == "HacerGrande";
+
+        g.Post(effect);
+        var (during, after) = effect switch
+        {
+            "SeCongela" => (before with { Constraints = BodyConstraints.FreezePositionY, Ice = true }, before with { Constraints = BodyConstraints.None }),
+            "HacerGrande" => (
+                before with { Scale = new Vector3(s.X * 1.8f, s.Y * 1.8f, 1f), Flame = new Vector3(1.5f * s.X * 1.8f, 1.5f * s.Y * 1.8f, 1f) },
+                before with { Flame = MoverProtaPulsacion.PropulsionScale }),
+            "HacerPeke" => (
+                before with { Scale = new Vector3(s.X / 1.5f, s.Y / 1.5f, 1f), Flame = new Vector3(s.X / 1.5f / 1.5f, s.Y / 1.5f / 1.5f, 1f) },
+                before with { Flame = MoverProtaPulsacion.PropulsionScale }),
+            "Cerdo" => (before with { Mask = true, Grunt = true }, before),
+            _ => (before with { Gravity = 0.25f }, before),
+        };
+        for (int i = 0; i < 40; i++)
+        {
+            g.RunFrames(1, frame: quarter);
+            AssertLook(during, g, big ? new Vector3(p.X, p.Y - 0.35f, 0.1f) : null);
+        }
+        g.RunFrames(1, frame: quarter);
+        AssertLook(after, g, big ? new Vector3(p.X, p.Y + 0.08f, 0.1f) : null);
+
+        // Thawing, the player gets the slightest nudge up: 0.001 of a kick.
+        if (effect == "SeCongela")
+        {
+            g.RunFrames(1, frame: quarter);
+            Assert.Equal(0.002f / body.Mass, body.Velocity.Y, 6);
+        }
+    }
+
+    // A kick needs a finger that has just come down (or the Up arrow); one held on the screen does not kick again.
+    [Theory]
+    [InlineData(1, TouchPhase.Began, true)]
+    [InlineData(2, TouchPhase.Began, true)]
+    [InlineData(1, TouchPhase.Moved, false)]
+    [InlineData(1, TouchPhase.Stationary, false)]
+    [InlineData(1, TouchPhase.Ended, false)]
+    [InlineData(0, TouchPhase.Began, false)]
+    public void Only_a_touch_in_its_first_frame_kicks(int touches, TouchPhase phase, bool kicks)
+    {
+        var g = Floating();
+        var body = g.Player.Body!;
+        body.Velocity = Vector2.Zero;
+        g.Rt.Tick(new InputSnapshot { TouchCount = touches, FirstTouchPhase = phase }, GameHarness.Frame);
+        g.RunFrames(1);
+        Assert.Equal(kicks, body.Velocity.Y > 1f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
@@ -44,14 +45,16 @@ public sealed class HazardRunTests
         Assert.True(clones.CloneCount(nameof(Cohete)) >= 20);
         Assert.True(clones.CloneCount(nameof(MeteoritoGrande)) + clones.CloneCount(nameof(MeteoPekeIZQ)) >= 5);
         // Every hazard that set off has either left by a boundary or been destroyed: a steady field.
-        // (The scene itself holds some sixty entities: the player, the panel, its buttons.)
-        Assert.InRange(peakAfterWarmUp, 10, 160);
+        // (The scene itself holds some ninety entities: the player, the panel, its buttons, the fog
+        // banks and the two groups of laser ships; a chain enemy stays, turning, until its head is
+        // hit; and the shooters' volleys are many.)
+        Assert.InRange(peakAfterWarmUp, 10, 260);
         int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }
 
     [Fact]
-    public void Every_spawned_hazard_starts_off_the_visible_field_or_below_it()
+    public void Every_spawned_hazard_starts_off_the_visible_field_above_or_below_it()
     {
         var g = new GameHarness(seed: 7);
         g.Rt.Options.Invincible = true;
@@ -66,20 +69,14 @@ public sealed class HazardRunTests
                     continue;
                 if (e.GetBehaviour<MeteoritoPekeBase>() is not null && e.Position.X > -4f)
                     continue; // a fragment left where a big rock broke
+                if (e.GetBehaviour<CambiaDireccion>() is not null)
+                    continue; // a fragment of a cluster that burst in the middle
                 var p = e.Position;
                 bool offSide = MathF.Abs(p.X) >= MainScene.HalfWidth - 0.1f;
                 bool below = p.Y < -MainScene.HalfHeight;
-                Assert.True(offSide || below, $"{e.Name} appeared at {p}");
+                bool above = p.Y > MainScene.HalfHeight; // the magnets sink in from over the top
+                Assert.True(offSide || below || above, $"{e.Name} appeared at {p}");
             }
-        }
-    }
-
-    private static void ClearSpawners(Runtime rt)
-    {
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
         }
     }
 
@@ -88,7 +85,7 @@ public sealed class HazardRunTests
     {
         var g = new GameHarness(seed: 3);
         var rt = g.Rt;
-        ClearSpawners(rt);
+        g.ClearSpawners();
         var pilot = new Autopilot(rt);
         // The pilot settles at the middle of the field first.
         for (int i = 0; i < 120; i++)
@@ -104,7 +101,7 @@ public sealed class HazardRunTests
 
         // Without the pilot the same row is deadly.
         var idle = new GameHarness(seed: 3);
-        ClearSpawners(idle.Rt);
+        idle.ClearSpawners();
         var still = idle.Rt.FindWithTag(Tags.Player)!;
         still.Body!.GravityScale = 0f;
         for (int i = 0; i < 15; i++)

@@ -19,11 +19,7 @@ public sealed class BossFightPilotTests
     {
         var g = new GameHarness(seed: 5);
         var rt = g.Rt;
-        foreach (var e in rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                rt.Destroy(e);
-        }
+        g.ClearField();
         var f = new HazardField(g);
         var boss = f.Clone(FinalBossKit.JefeFinal, 0f, 4f);
         boss.GetComponent<PathFollower>()!.Stop();

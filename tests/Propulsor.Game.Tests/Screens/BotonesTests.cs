@@ -1,8 +1,10 @@
 using System.Numerics;
+using Propulsor.Game.Art;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Screens;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Services;
 
 namespace Propulsor.Game.Tests.Screens;
@@ -55,11 +57,12 @@ public sealed class BotonesTests : IDisposable
     public void Link_buttons_hand_the_exact_link_to_the_opener_and_a_failure_changes_nothing(string op, string url)
     {
         var (g, b, links) = Game();
+        g.Rt.Audio.Keep = true;
         OperationTable.Invoke(b, op);
         g.RunFrames(1);
         Assert.Equal([url], links.Opened);
         Assert.Equal("Main", g.Rt.CurrentScene);
-        Assert.Equal(1, g.Rt.Audio.PlayCount - 1); // the click, besides the run's music
+        Assert.Single(g.Rt.Audio.Events, static e => e.Command == SoundCommand.Play && e.Source.Recipe == ArtNames.SoundClick);
     }
 
     [Fact]
@@ -102,10 +105,12 @@ public sealed class BotonesTests : IDisposable
         Assert.Equal(1, g.Rt.Log.Count(Botones.ShareLogLine));
     }
 
+    // In play Esc pauses instead (the pause's own tests).
     [Fact]
-    public void Esc_in_the_game_goes_home()
+    public void Esc_at_the_tap_to_begin_gate_goes_home()
     {
-        var (g, _, _) = Game();
+        var g = new GameHarness(dataDirectory: dir, begin: false);
+        g.RunFrames(1);
         g.Rt.Tick(new InputSnapshot { EscapePressed = true }, 1 / 60.0);
         g.RunFrames(1);
         Assert.Equal("Inicio", g.Rt.Stats.Scenes[1]);

@@ -64,4 +64,35 @@ internal sealed class GameHarness
     public void AssertPosted(string name, int times) => Assert.Equal(times, Posted(name));
 
     public void Post(string name) => NotificationCenter.DefaultCenter.PostNotification(null, name);
+
+    /// <summary>Removes the scene's spawners, so a test decides what flies.</summary>
+    public void ClearSpawners()
+    {
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
+                Rt.Destroy(e);
+        }
+    }
+
+    /// <summary>
+    /// An empty field: no spawners, no gunner, and nothing they sent out as the scene began (what
+    /// flies then hangs on every random draw the scene's behaviours made before it).
+    /// </summary>
+    public void ClearField()
+    {
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Name == "Disparador")
+                Rt.Destroy(e);
+        }
+        ClearSpawners();
+        RunFrames(1);
+        foreach (var e in Rt.Entities)
+        {
+            if (e.Parent is null && e.Layer is Layers.Hazard or Layers.Bullet or Layers.PathHazard)
+                Rt.Destroy(e);
+        }
+        RunFrames(1);
+    }
 }

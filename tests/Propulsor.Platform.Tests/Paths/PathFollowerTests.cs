@@ -136,6 +136,128 @@ public sealed class PathFollowerTests
     }
 
     [Fact]
+    public void Played_again_after_its_end_or_given_a_new_path_it_starts_over_from_where_it_stands()
+    {
+        var rt = World.New();
+        var (e, f, l) = Walker(rt, Ell(), 10f, -4f);
+        Assert.Equal(-1, f.LastReached);
+        rt.Steps(40);
+        Assert.True(f.Finished);
+        Assert.Equal(2, f.LastReached);
+        Assert.Equal(2, f.NextIndex);
+
+        f.Play();
+        rt.Steps(15);
+        Near(new(12.1f, -1.55f), e.Position);
+        Assert.Equal(["0@1", "1@11", "2@31", "0@40", "1@51"], l.Heard);
+
+        f.Path = Ell();
+        Assert.Equal(-1, f.LastReached);
+        Assert.False(f.IsMoving);
+        rt.Steps(5);
+        Near(new(12.6f, -1.55f), e.Position);
+        Assert.Equal("0@56", l.Heard[^1]);
+    }
+
+    private static void Near(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
+
+    [Fact]
+    public void Ahead_tells_where_it_will_be_along_its_path_held_at_the_ends_and_round_a_loop()
+    {
+        var rt = World.New();
+        var (e, f, _) = Walker(rt, Ell(), 10f, -4f);
+        Near(new Vector2(10f, -4f), f.Ahead(1f));
+
+        rt.Steps(5);
+        var guess = f.Ahead(0.3f);
+        Near(new Vector2(11.05f, -3.05f), guess);
+        Near(new Vector2(10.2f, -4f), f.Ahead(-0.06f));
+        Near(new Vector2(10f, -4f), f.Ahead(-10f));
+        Near(new Vector2(11.05f, -2f), f.Ahead(10f));
+        // A run of times in order, asked with a cursor, gets the same answers.
+        int cursor = -1;
+        for (int i = -10; i <= 20; i++)
+            Near(f.Ahead(i * 0.05f), f.Ahead(i * 0.05f, ref cursor));
+        rt.Steps(15);
+        Near(guess, new Vector2(e.Position.X, e.Position.Y));
+        f.Stop();
+        Near(guess, f.Ahead(1f));
+
+        var square = new WaypointPath("sq", [new(0, 0), new(1.03f, 0), new(1.03f, 1.03f), new(0, 1.03f)], 5f, PathShape.Straight, loops: true);
+        var (s, loop, _) = Walker(rt, square);
+        rt.Steps(5);
+        Near(new Vector2(0.5f, 0f), loop.Ahead(4.12f / 5f));
+        Near(new Vector2(0.5f, 0f), loop.Ahead(2f * 4.12f / 5f));
+        Near(new Vector2(0f, 0.5f), loop.Ahead(-0.2f));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-3f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_speed_that_is_no_positive_number_leaves_it_at_the_start(float speed)
+    {
+        var rt = World.New();
+        var (e, f, l) = Walker(rt, Ell(), 1f, 1f);
+        f.Speed = speed;
+        rt.Steps(10);
+        Near(new(1f, 1f), e.Position);
+        Assert.Equal(["0@1"], l.Heard);
+        Assert.False(f.Finished);
+    }
+
+    [Fact]
+    public void Followers_cloned_by_a_waypoint_hook_join_from_the_next_step_while_a_removed_one_goes()
+    {
+        var rt = World.New();
+        var template = new Entity("t");
+        template.AddComponent(new PathFollower(Ell()));
+        rt.Templates.Add(template);
+        var (walker, _, l) = Walker(rt, Ell());
+        // Another reaches its first corner a step earlier and removes itself there.
+        var (other, _, gone) = Walker(rt, new WaypointPath("short", [new(0, 0), new(0.95f, 0), new(0.95f, 2)], 5f, PathShape.Straight), 0f, 5f);
+        gone.OnReach = i =>
+        {
+            if (i == 1)
+                rt.Destroy(other);
+        };
+        Entity? child = null, second = null;
+        l.OnReach = i =>
+        {
+            if (i != 1)
+                return;
+            child = rt.Instantiate(template, new Vector3(-5f, 0f, 0f));
+            second = rt.Instantiate(template, new Vector3(-5f, -3f, 0f));
+        };
+        rt.Steps(11);
+        Assert.NotNull(child);
+        Assert.NotNull(second);
+        Assert.True(other.IsRemoved);
+        Assert.Equal(new Vector3(-5f, 0f, 0f), child.Position);
+        rt.Steps(1);
+        Near(new(-4.9f, 0f), child.Position);
+        Near(new(-4.9f, -3f), second.Position);
+        Assert.Equal(3, rt.Paths.Followers.Count);
+        Near(new(1.05f, 0.15f), walker.Position);
+    }
+
+    [Fact]
+    public void A_curve_keeps_a_straight_run_of_waypoints_straight_and_does_not_swing_wide_round_a_hairpin()
+    {
+        var run = new WaypointPath("run", [new(3, 1), new(4, 1), new(5, 1), new(5, 2), new(5, 3)], 5f);
+        for (float d = 0f; d <= run.DistanceOf(1); d += 0.05f)
+            Assert.Equal(1f, run.PointAt(d).Y, 4);
+        for (float d = run.DistanceOf(3); d <= run.Length; d += 0.05f)
+            Assert.Equal(5f, run.PointAt(d).X, 4);
+        Assert.Equal(run.DistanceOf(4), run.Length);
+
+        var hairpin = new WaypointPath("hairpin", [new(0, 0), new(4, 0), new(4.2f, 0.3f), new(0.2f, 0.3f)], 5f);
+        for (float d = hairpin.DistanceOf(1); d <= hairpin.DistanceOf(2); d += 0.01f)
+            Assert.InRange(hairpin.PointAt(d).X, 0f, 4.25f);
+    }
+
+    [Fact]
     public void A_loop_runs_round_past_the_first_waypoint_again()
     {
         var rt = World.New();

@@ -17,8 +17,9 @@ public readonly record struct BossHit(float Time, string Tag, float HitPoints);
 /// until it meets the boss remover. It fires nothing and touching it does not kill.
 /// </summary>
 /// <remarks>
-/// Hits after its death still count (below zero) and run the death again; everything that
-/// listens for "JefeFinalMuerto" has gone or hidden itself by then, so it repeats harmlessly.
+/// Hits after its death still count (below zero), with their explosion and blink, but the death
+/// itself comes once: one "JefeFinalMuerto", one stop, one chain of explosions, however many
+/// rockets the falling boss still meets.
 /// </remarks>
 public sealed class JefeFinal : Behaviour
 {
@@ -151,8 +152,9 @@ public sealed class JefeFinal : Behaviour
     /// <summary>Beaten: the news, the stop, the sink and the chain of explosions.</summary>
     public void jefeFinalMuerto()
     {
-        if (beatenAt < 0f)
-            beatenAt = Time;
+        if (beatenAt >= 0f)
+            return;
+        beatenAt = Time;
         NotificationCenter.DefaultCenter.PostNotification(this, Notices.JefeFinalMuerto);
         move?.Stop();
         velocidad = SinkPerStep;

@@ -21,8 +21,8 @@ public enum RowStep
 /// </summary>
 /// <remarks>
 /// Call <see cref="Advance"/> only in frame ticks in which the spawner's <see cref="SpawnInterval"/>
-/// is due. After the last clone the counters are back at their starting values, so every row
-/// starts the same way.
+/// is due. After the last clone the countdown is back at its start and the count at the length
+/// of the later rows, so every later row starts the same way.
 /// </remarks>
 public struct SpawnRow
 {
@@ -31,18 +31,29 @@ public struct SpawnRow
     public const float CountdownPerSecond = 10f;
 
     private readonly int length;
+    private readonly float start;
 
     public SpawnRow()
         : this(DefaultLength)
     {
     }
 
-    public SpawnRow(int length)
+    /// <param name="countdown">The countdown's starting value: 10 × the seconds between clones.</param>
+    public SpawnRow(int length, float countdown = CountdownStart)
+        : this(length, length, countdown)
     {
-        this.length = length;
-        NumeroEnemigosLinea = length;
-        TiempoCreando = CountdownStart;
     }
+
+    private SpawnRow(int first, int later, float countdown)
+    {
+        length = later;
+        start = countdown;
+        NumeroEnemigosLinea = first;
+        TiempoCreando = countdown;
+    }
+
+    /// <summary>A row of <paramref name="first"/> clones the first time and of <paramref name="later"/> every time after.</summary>
+    public static SpawnRow FirstThen(int first, int later) => new(first, later, CountdownStart);
 
     /// <summary>Clones still to release in the current row.</summary>
     public int NumeroEnemigosLinea { get; private set; }
@@ -56,7 +67,7 @@ public struct SpawnRow
         if (TiempoCreando > 0f)
             return RowStep.Wait;
         NumeroEnemigosLinea--;
-        TiempoCreando = CountdownStart;
+        TiempoCreando = start;
         if (NumeroEnemigosLinea > 0)
             return RowStep.Release;
         NumeroEnemigosLinea = length;

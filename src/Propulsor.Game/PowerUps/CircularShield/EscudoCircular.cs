@@ -20,10 +20,21 @@ public sealed class EscudoCircular : Behaviour
 
     public Entity? explosionBurbuja;
 
+    private bool reventada;
+
     protected override void OnTriggerEnter(Entity other)
     {
-        if (!Pops.Contains(other.Tag))
+        if (Pops.Contains(other.Tag))
+            Pop();
+    }
+
+    /// <summary>The bubble bursts where it is, in front of everything, and goes.</summary>
+    public void Pop()
+    {
+        // Once: a hazard that takes the player and the bubble in one step leaves one burst.
+        if (reventada)
             return;
+        reventada = true;
         if (explosionBurbuja is not null)
         {
             var p = Position;

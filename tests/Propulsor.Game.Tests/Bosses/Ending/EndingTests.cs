@@ -124,6 +124,8 @@ public sealed class EndingTests
         while (!probe.GameOverShown && g.Time < until)
             g.RunFrames(1);
         Assert.True(probe.GameOverShown);
+        // The wreck has sunk onto the remover below the field and gone.
+        Assert.True(boss.IsRemoved);
         g.AssertPosted(Notices.Muerto, 1);
         g.AssertPosted(Notices.LlegoMensaje, alive ? 1 : 0);
         Assert.Equal(999, g.Rt.Settings.GetInt(ControladorJuego.RecordKey));

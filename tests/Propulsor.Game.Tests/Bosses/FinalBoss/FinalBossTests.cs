@@ -35,8 +35,8 @@ public sealed class FinalBossTests
     [InlineData(20, 0, 0, 0f, 1, 2)]
     [InlineData(0, 50, 0, 0f, 1, 2)]
     [InlineData(0, 49, 0, 2f, 0, 2)]
-    // Hits after the fall still count and run the death again.
-    [InlineData(10, 0, 11, -5f, 2, 2)]
+    // Hits after the fall still count, but the boss falls once.
+    [InlineData(10, 0, 11, -5f, 1, 2)]
     public void Rockets_and_meteorites_take_5_and_the_shield_2_and_0_or_less_beats_the_boss(
         int rockets, int shields, int meteorites, float left, int beaten, int wear)
     {
@@ -123,7 +123,10 @@ public sealed class FinalBossTests
         var (e, _) = HeldBoss(f);
         var sprite = e.Sprite!;
         var flips = new List<(float At, bool FlipX)>();
+        f.Frames(1);
+        float started = f.Time;
         bool was = sprite.FlipX;
+        Assert.False(was);
         while (flips.Count < 4)
         {
             f.Frames(1);
@@ -131,11 +134,15 @@ public sealed class FinalBossTests
                 flips.Add((f.Time, was = sprite.FlipX));
         }
         Assert.Equal([true, false, true, false], flips.Select(static x => x.FlipX));
+        // The first flip, 0.15 s after it set off, mirrors it.
+        Assert.InRange(flips[0].At - started, 0.1499f, 0.1501f + 1f / 60f);
         for (int i = 1; i < flips.Count; i++)
             Assert.InRange(flips[i].At - flips[i - 1].At, 0.1499f, 0.1501f + 1f / 60f);
 
         Strike(f, e, Tags.Meteorito, 1);
         f.Step();
+        // Translucent from the frame of the hit.
+        Assert.Equal(JefeFinal.BlinkAlpha, sprite.Color.A);
         double hit = f.Time;
         int translucent = 0, opaque = 0;
         while (f.Time - hit < 0.98)
@@ -154,6 +161,10 @@ public sealed class FinalBossTests
         f.Game.AdvanceTo(hit + 1.05);
         f.Frames(2);
         Assert.Equal(1f, sprite.Color.A);
+        // A hit after the blink has ended blinks again at once.
+        Strike(f, e, Tags.Cohete, 1);
+        f.Step();
+        Assert.Equal(JefeFinal.BlinkAlpha, sprite.Color.A);
     }
 
     [Fact]

@@ -17,11 +17,12 @@ public sealed class CircularShieldTests
     {
         var g = new GameHarness();
         g.Rt.Options.Invincible = true;
-        g.RunFrames(1);
-        g.Player.Body!.GravityScale = 0f;
-        // Nothing else in the field: only the bubbles and the player.
+        // Nothing else in the field: only the bubbles and the player. (Hidden before the first
+        // tick, in which the cluster spawner would release its first cluster.)
         foreach (var e in g.Rt.Entities.Where(static e => e.Name.StartsWith("Creador", StringComparison.Ordinal) || e.Name.StartsWith("Crear", StringComparison.Ordinal)))
             e.SetActive(false);
+        g.RunFrames(1);
+        g.Player.Body!.GravityScale = 0f;
         return g;
     }
 
@@ -49,6 +50,24 @@ public sealed class CircularShieldTests
         var at = bubble.Position - g.Player.Position;
         Assert.Equal(MathF.Cos(angle), at.X, 3);
         Assert.Equal(MathF.Sin(angle), at.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(MathF.PI / 2f)]
+    [InlineData(-2.5f)]
+    public void A_bubble_starts_its_circle_turned_by_the_angle_the_scene_gives_it(float diferencia)
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        // Set as the scene would, before the bubble's first frame.
+        bubble.GetBehaviour<MovimientoCircularEscudo>()!.Diferencia = diferencia;
+        f.Frames(1);
+        float angle = diferencia + (2f * (float)GameHarness.Frame);
+        Assert.Equal(angle, bubble.GetBehaviour<MovimientoCircularEscudo>()!.Angulo, 5);
+        Assert.Equal(MathF.Cos(angle), bubble.Position.X, 4);
+        Assert.Equal(MathF.Sin(angle), bubble.Position.Y, 4);
     }
 
     [Fact]
@@ -93,5 +112,41 @@ public sealed class CircularShieldTests
         Assert.Equal(pops ? 1 : 0, bursts.Count);
         if (pops)
             Assert.Equal(new Vector3(at.X, at.Y, -EscudoCircular.BurstDepth), bursts[0].Position);
+    }
+
+    [Fact]
+    public void Two_flyers_meeting_a_bubble_in_one_step_spend_it_on_one_and_the_other_flies_on()
+    {
+        var f = new HazardField();
+        f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        f.Frames(1);
+        var at = bubble.Position;
+        var flyers = new[] { f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y), f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y + 0.05f) };
+        f.Frames(1);
+        Assert.True(bubble.IsRemoved);
+        Assert.Single(flyers, static e => e.IsRemoved);
+    }
+
+    // Hidden, the player has nothing left to guard: a bubble left circling the empty spot would
+    // hang over the angel, the ending and the game-over panel. It bursts once, even when a hazard
+    // pops it in the same step.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bubble_bursts_once_when_its_player_is_hidden(bool hazardToo)
+    {
+        var f = new HazardField();
+        var player = f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
+        var bubble = f.Clone(CircularShieldKit.EscudoCircular);
+        f.Frames(3);
+        Assert.False(bubble.IsRemoved);
+        var at = bubble.Position;
+        if (hazardToo)
+            f.Thing(Tags.Enemigo, at.X, at.Y, 0.2f);
+        player.SetActive(false);
+        f.Frames(2);
+        Assert.True(bubble.IsRemoved);
+        Assert.Single(f.Rt.Entities, static e => e.Name == CircularShieldKit.ExplosionBurbuja);
     }
 }

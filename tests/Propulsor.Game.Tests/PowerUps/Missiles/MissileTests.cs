@@ -193,24 +193,69 @@ public sealed class MissileTests
         Assert.True(m.Entity.IsRemoved);
     }
 
-    [Fact]
-    public void A_missile_straying_a_unit_beyond_the_view_gives_up_where_it_is_trail_and_all()
+    // Which way a missile leaves the view: along x or y, towards the low or the high edge.
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    [InlineData(1, 0)]
+    [InlineData(-1, 0)]
+    public void A_missile_straying_a_unit_beyond_the_view_gives_up_where_it_is_trail_and_all(int dx, int dy)
     {
         var f = new HazardField();
         f.Rt.Camera.Position = new Vector3(0f, 0f, -10f);
-        Decoy(f, Tags.Enemigo, 0f, 30f);
-        var m = Missile(f, 0f, 6f);
+        var low = f.Rt.Camera.ViewportToWorldPoint(Vector3.Zero);
+        var high = f.Rt.Camera.ViewportToWorldPoint(Vector3.One);
+        var way = new Vector2(dx, dy);
+        // The edge it heads for, measured along its way out; it starts half a unit inside it.
+        float edge = dx + dy > 0 ? Vector2.Dot(way, new Vector2(high.X, high.Y)) : Vector2.Dot(way, new Vector2(low.X, low.Y));
+        var start = way * (edge - 0.5f);
+        Decoy(f, Tags.Enemigo, start.X + (24f * dx), start.Y + (24f * dy));
+        var m = Missile(f, start.X, start.Y);
         while (!m.EnDestruccion)
             f.Frames(1);
-        float top = f.Rt.Camera.ViewportToWorldPoint(Vector3.One).Y;
         var at = m.Entity.Position;
-        Assert.InRange(at.Y, top + Misiles.FieldMargin, top + Misiles.FieldMargin + 2f);
+        Assert.InRange(Vector2.Dot(way, new Vector2(at.X, at.Y)), edge + Misiles.FieldMargin, edge + Misiles.FieldMargin + 2f);
         Assert.True(m.Entity.Sprite!.Visible);
         Assert.True(m.efectos!.Emitters[0].Emitting);
+        Assert.False(m.Entity.Areas[0].Enabled);
         Assert.Empty(Explosions(f));
         f.Frames(30);
         Assert.Equal(at, m.Entity.Position);
         f.Game.AdvanceTo(f.Time + 3.1);
+        Assert.True(m.Entity.IsRemoved);
+    }
+
+    // A missile turns its nose (its own up) to its target, whichever way that lies, even straight
+    // along an axis.
+    [Theory]
+    [InlineData(0f, 5f)]
+    [InlineData(0f, -5f)]
+    [InlineData(5f, 0f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(-3f, -4f)]
+    public void A_missile_faces_its_target(float x, float y)
+    {
+        var f = new HazardField();
+        Decoy(f, Tags.Enemigo, x, y);
+        var m = f.Clone(MissileKit.CoheteArriba, 0f, 0f, 45f).GetBehaviour<Misiles>()!;
+        f.Frames(1);
+        Assert.True(Vector2.Dot(m.Entity.Up, Vector2.Normalize(new Vector2(x, y))) > 0.9999f, $"facing {m.Entity.Up}");
+    }
+
+    [Fact]
+    public void A_missile_given_up_for_want_of_a_target_stays_put_and_goes_more_than_5_s_later()
+    {
+        var f = new HazardField();
+        Decoy(f, Tags.Enemigo, 0f, 5f);
+        var m = Missile(f);
+        f.Frames(1);
+        m.DestruirMisilSinObjetivo();
+        double t = f.Time;
+        var at = m.Entity.Position;
+        f.Game.AdvanceTo(t + 4.95);
+        Assert.False(m.Entity.IsRemoved);
+        Assert.Equal(at, m.Entity.Position);
+        f.Game.AdvanceTo(t + 5.05);
         Assert.True(m.Entity.IsRemoved);
     }
 

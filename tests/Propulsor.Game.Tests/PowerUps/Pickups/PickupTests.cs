@@ -105,6 +105,9 @@ public sealed class PickupTests
             // One second of drift: straight along the velocity it was given once.
             Assert.True(Vector3.Distance(start[i] + new Vector3(v, 0f), pickups[i].Position) < 1e-3f);
         }
+        // Some climb, some sink.
+        Assert.Contains(pickups, static p => p.Body!.Velocity.Y < 0f);
+        Assert.Contains(pickups, static p => p.Body!.Velocity.Y > 0f);
         f.Boundary(pickups[0].Position.X, pickups[0].Position.Y, 1f, 1f);
         f.Frames(2);
         Assert.True(pickups[0].IsRemoved);

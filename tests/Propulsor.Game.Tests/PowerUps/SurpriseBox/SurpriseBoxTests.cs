@@ -40,8 +40,10 @@ public sealed class SurpriseBoxTests
         Assert.InRange(seen[0].Time, 30f, 45.02f);
         for (int i = 1; i < seen.Count; i++)
             Assert.InRange(seen[i].Time - seen[i - 1].Time, 30f, 45.02f);
-        Assert.Contains(seen, s => s.At.X == SurpriseBoxKit.Spawner.X);
-        Assert.Contains(seen, s => s.At.X == SurpriseBoxKit.Spawner.X + 8f);
+        // From just off the left edge, or 8 units across, just off the right one.
+        Assert.Contains(seen, static s => s.At.X == -4f);
+        Assert.Contains(seen, static s => s.At.X == 4f);
+        Assert.All(seen, static s => Assert.True(s.At.X is -4f or 4f));
 
         var last = f.Rt.Entities.First(e => e.Id == seen[^1].Id);
         f.Game.Post(Notices.JefazoFinal);

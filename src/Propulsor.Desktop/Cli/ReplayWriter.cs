@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
+
+namespace Propulsor.Desktop.Cli;
+
+/// <summary>
+/// Writes a run as it goes, in the format <see cref="Replay"/> reads: the header when the run
+/// starts, a line for each frame that is not plain, and the end line when it stops. What is
+/// written reaches the disk every half second of frames, so a run cut off keeps all but its last
+/// moments.
+/// </summary>
+public sealed class ReplayWriter : IDisposable
+{
+    private const int FlushEvery = 30;
+
+    private readonly StreamWriter writer;
+    private readonly char[] line = new char[512];
+    private int width = 450;
+    private int height = 800;
+    private Vector2 pointer;
+    private long unflushed;
+
+    private ReplayWriter(StreamWriter writer) => this.writer = writer;
+
+    public string Path { get; private init; } = "";
+
+    /// <summary>Opens the file for writing, or says why it cannot be (a <see cref="UsageException"/> of --record).</summary>
+    public static ReplayWriter Open(string path)
+    {
+        try
+        {
+            string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new ReplayWriter(new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }) { Path = path };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException("--record", $"cannot write {path} ({e.Message})");
+        }
+    }
+
+    /// <summary>How the run starts: its seed and options, and the data files as the game is about to read them.</summary>
+    public void Begin(Options o, ulong seed, string scene, string? dataFolder)
+    {
+        writer.WriteLine($"{Replay.Magic} {Replay.FormatVersion}");
+        writer.WriteLine($"build {Game.BuildInfo.Version}");
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}"));
+        writer.WriteLine($"scene {scene}");
+        writer.WriteLine($"autopilot {(o.Autopilot ? "yes" : "no")}");
+        writer.WriteLine($"invincible {(o.Invincible ? "yes" : "no")}");
+        foreach (var (name, at) in o.Posts)
+            writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"post {name} {at:R}"));
+        if (dataFolder is null)
+            writer.WriteLine("nodata");
+        else
+            WriteFiles(dataFolder);
+        writer.WriteLine("frames");
+        writer.Flush();
+    }
+
+    private void WriteFiles(string folder)
+    {
+        foreach (string name in Replay.DataFiles)
+        {
+            // Only plain files of a save's size: whatever else stands there the game sets aside or leaves alone.
+            if (SafeFile.TryRead(System.IO.Path.Combine(folder, name), out byte[] content, out _, Replay.MaxDataFile) == ReadOutcome.Read)
+                writer.WriteLine($"file {name} {Convert.ToBase64String(content)}");
+        }
+    }
+
+    /// <summary>One frame as it reached the runtime (its length in microseconds, below 0 for the fixed step); nothing is written for a plain one.</summary>
+    public void Frame(long frame, in InputSnapshot input, long microseconds, int w, int h)
+    {
+        var span = line.AsSpan();
+        int n = 0;
+        Number(span, ref n, frame);
+        int plain = n;
+        if (microseconds >= 0)
+        {
+            Word(span, ref n, " t=");
+            Number(span, ref n, microseconds);
+        }
+        if (w != width || h != height)
+        {
+            Word(span, ref n, " s=");
+            Number(span, ref n, w);
+            Word(span, ref n, "x");
+            Number(span, ref n, h);
+            (width, height) = (w, h);
+        }
+        if (input.Pointer != pointer)
+        {
+            Word(span, ref n, " p=");
+            Float(span, ref n, input.Pointer.X);
+            Word(span, ref n, ",");
+            Float(span, ref n, input.Pointer.Y);
+            pointer = input.Pointer;
+        }
+        if (input.TouchCount != 0 || input.FirstTouchPhase != TouchPhase.None)
+        {
+            Word(span, ref n, " touch=");
+            Number(span, ref n, input.TouchCount);
+            Word(span, ref n, ":");
+            Word(span, ref n, PhaseName(input.FirstTouchPhase));
+        }
+        Flag(span, ref n, input.PointerHeld, " held");
+        Flag(span, ref n, input.PointerPressed, " press");
+        Flag(span, ref n, input.PointerReleased, " release");
+        Flag(span, ref n, input.UpArrowDown, " up");
+        Flag(span, ref n, input.EnterPressed, " enter");
+        Flag(span, ref n, input.EscapePressed, " esc");
+        Flag(span, ref n, input.PausePressed, " pause");
+        Flag(span, ref n, input.HelpPressed, " help");
+        Flag(span, ref n, input.FocusLost, " blur");
+        Flag(span, ref n, input.ConfirmPressed, " ok");
+        if (input.Navigate != FocusMove.None)
+        {
+            Word(span, ref n, " nav=");
+            Word(span, ref n, MoveName(input.Navigate));
+        }
+        if (n > plain)
+        {
+            span[n++] = '\n';
+            writer.Write(span[..n]);
+        }
+        if (++unflushed >= FlushEvery)
+        {
+            writer.Flush();
+            unflushed = 0;
+        }
+    }
+
+    /// <summary>The run is over: how many frames it had and why it stopped.</summary>
+    public void End(long frames, string stoppedBy)
+    {
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"end {frames} {stoppedBy}"));
+        writer.Flush();
+    }
+
+    public void Dispose() => writer.Dispose();
+
+    private static string PhaseName(TouchPhase phase) => phase switch
+    {
+        TouchPhase.Began => "Began",
+        TouchPhase.Moved => "Moved",
+        TouchPhase.Stationary => "Stationary",
+        TouchPhase.Ended => "Ended",
+        TouchPhase.Canceled => "Canceled",
+        _ => "None",
+    };
+
+    private static string MoveName(FocusMove move) => move switch
+    {
+        FocusMove.Up => "Up",
+        FocusMove.Down => "Down",
+        FocusMove.Left => "Left",
+        FocusMove.Right => "Right",
+        FocusMove.Next => "Next",
+        _ => "Previous",
+    };
+
+    private static void Flag(Span<char> span, ref int n, bool on, string word)
+    {
+        if (on)
+            Word(span, ref n, word);
+    }
+
+    private static void Word(Span<char> span, ref int n, string word)
+    {
+        word.AsSpan().CopyTo(span[n..]);
+        n += word.Length;
+    }
+
+    private static void Number(Span<char> span, ref int n, long value)
+    {
+        value.TryFormat(span[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+    }
+
+    // The shortest text that reads back as the very same float.
+    private static void Float(Span<char> span, ref int n, float value)
+    {
+        value.TryFormat(span[n..], out int written, "R", CultureInfo.InvariantCulture);
+        n += written;
+    }
+}

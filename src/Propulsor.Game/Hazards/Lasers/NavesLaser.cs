@@ -1,0 +1,8 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Hazards.Lasers;
+
+/// <summary>Marks a group of laser ships flying together; the group's path follower carries it.</summary>
+public sealed class NavesLaser : Behaviour
+{
+}

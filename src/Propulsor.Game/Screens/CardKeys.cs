@@ -1,0 +1,45 @@
+using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Screens;
+
+/// <summary>
+/// The cards around the game that the player opens: H or F1 (again, or Esc, to close) and the
+/// help buttons open the card of keys and buttons; the start screen's gear opens the options. In
+/// a run the help card pauses first and sits inside the pause card, so going on closes both.
+/// </summary>
+public sealed class CardKeys : Behaviour
+{
+    /// <summary>The run's pause, in the game scene.</summary>
+    public RunPause? pause;
+
+    private Entity? help;
+
+    public bool HelpShown => help is { IsRemoved: false };
+
+    protected override void Update()
+    {
+        // A card may hold the pointer: the key is read as the host handed it in.
+        if (!Runtime.RawInput.HelpPressed)
+            return;
+        if (HelpShown)
+            help!.GetBehaviour<HelpCard>()?.Cerrar();
+        else
+            Help();
+    }
+
+    public void Help()
+    {
+        if (HelpShown)
+            return;
+        Entity.Sound?.Play();
+        pause?.Pause();
+        help = Cards.PlaceHelp(Runtime, pause?.Card);
+    }
+
+    public void Options()
+    {
+        Entity.Sound?.Play();
+        Cards.PlaceOptions(Runtime, this);
+    }
+}

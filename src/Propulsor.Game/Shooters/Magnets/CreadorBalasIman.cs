@@ -1,0 +1,29 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Shooters.Magnets;
+
+/// <summary>
+/// One of the shooting magnet's two emitters: while it is shown it fires its bullet every 1 to
+/// 2 s, the first 1 to 2 s after it first appears. Hidden, it does nothing.
+/// </summary>
+public sealed class CreadorBalasIman : Behaviour
+{
+    public Entity? bala;
+
+    private readonly float fireRatep = 1f;
+    private readonly float fireRatem = 2f;
+    private float nextFire;
+
+    public float NextFire => nextFire;
+
+    protected override void Start() => nextFire = Time + Random.Range(fireRatep, fireRatem);
+
+    protected override void Update()
+    {
+        if (Time <= nextFire)
+            return;
+        if (bala is not null)
+            Instantiate(bala, Position);
+        nextFire = Time + Random.Range(fireRatep, fireRatem);
+    }
+}

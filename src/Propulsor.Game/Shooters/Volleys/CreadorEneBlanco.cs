@@ -1,0 +1,14 @@
+using Propulsor.Platform.Core;
+
+namespace Propulsor.Game.Shooters.Volleys;
+
+/// <summary>White shooters, 15 to 37 s apart.</summary>
+public sealed class CreadorEneBlanco() : CreadorVolea(fireRatem: 37f)
+{
+    public Entity? enemigoIzqBlanco;
+    public Entity? enemigoDerBlanco;
+
+    protected override Entity? Left => enemigoIzqBlanco;
+
+    protected override Entity? Right => enemigoDerBlanco;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Propulsor.Desktop.Cli;
+using Propulsor.Desktop.Services;
+using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Storage;
+
+namespace Propulsor.Desktop.Tests.Cli;
+
+/// <summary>Runs recorded as they go and played back: the same run, and clear words for a file that is not one.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("propulsor-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private string DataDir => Path.Combine(dir, "data");
+
+    private string RecordFile => Path.Combine(dir, "run.replay");
+
+    // The report with what only the machine decides taken out.
+    private static string Comparable(string report)
+    {
+        var o = JsonNode.Parse(report)!.AsObject();
+        o.Remove("wallSeconds");
+        return o.ToJsonString();
+    }
+
+    private static Vector2 At(GameSession s, string name) => s.Rt.Entities.First(e => e.Name == name && !e.IsRemoved && e.ActiveInHierarchy).Position2;
+
+    /// <summary>
+    /// A run played by hand at the window's pace: frame lengths that wander about 1/60 s, the
+    /// field resized, the play button clicked, taps and pad taps, a pause and a resume, and the
+    /// pointer moving all the while; recorded, then played back headless.
+    /// </summary>
+    [Fact]
+    public void A_hand_played_run_at_a_real_pace_replays_to_the_same_report_and_leaves_the_saves_alone()
+    {
+        // An earlier run answered the consent card and left a best: the recording starts from saved files.
+        var first = new GameSession(new Options { Seed = 2, Headless = true, Autopilot = true, Until = UntilKind.GameOver, DataDir = DataDir }, installServices: DesktopServices.Install);
+        Assert.Equal("until", HeadlessHost.Run(first));
+        first.Finish("until");
+        first.Rt.Shutdown();
+
+        var options = new Options { Seed = 21, Scene = ScreenScenes.Inicio, DataDir = DataDir };
+        var session = new GameSession(options, installServices: DesktopServices.Install, recorder: ReplayWriter.Open(RecordFile));
+        var jitter = new Random(5);
+        var pointer = Vector2.Zero;
+        bool paused = false;
+        for (int frame = 1; frame <= 3000; frame++)
+        {
+            if (frame == 40)
+                (session.Rt.Camera.ScreenWidth, session.Rt.Camera.ScreenHeight, session.Rt.Camera.Aspect) = (360, 640, 360f / 640f);
+            pointer += new Vector2((float)(jitter.NextDouble() - 0.5) * 0.3f, (float)(jitter.NextDouble() - 0.5) * 0.3f);
+            var input = new InputSnapshot { Pointer = pointer };
+            if (frame == 60)
+                input = InputSnapshot.ClickAt(At(session, "BotonJugar"));
+            else if (frame == 61)
+                input = InputSnapshot.ReleaseAt(At(session, "BotonJugar"));
+            else if (frame == 100)
+                input = InputSnapshot.ClickAt(Vector2.Zero);
+            else if (frame == 101)
+                input = InputSnapshot.ReleaseAt(Vector2.Zero);
+            else if (frame == 900)
+                input = input with { PausePressed = true };
+            else if (frame == 1000)
+                input = input with { EnterPressed = true };
+            else if (frame > 101 && (frame < 890 || frame > 1000) && frame % 19 == 0)
+                input = frame % 3 == 0 ? input with { ConfirmPressed = true } : InputSnapshot.Tap with { Pointer = pointer };
+            session.Frame(input, (1.0 / 60.0) + ((jitter.NextDouble() - 0.5) * 0.004));
+            if (frame == 950)
+                paused = session.Rt.Clock.TimeScale == 0f && session.Rt.Pointer.OpenModal is not null;
+            session.Rt.EndFrame();
+            session.CountFrame();
+        }
+        session.Finish("window");
+        string recorded = session.Report("window");
+        double recordedTime = session.Rt.Clock.TimeExact;
+        session.Rt.Shutdown();
+        Assert.True(paused, "the run did not pause");
+        Assert.True(session.Probe.Score > 0, "the run did not fly");
+        Assert.True(session.Rt.Stats.Scenes.Count(static s => s == MainScene.Name) >= 2, "no run after a fall");
+
+        var saved = Directory.GetFiles(DataDir).ToDictionary(static f => f, File.ReadAllBytes);
+        File.Delete(Path.Combine(DataDir, SettingsStore.FileName));
+        var replay = new GameSession(new Options { Headless = true, DataDir = DataDir }, installServices: DesktopServices.Install, replay: Replay.Load(RecordFile));
+        Assert.Equal("window", HeadlessHost.Run(replay));
+        replay.Finish("window");
+        Assert.Equal(Comparable(recorded), Comparable(replay.Report("window")));
+        // To the last bit of game time, not only to the report's three decimals.
+        Assert.Equal(recordedTime, replay.Rt.Clock.TimeExact);
+        replay.Rt.Shutdown();
+        // Nothing of the player's was read or written: the deleted file stays deleted, the others untouched.
+        Assert.False(File.Exists(Path.Combine(DataDir, SettingsStore.FileName)));
+        foreach (var (file, bytes) in saved)
+        {
+            if (Path.GetFileName(file) != SettingsStore.FileName)
+                Assert.Equal(bytes, File.ReadAllBytes(file));
+        }
+    }
+
+    [Fact]
+    public void The_program_records_a_seeded_run_with_taps_and_its_replay_prints_the_same_report()
+    {
+        string data = DataDir;
+        var run = GameProcess.Run(["--headless", "--seed", "8", "--autopilot", "--frames", "4000", "--report", "--data-dir", data, "--record", RecordFile]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(File.ReadLines(RecordFile), static l => l.Contains("touch=1:Began", StringComparison.Ordinal));
+        var again = GameProcess.Run(["--headless", "--replay", RecordFile, "--report", "--data-dir", data]);
+        Assert.True(again.ExitCode == 0, again.Errors);
+        Assert.Equal(Comparable(run.Output.TrimEnd().Split('\n')[^1]), Comparable(again.Output.TrimEnd().Split('\n')[^1]));
+    }
+
+    private const string Header = "propulsor-replay 1\nbuild 0.5.0\nseed 4\nscene Main\nautopilot no\ninvincible no\nframes\n";
+
+    // Each damaged or foreign file, and the words that say what is wrong with it.
+    [Theory]
+    [InlineData("", "not a Propulsor replay")]
+    [InlineData("{\"seed\": 4}\n", "not a Propulsor replay")]
+    [InlineData("propulsor-replay 2\nseed 4\n", "format 2")]
+    [InlineData("propulsor-replay one\n", "not a format version")]
+    [InlineData("propulsor-replay 1\nseed 4\nscene Main\n", "no frames line")]
+    [InlineData("propulsor-replay 1\nscene Main\nframes\n", "before the seed")]
+    [InlineData("propulsor-replay 1\nseed -4\nscene Main\nframes\n", "line 2")]
+    [InlineData("propulsor-replay 1\nseed 4\nscene Moon\nframes\n", "line 3")]
+    [InlineData("propulsor-replay 1\nseed 4\nscene Main\nfile passwd cm9vdA==\nframes\n", "line 4")]
+    [InlineData("propulsor-replay 1\nseed 4\nscene Main\npost CrearIman=uno 2\nframes\n", "line 4")]
+    [InlineData(Header + "5 up\n3 up\n", "line 9")]
+    [InlineData(Header + "5 jump\n", "\"jump\"")]
+    [InlineData(Header + "5 t=abc\n", "line 8")]
+    [InlineData(Header + "5 touch=1:Sideways\n", "line 8")]
+    [InlineData(Header + "5 nav=1\n", "line 8")]
+    [InlineData(Header + "5 p=NaN,0\n", "line 8")]
+    [InlineData(Header + "end 9 frames\n12 up\n", "follow the end")]
+    [InlineData(Header + "12 up\nend 9 frames\n", "line 9")]
+    public void A_damaged_or_foreign_file_is_refused_with_what_is_wrong(string text, string says)
+    {
+        var e = Assert.Throws<ReplayException>(() => Replay.Parse(text));
+        Assert.Contains(says, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_cut_off_mid_line_plays_to_its_last_whole_frame()
+    {
+        var r = Replay.Parse(Header + "5 up\n9 t=16702 up\n14 t=167");
+        Assert.Null(r.End);
+        Assert.Equal(9, r.LastFrame);
+        Assert.True(r.At(5).Input.UpArrowDown);
+        Assert.False(r.At(6).Input.UpArrowDown);
+        Assert.Equal(0.016702, r.At(9).Elapsed);
+    }
+
+    [Theory]
+    [InlineData("junk", "not a Propulsor replay")]
+    [InlineData("missing", "does not exist")]
+    [InlineData("binary", "not text")]
+    public void The_program_exits_2_naming_the_replay_and_what_is_wrong(string kind, string says)
+    {
+        string file = Path.Combine(dir, "bad.replay");
+        if (kind == "junk")
+            File.WriteAllText(file, "hello\n");
+        else if (kind == "binary")
+            File.WriteAllBytes(file, [0x70, 0xFF, 0xFE, 0x00, 0x0A]);
+        var run = GameProcess.Run(["--headless", "--replay", file, "--report"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--replay " + file, run.Errors, StringComparison.Ordinal);
+        Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+}

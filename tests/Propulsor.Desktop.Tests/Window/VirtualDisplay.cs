@@ -1,0 +1,217 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Propulsor.Desktop.Tests.Window;
+
+/// <summary>
+/// An X server of a test's own (Xvfb with the options the test needs), on a display number no
+/// one uses, gone with the fixture. <see cref="Start"/> returns null where Xvfb is not installed.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process server;
+
+    private VirtualDisplay(Process server, int number)
+    {
+        this.server = server;
+        Number = number;
+    }
+
+    public int Number { get; }
+
+    /// <summary>The DISPLAY value that reaches it.</summary>
+    public string Name => ":" + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (string d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string f = Path.Combine(d, name);
+            if (File.Exists(f))
+                return f;
+        }
+        return null;
+    }
+
+    /// <param name="options">Xvfb's own options after the display ("-ac" lets anyone in).</param>
+    public static VirtualDisplay? Start(params string[] options)
+    {
+        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb)
+            return null;
+        for (int n = 140 + Random.Shared.Next(300); n < 1000; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+                continue;
+            var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
+            start.ArgumentList.Add(":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            foreach (string o in options)
+                start.ArgumentList.Add(o);
+            var p = Process.Start(start)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                    return new VirtualDisplay(p, n);
+                Thread.Sleep(20);
+            }
+            if (!p.HasExited)
+                p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// An authority file holding one random cookie for any display: an X server started with
+    /// "-auth" and this file lets in only clients that show it.
+    /// </summary>
+    public static string WriteCookie(string path)
+    {
+        var entry = new List<byte>();
+        void Field(byte[] bytes)
+        {
+            entry.Add((byte)(bytes.Length >> 8));
+            entry.Add((byte)bytes.Length);
+            entry.AddRange(bytes);
+        }
+        entry.AddRange([0xFF, 0xFF]); // any address
+        Field([]);
+        Field([]);
+        Field(Encoding.ASCII.GetBytes("MIT-MAGIC-COOKIE-1"));
+        Field(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        File.WriteAllBytes(path, [.. entry]);
+        return path;
+    }
+
+    /// <summary>
+    /// Asks the window with this title to close, as a window manager does when the player clicks
+    /// its close button (the WM_DELETE_WINDOW message). False when no such window appeared in time.
+    /// </summary>
+    public bool CloseWindow(string title, TimeSpan patience)
+    {
+        using var x = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        x.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{Number}"));
+        x.ReceiveTimeout = 5000;
+        uint root = Setup(x);
+        uint protocols = InternAtom(x, "WM_PROTOCOLS");
+        uint delete = InternAtom(x, "WM_DELETE_WINDOW");
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < patience)
+        {
+            foreach (uint w in Children(x, root))
+            {
+                if (WindowName(x, w) != title)
+                    continue;
+                var request = new byte[44];
+                request[0] = 25; // SendEvent, to the client that made the window
+                Put16(request, 2, 11);
+                Put32(request, 4, w);
+                request[12] = 33; // ClientMessage
+                request[13] = 32;
+                Put32(request, 16, w);
+                Put32(request, 20, protocols);
+                Put32(request, 24, delete);
+                x.Send(request);
+                InternAtom(x, "WM_PROTOCOLS"); // a round trip: the message has gone out
+                return true;
+            }
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (!server.HasExited)
+            server.Kill();
+        server.WaitForExit(5000);
+        server.Dispose();
+    }
+
+    private static uint Setup(Socket x)
+    {
+        var hello = new byte[12];
+        hello[0] = (byte)'l';
+        Put16(hello, 2, 11);
+        x.Send(hello);
+        var head = Receive(x, 8);
+        var rest = Receive(x, BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) * 4);
+        if (head[0] != 1)
+            throw new IOException("the X server refused the test's connection");
+        int vendor = BinaryPrimitives.ReadUInt16LittleEndian(rest.AsSpan(16));
+        int at = 32 + vendor + ((4 - (vendor & 3)) & 3) + 8 * rest[21];
+        return BinaryPrimitives.ReadUInt32LittleEndian(rest.AsSpan(at));
+    }
+
+    private static uint InternAtom(Socket x, string name)
+    {
+        int padded = (name.Length + 3) & ~3;
+        var request = new byte[8 + padded];
+        request[0] = 16;
+        Put16(request, 2, (ushort)(request.Length / 4));
+        Put16(request, 4, (ushort)name.Length);
+        Encoding.ASCII.GetBytes(name).CopyTo(request, 8);
+        x.Send(request);
+        return BinaryPrimitives.ReadUInt32LittleEndian(Reply(x).AsSpan(8));
+    }
+
+    private static List<uint> Children(Socket x, uint window)
+    {
+        var request = new byte[8];
+        request[0] = 15; // QueryTree
+        Put16(request, 2, 2);
+        Put32(request, 4, window);
+        x.Send(request);
+        var reply = Reply(x);
+        int n = BinaryPrimitives.ReadUInt16LittleEndian(reply.AsSpan(16));
+        var children = new List<uint>(n);
+        for (int i = 0; i < n; i++)
+            children.Add(BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(32 + 4 * i)));
+        return children;
+    }
+
+    private static string WindowName(Socket x, uint window)
+    {
+        var request = new byte[24];
+        request[0] = 20; // GetProperty WM_NAME (39), of any type
+        Put16(request, 2, 6);
+        Put32(request, 4, window);
+        Put32(request, 8, 39);
+        Put32(request, 20, 64);
+        x.Send(request);
+        var reply = Reply(x);
+        int length = (int)BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(16));
+        return reply[0] == 1 && reply[1] == 8 ? Encoding.ASCII.GetString(reply, 32, length) : "";
+    }
+
+    // One reply (or error) of 32 bytes and what follows it; events are not asked for.
+    private static byte[] Reply(Socket x)
+    {
+        var head = Receive(x, 32);
+        if (head[0] != 1)
+            return head;
+        int more = (int)BinaryPrimitives.ReadUInt32LittleEndian(head.AsSpan(4)) * 4;
+        return [.. head, .. Receive(x, more)];
+    }
+
+    private static byte[] Receive(Socket x, int count)
+    {
+        var buffer = new byte[count];
+        for (int got = 0; got < count;)
+        {
+            int n = x.Receive(buffer, got, count - got, SocketFlags.None);
+            if (n == 0)
+                throw new IOException("the X server closed the connection");
+            got += n;
+        }
+        return buffer;
+    }
+
+    private static void Put16(byte[] b, int at, ushort v) => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(at), v);
+
+    private static void Put32(byte[] b, int at, uint v) => BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(at), v);
+}
