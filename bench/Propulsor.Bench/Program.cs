@@ -133,7 +133,7 @@ public sealed class Report
             int last = Scaling.Count - 1;
             double growth = ScalingRun.Growth(Scaling, last);
             double load = (double)Scaling[last].PeakEntities / Math.Max(1, Scaling[0].PeakEntities);
-            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the peak", growth <= ScalingRun.FlatGoal));
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the peak (game's own {ScalingRun.GameGrowth(Scaling, last):0.00}×)", growth <= ScalingRun.FlatGoal));
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {

@@ -7,8 +7,12 @@ namespace Propulsor.Bench;
 /// </summary>
 public static class ScalingRun
 {
-    /// <summary>The spawners' wait scales of the three loads.</summary>
-    public static readonly float[] WaitScales = [1f, 0.06f, 0.045f, 0.008f];
+    /// <summary>
+    /// The spawners' wait scales of the three loads: with the game's families of the day, about
+    /// three and ten times its own peak of entities (the peak does not follow the scale evenly:
+    /// rows take their own time, and bubbles picked up pile round the player).
+    /// </summary>
+    public static readonly float[] WaitScales = [1f, 0.02f, 0.01f];
 
     /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
     public const double FlatGoal = 1.5;
@@ -31,5 +35,11 @@ public static class ScalingRun
     public static double Growth(IReadOnlyList<FullRunResult> runs, int i) =>
         runs[0].PeakSplit is { } a && runs[i].PeakSplit is { } b && a.NsPerEntity(a.TotalTicks) > 0
             ? b.NsPerEntity(b.TotalTicks) / a.NsPerEntity(a.TotalTicks)
+            : 0;
+
+    /// <summary>The same for the game's own frame, the automatic player apart.</summary>
+    public static double GameGrowth(IReadOnlyList<FullRunResult> runs, int i) =>
+        runs[0].PeakSplit is { } a && runs[i].PeakSplit is { } b && a.NsPerEntity(a.GameTicks) > 0
+            ? b.NsPerEntity(b.GameTicks) / a.NsPerEntity(a.GameTicks)
             : 0;
 }

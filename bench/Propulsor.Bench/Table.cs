@@ -64,7 +64,7 @@ public static class Table
             }
         }
         for (int i = 1; i < runs.Count; i++)
-            Console.WriteLine($"  cost per entity at peak load, waits × {runs[i].WaitScale:0.###} ({(double)runs[i].PeakEntities / Math.Max(1, runs[0].PeakEntities):0.0}× the peak): {ScalingRun.Growth(runs, i):0.00}× the game's own");
+            Console.WriteLine($"  cost per entity at peak load, waits × {runs[i].WaitScale:0.###} ({(double)runs[i].PeakEntities / Math.Max(1, runs[0].PeakEntities):0.0}× the peak): {ScalingRun.Growth(runs, i):0.00}× the game's whole frame, {ScalingRun.GameGrowth(runs, i):0.00}× its own frame (the automatic player apart)");
         Console.WriteLine();
     }
 
@@ -83,7 +83,7 @@ public static class Table
         {
             Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {string.Join(" / ", t.OursTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs, Aether {string.Join(" / ", t.AetherTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs");
             if (t.OursBegins != t.AetherBegins)
-                Console.WriteLine($"  {t.Workload} N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)} (largest position gap {t.PositionGap:G3})");
+                Console.WriteLine($"  {t.Workload} N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)}: Aether counts circles within 10 float epsilons of touching as overlapping, ours only circles that truly overlap (largest position gap {t.PositionGap:G3})");
         }
         Console.WriteLine();
     }
