@@ -64,8 +64,11 @@ public static class Program
         if (only is null or "full")
         {
             int stopScore = quick ? 250 : FullRun.BossScore;
-            // A short run first, so the measured one does not pay for the JIT.
-            FullRun.Run(seed + 1000, stopScore: 150, followBoss: false);
+            // A whole game first, so that the measured one runs compiled code at its last tier. A
+            // short one is not enough: each kind of thing met for the first time later in a game
+            // is compiled then, and the runtime holds every method's move to its optimised tier
+            // until compiling has been quiet for a moment, so the run went at half its speed.
+            FullRun.Run(seed + 1000, stopScore, followBoss: !quick);
             report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
             Table.Full(report.Full, stopScore);
         }

@@ -20,7 +20,9 @@ public static class ScalingRun
     public static List<FullRunResult> Run(ulong seed, bool quick)
     {
         int stopScore = quick ? 250 : FullRun.BossScore;
-        // A short run at the busiest load first, so the measured ones run compiled code.
+        // A whole game first, and a short one at the busiest load, so the measured ones run code
+        // already compiled at its last tier (see the full run's warm-up).
+        FullRun.Run(seed + 1000, stopScore, followBoss: !quick, split: true);
         FullRun.Run(seed + 1000, stopScore: 100, followBoss: false, waitScale: WaitScales[^1], split: true);
         var runs = new List<FullRunResult>();
         foreach (float scale in WaitScales)
