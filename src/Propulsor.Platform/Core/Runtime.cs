@@ -520,10 +520,10 @@ public sealed class Runtime
         if (!anyRemoved)
             return;
         anyRemoved = false;
-        entities.RemoveAll(static e => e.IsRemoved);
-        behaviours.RemoveAll(static b => b.Removed);
-        unstarted.RemoveAll(static b => b.Removed);
-        emitters.RemoveAll(static e => e.Entity.IsRemoved);
+        Compaction.RemoveMarked<Entity, RemovedEntity>(entities);
+        Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(behaviours);
+        Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
+        Compaction.RemoveMarked<ParticleEmitter, RemovedEmitter>(emitters);
         Pointer.Prune();
         delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
         expiries.RemoveAll(static d => d.Entity.IsRemoved);

@@ -28,6 +28,8 @@ internal sealed class BodySet
 
     public int Count { get; private set; }
 
+    private KeptRun[] keptRuns = new KeptRun[FirstSize];
+
     public Body this[int i] => bodies[i];
 
     public void Add(Body body)
@@ -40,6 +42,7 @@ internal sealed class BodySet
             Array.Resize(ref States, size);
             Array.Resize(ref Moves, size);
             Array.Resize(ref OwnArea, size);
+            Array.Resize(ref keptRuns, size);
         }
         int i = Count++;
         bodies[i] = body;
@@ -54,26 +57,29 @@ internal sealed class BodySet
     /// <summary>Lets the bodies of removed entities go, keeping the others in order.</summary>
     public void Prune()
     {
-        int kept = 0;
+        int kept = 0, runs = 0;
         for (int i = 0; i < Count; i++)
         {
-            var body = bodies[i];
-            if (body.Entity.IsRemoved)
+            if (entities[i].IsRemoved)
             {
-                body.Unbind();
+                bodies[i].Unbind();
                 continue;
             }
             if (kept != i)
             {
-                bodies[kept] = body;
-                entities[kept] = entities[i];
-                States[kept] = States[i];
-                Moves[kept] = Moves[i];
-                OwnArea[kept] = OwnArea[i];
-                body.Index = kept;
+                bodies[i].Index = kept;
+                runs = Compaction.Note(keptRuns, runs, i, kept);
             }
             kept++;
         }
+        if (kept == Count)
+            return;
+        var moves = keptRuns.AsSpan(0, runs);
+        Compaction.Shift(bodies, moves);
+        Compaction.Shift(entities, moves);
+        Compaction.Shift(States, moves);
+        Compaction.Shift(Moves, moves);
+        Compaction.Shift(OwnArea, moves);
         bodies.AsSpan(kept, Count - kept).Clear();
         entities.AsSpan(kept, Count - kept).Clear();
         Count = kept;

@@ -113,6 +113,9 @@ public sealed class TriggerWorld
     // For each entry, the first entry after the run of its own cell and layer (worked out by the
     // sweep when some layer in the list does not meet itself).
     private int[] runEnd = new int[FirstSize + Spare];
+
+    // The runs of entries that stay when some leave the list, moved down together.
+    private KeptRun[] entryRuns = new KeptRun[FirstSize + Spare];
     private bool listChanged;
     private bool cellsMoved;
 
@@ -143,6 +146,7 @@ public sealed class TriggerWorld
     private ulong[] previous = new ulong[FirstPairs];
     private int previousCount;
     private int[] remap = new int[FirstSize];
+    private KeptRun[] keptRuns = new KeptRun[FirstSize];
     private int activeCount;
 
     private readonly BodySet bodies = new();
@@ -229,6 +233,7 @@ public sealed class TriggerWorld
         Array.Resize(ref state, size);
         Array.Resize(ref shapeOf, size);
         Array.Resize(ref sortedAt, size);
+        Array.Resize(ref keptRuns, size);
     }
 
     internal void Add(SolidSurface solid) => solids.Add(solid);
@@ -246,7 +251,7 @@ public sealed class TriggerWorld
         bodies.Prune();
         if (remap.Length < slotCount)
             remap = new int[areaOf.Length];
-        int kept = 0;
+        int kept = 0, runs = 0;
         for (int s = 0; s < slotCount; s++)
         {
             if (entityOf[s].IsRemoved)
@@ -258,22 +263,24 @@ public sealed class TriggerWorld
             remap[s] = kept;
             if (kept != s)
             {
-                areaOf[kept] = areaOf[s];
-                areaOf[kept].Slot = kept;
-                entityOf[kept] = entityOf[s];
-                bodyOf[kept] = bodyOf[s];
-                bodyOwnerOf[kept] = bodyOwnerOf[s];
-                idOf[kept] = idOf[s];
-                keyOf[kept] = keyOf[s];
-                layerOf[kept] = layerOf[s];
-                state[kept] = state[s];
-                shapeOf[kept] = shapeOf[s];
-                sortedAt[kept] = sortedAt[s];
+                areaOf[s].Slot = kept;
+                runs = Compaction.Note(keptRuns, runs, s, kept);
             }
             kept++;
         }
         if (kept == slotCount)
             return;
+        var moves = keptRuns.AsSpan(0, runs);
+        Compaction.Shift(areaOf, moves);
+        Compaction.Shift(entityOf, moves);
+        Compaction.Shift(bodyOf, moves);
+        Compaction.Shift(bodyOwnerOf, moves);
+        Compaction.Shift(idOf, moves);
+        Compaction.Shift(keyOf, moves);
+        Compaction.Shift(layerOf, moves);
+        Compaction.Shift(state, moves);
+        Compaction.Shift(shapeOf, moves);
+        Compaction.Shift(sortedAt, moves);
         areaOf.AsSpan(kept, slotCount - kept).Clear();
         entityOf.AsSpan(kept, slotCount - kept).Clear();
         bodyOf.AsSpan(kept, slotCount - kept).Clear();
@@ -286,29 +293,40 @@ public sealed class TriggerWorld
                 bodies.OwnArea[b] = remap[bodies.OwnArea[b]];
         }
         int n = 0;
+        runs = 0;
         for (int k = 0; k < sortedCount; k++)
         {
             int s = remap[order[k]];
             if (s < 0)
                 continue;
-            MoveEntry(k, n, s);
+            runs = KeepEntry(k, n, s, runs);
             n++;
         }
+        ShiftEntries(runs);
         sortedCount = n;
         cells.AsSpan(n, Spare).Fill(NoCell);
     }
 
-    // Entry k of the sorted list moves to place n (n ≤ k) as slot s.
-    private void MoveEntry(int k, int n, int s)
+    // Entry k of the sorted list stays, at place n (n ≤ k), as slot s; its box and cell follow in
+    // ShiftEntries. Returns the runs of entries that move.
+    private int KeepEntry(int k, int n, int s, int runs)
     {
         order[n] = s;
-        cells[n] = cells[k];
-        minX[n] = minX[k];
-        minY[n] = minY[k];
-        maxX[n] = maxX[k];
-        maxY[n] = maxY[k];
-        layerBit[n] = layerBit[k];
         sortedAt[s] = n;
+        return k == n ? runs : Compaction.Note(entryRuns, runs, k, n);
+    }
+
+    private void ShiftEntries(int runs)
+    {
+        if (runs == 0)
+            return;
+        var moves = entryRuns.AsSpan(0, runs);
+        Compaction.Shift(cells, moves);
+        Compaction.Shift(minX, moves);
+        Compaction.Shift(minY, moves);
+        Compaction.Shift(maxX, moves);
+        Compaction.Shift(maxY, moves);
+        Compaction.Shift(layerBit, moves);
     }
 
     internal Ground FindGround()
@@ -625,7 +643,7 @@ public sealed class TriggerWorld
         if (listChanged)
         {
             listChanged = false;
-            int n = 0;
+            int n = 0, runs = 0;
             for (int k = 0; k < sortedCount; k++)
             {
                 int s = order[k];
@@ -635,9 +653,10 @@ public sealed class TriggerWorld
                     sortedAt[s] = -1;
                     continue;
                 }
-                MoveEntry(k, n, s);
+                runs = KeepEntry(k, n, s, runs);
                 n++;
             }
+            ShiftEntries(runs);
             sortedCount = n;
         }
         if (freshCount > 0)
@@ -685,6 +704,7 @@ public sealed class TriggerWorld
         Array.Resize(ref maxY, size);
         Array.Resize(ref layerBit, size);
         Array.Resize(ref runEnd, size);
+        Array.Resize(ref entryRuns, size);
     }
 
     // The few entries out of place move back to where their cell belongs, the entries they pass

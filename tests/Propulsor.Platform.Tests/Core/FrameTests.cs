@@ -125,6 +125,29 @@ public sealed class FrameTests
     }
 
     [Fact]
+    public void Removals_scattered_through_the_field_leave_the_rest_ticking_in_creation_order()
+    {
+        var rt = World.New();
+        var journal = new List<string>();
+        var placed = new List<Entity>();
+        for (int i = 0; i < 40; i++)
+        {
+            placed.Add(rt.PlaceProbe($"e{i}", journal).Entity);
+        }
+        // Lone ones, a run of them, the first and the last: the survivors close up in runs.
+        int[] gone = [0, 3, 4, 5, 9, 17, 18, 30, 39];
+        foreach (int i in gone)
+            rt.Destroy(placed[i]);
+        rt.Tick(default, 0.02);
+
+        var left = placed.Where((_, i) => !gone.Contains(i)).ToList();
+        Assert.Equal(left, rt.Entities.ToList());
+        journal.Clear();
+        rt.Tick(default, 0.02);
+        Assert.Equal(left.Select(static e => $"{e.Name}.tick@{e.Runtime!.Clock.FrameCount}"), journal.Where(static n => n.Contains(".tick@")));
+    }
+
+    [Fact]
     public void A_delayed_removal_happens_at_the_first_frame_end_past_its_delay()
     {
         var rt = World.New();

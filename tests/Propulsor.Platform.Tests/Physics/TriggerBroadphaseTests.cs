@@ -117,8 +117,9 @@ public sealed class TriggerBroadphaseTests
     /// <summary>
     /// A crowd kept across steps must stay true as it changes: circles crossing cells every few
     /// steps, some on bodies and some moved by hand, a few too big for a cell, children on a
-    /// turning parent, areas hidden, shown, switched and grown now and then. Each step is checked
-    /// against every pair worked out from scratch.
+    /// turning parent, areas hidden, shown, switched and grown now and then, a few removed from
+    /// anywhere in the crowd and as many new ones placed. Each step is checked against every pair
+    /// worked out from scratch.
     /// </summary>
     [Theory]
     [InlineData(21UL)]
@@ -130,8 +131,10 @@ public sealed class TriggerBroadphaseTests
         var random = new GameRandom(seed);
         var heard = new List<(long, long, bool)>();
         var crowd = new List<Mover>();
-        for (int i = 0; i < 160; i++)
+        int made = 0;
+        void AddCircle()
         {
+            int i = made++;
             var e = new Entity("Circulo") { LocalPosition = new Vector3(random.Range(-8f, 8f), random.Range(-8f, 8f), 0f) };
             var area = e.AddComponent(TriggerArea.Circle(i % 25 == 0 ? random.Range(1f, 2f) : random.Range(0.1f, 0.6f)));
             var v = new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f));
@@ -139,6 +142,8 @@ public sealed class TriggerBroadphaseTests
             e.AddBehaviour(new Journal { Heard = heard });
             crowd.Add(new Mover(rt.Place(e), area, body, v));
         }
+        for (int i = 0; i < 160; i++)
+            AddCircle();
         // An arm turning about its centre with a circle on each end, offset from the tips.
         var arm = new Entity("Brazo");
         arm.AddComponent(new Body { GravityScale = 0f, AngularVelocity = 200f });
@@ -175,6 +180,17 @@ public sealed class TriggerBroadphaseTests
                 crowd[(step * 13) % crowd.Count].Area.Radius = random.Range(0.1f, 1.6f);
             if (step % 15 == 0)
                 crowd[(step * 17) % crowd.Count].Entity.LocalScale = new Vector3(random.Range(0.5f, 2f));
+            // They go at the end of this step, after taking part in it; the new ones take part now.
+            if (step % 6 == 0)
+            {
+                for (int k = 0; k <= step % 4; k++)
+                {
+                    var gone = crowd[(step * 31 + k * 11) % crowd.Count].Entity;
+                    if (gone.Parent is null)
+                        rt.Destroy(gone);
+                    AddCircle();
+                }
+            }
 
             heard.Clear();
             rt.Tick(default, Clock.PhysicsStep);
@@ -187,6 +203,7 @@ public sealed class TriggerBroadphaseTests
             heard.Sort();
             Assert.Equal(expected, heard);
             before = now;
+            crowd.RemoveAll(static m => m.Entity.IsRemoved);
         }
     }
 
