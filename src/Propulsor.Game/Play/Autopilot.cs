@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.DirectionChangers;
@@ -116,22 +115,8 @@ public sealed class Autopilot(Runtime rt)
     // Where the threats over the column stand at each step of the forward play, worked out once a
     // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
     private readonly int[] first = new int[Steps + 1];
-    // Each entry's centre, half-size, radius and weight, a list of each so the plays read them
-    // side by side.
-    private float[] placedX = new float[32768], placedY = new float[32768];
-    private float[] placedHalfX = new float[32768], placedHalfY = new float[32768];
-    private float[] placedRadius = new float[32768], placedWeight = new float[32768];
-
-    // The hold's candidates played forward together, a lane each: the running cost after every
-    // step of the play (candidate m's step i at m * Steps + i), where each ends, and what it adds.
-    private const int MostCandidates = 2 * (int)(CandidateReach / CandidateSpacing) + 3;
-    private static readonly int Lanes = Vector<float>.Count;
-    private static readonly int LaneGroups = (MostCandidates + Lanes - 1) / Lanes;
-    private readonly float[] runningCost = new float[LaneGroups * Lanes * Steps];
-    private readonly float[] endY = new float[LaneGroups * Lanes];
-    private readonly float[] targets = new float[LaneGroups * Lanes];
-    private readonly float[] extras = new float[LaneGroups * Lanes];
-    private readonly int[] played = new int[LaneGroups * Lanes];
+    private Placed[] placed = new Placed[32768];
+    private float[] placedWeight = new float[32768];
 
     // Where each path threat's guess stands on its path, carried from one step of the play to the next.
     private int[] cursors = new int[1024];
@@ -183,6 +168,9 @@ public sealed class Autopilot(Runtime rt)
         /// <summary>The same thing <paramref name="t"/> seconds on.</summary>
         public Threat After(float t) => this with { Position = At(t), Pivot = Pivot + Velocity * t };
     }
+
+    // Where one threat stands at one step of the forward play.
+    private readonly record struct Placed(Vector2 At, Vector2 Half, float Radius);
 
     // The fog banks up now, and how each turning machine stood at the last look.
     private readonly List<NieblaTiempoActiva> fogs = new(8);
@@ -278,7 +266,7 @@ public sealed class Autopilot(Runtime rt)
             v += g * ReflexStep;
             y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
             float t = age + i * ReflexStep;
-            foreach (ref readonly var th in CollectionsMarshal.AsSpan(threats))
+            foreach (var th in threats)
             {
                 if (t < th.From || t > th.Until)
                     continue;
@@ -526,109 +514,22 @@ public sealed class Autopilot(Runtime rt)
         float best = TargetY;
         bestCost = float.MaxValue;
         int n = (int)(CandidateReach / CandidateSpacing);
-        int count = 0;
-        for (int k = -n; k <= n + 2; k++, count++)
+        for (int k = -n; k <= n + 2; k++)
         {
             // The extra candidates are the height held now (keeping it is cheap unless it is
             // unsafe) and the pickup's.
-            targets[count] = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
-            extras[count] = restPull * MathF.Abs(targets[count] - rest) + (k <= n ? 0.05f : 0f);
-        }
-        // The candidates are played forward a lane each, and then taken in turn as if each were
-        // played alone against the best before it: a play dearer than that stops where it passes
-        // it. A group of lanes stops once each has passed the best before the group, which is no
-        // cheaper than the best before it.
-        for (int m0 = 0; m0 < count; m0 += Lanes)
-        {
-            PlayHolds(at, vy, g, kick, radius, frame, m0, Math.Min(Lanes, count - m0), bestCost);
-            for (int m = m0; m < count && m < m0 + Lanes; m++)
+            float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
+            float extra = restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
+            float cost = PathCost(at, vy, g, kick, radius, target, frame, bestCost - extra) + extra;
+            if (pickup is { } y)
+                cost += PickupPull * MathF.Abs(target - y);
+            if (cost < bestCost)
             {
-                float target = targets[m];
-                float extra = extras[m];
-                float cost = PlayedCost(m, bestCost - extra) + extra;
-                if (pickup is { } y)
-                    cost += PickupPull * MathF.Abs(target - y);
-                if (cost < bestCost)
-                {
-                    bestCost = cost;
-                    best = target;
-                }
+                bestCost = cost;
+                best = target;
             }
         }
         return best;
-    }
-
-    // Plays the hold towards candidates m0 on, a lane each, as PathCost plays one: the running
-    // cost after each step, until every lane's passes the bound before the group.
-    private void PlayHolds(Vector2 at, float vy, float g, float kick, float radius, long frame, int m0, int lanes, float bestBefore)
-    {
-        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
-        var target = new Vector<float>(targets, m0);
-        var bound = new Vector<float>(bestBefore) - new Vector<float>(extras, m0);
-        var y = new Vector<float>(at.Y);
-        var v = new Vector<float>(vy);
-        var cost = Vector<float>.Zero;
-        // Only whether it reaches the gap between taps matters, so the frames since the last
-        // one are held as a count that cannot overflow.
-        var sinceTap = new Vector<int>((int)Math.Min(frame - lastTapFrame, int.MaxValue / 2));
-        var gap = new Vector<int>(TapGap);
-        float fall = 0.5f * g * LookAhead * LookAhead;
-        float gStep = g * SimStep;
-        // Lanes past the candidates in play are born passed.
-        var passed = Vector.GreaterThan(new Vector<int>(lanes), LaneIndex);
-        passed = Vector.OnesComplement(passed);
-        int i = 0;
-        for (; i < Steps; i++)
-        {
-            // WantsTap, a lane each.
-            var ahead = y + v * LookAhead + new Vector<float>(fall);
-            var taps = Vector.BitwiseAnd(Vector.BitwiseAnd(Vector.LessThan(ahead, target), Vector.GreaterThanOrEqual(sinceTap, gap)), Vector.LessThan(v, new Vector<float>(MaxClimbForTap)));
-            v = Vector.ConditionalSelect(taps, v + new Vector<float>(kick), v);
-            sinceTap = Vector.ConditionalSelect(taps, Vector<int>.Zero, sinceTap) + new Vector<int>(FramesPerSimStep);
-            v += new Vector<float>(gStep);
-            y += v * SimStep;
-            var low = Vector.LessThan(y, new Vector<float>(floor));
-            var high = Vector.AndNot(Vector.GreaterThan(y, new Vector<float>(ceiling)), low);
-            y = Vector.ConditionalSelect(low, new Vector<float>(floor), Vector.ConditionalSelect(high, new Vector<float>(ceiling), y));
-            v = Vector.ConditionalSelect(low, Vector.Max(v, Vector<float>.Zero), Vector.ConditionalSelect(high, Vector.Min(v, Vector<float>.Zero), v));
-            cost += StepCosts(i, at.X, y, radius);
-            for (int l = 0; l < lanes; l++)
-                runningCost[(m0 + l) * Steps + i] = cost[l];
-            passed = Vector.BitwiseOr(passed, Vector.GreaterThan(cost, bound));
-            if (Vector.EqualsAll(passed, new Vector<int>(-1)))
-            {
-                i++;
-                break;
-            }
-        }
-        for (int l = 0; l < lanes; l++)
-        {
-            played[m0 + l] = i;
-            endY[m0 + l] = y[l];
-        }
-    }
-
-    // What PathCost would give candidate m with this bound, from its lane's running cost.
-    private float PlayedCost(int m, float bound)
-    {
-        int at = m * Steps;
-        for (int i = 0; i < played[m]; i++)
-        {
-            if (runningCost[at + i] > bound)
-                return runningCost[at + i];
-        }
-        // A lane stops early only once past every bound it can be given.
-        return runningCost[at + Steps - 1] + EndCost(endY[m]);
-    }
-
-    private static readonly Vector<int> LaneIndex = MakeLaneIndex();
-
-    private static Vector<int> MakeLaneIndex()
-    {
-        var index = new int[Vector<int>.Count];
-        for (int l = 0; l < index.Length; l++)
-            index[l] = l;
-        return new Vector<int>(index);
     }
 
     // Plays the hold towards one height forward against straight-line guesses of every threat. It
@@ -678,10 +579,11 @@ public sealed class Autopilot(Runtime rt)
             cost += cornered * urgency;
         for (int j = first[i]; j < first[i + 1]; j++)
         {
-            float near = placedRadius[j] + radius + Margin;
-            if (MathF.Abs(placedX[j] - x) - placedHalfX[j] > near || MathF.Abs(placedY[j] - y) - placedHalfY[j] > near)
+            var th = placed[j];
+            float near = th.Radius + radius + Margin;
+            if (MathF.Abs(th.At.X - x) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
                 continue;
-            float gap = Gap(new Vector2(placedX[j], placedY[j]), new Vector2(placedHalfX[j], placedHalfY[j]), placedRadius[j], x, y) - radius;
+            float gap = Gap(th.At, th.Half, th.Radius, x, y) - radius;
             float w = placedWeight[j];
             if (gap < 0f)
                 cost += 50f * urgency * w;
@@ -691,36 +593,6 @@ public sealed class Autopilot(Runtime rt)
                 float close = 1f - gap / Margin;
                 cost += (Margin - gap) * urgency * w;
             }
-        }
-        return cost;
-    }
-
-    // StepCost at a lane of heights at once, each lane's the same to the last bit: the same sums
-    // in the same order, a lane that a thing does not reach adding nothing.
-    private Vector<float> StepCosts(int i, float x, Vector<float> y, float radius)
-    {
-        float t = (i + 1) * SimStep;
-        float urgency = 1f / (0.25f + t);
-        var cornered = Vector.Abs(y) - new Vector<float>(EdgeBand);
-        var cost = Vector.ConditionalSelect(Vector.GreaterThan(cornered, Vector<float>.Zero), cornered * urgency, Vector<float>.Zero);
-        for (int j = first[i]; j < first[i + 1]; j++)
-        {
-            float near = placedRadius[j] + radius + Margin;
-            float outX = MathF.Abs(placedX[j] - x) - placedHalfX[j];
-            if (outX > near)
-                continue;
-            var outY = Vector.Abs(new Vector<float>(placedY[j]) - y) - new Vector<float>(placedHalfY[j]);
-            var reaches = Vector.OnesComplement(Vector.GreaterThan(outY, new Vector<float>(near)));
-            if (Vector.EqualsAll(reaches, Vector<int>.Zero))
-                continue;
-            float dx = MathF.Max(outX, 0f);
-            var dy = Vector.Max(outY, Vector<float>.Zero);
-            var gap = Vector.SquareRoot(new Vector<float>(dx * dx) + dy * dy) - new Vector<float>(placedRadius[j]) - new Vector<float>(radius);
-            float w = placedWeight[j];
-            var hit = Vector.LessThan(gap, Vector<float>.Zero);
-            var close = Vector.LessThan(gap, new Vector<float>(Margin));
-            var add = Vector.ConditionalSelect(hit, new Vector<float>(50f * urgency * w), Vector.ConditionalSelect(close, (new Vector<float>(Margin) - gap) * urgency * w, Vector<float>.Zero));
-            cost += Vector.ConditionalSelect(reaches, add, Vector<float>.Zero);
         }
         return cost;
     }
@@ -748,7 +620,7 @@ public sealed class Autopilot(Runtime rt)
     private void NoteLingering(float radius)
     {
         lingering.Clear();
-        foreach (ref readonly var th in CollectionsMarshal.AsSpan(threats))
+        foreach (var th in threats)
         {
             if (th.Path is not null || th.Spin != 0f || th.Weight < 1f || th.Leaves <= Horizon || MathF.Abs(th.Velocity.Y) < MinDrift)
                 continue;
@@ -791,7 +663,7 @@ public sealed class Autopilot(Runtime rt)
         ways[0] = new Way { Y = at.Y, V = vy, SinceTap = frame - lastTapFrame };
         for (int b = 0; b < Steps / BlockSteps; b++)
         {
-            int born = 0;
+            int made = 0;
             for (int k = 0; k < count; k++)
             {
                 var w = ways[k];
@@ -808,19 +680,27 @@ public sealed class Autopilot(Runtime rt)
                         if (b == 0)
                             n.TapsNow = true;
                     }
-                    n.SinceTap += BlockSteps * FramesPerSimStep;
-                    nextWays[born++] = n;
+                    for (int s = 0; s < BlockSteps; s++)
+                    {
+                        n.SinceTap += FramesPerSimStep;
+                        n.V += g * SimStep;
+                        n.Y += n.V * SimStep;
+                        if (n.Y < floor)
+                        {
+                            n.Y = floor;
+                            n.V = MathF.Max(n.V, 0f);
+                        }
+                        else if (n.Y > ceiling)
+                        {
+                            n.Y = ceiling;
+                            n.V = MathF.Min(n.V, 0f);
+                        }
+                        n.Cost += StepCost(b * BlockSteps + s, at.X, n.Y, radius);
+                    }
+                    // A way already dearer than the hold's best is no way out.
+                    if (n.Cost < bound)
+                        nextWays[made++] = n;
                 }
-            }
-            // The new ways are played through the block a lane each.
-            for (int c = 0; c < born; c += Lanes)
-                PlayWays(c, Math.Min(Lanes, born - c), b * BlockSteps, at.X, g, radius, floor, ceiling);
-            // A way already dearer than the hold's best is no way out.
-            int made = 0;
-            for (int c = 0; c < born; c++)
-            {
-                if (nextWays[c].Cost < bound)
-                    nextWays[made++] = nextWays[c];
             }
             count = KeepBest(made);
         }
@@ -839,37 +719,6 @@ public sealed class Autopilot(Runtime rt)
         }
         return ways[best].TapsNow;
     }
-
-    // Plays ways c0 on through one block of the play from step i0, a lane each.
-    private void PlayWays(int c0, int lanes, int i0, float x, float g, float radius, float floor, float ceiling)
-    {
-        for (int l = 0; l < Lanes; l++)
-        {
-            var w = nextWays[c0 + Math.Min(l, lanes - 1)];
-            (laneY[l], laneV[l], laneCost[l]) = (w.Y, w.V, w.Cost);
-        }
-        var y = new Vector<float>(laneY);
-        var v = new Vector<float>(laneV);
-        var cost = new Vector<float>(laneCost);
-        float gStep = g * SimStep;
-        for (int s = 0; s < BlockSteps; s++)
-        {
-            v += new Vector<float>(gStep);
-            y += v * SimStep;
-            var low = Vector.LessThan(y, new Vector<float>(floor));
-            var high = Vector.AndNot(Vector.GreaterThan(y, new Vector<float>(ceiling)), low);
-            y = Vector.ConditionalSelect(low, new Vector<float>(floor), Vector.ConditionalSelect(high, new Vector<float>(ceiling), y));
-            v = Vector.ConditionalSelect(low, Vector.Max(v, Vector<float>.Zero), Vector.ConditionalSelect(high, Vector.Min(v, Vector<float>.Zero), v));
-            cost += StepCosts(i0 + s, x, y, radius);
-        }
-        for (int l = 0; l < lanes; l++)
-        {
-            ref var w = ref nextWays[c0 + l];
-            (w.Y, w.V, w.Cost) = (y[l], v[l], cost[l]);
-        }
-    }
-
-    private readonly float[] laneY = new float[Vector<float>.Count], laneV = new float[Vector<float>.Count], laneCost = new float[Vector<float>.Count];
 
     // Keeps the cheapest of the ways just made, leaving out near copies of one already kept.
     private int KeepBest(int made)
@@ -908,51 +757,37 @@ public sealed class Autopilot(Runtime rt)
         if (cursors.Length < threats.Count)
             cursors = new int[threats.Count * 2];
         Array.Fill(cursors, -1, 0, threats.Count);
-        var all = CollectionsMarshal.AsSpan(threats);
         for (int i = 0; i < Steps; i++)
         {
             first[i] = n;
             float t = (i + 1) * SimStep;
-            for (int k = 0; k < all.Length; k++)
+            for (int k = 0; k < threats.Count; k++)
             {
-                ref readonly var th = ref all[k];
+                var th = threats[k];
                 if (t < th.From || t > th.Until)
                     continue;
-                if (n == placedX.Length)
-                    GrowPlaced();
+                if (n == placed.Length)
+                {
+                    Array.Resize(ref placed, n * 2);
+                    Array.Resize(ref placedWeight, n * 2);
+                }
                 if (t >= th.Bursts)
                 {
                     // The fragments' cloud: every height they could have reached on the column.
                     float y = th.At(th.Bursts).Y;
-                    Place(n++, new Vector2(column, y), new Vector2(0f, MathF.Min(CloudSpread * (t - th.Bursts), CloudReach)), DirectionChangerKit.FragmentRadius, CloudWeight);
+                    placedWeight[n] = CloudWeight;
+                    placed[n++] = new Placed(new Vector2(column, y), new Vector2(0f, MathF.Min(CloudSpread * (t - th.Bursts), CloudReach)), DirectionChangerKit.FragmentRadius);
                     continue;
                 }
                 var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
                 // A guess along a path may be nowhere near the column at this step.
                 if (MathF.Abs(p.X - column) > th.Radius + th.Half.X + reach)
                     continue;
-                Place(n++, p, th.Half, th.Radius, th.Weight);
+                placedWeight[n] = th.Weight;
+                placed[n++] = new Placed(p, th.Half, th.Radius);
             }
         }
         first[Steps] = n;
-    }
-
-    private void Place(int j, Vector2 at, Vector2 half, float radius, float weight)
-    {
-        (placedX[j], placedY[j]) = (at.X, at.Y);
-        (placedHalfX[j], placedHalfY[j]) = (half.X, half.Y);
-        (placedRadius[j], placedWeight[j]) = (radius, weight);
-    }
-
-    private void GrowPlaced()
-    {
-        int size = placedX.Length * 2;
-        Array.Resize(ref placedX, size);
-        Array.Resize(ref placedY, size);
-        Array.Resize(ref placedHalfX, size);
-        Array.Resize(ref placedHalfY, size);
-        Array.Resize(ref placedRadius, size);
-        Array.Resize(ref placedWeight, size);
     }
 
     // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
