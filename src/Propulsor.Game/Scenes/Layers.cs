@@ -32,6 +32,12 @@ public static class Layers
     /// </summary>
     public const int Swarm = 11;
 
+    /// <summary>
+    /// The lone enemies of the open field: the flyers, the fan and volley shooters, the direction
+    /// changers' clusters. They meet what a hazard meets but not the other crowds (below).
+    /// </summary>
+    public const int Flock = 12;
+
     public static void Apply(LayerMatrix m)
     {
         // The boundaries sweep up hazards, bullets, pickups and spent effects, never the player.
@@ -49,6 +55,17 @@ public static class Layers
         m.Set(PathHazard, PathHazard, false);
         m.Set(PathHazard, Boundary, false);
         m.Set(Swarm, Swarm, false);
+        // The crowds (lone enemies, swarms, path hazards, bullets) react only to boundaries,
+        // shields, rockets, meteorites, gates and the player, and none of them to another's tags:
+        // they do not meet one another, so a crowded field makes no contacts that nobody hears.
+        m.Set(Flock, Flock, false);
+        m.Set(Flock, Swarm, false);
+        m.Set(Flock, PathHazard, false);
+        m.Set(Flock, Bullet, false);
+        m.Set(Bullet, Bullet, false);
+        m.Set(Bullet, Swarm, false);
+        m.Set(Bullet, PathHazard, false);
+        m.Set(Swarm, PathHazard, false);
         // Bubbles and barriers ignore each other (bubbles picked up together share one spot) and
         // the player they guard. Pickups are the player's alone: only the player picks them up and
         // only the boundaries sweep them away.

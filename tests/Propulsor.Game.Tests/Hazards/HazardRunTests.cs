@@ -49,7 +49,7 @@ public sealed class HazardRunTests
         // banks and the two groups of laser ships; a chain enemy stays, turning, until its head is
         // hit; and the shooters' volleys are many.)
         Assert.InRange(peakAfterWarmUp, 10, 260);
-        int hazards = g.Rt.Entities.Count(e => e.Layer == Layers.Hazard && e.Parent is null);
+        int hazards = g.Rt.Entities.Count(e => e.Layer is Layers.Hazard or Layers.Flock && e.Parent is null);
         Assert.InRange(hazards, 0, 60);
     }
 
@@ -65,7 +65,7 @@ public sealed class HazardRunTests
             g.RunFrames(1);
             foreach (var e in g.Rt.Entities)
             {
-                if (e.Parent is not null || e.Layer != Layers.Hazard || !seen.Add(e.Id))
+                if (e.Parent is not null || e.Layer is not (Layers.Hazard or Layers.Flock) || !seen.Add(e.Id))
                     continue;
                 if (e.GetBehaviour<MeteoritoPekeBase>() is not null && e.Position.X > -4f)
                     continue; // a fragment left where a big rock broke

@@ -90,7 +90,7 @@ internal sealed class GameHarness
         RunFrames(1);
         foreach (var e in Rt.Entities)
         {
-            if (e.Parent is null && e.Layer is Layers.Hazard or Layers.Bullet or Layers.PathHazard)
+            if (e.Parent is null && e.Layer is Layers.Hazard or Layers.Flock or Layers.Bullet or Layers.PathHazard)
                 Rt.Destroy(e);
         }
         RunFrames(1);

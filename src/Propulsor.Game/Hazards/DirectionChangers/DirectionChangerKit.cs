@@ -56,7 +56,7 @@ public sealed class DirectionChangerKit : IKit
     private static Entity Cluster<T>(string name, Entity fragment, Entity burst)
         where T : DirectionCluster, new()
     {
-        var e = Make(name, tag: Tags.Enemigo, layer: Layers.Hazard)
+        var e = Make(name, tag: Tags.Enemigo, layer: Layers.Flock)
             .WithSprite(DirectionChangerArt.Cluster, order: DrawOrder.Hazard)
             .WithCircle(ClusterRadius);
         e.AddComponent(new Body { GravityScale = 0f });

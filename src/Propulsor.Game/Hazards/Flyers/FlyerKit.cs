@@ -65,7 +65,7 @@ public sealed class FlyerKit : IKit
     private static Entity Flyer<T>(string name, string wingsUp, string wingsDown, Entity explosion)
         where T : EnemigoVolador, new()
     {
-        var e = Make(name, tag: Tags.Enemigo, layer: Layers.Hazard)
+        var e = Make(name, tag: Tags.Enemigo, layer: Layers.Flock)
             .WithSprite(wingsUp, order: DrawOrder.Hazard)
             .WithCircle(0.21f)
             .WithSound(FlyerArt.SoundBuzz);

@@ -84,7 +84,7 @@ public sealed class FanKit : IKit
     private static Entity Shooter<T>(string picture, float size, float turn, Entity burst, TemplateLibrary library)
         where T : EnemigoAbanico, new()
     {
-        var e = Make(typeof(T).Name, tag: Tags.Enemigo, layer: Layers.Hazard)
+        var e = Make(typeof(T).Name, tag: Tags.Enemigo, layer: Layers.Flock)
             .WithSprite(picture, order: DrawOrder.Hazard)
             .WithCircle(0.3f * size);
         e.AddComponent(new Body { GravityScale = 0f });

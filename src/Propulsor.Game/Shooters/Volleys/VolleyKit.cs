@@ -61,7 +61,7 @@ public sealed class VolleyKit : IKit
     private static Entity Shooter<T>(string picture, Entity explosion, TemplateLibrary library, string left, string centre, string right)
         where T : EnemigoVolea, new()
     {
-        var e = Make(typeof(T).Name, tag: Tags.Enemigo, layer: Layers.Hazard)
+        var e = Make(typeof(T).Name, tag: Tags.Enemigo, layer: Layers.Flock)
             .WithSprite(picture, order: DrawOrder.Hazard)
             .WithCircle(Radius);
         e.AddComponent(new Body { GravityScale = 0f });
