@@ -31,6 +31,15 @@ public sealed record FullRunResult
     public required long TotalBytes { get; init; }
     public double BytesPerFrame => Frames > 0 ? (double)TotalBytes / Frames : 0;
     public required int PeakEntities { get; init; }
+
+    /// <summary>
+    /// The load the run holds: the entity count that half its frames reach or pass (the median). A
+    /// busy run's peak, even its 99th percentile, lies in its spikes (a boss fight's salvo, a
+    /// cascade of explosions round the stacked shields of a crowded field), many times what it
+    /// holds and with many times the clones and removals an entity sees; the menus before the
+    /// game and the quiet start move the median as little.
+    /// </summary>
+    public required int HeldEntities { get; init; }
     public required int Score { get; init; }
     public required int Best { get; init; }
     public required int Exceptions { get; init; }
@@ -54,7 +63,7 @@ public sealed record FullRunResult
     /// <summary>Where the frames' time went, when the run was asked to time it; null otherwise.</summary>
     public FrameSplit? Split { get; init; }
 
-    /// <summary>The same over the frames at peak load (at least <see cref="PeakLoadShare"/> of the peak).</summary>
+    /// <summary>The same over the frames at the load held (at least <see cref="PeakLoadShare"/> of <see cref="HeldEntities"/>).</summary>
     public FrameSplit? PeakSplit { get; init; }
 
     public const double PeakLoadShare = 0.75;
@@ -247,6 +256,9 @@ public static class FullRun
                 atPeak.Add(ticks[i]);
         }
         var peakSorted = Sorted(atPeak);
+        var counts = entityCounts.ToArray();
+        Array.Sort(counts);
+        int held = counts.Length > 0 ? counts[counts.Length / 2] : 0;
         var result = new FullRunResult
         {
             Seed = seed,
@@ -266,6 +278,7 @@ public static class FullRun
             TapBytes = tapBytes,
             TotalBytes = total,
             PeakEntities = peak,
+            HeldEntities = held,
             Score = session.Probe.Score,
             Best = session.Probe.Best,
             Exceptions = rt.Stats.Exceptions,
@@ -274,7 +287,7 @@ public static class FullRun
             AllocationSamples = samples,
             WaitScale = waitScale,
             Split = costs is null ? null : SplitOf(costs, 0),
-            PeakSplit = costs is null ? null : SplitOf(costs, (int)Math.Ceiling(peak * FullRunResult.PeakLoadShare)),
+            PeakSplit = costs is null ? null : SplitOf(costs, (int)Math.Ceiling(held * FullRunResult.PeakLoadShare)),
             BossCameAt = session.Probe.BossArrivedAt,
             BossBeatenAt = session.Probe.Boss is { BeatenAt: >= 0f } beaten ? beaten.BeatenAt : double.NaN,
             GameOverAt = session.Probe.GameOverAt,

@@ -135,8 +135,8 @@ public sealed class Report
         {
             int last = Scaling.Count - 1;
             double growth = ScalingRun.Growth(Scaling, last);
-            double load = (double)Scaling[last].PeakEntities / Math.Max(1, Scaling[0].PeakEntities);
-            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the peak (game's own {ScalingRun.GameGrowth(Scaling, last):0.00}×)", growth <= ScalingRun.FlatGoal));
+            double load = ScalingRun.Load(Scaling, last);
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the load held (game's own {ScalingRun.GameGrowth(Scaling, last):0.00}×)", growth <= ScalingRun.FlatGoal));
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
@@ -206,6 +206,7 @@ public sealed class Report
                     w.WriteStartObject();
                     w.WriteNumber("waitScale", r.WaitScale);
                     w.WriteNumber("peakEntities", r.PeakEntities);
+                    w.WriteNumber("heldEntities", r.HeldEntities);
                     w.WriteNumber("frames", r.Frames);
                     w.WriteNumber("realTimeFactor", Math.Round(r.RealTimeFactor, 1));
                     w.WriteNumber("frameP50Us", Math.Round(r.P50Us, 2));
@@ -213,9 +214,10 @@ public sealed class Report
                     w.WriteNumber("gameP50Us", Math.Round(all.GameP50Us, 2));
                     w.WriteNumber("gameP99Us", Math.Round(all.GameP99Us, 2));
                     w.WriteNumber("peakLoadP99Us", Math.Round(r.PeakLoadP99Us, 2));
-                    foreach (var (label, sp) in new[] { ("run", all), ("peak", peak) })
+                    foreach (var (label, sp) in new[] { ("run", all), ("held", peak) })
                     {
                         w.WriteStartObject(label);
+                        w.WriteNumber("frames", sp.Frames);
                         w.WriteNumber("meanEntities", Math.Round(sp.MeanEntities, 1));
                         w.WriteNumber("meanPairs", Math.Round(sp.MeanPairs, 1));
                         foreach (var (part, ticks) in new[] { ("autopilot", sp.AutopilotTicks), ("hooks", sp.HooksTicks), ("physics", sp.PhysicsTicks), ("clones", sp.ClonesTicks), ("removals", sp.RemovalsTicks), ("rest", sp.RestTicks), ("game", sp.GameTicks), ("frame", sp.TotalTicks) })

@@ -8,11 +8,15 @@ namespace Propulsor.Bench;
 public static class ScalingRun
 {
     /// <summary>
-    /// The spawners' wait scales of the three loads: with the game's families of the day, about
-    /// three and ten times its own peak of entities (the peak does not follow the scale evenly:
-    /// rows take their own time, and bubbles picked up pile round the player).
+    /// The spawners' wait scales of the three loads: with the game's families of the day, a held
+    /// load (see <see cref="FullRunResult.HeldEntities"/>) of about three and ten times the game's
+    /// own. The load does not follow the scale evenly: rows take their own time, and bubbles picked
+    /// up pile round the player; shorter waits still, and the boss fight's spikes run away.
     /// </summary>
-    public static readonly float[] WaitScales = [1f, 0.02f, 0.01f];
+    public static readonly float[] WaitScales = [1f, 0.02f, 0.005f];
+
+    /// <summary>How many times the first run's held load a run holds.</summary>
+    public static double Load(IReadOnlyList<FullRunResult> runs, int i) => (double)runs[i].HeldEntities / Math.Max(1, runs[0].HeldEntities);
 
     /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
     public const double FlatGoal = 1.5;
@@ -31,7 +35,7 @@ public static class ScalingRun
     }
 
     /// <summary>
-    /// Cost per entity in play per frame at peak load (the whole frame, the automatic player with
+    /// Cost per entity in play per frame at the load held (the whole frame, the automatic player with
     /// it) of a run over the first run's: how much more an entity costs when the field is fuller.
     /// </summary>
     public static double Growth(IReadOnlyList<FullRunResult> runs, int i) =>

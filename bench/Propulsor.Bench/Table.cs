@@ -49,22 +49,22 @@ public static class Table
         Console.WriteLine("  per frame: p50 / p99 µs of the whole frame and of the game's own (without the automatic player);");
         Console.WriteLine("  split: mean µs a frame (ns per entity in play a frame) for the automatic player, behaviours' hooks,");
         Console.WriteLine("  the physics step (bodies, paths, overlaps, contact handlers), clones, removals and the rest;");
-        Console.WriteLine("  over the whole run, then over the frames at peak load (≥ 75 % of the peak)");
+        Console.WriteLine("  over the whole run, then over the frames at the load held (≥ 75 % of the median entity count)");
         foreach (var r in runs)
         {
             if (r.Split is not { } all || r.PeakSplit is not { } peak)
                 continue;
-            Console.WriteLine($"  waits × {r.WaitScale:0.###}: peak {r.PeakEntities} entities, {r.Frames:N0} frames, {r.RealTimeFactor:0}× real time, {r.Exceptions} exceptions, stopped by {r.StoppedBy}");
-            Console.WriteLine($"    frame p50 / p99 {r.P50Us:0.0} / {r.P99Us:0.0} µs; game's own {all.GameP50Us:0.0} / {all.GameP99Us:0.0} µs; at peak load: p99 {r.PeakLoadP99Us:0.0} µs, game's own p50 / p99 {peak.GameP50Us:0.0} / {peak.GameP99Us:0.0} µs");
-            foreach (var (label, s) in new[] { ("whole run", all), ("peak load", peak) })
+            Console.WriteLine($"  waits × {r.WaitScale:0.###}: {r.HeldEntities} entities held, peak {r.PeakEntities}, {r.Frames:N0} frames, {r.RealTimeFactor:0}× real time, {r.Exceptions} exceptions, stopped by {r.StoppedBy}");
+            Console.WriteLine($"    frame p50 / p99 {r.P50Us:0.0} / {r.P99Us:0.0} µs; game's own {all.GameP50Us:0.0} / {all.GameP99Us:0.0} µs; at peak load: p99 {r.PeakLoadP99Us:0.0} µs; at the load held: game's own p50 / p99 {peak.GameP50Us:0.0} / {peak.GameP99Us:0.0} µs");
+            foreach (var (label, s) in new[] { ("whole run", all), ("load held", peak) })
             {
                 string Part(long ticks) => $"{s.UsPerFrame(ticks),6:0.0} ({s.NsPerEntity(ticks),5:0.0})";
-                Console.WriteLine($"    {label,-9} (mean {s.MeanEntities:0} entities, {s.MeanPairs:0} pairs): autopilot {Part(s.AutopilotTicks)}  hooks {Part(s.HooksTicks)}  physics {Part(s.PhysicsTicks)}  clones {Part(s.ClonesTicks)}  removals {Part(s.RemovalsTicks)}  rest {Part(s.RestTicks)}");
+                Console.WriteLine($"    {label,-9} ({s.Frames:N0} frames, mean {s.MeanEntities:0} entities, {s.MeanPairs:0} pairs): autopilot {Part(s.AutopilotTicks)}  hooks {Part(s.HooksTicks)}  physics {Part(s.PhysicsTicks)}  clones {Part(s.ClonesTicks)}  removals {Part(s.RemovalsTicks)}  rest {Part(s.RestTicks)}");
                 Console.WriteLine($"    {"",-9} whole frame {s.UsPerFrame(s.TotalTicks):0.0} µs ({s.NsPerEntity(s.TotalTicks):0.0} ns per entity); game's own {s.UsPerFrame(s.GameTicks):0.0} µs ({s.NsPerEntity(s.GameTicks):0.0} ns per entity)");
             }
         }
         for (int i = 1; i < runs.Count; i++)
-            Console.WriteLine($"  cost per entity at peak load, waits × {runs[i].WaitScale:0.###} ({(double)runs[i].PeakEntities / Math.Max(1, runs[0].PeakEntities):0.0}× the peak): {ScalingRun.Growth(runs, i):0.00}× the game's whole frame, {ScalingRun.GameGrowth(runs, i):0.00}× its own frame (the automatic player apart)");
+            Console.WriteLine($"  cost per entity at the load held, waits × {runs[i].WaitScale:0.###} ({ScalingRun.Load(runs, i):0.0}× the load held): {ScalingRun.Growth(runs, i):0.00}× the game's whole frame, {ScalingRun.GameGrowth(runs, i):0.00}× its own frame (the automatic player apart)");
         Console.WriteLine();
     }
 
