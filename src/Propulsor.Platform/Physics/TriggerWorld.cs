@@ -830,11 +830,11 @@ public sealed class TriggerWorld
             }
             else
             {
-                // A layer that does not meet itself: the sweep jumps over the piles of it.
-                int self = skips && (meets & (1u << layer)) == 0 ? 1 << layer : 0;
-                if (self != 0)
+                // The sweep jumps over the piles of the layers the area does not meet, its own
+                // among them when that one does not meet itself.
+                if (skips && (meets & (1u << layer)) == 0)
                     from = runEnd[k];
-                var mask = new LayerMask(meets, self);
+                var mask = new LayerMask(meets, skips);
                 count = Scan<SomeLayers>(ref list, box, mask, slot, from, cell + 2 * ColumnStep - 1, count);
                 above = list.FirstAtLeast(above, first);
                 count = Scan<SomeLayers>(ref list, box, mask, slot, above, first + 3 * ColumnStep - 1, count);
@@ -845,8 +845,7 @@ public sealed class TriggerWorld
 
     // One area's box against the entries from j on whose cells are at most lastCell (the list is
     // sorted), eight at a time; the slots of those it meets go onto the candidate list. Where the
-    // eight reach into a pile of the area's own layer that it does not meet, the next eight start
-    // past the pile.
+    // eight reach into a pile of a layer that it does not meet, the next eight start past the pile.
     private int Scan<TLayers>(ref SortedList list, in Box box, in LayerMask mask, int slot, int j, int lastCell, int count)
         where TLayers : struct, ILayerTest
     {
@@ -862,8 +861,9 @@ public sealed class TriggerWorld
             uint nearBits = near.ExtractMostSignificantBits();
             if (nearBits != 0xFF)
                 return count;
-            uint pile = TLayers.Tests && mask.SkipsOwn ? list.Own(mask, j) : 0;
-            j = pile == 0 ? j + 8 : Math.Max(j + 8, runEnd[j + BitOperations.TrailingZeroCount(pile)]);
+            // The last lane's pile reaches furthest: a lane on another layer after it would end it.
+            uint pile = TLayers.Tests && mask.Skips ? list.Missed(mask, j) : 0;
+            j = pile == 0 ? j + 8 : Math.Max(j + 8, runEnd[j + 31 - BitOperations.LeadingZeroCount(pile)]);
         }
     }
 
@@ -884,22 +884,22 @@ public sealed class TriggerWorld
     }
 
     // Marks where each run of one cell and layer ends, when the list holds a layer that does not
-    // meet itself; false (and nothing marked) when it holds none.
+    // meet every layer; false (and nothing marked) when it holds none.
     private bool MarkRuns()
     {
         int n = sortedCount;
-        uint alone = 0;
+        uint partial = 0;
         for (int layer = 0; layer < 32; layer++)
         {
-            if ((Layers.Row(layer) & (1u << layer)) == 0)
-                alone |= 1u << layer;
+            if (Layers.Row(layer) != uint.MaxValue)
+                partial |= 1u << layer;
         }
-        if (alone == 0)
+        if (partial == 0)
             return false;
         uint present = 0;
         for (int k = 0; k < n; k++)
             present |= (uint)layerBit[k];
-        if ((alone & present) == 0)
+        if ((partial & present) == 0)
             return false;
         runEnd[n] = n + 1;
         for (int k = n - 1; k >= 0; k--)
@@ -920,7 +920,7 @@ public sealed class TriggerWorld
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
             var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
-            var mask = new LayerMask(Layers.Row(layerOf[s]), 0);
+            var mask = new LayerMask(Layers.Row(layerOf[s]), false);
             if (count + n + bigCount + Spare > list.Capacity)
             {
                 GrowCandidates(count + n + bigCount + Spare);
@@ -972,9 +972,9 @@ public sealed class TriggerWorld
 
         public Box Box(int k) => new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k));
 
-        // Lanes set where entries j to j + 7 are on the area's own layer, when that layer does not meet itself.
-        public uint Own(in LayerMask mask, int j) =>
-            Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j), mask.Self).ExtractMostSignificantBits();
+        // Lanes set where entries j to j + 7 are on a layer the area does not meet.
+        public uint Missed(in LayerMask mask, int j) =>
+            Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & mask.Layers, Vector256<int>.Zero).ExtractMostSignificantBits();
 
         // Lanes set where the box meets entries j to j + 7 (touching counts).
         public Vector256<float> Meets(in Box box, int j) =>
@@ -1040,13 +1040,12 @@ public sealed class TriggerWorld
         public readonly Vector256<float> Y1 = Vector256.Create(maxY);
     }
 
-    // The layers an area meets, and its own layer when that one does not meet itself (else 0: no
-    // entry has 0), each in all eight lanes.
-    private readonly struct LayerMask(uint layers, int self)
+    // The layers an area meets, one bit each in all eight lanes, and whether the runs of one cell
+    // and layer are marked, so that the piles of the others may be jumped.
+    private readonly struct LayerMask(uint layers, bool skips)
     {
         public readonly Vector256<int> Layers = Vector256.Create((int)layers);
-        public readonly Vector256<int> Self = Vector256.Create(self);
-        public readonly bool SkipsOwn = self != 0;
+        public readonly bool Skips = skips;
     }
 
     private static int[] BuildPackedLanes()

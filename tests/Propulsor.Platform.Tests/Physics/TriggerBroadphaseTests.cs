@@ -97,6 +97,54 @@ public sealed class TriggerBroadphaseTests
         Assert.Equal(seen.Count, seen.Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(31UL)]
+    [InlineData(32UL)]
+    [InlineData(33UL)]
+    public void Dense_piles_on_layers_that_do_not_meet_are_passed_over_without_losing_a_pair(ulong seed)
+    {
+        // Four hundred areas over a few cells, on six layers of which some pairs (and some layers
+        // with themselves) do not meet: the sweep jumps the piles an area does not meet, and
+        // still finds every pair of layers that do.
+        var rt = new Runtime(seed);
+        var random = new GameRandom(seed);
+        for (int a = 1; a <= 6; a++)
+        {
+            for (int b = a; b <= 6; b++)
+            {
+                if (random.Range(0f, 1f) < 0.5f)
+                    rt.Triggers.Layers.Set(a, b, false);
+            }
+        }
+        var seen = new List<(long, long)>();
+        var placed = new List<(Entity Entity, Vector2 At, float Radius)>();
+        for (int i = 0; i < 400; i++)
+        {
+            var at = new Vector2(random.Range(-2f, 2f), random.Range(-2f, 2f));
+            float radius = random.Range(0.05f, 0.4f);
+            var e = new Entity("Montón") { Layer = 1 + i % 6, LocalPosition = new Vector3(at, 0f) };
+            e.AddComponent(TriggerArea.Circle(radius));
+            e.AddComponent(new Body { GravityScale = 0f });
+            e.AddBehaviour(new Meetings { Seen = seen });
+            placed.Add((rt.Place(e), at, radius));
+        }
+        var expected = new List<(long, long)>();
+        for (int i = 0; i < placed.Count; i++)
+        {
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                var (a, b) = (placed[i], placed[j]);
+                float reach = a.Radius + b.Radius;
+                if (rt.Triggers.Layers.Meet(a.Entity.Layer, b.Entity.Layer) && Vector2.DistanceSquared(a.At, b.At) < reach * reach)
+                    expected.Add((a.Entity.Id, b.Entity.Id));
+            }
+        }
+        Assert.True(expected.Count > 500, "the piles should overlap a good deal");
+        rt.Tick(default, Clock.PhysicsStep);
+        seen.Sort();
+        Assert.Equal(expected, seen);
+    }
+
     private sealed class Journal : Behaviour
     {
         public List<(long, long, bool)>? Heard;
