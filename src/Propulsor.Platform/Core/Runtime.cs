@@ -40,6 +40,8 @@ public sealed class Runtime
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
+    private bool removedEmitter;
+    private bool removedButton;
     private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
@@ -512,6 +514,9 @@ public sealed class Runtime
                     b.Removed = true;
                 foreach (var em in e.Emitters)
                     em.Clear();
+                removedEmitter |= e.Emitters.Count > 0;
+                removedButton |= e.Button is not null;
+                Triggers.NoteRemoved(e);
             }
             root.Parent?.RemoveChildQuietly(root);
             anyRemoved = true;
@@ -520,13 +525,22 @@ public sealed class Runtime
         if (!anyRemoved)
             return;
         anyRemoved = false;
+        // Each list is walked only when something of its kind went: a busy field loses a few
+        // things a frame, and walking every list for each made the end of a frame grow with the
+        // crowd faster than the crowd.
         Compaction.RemoveMarked<Entity, RemovedEntity>(entities);
         Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(behaviours);
-        Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
-        Compaction.RemoveMarked<ParticleEmitter, RemovedEmitter>(emitters);
-        Pointer.Prune();
-        delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
-        expiries.RemoveAll(static d => d.Entity.IsRemoved);
+        if (unstarted.Count > 0)
+            Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
+        if (removedEmitter)
+            Compaction.RemoveMarked<ParticleEmitter, RemovedEmitter>(emitters);
+        if (removedButton)
+            Pointer.Prune();
+        removedEmitter = removedButton = false;
+        if (delayedRemovals.Count > 0)
+            delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
+        if (expiries.Count > 0)
+            expiries.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
     }
 

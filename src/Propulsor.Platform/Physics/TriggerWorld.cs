@@ -152,6 +152,9 @@ public sealed class TriggerWorld
     private readonly BodySet bodies = new();
     private int stepCount;
 
+    // An entity with an area, a body or a floor went this frame: the end of the frame prunes.
+    private bool pruneDue;
+
     internal TriggerWorld(Runtime runtime) => this.runtime = runtime;
 
     public LayerMatrix Layers { get; } = new();
@@ -244,9 +247,33 @@ public sealed class TriggerWorld
         MembershipChanged(body.Entity);
     }
 
+    /// <summary>
+    /// Notes an entity going at the end of this frame: whether the next <see cref="Prune"/> has
+    /// anything of its to forget. Most of what goes in a busy field (explosions, sounds, trails) has
+    /// no area, body or floor, and then the slots and the sorted list are not walked at all.
+    /// </summary>
+    internal void NoteRemoved(Entity e)
+    {
+        if (pruneDue)
+            return;
+        if (e.Areas.Count > 0 || e.Body is not null)
+        {
+            pruneDue = true;
+            return;
+        }
+        foreach (var c in e.Components)
+        {
+            if (c is SolidSurface)
+                pruneDue = true;
+        }
+    }
+
     /// <summary>Forgets the areas of removed entities (end of frame), keeping the rest in order.</summary>
     internal void Prune()
     {
+        if (!pruneDue)
+            return;
+        pruneDue = false;
         solids.RemoveAll(static s => s.Entity.IsRemoved);
         bodies.Prune();
         if (remap.Length < slotCount)
