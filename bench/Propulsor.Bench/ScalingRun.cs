@@ -2,16 +2,18 @@ namespace Propulsor.Bench;
 
 /// <summary>
 /// The full run again with every interval spawner busier (its waits shortened through the
-/// spawners' shared hook, which nothing in the game sets), so that the peak of entities in play
-/// is about one, three and ten times the game's own; each run's frames timed part by part.
+/// spawners' shared hook, which nothing in the game sets), so that the load held (the median of
+/// entities in play) is about one, four and eleven times the game's own; each run's frames timed
+/// part by part.
 /// </summary>
 public static class ScalingRun
 {
     /// <summary>
     /// The spawners' wait scales of the three loads: with the game's families of the day, a held
-    /// load (see <see cref="FullRunResult.HeldEntities"/>) of about three and ten times the game's
-    /// own. The load does not follow the scale evenly: rows take their own time, and bubbles picked
-    /// up pile round the player; shorter waits still, and the boss fight's spikes run away.
+    /// load (see <see cref="FullRunResult.HeldEntities"/>) of about four and eleven times the game's
+    /// own. The load does not follow the scale evenly: rows take their own time, and a crowded field
+    /// thins itself (rockets, meteorites and the shields stacked round the player wipe what they
+    /// meet), so an entity sees four to fifteen times the clones and removals it sees in the game.
     /// </summary>
     public static readonly float[] WaitScales = [1f, 0.02f, 0.005f];
 
