@@ -104,6 +104,9 @@ public sealed class Autopilot(Runtime rt)
     // What ending the plan inside a chain's sweep costs: more than a detour, less than a near miss.
     private const float SweepCost = 20f;
 
+    // Seconds after which the last look is too old to tell a speed by.
+    private const float StaleLook = 0.5f;
+
     // Slower than this (radians a second) a machine is not turning.
     private const float MinSpin = 0.02f;
 
@@ -437,11 +440,12 @@ public sealed class Autopilot(Runtime rt)
         {
             float turn = root.Rotation;
             turnNow.TryAdd(root.Id, turn);
-            if (dt > 0f && lastTurn.TryGetValue(root.Id, out float before))
+            if (dt > 0f && dt < StaleLook && lastTurn.TryGetValue(root.Id, out float before))
                 spin = (turn - before) / dt * (MathF.PI / 180f);
         }
         var v = e.Body?.Velocity ?? e.AttachedBody?.Velocity ?? Vector2.Zero;
-        if (v == Vector2.Zero && spin == 0f && stepTime > 0f && lastSeen.TryGetValue(e.Id, out var prior))
+        // A look long ago (the player was frozen) says nothing of how things move now.
+        if (v == Vector2.Zero && spin == 0f && stepTime > 0f && stepTime < StaleLook && lastSeen.TryGetValue(e.Id, out var prior))
             v = (p - prior) / stepTime;
         if (MathF.Abs(spin) <= MinSpin)
             spin = 0f;
