@@ -26,7 +26,6 @@ public sealed class Entity
     private Vector3 localScale = Vector3.One;
     private bool inheritsScale = true;
     private int layer;
-    private bool isRemoved;
 
     public Entity(string name = "Entity") => Name = name;
 
@@ -52,16 +51,8 @@ public sealed class Entity
 
     public bool IsTemplate { get; internal set; }
 
-    /// <summary>Removed at the end of a frame; nothing reaches it any more.</summary>
-    public bool IsRemoved
-    {
-        get => isRemoved;
-        internal set
-        {
-            isRemoved = value;
-            Runtime?.Triggers.MembershipChanged(this);
-        }
-    }
+    /// <summary>Removed at the end of a frame; nothing reaches it any more (the trigger world is told apart).</summary>
+    public bool IsRemoved { get; internal set; }
 
     internal bool MarkedForRemoval { get; set; }
 

@@ -88,6 +88,11 @@ public sealed class TriggerWorld
     // Where each slot stands in the sorted list, or −1.
     private int[] sortedAt = new int[FirstSize];
 
+    // The slots whose entities went: out of every step at once, and closed up once they are a
+    // quarter of the slots, so that a removal costs a few steps of that walk however full the field.
+    private bool[] gone = new bool[FirstSize];
+    private int goneCount;
+
     // Moves on with every change that may let an area in or keep it out, or move it under
     // another body or layer; the slots are looked at again when it has moved since the last step.
     private int membership = 1;
@@ -152,8 +157,8 @@ public sealed class TriggerWorld
     private readonly BodySet bodies = new();
     private int stepCount;
 
-    // An entity with an area, a body or a floor went this frame: the end of the frame prunes.
-    private bool pruneDue;
+    // A floor or ceiling went this frame: the end of the frame lets it go.
+    private bool solidGone;
 
     internal TriggerWorld(Runtime runtime) => this.runtime = runtime;
 
@@ -220,6 +225,7 @@ public sealed class TriggerWorld
         layerOf[s] = 0;
         state[s] = default;
         sortedAt[s] = -1;
+        gone[s] = false;
         MembershipChanged(area.Entity);
     }
 
@@ -236,6 +242,7 @@ public sealed class TriggerWorld
         Array.Resize(ref state, size);
         Array.Resize(ref shapeOf, size);
         Array.Resize(ref sortedAt, size);
+        Array.Resize(ref gone, size);
         Array.Resize(ref keptRuns, size);
     }
 
@@ -248,43 +255,62 @@ public sealed class TriggerWorld
     }
 
     /// <summary>
-    /// Notes an entity going at the end of this frame: whether the next <see cref="Prune"/> has
-    /// anything of its to forget. Most of what goes in a busy field (explosions, sounds, trails) has
-    /// no area, body or floor, and then the slots and the sorted list are not walked at all.
+    /// An entity going at the end of this frame: its areas take part in no more steps, its body
+    /// moves no more. Their slots are let go by a later <see cref="Prune"/>.
     /// </summary>
     internal void NoteRemoved(Entity e)
     {
-        if (pruneDue)
-            return;
-        if (e.Areas.Count > 0 || e.Body is not null)
+        foreach (var area in e.Areas)
         {
-            pruneDue = true;
-            return;
+            int s = area.Slot;
+            if (s < 0 || s >= slotCount || areaOf[s] != area || gone[s])
+                continue;
+            gone[s] = true;
+            goneCount++;
+            area.Slot = -1;
+            ref var st = ref state[s];
+            if (st.In && sortedAt[s] >= 0)
+                listChanged = true;
+            st.In = false;
+            // Held here, what went would live on for the collector to carry along.
+            areaOf[s] = null!;
+            entityOf[s] = null!;
+            bodyOf[s] = null;
+            bodyOwnerOf[s] = null;
         }
+        if (e.Body is { Set: not null } body)
+            bodies.Remove(body.Index);
         foreach (var c in e.Components)
         {
             if (c is SolidSurface)
-                pruneDue = true;
+                solidGone = true;
         }
     }
 
-    /// <summary>Forgets the areas of removed entities (end of frame), keeping the rest in order.</summary>
+    /// <summary>
+    /// Closes up the slots of removed entities (end of frame), keeping the rest in order, once they
+    /// are a quarter of the slots.
+    /// </summary>
     internal void Prune()
     {
-        if (!pruneDue)
-            return;
-        pruneDue = false;
-        solids.RemoveAll(static s => s.Entity.IsRemoved);
+        if (solidGone)
+        {
+            solidGone = false;
+            solids.RemoveAll(static s => s.Entity.IsRemoved);
+        }
         bodies.Prune();
+        if (goneCount <= slotCount / 4 + 16)
+            return;
+        goneCount = 0;
         if (remap.Length < slotCount)
             remap = new int[areaOf.Length];
         int kept = 0, runs = 0;
         for (int s = 0; s < slotCount; s++)
         {
-            if (entityOf[s].IsRemoved)
+            if (gone[s])
             {
+                gone[s] = false;
                 remap[s] = -1;
-                areaOf[s].Slot = -1;
                 continue;
             }
             remap[s] = kept;
@@ -435,18 +461,26 @@ public sealed class TriggerWorld
     {
         for (int b = 0; b < bodies.Count; b++)
         {
+            if (bodies.Gone(b))
+                continue;
             var e = bodies[b].Entity;
             bodies.Moves[b] = !e.IsRemoved && e.ActiveInHierarchy;
             bodies.OwnArea[b] = -1;
         }
         for (int s = 0; s < slotCount; s++)
-            RecheckSlot(s);
+        {
+            if (!gone[s])
+                RecheckSlot(s);
+        }
     }
 
     // An entity that changed, and everything under it: a hidden parent hides its children, and a
     // body carries the areas of its children.
     private void RecheckTree(Entity e)
     {
+        // What went was taken out as it went.
+        if (e.IsRemoved)
+            return;
         if (e.Body is { Set: not null } body)
         {
             bodies.Moves[body.Index] = !e.IsRemoved && e.ActiveInHierarchy;

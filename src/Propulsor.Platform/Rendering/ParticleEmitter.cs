@@ -27,6 +27,9 @@ public sealed class ParticleEmitter : Component
     private int burst;
     private uint noise = 0x9E3779B9;
 
+    /// <summary>Its place in the runtime's line of emitters: rises with every one placed.</summary>
+    internal long InLine { get; set; }
+
     public string Recipe { get; set; } = "dot";
 
     public bool IsPlaying { get; private set; }

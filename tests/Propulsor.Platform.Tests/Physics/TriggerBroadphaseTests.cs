@@ -166,14 +166,16 @@ public sealed class TriggerBroadphaseTests
     /// A crowd kept across steps must stay true as it changes: circles crossing cells every few
     /// steps, some on bodies and some moved by hand, a few too big for a cell, children on a
     /// turning parent, areas hidden, shown, switched and grown now and then, a few removed from
-    /// anywhere in the crowd and as many new ones placed. Each step is checked against every pair
+    /// anywhere in the crowd and as many new ones placed (or, busy, six every other step, so the
+    /// slots of what went are closed up again and again). Each step is checked against every pair
     /// worked out from scratch.
     /// </summary>
     [Theory]
-    [InlineData(21UL)]
-    [InlineData(22UL)]
-    [InlineData(23UL)]
-    public void A_changing_crowd_meets_exactly_the_overlapping_pairs_step_after_step(ulong seed)
+    [InlineData(21UL, false)]
+    [InlineData(22UL, false)]
+    [InlineData(23UL, false)]
+    [InlineData(24UL, true)]
+    public void A_changing_crowd_meets_exactly_the_overlapping_pairs_step_after_step(ulong seed, bool busy)
     {
         var rt = new Runtime(seed);
         var random = new GameRandom(seed);
@@ -229,9 +231,9 @@ public sealed class TriggerBroadphaseTests
             if (step % 15 == 0)
                 crowd[(step * 17) % crowd.Count].Entity.LocalScale = new Vector3(random.Range(0.5f, 2f));
             // They go at the end of this step, after taking part in it; the new ones take part now.
-            if (step % 6 == 0)
+            if (step % (busy ? 2 : 6) == 0)
             {
-                for (int k = 0; k <= step % 4; k++)
+                for (int k = 0; k <= (busy ? 5 : step % 4); k++)
                 {
                     var gone = crowd[(step * 31 + k * 11) % crowd.Count].Entity;
                     if (gone.Parent is null)
