@@ -31,7 +31,16 @@ public sealed class Entity
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get;
+        set
+        {
+            field = value;
+            if (Runtime is { } rt)
+                rt.EntitiesStamp++;
+        }
+    } = Untagged;
 
     /// <summary>The collision layer (0..31) that the layer matrix reads.</summary>
     public int Layer

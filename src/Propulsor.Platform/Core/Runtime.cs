@@ -128,6 +128,12 @@ public sealed class Runtime
 
     public int EntityCount => entities.Count;
 
+    /// <summary>
+    /// Moves on whenever entities leave <see cref="Entities"/> or one's tag changes; while it stands,
+    /// the list only grows at its end, so what was read of it by tag still holds.
+    /// </summary>
+    public long EntitiesStamp { get; internal set; }
+
     public int BehaviourCount => behaviours.Count;
 
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
@@ -550,6 +556,7 @@ public sealed class Runtime
         // a busy field loses something every frame, and reading every item of every list to see
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
+        EntitiesStamp++;
         behaviourList.Remove(goneBehaviours.AsSpan(0, goneBehaviourCount));
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
         goneEntityCount = goneBehaviourCount = goneEmitterCount = 0;
