@@ -5,6 +5,8 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
+using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
@@ -12,63 +14,78 @@ using Propulsor.Platform.Physics;
 namespace Propulsor.Game.Play;
 
 /// <summary>
-/// An automatic player for demos, tests and benchmarks. In a run it holds the player at a chosen
-/// height with short taps, and every frame it chooses that height again: it looks at the lethal
-/// things near the player's column, guesses where each is going from its body's velocity (or from
-/// how far it moved since the last frame, for those that move by steps), plays each candidate
-/// height forward a second or so with its own tapping, and keeps the height whose path passes
-/// farthest from them, near the middle of the field when nothing threatens. A pickup crossing its
-/// column soon pulls the choice to its height, but only while the way there is clear.
+/// An automatic player for demos, tests and benchmarks. Every tenth of a second it looks at the
+/// lethal things near the player's column and guesses where each is going, from its body's
+/// velocity (or from how far it moved since the last look, for those that move by steps), along
+/// its path, or round the point its machine turns about. It paints what being at each height of
+/// the column would cost at each moment of the next six seconds (a hit, a near miss, the floor or
+/// the ceiling, a pickup's small reward), then searches the taps themselves, tap or not every
+/// tenth of a second, keeping the cheapest few ways at each choice, and flies the first choice of
+/// the best. With nothing about it holds the middle of the field with short taps.
 /// </summary>
 /// <remarks>
-/// Level boxes (a gate's halves, a laser beam) are seen as boxes, so the gap between two of them
-/// is a way through; the links and head of a turning chain are played forward round the point
-/// their machine turns about, and the pilot does not hold where an arm sweeps. It sees what the
-/// player sees: a hazard inside a thick fog bank is not there for it until it comes out, unless
-/// it saw it go in. A direction-changer cluster heading for the middle is seen for what it will
-/// be, a burst of fragments round where it bursts; things that will still be over the column when
-/// the forward play ends count against the stretch of it they are closing. When every held height
-/// runs into something, it searches the taps themselves for a way out.
+/// The work grows with the threats, once each as they are painted, and not with the threats
+/// times the ways tried. Level boxes (a gate's halves, a laser beam) are seen as boxes, so the gap
+/// between two of them is a way through; a plan that ends where a turning chain's arm sweeps, or
+/// in a stretch of the column that slow things are closing, pays for it. It sees what the player
+/// sees: a hazard inside a thick fog bank is not there for it until it comes out, unless it saw it
+/// go in. A direction-changer cluster heading for the middle is seen for what it will be, a burst
+/// of fragments flying off every way from where it bursts. What cannot touch the player (its own
+/// missiles) and the shooters, which stop well short of the middle, are not dodged; their bullets are.
 /// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
     /// <summary>How far ahead the hold looks at its own fall, in seconds.</summary>
     public const float LookAhead = 0.3f;
 
-    /// <summary>How far ahead the dodge plays each candidate height, in seconds.</summary>
-    public const float Horizon = 1.8f;
+    /// <summary>How far ahead the pilot plays its taps forward against every threat, in seconds: finely for the first few, coarsely after.</summary>
+    public const float Horizon = 6f;
 
-    /// <summary>Clear air the pilot wants between the player and a hazard, in units.</summary>
+    // The fine part of the forward play, and the length of a step after it: far ahead a guess is
+    // rough anyway, and what matters there is the slow things that will close the way.
+    private const float FineHorizon = 3f;
+    private const float CoarseStep = 0.2f;
+    private const int CoarseFrames = 12;
+
+    /// <summary>Clear air the pilot wants between the player and a hazard, in units, now; more the farther ahead.</summary>
     public const float Margin = 0.45f;
 
-    private const int ReplanEvery = 3;
+    // How much more clear air it wants for each second ahead: a guess drifts.
+    private const float Unsure = 0.1f;
 
-    // The check before a kick looks this far ahead, a frame at a time.
-    private const int ReflexSteps = 24;
-    private const float ReflexStep = 1f / 60f;
+    // The pilot looks again every tenth of a second (a choice of the plan), and may tap at the
+    // look or halfway to the next.
+    private const int ReplanEvery = 2 * FramesPerSimStep;
 
-    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling.
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling, and
+    // how much that weighs against the open middle.
     private const float EdgeBand = 4.5f;
+    private const float EdgeWeight = 4f;
 
-    // Pickups: how far ahead the pilot looks for one crossing its column, how hard the pickup's
-    // height pulls on its choice, and how clear (in path cost) the way there must be before it
-    // pulls at all, so that a pickup never outweighs a hazard.
+    // Pickups: how far ahead the pilot looks for one crossing its column, and what taking one is
+    // worth at each step it can be taken (a few steps' worth never reaches a near miss's).
     private const float SeekAhead = 4f;
-    private const float PickupPull = 0.04f;
-    private const float ClearWay = 0.05f;
+    private const float PickupReward = 0.4f;
+    private const float PickupReach = 0.1f;
 
     // A few frames between taps keeps the kicks from piling up into a rocket.
     private const int TapGap = 6;
     private const float MaxClimbForTap = 2.5f;
-    // The forward play runs at half the frame rate: close enough for a guess, half the work.
-    private const int FramesPerSimStep = 2;
+    private const float MaxClimb = 7f;
+
+    // The forward play runs at a third of the frame rate: close enough for a guess, a third of the work.
+    private const int FramesPerSimStep = 3;
     private const float SimStep = FramesPerSimStep / 60f;
-    private const float CandidateSpacing = 0.5f;
-    private const float CandidateReach = 6f;
+    private const float PhysicsStep = (float)Clock.PhysicsStep;
+
+    // What a step inside a thing costs, and a step in its margin at most, both the dearer the
+    // sooner; a hit is never worth a pickup, a detour or the floor.
+    private const float HitCost = 100f;
+    private const float NearCost = 0.5f;
 
     // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
     // for this much of a lethal thing.
-    private const float NastyWeight = 0.3f;
+    private const float NastyWeight = 0.03f;
 
     // A trap that shuts just after the forward play ends costs this much, less the later it shuts
     // within this many seconds; slower than MinDrift (units a second) a thing closes nothing.
@@ -77,46 +94,94 @@ public sealed class Autopilot(Runtime rt)
     private const float MinDrift = 0.3f;
 
     // A direction-changer cluster bursts into fragments that fly off every way at up to two units
-    // a second; the pilot cannot know which way each goes until it sees them, so from the burst on
-    // it counts the stretch of the column they could be in by then, at a fraction of a hit.
-    private const float CloudSpread = 1.6f;
-    private const float CloudWeight = 0.25f;
-
-    // Farther out than this from where it burst the fragments are few and far between: the pilot
-    // dodges the ones it sees rather than running into the floor or the ceiling from them all.
-    private const float CloudReach = 2f;
+    // a second on either axis; the pilot cannot know which way each goes until it sees them, so
+    // from the burst on it counts the chance that one is where it would be.
+    private const float FragmentSpeed = 2f;
 
     /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
     private const float FogMemory = 8f;
 
     // What ending the plan inside a chain's sweep costs: more than a detour, less than a near miss.
-    private const float SweepCost = 1.5f;
+    private const float SweepCost = 20f;
 
     // Slower than this (radians a second) a machine is not turning.
     private const float MinSpin = 0.02f;
 
-    private static readonly int Steps = (int)(Horizon / SimStep);
+    private static readonly int FineSteps = (int)MathF.Round(FineHorizon / SimStep);
+    private static readonly int Steps = FineSteps + (int)MathF.Round((Horizon - FineHorizon) / CoarseStep);
 
-    // The way out: how many ways it keeps at each choice, how many steps of the play a choice
-    // covers (a tenth of a second), and the cost of the best held height above which it looks.
-    private const int EscapeBeam = 16;
-    private const int BlockSteps = 3;
-    private const float Trapped = 1f;
+    // When each step of the forward play ends, in seconds from now, and how long it is.
+    private static readonly float[] StepEnd = BuildSteps(out StepLength);
+    private static readonly float[] StepLength;
 
-    private readonly Way[] ways = new Way[EscapeBeam];
-    private readonly Way[] nextWays = new Way[2 * EscapeBeam];
+    private static float[] BuildSteps(out float[] length)
+    {
+        var end = new float[Steps];
+        length = new float[Steps];
+        for (int i = 0; i < Steps; i++)
+        {
+            length[i] = i < FineSteps ? SimStep : CoarseStep;
+            end[i] = (i == 0 ? 0f : end[i - 1]) + length[i];
+        }
+        return end;
+    }
 
-    // Whether the way out is being flown, and whether it taps at this look.
-    private bool escaping, escapeTap;
+    // The step that a time ahead falls in.
+    private static int StepAt(float t) =>
+        t <= FineHorizon ? (int)MathF.Ceiling(t / SimStep) - 1 : FineSteps + (int)MathF.Ceiling((t - FineHorizon) / CoarseStep) - 1;
+
+    // The column as the plan sees it: cells a tenth of a unit high, floor to ceiling.
+    private const float Cell = 0.1f;
+    private static readonly int Cells = (int)MathF.Ceiling(2f * MainScene.HalfHeight / Cell);
+
+    // What being in each cell costs at each step of the forward play: step i's row runs from i * Cells.
+    private readonly float[] danger = new float[Steps * Cells];
+
+    // The search: a choice every tenth of a second, the best few ways kept at each, one to each
+    // small stretch of height and speed.
+    private const int DecisionSteps = 2;
+    // The choices: where each one's steps start and end, every tenth of a second over the fine
+    // part of the play and every step over the coarse.
+    private static readonly int[] LevelStart = BuildLevels(out LevelEnd);
+    private static readonly int[] LevelEnd;
+    private static readonly int Levels = LevelStart.Length;
+
+    private static int[] BuildLevels(out int[] end)
+    {
+        var starts = new List<int>();
+        var ends = new List<int>();
+        int step = 0;
+        while (step < Steps)
+        {
+            int span = step < FineSteps ? DecisionSteps : 1;
+            int stop = Math.Min(step + span, step < FineSteps ? FineSteps : Steps);
+            starts.Add(step);
+            ends.Add(stop);
+            step = stop;
+        }
+        end = ends.ToArray();
+        return starts.ToArray();
+    }
+
+    private const int Beam = 32;
+    private const float SameHeight = 0.3f, SameSpeed = 1.5f;
+    private const float SpeedSpan = 16f;
+    private static readonly int HeightBins = (int)MathF.Ceiling(2f * MainScene.HalfHeight / SameHeight);
+    private static readonly int SpeedBins = (int)MathF.Ceiling(2f * SpeedSpan / SameSpeed);
+
+    // The ways of the search, and the slots of those kept at a choice.
+    private readonly WaySet[] sets = [new(3 * Beam), new(3 * Beam)];
+    private readonly int[] parents = new int[3 * Beam];
+    private readonly int[] bucketStamp = new int[HeightBins * SpeedBins];
+    private readonly int[] bucketSlot = new int[HeightBins * SpeedBins];
+    private int stamp;
+
+    // Whether the plan flies the player (there is something to dodge or take), and whether it taps
+    // at this look or halfway to the next.
+    private bool planning, planTap, planTapNext;
 
     // Sized for the busiest field up front, so that growing them never lands in a steady frame.
     private readonly List<Threat> threats = new(1024);
-
-    // Where the threats over the column stand at each step of the forward play, worked out once a
-    // frame and shared by every candidate: step i's entries run from first[i] to first[i + 1].
-    private readonly int[] first = new int[Steps + 1];
-    private Placed[] placed = new Placed[32768];
-    private float[] placedWeight = new float[32768];
 
     // Where each path threat's guess stands on its path, carried from one step of the play to the next.
     private int[] cursors = new int[1024];
@@ -127,17 +192,41 @@ public sealed class Autopilot(Runtime rt)
     private long lastLookStep;
     private float hoverG = float.NaN, hoverKick = float.NaN, hoverOffset;
 
-    // The height it drifts back to when nothing threatens, and how strongly it wants it.
+    // The height it drifts back to when nothing threatens, and what ending the plan a unit from
+    // it costs.
     private float rest;
-    private float restPull = 0.02f;
+    private float restPull = RestPull;
+    private const float RestPull = 0.5f, BossRestPull = 2f;
+
+    // The same pull on every step of the way, a second's worth of which weighs this much of the
+    // end's: with nothing to dodge the way that hovers near the rest height is the cheapest.
+    private const float RestPerStep = 0.6f;
+
+    // Where the plan would end up: the rest height, or the height of a pickup crossing later.
+    private float aim;
+    private float pickupWhen = float.PositiveInfinity;
 
     public float TargetY { get; set; }
+
+    /// <summary>Whether the pilot counted this thing among the threats to its column at its last look.</summary>
+    public bool Sees(Entity thing)
+    {
+        foreach (var th in threats)
+        {
+            if (th.Source == thing)
+                return true;
+        }
+        return false;
+    }
 
     // A hazard's straight-line guess, and the stretch of time in which it is over the player's column.
     // One on a path (or trailing one, like a worm's segment some seconds behind its head) is
     // guessed along that path instead.
     private readonly record struct Threat(Vector2 Position, Vector2 Velocity, float Radius, float From, float Until, float Weight = 1f, PathFollower? Path = null, float Lag = 0f)
     {
+        /// <summary>What it is.</summary>
+        public Entity? Source { get; init; }
+
         /// <summary>A box that stays level: its half-size (the radius rounds its corners); zero for a round thing.</summary>
         public Vector2 Half { get; init; }
 
@@ -169,9 +258,6 @@ public sealed class Autopilot(Runtime rt)
         public Threat After(float t) => this with { Position = At(t), Pivot = Pivot + Velocity * t };
     }
 
-    // Where one threat stands at one step of the forward play.
-    private readonly record struct Placed(Vector2 At, Vector2 Half, float Radius);
-
     // The fog banks up now, and how each turning machine stood at the last look.
     private readonly List<NieblaTiempoActiva> fogs = new(8);
 
@@ -202,87 +288,42 @@ public sealed class Autopilot(Runtime rt)
         float radius = RadiusOf(player);
         var at = player.Position2;
 
+        // Frozen in place, a tap does nothing: the pilot waits for the thaw.
+        if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true })
+            return default;
+
         // The field changes little in a frame: the pilot looks again every few frames, which
         // keeps it cheap enough for the benchmark's long runs.
         if (frame % ReplanEvery == 0)
         {
             rest = RestHeight();
-            GatherThreats(at, radius);
+            GatherThreats(at, radius, player.Layer);
+            float? pickup = SeekPickup(at);
             // The hold bobs above the height it aims at: aim below a pickup by as much.
-            float? pickup = SeekPickup(at) - HoverOffset(g, kick);
-            escaping = false;
+            float hold = TargetY + ((pickup - HoverOffset(g, kick) ?? rest) - TargetY) * 0.05f * ReplanEvery;
+            planning = false;
             if (threats.Count > 0)
             {
-                TargetY = ChooseHeight(at, body.Velocity.Y, g, kick, radius, frame, pickup, out float holdCost);
-                if (holdCost > Trapped)
-                {
-                    escapeTap = Escape(at, body.Velocity.Y, g, kick, radius, frame, holdCost, out float wayCost);
-                    escaping = wayCost < holdCost;
-                }
+                // A pickup that crosses after the forward play ends is where the plan heads for.
+                aim = pickup is { } later && pickupWhen > Horizon ? later : rest;
+                Paint(at.X, radius, pickup);
+                NoteLingering(radius);
+                planning = true;
+                planTap = Plan(at, body.Velocity.Y, g, kick, radius, frame, out _);
             }
-            else
-            {
-                TargetY += ((pickup ?? rest) - TargetY) * 0.05f * ReplanEvery;
-            }
+            TargetY = planning ? at.Y : hold;
         }
 
-        bool tap;
-        if (escaping)
-        {
-            // The way out taps only at its looks, as it planned.
-            tap = escapeTap && frame % ReplanEvery == 0;
-        }
-        else
-        {
-            tap = WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
-            if (tap && threats.Count > 0)
-                tap = !KicksIntoTrouble(at, body.Velocity.Y, g, kick, radius);
-        }
+        long phase = frame % ReplanEvery;
+        bool tap = planning
+            ? (phase == 0 && planTap) || (phase == FramesPerSimStep && planTapNext)
+            : WantsTap(at.Y, body.Velocity.Y, g, TargetY, frame - lastTapFrame);
         if (tap)
         {
             lastTapFrame = frame;
             return InputSnapshot.Tap;
         }
         return default;
-    }
-
-    // The hold's taps are planned against a guess a few frames old. Just before a kick the pilot
-    // plays the next moments both ways, and holds the kick back when it would run the player into
-    // something that letting it fall would not.
-    private bool KicksIntoTrouble(Vector2 at, float vy, float g, float kick, float radius)
-    {
-        float with = Clearance(at, vy + kick, g, radius);
-        return with < 0f && Clearance(at, vy, g, radius) > with;
-    }
-
-    // The closest the player comes to a threat over the next moments without another kick.
-    private float Clearance(Vector2 at, float vy, float g, float radius)
-    {
-        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
-        float age = rt.Clock.Time - lastLook;
-        float y = at.Y, v = vy, worst = float.MaxValue;
-        for (int i = 1; i <= ReflexSteps; i++)
-        {
-            v += g * ReflexStep;
-            y = Math.Clamp(y + v * ReflexStep, floor, ceiling);
-            float t = age + i * ReflexStep;
-            foreach (var th in threats)
-            {
-                if (t < th.From || t > th.Until)
-                    continue;
-                if (th.Path is not null)
-                {
-                    // A path threat's guess: as the plan sees it, along its path.
-                    int cursor = -1;
-                    var q = th.Path.Ahead(t - th.Lag, ref cursor) + th.Offset;
-                    worst = MathF.Min(worst, Gap(q, th.Half, th.Radius, at.X, y) - radius);
-                    continue;
-                }
-                if (t < th.Bursts)
-                    worst = MathF.Min(worst, Gap(th.At(t), th.Half, th.Radius, at.X, y) - radius);
-            }
-        }
-        return worst;
     }
 
     private static bool WantsTap(float y, float vy, float g, float target, long framesSinceTap)
@@ -299,8 +340,9 @@ public sealed class Autopilot(Runtime rt)
         return 5f;
     }
 
-    private void GatherThreats(Vector2 player, float playerRadius)
+    private void GatherThreats(Vector2 player, float playerRadius, int playerLayer)
     {
+        var layers = rt.Triggers.Layers;
         threats.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
         seenNow.Clear();
@@ -324,7 +366,9 @@ public sealed class Autopilot(Runtime rt)
             if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
             float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
-            if (weight == 0f)
+            // What cannot touch the player (its own missiles) is no threat, and neither is a
+            // shooter, which stops at its line well short of the middle and lets its bullets fly.
+            if (weight == 0f || !layers.Meet(e.Layer, playerLayer) || Halts(e))
                 continue;
             var (p, r, half) = ArmedShape(e);
             if (r <= 0f && half == Vector2.Zero)
@@ -341,7 +385,7 @@ public sealed class Autopilot(Runtime rt)
                 float near = MathF.Max(r, half.X) + playerRadius + Margin;
                 offset += p - e.Position2;
                 if (NearColumn(path, lag, offset, player.X, near))
-                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half, Offset = offset });
+                    threats.Add(new Threat(p, Vector2.Zero, r, 0f, Horizon, weight, path, lag) { Half = half, Offset = offset, Source = e });
                 continue;
             }
             Threat seen;
@@ -363,9 +407,9 @@ public sealed class Autopilot(Runtime rt)
             if (seen.Spin != 0f)
                 NoteSweep(e.Root.Id, seen, player.X, playerRadius);
             if (cluster)
-                threats.Add(seen with { From = 0f, Until = Horizon, Bursts = BurstTime(seen, player.X) });
+                threats.Add(seen with { From = 0f, Until = Horizon, Bursts = BurstTime(seen, player.X), Source = e });
             else if (OverColumn(seen, player.X, playerRadius) is { } over)
-                threats.Add(over);
+                threats.Add(over with { Source = e });
         }
     }
 
@@ -476,6 +520,8 @@ public sealed class Autopilot(Runtime rt)
         return false;
     }
 
+    private static bool Halts(Entity e) => e.GetBehaviour<EnemigoVolea>() is not null || e.GetBehaviour<EnemigoAbanico>() is not null;
+
     private static bool IsNasty(string tag) => tag == Tags.Serpiente || tag == Tags.BalaDirigida;
 
     // The path an entity flies, or the head's path for a worm segment, with how far behind the head
@@ -504,97 +550,335 @@ public sealed class Autopilot(Runtime rt)
         return false;
     }
 
-    private float ChooseHeight(Vector2 at, float vy, float g, float kick, float radius, long frame, float? pickup, out float bestCost)
+    // ---- the plan -------------------------------------------------------------------------
+
+    // Paints what being at each height of the column costs at each step of the forward play: a
+    // hit, a near miss (a guess is only a guess, and the farther ahead the less it is worth, so
+    // the clear air it wants grows with the time ahead), a burst's cloud, a pickup's reward. Every
+    // way the search tries reads its cost from here, so the work grows with the threats, once
+    // each, and not with the threats times the ways.
+    private void Paint(float column, float radius, float? pickupY)
     {
-        PlaceThreats(at.X, radius + Margin);
-        NoteLingering(radius);
-        // A pickup pulls only while the way to its height is clear of every threat.
-        if (pickup is { } py && PathCost(at, vy, g, kick, radius, py, frame, ClearWay) > ClearWay)
-            pickup = null;
-        float best = TargetY;
-        bestCost = float.MaxValue;
-        int n = (int)(CandidateReach / CandidateSpacing);
-        for (int k = -n; k <= n + 2; k++)
+        // Every plan starts from the floor's and the ceiling's own cost.
+        Edges.CopyTo(danger, 0);
+        if (cursors.Length < threats.Count)
+            cursors = new int[threats.Count * 2];
+        Array.Fill(cursors, -1, 0, threats.Count);
+        for (int k = 0; k < threats.Count; k++)
         {
-            // The extra candidates are the height held now (keeping it is cheap unless it is
-            // unsafe) and the pickup's.
-            float target = k <= n ? k * CandidateSpacing : k == n + 1 ? TargetY : pickup ?? TargetY;
-            float extra = restPull * MathF.Abs(target - rest) + (k <= n ? 0.05f : 0f);
-            float cost = PathCost(at, vy, g, kick, radius, target, frame, bestCost - extra) + extra;
-            if (pickup is { } y)
-                cost += PickupPull * MathF.Abs(target - y);
-            if (cost < bestCost)
+            var th = threats[k];
+            int i0 = Math.Max(0, StepAt(th.From) - 1);
+            int i1 = Math.Min(Steps - 1, StepAt(th.Until) + 1);
+            for (int i = i0; i <= i1; i++)
             {
-                bestCost = cost;
-                best = target;
+                float t = StepEnd[i];
+                if (t < th.From || t > th.Until)
+                    continue;
+                if (t >= th.Bursts)
+                {
+                    PaintCloud(i, t, th.At(th.Bursts), t - th.Bursts, column, radius);
+                    continue;
+                }
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
+                PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
-        return best;
+        if (pickupY is { } py)
+            PaintPickup(py, radius);
     }
 
-    // Plays the hold towards one height forward against straight-line guesses of every threat. It
-    // stops as soon as the cost passes the bound: a plan dearer than the best so far is not taken.
-    private float PathCost(Vector2 at, float vy, float g, float kick, float radius, float target, long frame, float bound = float.MaxValue)
+    // One thing at one step: the heights of the column it hits, and those it passes close to,
+    // the closer the dearer.
+    private void PaintShape(int step, float t, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
+    {
+        float margin = Margin + Unsure * t;
+        float touch = r + radius + Cell * 0.5f;
+        float dx = MathF.Max(MathF.Abs(p.X - column) - half.X, 0f);
+        float outer = touch + margin;
+        if (dx >= outer)
+            return;
+        float urgency = Urgency(t);
+        float hit = HitCost * HitUrgency(t) * weight, near = NearCost * urgency * weight;
+        bool hits = dx < touch;
+        float inner = hits ? MathF.Sqrt(touch * touch - dx * dx) + half.Y : half.Y;
+        float peak = hits ? near : near * (1f - (dx - touch) / margin);
+        float reach = MathF.Sqrt(outer * outer - dx * dx) + half.Y;
+        int row = step * Cells;
+        int r0 = CellOf(p.Y - reach), r1 = CellOf(p.Y + reach);
+        int h0 = CellOf(p.Y - inner), h1 = CellOf(p.Y + inner);
+        float inside = hits ? hit : peak;
+        // Inside: a hit.
+        for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
+            danger[row + c] += inside;
+        // The margin above and below, falling off with the height between.
+        float band = MathF.Max(reach - inner, Cell);
+        for (int c = Math.Max(r0, 0); c < Math.Min(h0, Cells); c++)
+            danger[row + c] += peak * MathF.Max(0f, 1f - (p.Y - inner - HeightOf(c)) / band);
+        for (int c = Math.Max(h1 + 1, 0); c <= Math.Min(r1, Cells - 1); c++)
+            danger[row + c] += peak * MathF.Max(0f, 1f - (HeightOf(c) - p.Y - inner) / band);
+    }
+
+    // A cluster's fragments, some time after it bursts, before the pilot has seen which way each
+    // one went: each flies off at a speed drawn evenly up to FragmentSpeed on either axis, so the
+    // chance that one of them is over the column at a height is the share of those draws that put
+    // it there, times how many there are.
+    private void PaintCloud(int step, float t, Vector2 burst, float since, float column, float radius)
+    {
+        if (since <= 0f)
+            return;
+        const float s = FragmentSpeed;
+        float touch = DirectionChangerKit.FragmentRadius + radius + Cell * 0.5f;
+        float across = Share((column - touch - burst.X) / since, (column + touch - burst.X) / since, s);
+        if (across <= 0f)
+            return;
+        float hit = HitCost * HitUrgency(t) * DirectionCluster.Fragments * across;
+        float reach = s * since + touch;
+        int c0 = Math.Max(0, CellOf(burst.Y - reach)), c1 = Math.Min(Cells - 1, CellOf(burst.Y + reach));
+        int row = step * Cells;
+        for (int c = c0; c <= c1; c++)
+        {
+            float y = HeightOf(c);
+            float up = Share((y - touch - burst.Y) / since, (y + touch - burst.Y) / since, s);
+            danger[row + c] += MathF.Min(hit * up, HitCost * HitUrgency(t));
+        }
+    }
+
+    // The share of speeds drawn evenly between -s and s that fall between lo and hi.
+    private static float Share(float lo, float hi, float s) => MathF.Max(0f, MathF.Min(hi, s) - MathF.Max(lo, -s)) / (2f * s);
+
+    // A pickup crossing the column soon is worth a little at the heights and times it can be
+    // taken: never a hit's worth, so it is let go rather than bought with a risk.
+    private void PaintPickup(float y, float radius)
+    {
+        float when = pickupWhen;
+        if (when > Horizon)
+            return;
+        int step = Math.Clamp(StepAt(when), 0, Steps - 1);
+        int c0 = Math.Max(0, CellOf(y - radius - PickupReach)), c1 = Math.Min(Cells - 1, CellOf(y + radius + PickupReach));
+        for (int i = Math.Max(0, step - 2); i <= Math.Min(Steps - 1, step + 2); i++)
+        {
+            int row = i * Cells;
+            for (int c = c0; c <= c1; c++)
+                danger[row + c] -= PickupReward;
+        }
+    }
+
+    // Below the floor counts as below the first cell: only the plan's own heights, always in the
+    // field, are read from the table.
+    // What a cost that far ahead weighs: the sooner the dearer.
+    private static float Urgency(float t) => 1f / (0.25f + t);
+
+    // A hit far ahead is as sure as the guess that makes it, and a hit: it weighs less, but never
+    // less than the corners and near misses that would steer round it.
+    private static float HitUrgency(float t) => 1f / (0.25f + t);
+
+    private static int CellOf(float y) => (int)MathF.Floor((y + MainScene.HalfHeight) * (1f / Cell));
+
+    private static float HeightOf(int cell) => -MainScene.HalfHeight + (cell + 0.5f) * Cell;
+
+    // Searches the taps themselves: tap or not every tenth of a second, over the whole forward
+    // play, the cheapest few ways kept at each choice (one to each height and speed), each read
+    // against the painted costs. Its first choice is whether to tap now (or halfway to the next
+    // look); it says what the best way costs. The ways of a choice are played a step at a time
+    // side by side, each step of one way independent of the others'.
+    private bool Plan(Vector2 at, float vy, float g, float kick, float radius, long frame, out float bestCost)
     {
         float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
-        float y = at.Y, v = vy, cost = 0f;
-        long sinceTap = frame - lastTapFrame;
-        for (int i = 0; i < Steps; i++)
+        var table = danger.AsSpan();
+        // The ways kept live in one set of arrays, at the slots listed in `parents`; the ways made
+        // from them go into the other set, and the two swap at each choice.
+        var from = sets[0];
+        var to = sets[1];
+        int count = 1;
+        parents[0] = 0;
+        from.Y[0] = at.Y;
+        from.V[0] = vy;
+        from.Cost[0] = 0f;
+        from.Since[0] = (int)Math.Min(frame - lastTapFrame, 1000);
+        from.First[0] = 0;
+        for (int b = 0; b < Levels; b++)
         {
-            if (WantsTap(y, v, g, target, sinceTap))
+            int first = LevelStart[b], end = LevelEnd[b];
+            int framesAStep = first < FineSteps ? FramesPerSimStep : CoarseFrames;
+            // Each way goes on without a tap, with one now, and (at the first choice only) with
+            // one halfway to the next.
+            int made = 0, later = 0;
+            for (int k = 0; k < count; k++)
             {
-                v += kick;
-                sinceTap = 0;
+                int p = parents[k];
+                int since = from.Since[p];
+                bool may = from.V[p] <= MaxClimb;
+                from.Child(to, made++, p, 0f, since, 0);
+                if (may && since >= TapGap)
+                    from.Child(to, made++, p, kick, 0, b == 0 ? TapNow : (byte)0);
+                if (b == 0 && may && since + FramesPerSimStep >= TapGap)
+                {
+                    from.Child(to, made++, p, 0f, since, TapNext);
+                    later++;
+                }
             }
-            sinceTap += FramesPerSimStep;
-            v += g * SimStep;
-            y += v * SimStep;
-            if (y < floor)
+            var ys = to.Y.AsSpan(0, made);
+            var vs = to.V.AsSpan(0, made);
+            var costs = to.Cost.AsSpan(0, made);
+            var sinces = to.Since.AsSpan(0, made);
+            for (int step = first; step < end; step++)
             {
-                y = floor;
-                v = MathF.Max(v, 0f);
+                if (later > 0 && step == first + 1)
+                {
+                    for (int i = 0; i < made; i++)
+                    {
+                        if (to.First[i] == TapNext)
+                        {
+                            vs[i] += kick;
+                            sinces[i] = 0;
+                        }
+                    }
+                }
+                // Gravity over the step as the physics steps it, a fiftieth of a second at a time.
+                float dt = StepLength[step];
+                float drop = 0.5f * g * dt * (dt + PhysicsStep), gain = g * dt;
+                var row = table.Slice(step * Cells, Cells);
+                float pull = restPull * RestPerStep * dt;
+                for (int i = 0; i < ys.Length; i++)
+                {
+                    float v = vs[i];
+                    float y = ys[i] + v * dt + drop;
+                    v += gain;
+                    if (y < floor)
+                    {
+                        y = floor;
+                        v = MathF.Max(v, 0f);
+                    }
+                    else if (y > ceiling)
+                    {
+                        y = ceiling;
+                        v = MathF.Min(v, 0f);
+                    }
+                    ys[i] = y;
+                    vs[i] = v;
+                    sinces[i] += framesAStep;
+                    costs[i] += row[Math.Min((int)((y + MainScene.HalfHeight) * (1f / Cell)), Cells - 1)] + pull * MathF.Abs(y - aim);
+                }
             }
-            else if (y > ceiling)
-            {
-                y = ceiling;
-                v = MathF.Min(v, 0f);
-            }
-            cost += StepCost(i, at.X, y, radius);
-            if (cost > bound)
-                return cost;
+            count = KeepBest(to, made);
+            (from, to) = (to, from);
         }
-        return cost + EndCost(y);
+        int best = 0;
+        bestCost = float.MaxValue;
+        for (int k = 0; k < count; k++)
+        {
+            int p = parents[k];
+            float c = from.Cost[p] + EndCost(from.Y[p]);
+            if (c < bestCost)
+            {
+                bestCost = c;
+                best = p;
+            }
+        }
+        planTapNext = from.First[best] == TapNext;
+        return from.First[best] == TapNow;
     }
 
-    // What being at height y at step i of the forward play costs: a hit, a near miss, or being
-    // hemmed in against the floor or the ceiling, the sooner the dearer.
-    private float StepCost(int i, float x, float y, float radius)
+    // What a way chose first: nothing yet, a tap now, a tap halfway to the next look.
+    private const byte TapNow = 1, TapNext = 2;
+
+    // A set of ways, a field an array.
+    private sealed class WaySet(int size)
     {
-        float t = (i + 1) * SimStep;
-        float urgency = 1f / (0.25f + t);
-        float cost = 0f;
-        // Up against the floor or the ceiling there is only one way out.
-        float cornered = MathF.Abs(y) - EdgeBand;
-        if (cornered > 0f)
-            cost += cornered * urgency;
-        for (int j = first[i]; j < first[i + 1]; j++)
+        public readonly float[] Y = new float[size], V = new float[size], Cost = new float[size];
+        public readonly int[] Since = new int[size];
+        public readonly byte[] First = new byte[size];
+
+        public void Child(WaySet to, int i, int parent, float kick, int since, byte firstChoice)
         {
-            var th = placed[j];
-            float near = th.Radius + radius + Margin;
-            if (MathF.Abs(th.At.X - x) - th.Half.X > near || MathF.Abs(th.At.Y - y) - th.Half.Y > near)
-                continue;
-            float gap = Gap(th.At, th.Half, th.Radius, x, y) - radius;
-            float w = placedWeight[j];
-            if (gap < 0f)
-                cost += 50f * urgency * w;
-            else if (gap < Margin)
+            to.Y[i] = Y[parent];
+            to.V[i] = V[parent] + kick;
+            to.Cost[i] = Cost[parent];
+            to.Since[i] = since;
+            to.First[i] = firstChoice != 0 ? firstChoice : First[parent];
+        }
+    }
+
+    // Up against the floor or the ceiling there is only one way out: a little dearer than the
+    // open middle, never as dear as a near miss. The same at every look, so worked out once.
+    private static readonly float[] Edges = BuildEdges();
+
+    private static float[] BuildEdges()
+    {
+        var edges = new float[Steps * Cells];
+        for (int i = 0; i < Steps; i++)
+        {
+            float t = StepEnd[i];
+            for (int c = 0; c < Cells; c++)
             {
-                // A guess is only a guess: the closer the miss, the steeper its cost.
-                float close = 1f - gap / Margin;
-                cost += (Margin - gap) * urgency * w;
+                float cornered = MathF.Abs(HeightOf(c)) - EdgeBand;
+                edges[i * Cells + c] = cornered > 0f ? EdgeWeight * cornered / (0.25f + t) : 0f;
             }
         }
-        return cost;
+        return edges;
+    }
+
+    // Keeps the cheapest of the ways just made, one to each small stretch of height and speed:
+    // the cheapest in each stretch first, then the cheapest stretches.
+    private int KeepBest(WaySet made, int count)
+    {
+        int mark = ++stamp;
+        var seen = bucketStamp;
+        var slot = bucketSlot;
+        var cost = made.Cost;
+        var ys = made.Y;
+        var vs = made.V;
+        int unique = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int yb = Math.Clamp((int)((ys[i] + MainScene.HalfHeight) * (1f / SameHeight)), 0, HeightBins - 1);
+            int vb = Math.Clamp((int)((vs[i] + SpeedSpan) * (1f / SameSpeed)), 0, SpeedBins - 1);
+            int key = yb * SpeedBins + vb;
+            if (seen[key] != mark)
+            {
+                seen[key] = mark;
+                slot[key] = unique;
+                parents[unique++] = i;
+            }
+            else if (cost[i] < cost[parents[slot[key]]])
+            {
+                parents[slot[key]] = i;
+            }
+        }
+        if (unique > Beam)
+            SelectCheapest(cost, unique, Beam);
+        return Math.Min(unique, Beam);
+    }
+
+    // Moves the cheapest k of the first n ways listed to the front, in no order.
+    private void SelectCheapest(float[] cost, int n, int k)
+    {
+        var kept = parents;
+        int lo = 0, hi = n - 1;
+        while (lo < hi)
+        {
+            float pivot = cost[kept[(lo + hi) >> 1]];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (cost[kept[i]] < pivot)
+                    i++;
+                while (cost[kept[j]] > pivot)
+                    j--;
+                if (i <= j)
+                {
+                    (kept[i], kept[j]) = (kept[j], kept[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (k - 1 <= j)
+                hi = j;
+            else if (k - 1 >= i)
+                lo = i;
+            else
+                return;
+        }
     }
 
     // Where a plan ends: holding inside a chain's sweep waits for the arm to come round, and a
@@ -608,7 +892,7 @@ public sealed class Autopilot(Runtime rt)
             if (y > low && y < high)
                 cost += SweepCost;
         }
-        return cost + SqueezeCost(y);
+        return cost + SqueezeCost(y) + restPull * MathF.Abs(y - aim);
     }
 
     // The things still over the column when the forward play ends, as they stand then: height,
@@ -649,145 +933,6 @@ public sealed class Autopilot(Runtime rt)
         if (shut > MathF.Min(staysBelow, staysAbove))
             return 0f;
         return Squeeze * MathF.Max(0f, 1f - shut / SqueezeLook);
-    }
-
-    // ---- the way out ----------------------------------------------------------------------
-
-    // When every height the hold can aim at runs into something, the pilot searches the taps
-    // themselves: tap or not every tenth of a second, the best few ways kept at each choice,
-    // played forward against the same guesses. Its first choice is whether to tap now.
-    private bool Escape(Vector2 at, float vy, float g, float kick, float radius, long frame, float bound, out float bestCost)
-    {
-        float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
-        int count = 1;
-        ways[0] = new Way { Y = at.Y, V = vy, SinceTap = frame - lastTapFrame };
-        for (int b = 0; b < Steps / BlockSteps; b++)
-        {
-            int made = 0;
-            for (int k = 0; k < count; k++)
-            {
-                var w = ways[k];
-                for (int choice = 0; choice < 2; choice++)
-                {
-                    bool taps = choice == 1;
-                    if (taps && w.SinceTap < TapGap)
-                        continue;
-                    var n = w;
-                    if (taps)
-                    {
-                        n.V += kick;
-                        n.SinceTap = 0;
-                        if (b == 0)
-                            n.TapsNow = true;
-                    }
-                    for (int s = 0; s < BlockSteps; s++)
-                    {
-                        n.SinceTap += FramesPerSimStep;
-                        n.V += g * SimStep;
-                        n.Y += n.V * SimStep;
-                        if (n.Y < floor)
-                        {
-                            n.Y = floor;
-                            n.V = MathF.Max(n.V, 0f);
-                        }
-                        else if (n.Y > ceiling)
-                        {
-                            n.Y = ceiling;
-                            n.V = MathF.Min(n.V, 0f);
-                        }
-                        n.Cost += StepCost(b * BlockSteps + s, at.X, n.Y, radius);
-                    }
-                    // A way already dearer than the hold's best is no way out.
-                    if (n.Cost < bound)
-                        nextWays[made++] = n;
-                }
-            }
-            count = KeepBest(made);
-        }
-        int best = 0;
-        bestCost = float.MaxValue;
-        if (count == 0)
-            return false;
-        for (int k = 0; k < count; k++)
-        {
-            float c = ways[k].Cost + EndCost(ways[k].Y);
-            if (c < bestCost)
-            {
-                bestCost = c;
-                best = k;
-            }
-        }
-        return ways[best].TapsNow;
-    }
-
-    // Keeps the cheapest of the ways just made, leaving out near copies of one already kept.
-    private int KeepBest(int made)
-    {
-        for (int i = 1; i < made; i++)
-        {
-            var w = nextWays[i];
-            int j = i - 1;
-            for (; j >= 0 && nextWays[j].Cost > w.Cost; j--)
-                nextWays[j + 1] = nextWays[j];
-            nextWays[j + 1] = w;
-        }
-        int kept = 0;
-        for (int i = 0; i < made && kept < EscapeBeam; i++)
-        {
-            var w = nextWays[i];
-            bool copy = false;
-            for (int k = 0; k < kept && !copy; k++)
-                copy = MathF.Abs(ways[k].Y - w.Y) < 0.05f && MathF.Abs(ways[k].V - w.V) < 0.3f;
-            if (!copy)
-                ways[kept++] = w;
-        }
-        return kept;
-    }
-
-    private struct Way
-    {
-        public float Y, V, Cost;
-        public long SinceTap;
-        public bool TapsNow;
-    }
-
-    private void PlaceThreats(float column, float reach)
-    {
-        int n = 0;
-        if (cursors.Length < threats.Count)
-            cursors = new int[threats.Count * 2];
-        Array.Fill(cursors, -1, 0, threats.Count);
-        for (int i = 0; i < Steps; i++)
-        {
-            first[i] = n;
-            float t = (i + 1) * SimStep;
-            for (int k = 0; k < threats.Count; k++)
-            {
-                var th = threats[k];
-                if (t < th.From || t > th.Until)
-                    continue;
-                if (n == placed.Length)
-                {
-                    Array.Resize(ref placed, n * 2);
-                    Array.Resize(ref placedWeight, n * 2);
-                }
-                if (t >= th.Bursts)
-                {
-                    // The fragments' cloud: every height they could have reached on the column.
-                    float y = th.At(th.Bursts).Y;
-                    placedWeight[n] = CloudWeight;
-                    placed[n++] = new Placed(new Vector2(column, y), new Vector2(0f, MathF.Min(CloudSpread * (t - th.Bursts), CloudReach)), DirectionChangerKit.FragmentRadius);
-                    continue;
-                }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
-                // A guess along a path may be nowhere near the column at this step.
-                if (MathF.Abs(p.X - column) > th.Radius + th.Half.X + reach)
-                    continue;
-                placedWeight[n] = th.Weight;
-                placed[n++] = new Placed(p, th.Half, th.Radius);
-            }
-        }
-        first[Steps] = n;
     }
 
     // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among
@@ -848,6 +993,7 @@ public sealed class Autopilot(Runtime rt)
             soonest = t;
             best = y;
         }
+        pickupWhen = best is null ? float.PositiveInfinity : soonest;
         return best;
     }
 
@@ -864,7 +1010,7 @@ public sealed class Autopilot(Runtime rt)
     // dodge still comes first. Otherwise it rests in the middle of the field.
     private float RestHeight()
     {
-        restPull = 0.02f;
+        restPull = RestPull;
         if (rt.FindWithTag(Tags.Boss) is not { } boss || rt.FindWithTag(Tags.EscudoCircular) is null)
             return 0f;
         float bottom = float.MaxValue;
@@ -878,7 +1024,7 @@ public sealed class Autopilot(Runtime rt)
         }
         if (bottom == float.MaxValue)
             return 0f;
-        restPull = 0.08f;
+        restPull = BossRestPull;
         return Math.Clamp(bottom - UnderBoss, -MainScene.HalfHeight + 1f, MainScene.HalfHeight - 1f);
     }
 

@@ -3,6 +3,10 @@ using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Gates;
 using Propulsor.Game.Hazards.Lasers;
+using Propulsor.Game.Hazards.Rockets;
+using Propulsor.Game.PowerUps.Missiles;
+using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Game.Play;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
@@ -124,10 +128,9 @@ public sealed class AutopilotFieldTests
         // The bank rolls in thick.
         run.Fly(1.6f);
         // Either way it is at about x = −1.05 now, deep in the bank, half a second off the player's column.
-        if (!seenFirst)
-            Drifter(-1.05f);
-        run.Fly(0.1f);
-        Assert.Equal(dodges, MathF.Abs(run.Pilot.TargetY) >= 0.5f);
+        var drifter = seenFirst ? run.Rt.Entities.First(e => e.Name == "Deriva") : Drifter(-1.05f);
+        run.Fly(0.2f);
+        Assert.Equal(dodges, run.Pilot.Sees(drifter));
     }
 
     // A lid over the player slides away sideways while a bar rises at it from below, drifting off
@@ -152,5 +155,28 @@ public sealed class AutopilotFieldTests
         run.Rt.Place(bar);
         run.Fly(6f);
         Assert.True(run.Player.ActiveSelf, "the lid or the bar hit the player");
+    }
+
+    // What the pilot dodges: the hazard rocket crossing its column, but not its own missile (which
+    // never touches the player) nor a shooter flying in at its height, which stops at its line
+    // well short of the middle; the shooter's bullets it dodges once they fly.
+    [Theory]
+    [InlineData(RocketKit.Cohete, -2.5f, -2.5f, true)]
+    [InlineData(MissileKit.CoheteArriba, 0f, -1.5f, false)] // held still on the column
+    [InlineData(VolleyKit.EnemigoCongela, -4f, 0f, false)]
+    [InlineData(FanKit.EnemigoAbanico7Balas, -4f, 0f, false)]
+    public void It_dodges_only_what_can_reach_the_player(string template, float x, float dy, bool seen)
+    {
+        var run = new Run(0f);
+        var thing = run.Rt.Instantiate(run.Rt.Templates.Get(template), new Vector3(x, run.Player.Position.Y + dy, 0f));
+        if (template == MissileKit.CoheteArriba)
+        {
+            // Left to itself it goes hunting elsewhere.
+            foreach (var b in thing.Behaviours)
+                b.Enabled = false;
+        }
+        run.Fly(0.3f);
+        Assert.False(thing.IsRemoved);
+        Assert.Equal(seen, run.Pilot.Sees(thing));
     }
 }
