@@ -39,6 +39,9 @@ public abstract class Behaviour
 
     internal bool Removed { get; set; }
 
+    /// <summary>Its place in the runtime's line of behaviours: rises with every one registered.</summary>
+    internal long InLine { get; set; }
+
     /// <summary>How the build wired this class; set on the behaviours a clone makes.</summary>
     internal BehaviourKind? Kind { get; set; }
 

@@ -71,21 +71,91 @@ internal static class Compaction
     }
 }
 
-/// <summary>The tests of the runtime's own lists: removed entities, and what belonged to them.</summary>
-internal readonly struct RemovedEntity : Compaction.ITest<Entity>
-{
-    public static bool Removed(Entity item) => item.IsRemoved;
-}
-
+/// <summary>The test of the runtime's list of behaviours yet to start.</summary>
 internal readonly struct RemovedBehaviour : Compaction.ITest<Behaviour>
 {
     public static bool Removed(Behaviour item) => item.Removed;
 }
 
-internal readonly struct RemovedEmitter : Compaction.ITest<Rendering.ParticleEmitter>
-{
-    public static bool Removed(Rendering.ParticleEmitter item) => item.Entity.IsRemoved;
-}
-
 /// <summary>A run of kept items that moves down: <see cref="Length"/> of them from <see cref="From"/> to <see cref="To"/>.</summary>
 internal readonly record struct KeptRun(int From, int To, int Length);
+
+/// <summary>
+/// A list whose items stand in the order of a key that rises as they are added (an entity's id, a
+/// behaviour's place in line), the keys kept beside them in an array. What went is found by its
+/// key, so taking a few items out of a long list reads only the keys, never the items, and moves
+/// the rest down in block copies.
+/// </summary>
+internal sealed class KeyedList<T>
+    where T : class
+{
+    private readonly List<T> items = [];
+    private long[] keys = new long[64];
+    private KeptRun[] runs = new KeptRun[64];
+
+    public List<T> Items => items;
+
+    public int Count => items.Count;
+
+    public void Add(T item, long key)
+    {
+        int n = items.Count;
+        if (n == keys.Length)
+        {
+            Array.Resize(ref keys, n * 2);
+            Array.Resize(ref runs, n * 2);
+        }
+        keys[n] = key;
+        items.Add(item);
+    }
+
+    /// <summary>Takes out the items of the given keys (put in order here; keys not in the list are passed over).</summary>
+    public void Remove(Span<long> gone)
+    {
+        if (gone.Length == 0)
+            return;
+        gone.Sort();
+        int n = items.Count;
+        int count = 0, kept = 0, from = 0;
+        long last = long.MinValue;
+        foreach (long key in gone)
+        {
+            if (key == last)
+                continue;
+            last = key;
+            int at = Array.BinarySearch(keys, from, n - from, key);
+            if (at < 0)
+                continue;
+            if (at > from)
+            {
+                count = NoteRun(count, from, kept, at - from);
+                kept += at - from;
+            }
+            from = at + 1;
+        }
+        if (from == 0 && kept == 0 && count == 0)
+            return;
+        if (n > from)
+        {
+            count = NoteRun(count, from, kept, n - from);
+            kept += n - from;
+        }
+        if (kept == n)
+            return;
+        var span = CollectionsMarshal.AsSpan(items);
+        foreach (ref readonly var r in runs.AsSpan(0, count))
+        {
+            if (r.From == r.To)
+                continue;
+            span.Slice(r.From, r.Length).CopyTo(span[r.To..]);
+            keys.AsSpan(r.From, r.Length).CopyTo(keys.AsSpan(r.To));
+        }
+        CollectionsMarshal.SetCount(items, kept);
+    }
+
+    private int NoteRun(int count, int from, int to, int length)
+    {
+        runs[count] = new KeptRun(from, to, length);
+        return count + 1;
+    }
+}

@@ -26,13 +26,21 @@ public sealed class Entity
     private Vector3 localScale = Vector3.One;
     private bool inheritsScale = true;
     private int layer;
-    private bool isRemoved;
 
     public Entity(string name = "Entity") => Name = name;
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get;
+        set
+        {
+            field = value;
+            if (Runtime is { } rt)
+                rt.EntitiesStamp++;
+        }
+    } = Untagged;
 
     /// <summary>The collision layer (0..31) that the layer matrix reads.</summary>
     public int Layer
@@ -52,16 +60,8 @@ public sealed class Entity
 
     public bool IsTemplate { get; internal set; }
 
-    /// <summary>Removed at the end of a frame; nothing reaches it any more.</summary>
-    public bool IsRemoved
-    {
-        get => isRemoved;
-        internal set
-        {
-            isRemoved = value;
-            Runtime?.Triggers.MembershipChanged(this);
-        }
-    }
+    /// <summary>Removed at the end of a frame; nothing reaches it any more (the trigger world is told apart).</summary>
+    public bool IsRemoved { get; internal set; }
 
     internal bool MarkedForRemoval { get; set; }
 

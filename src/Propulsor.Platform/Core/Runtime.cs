@@ -28,10 +28,21 @@ public sealed class Runtime
     [ThreadStatic]
     private static Runtime? current;
 
-    private readonly List<Entity> entities = [];
-    private readonly List<Behaviour> behaviours = [];
+    // In creation order, each beside its key in line, so that what goes is found by its key.
+    private readonly KeyedList<Entity> entityList = new();
+    private readonly KeyedList<Behaviour> behaviourList = new();
+    private readonly KeyedList<ParticleEmitter> emitterList = new();
+    private readonly List<Entity> entities;
+    private readonly List<Behaviour> behaviours;
+    private readonly List<ParticleEmitter> emitters;
     private readonly List<Behaviour> unstarted = [];
-    private readonly List<ParticleEmitter> emitters = [];
+
+    // The keys of what went this frame, by list.
+    private long[] goneEntities = new long[64];
+    private long[] goneBehaviours = new long[64];
+    private long[] goneEmitters = new long[64];
+    private int goneEntityCount, goneBehaviourCount, goneEmitterCount;
+    private long nextInLine = 1;
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
     private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
@@ -40,7 +51,6 @@ public sealed class Runtime
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
-    private bool removedEmitter;
     private bool removedButton;
     private bool inFrame;
 
@@ -53,6 +63,9 @@ public sealed class Runtime
         DataDirectory = dataDirectory;
         Sequences = new Sequencer(this);
         Triggers = new TriggerWorld(this);
+        entities = entityList.Items;
+        behaviours = behaviourList.Items;
+        emitters = emitterList.Items;
         current = this;
     }
 
@@ -114,6 +127,12 @@ public sealed class Runtime
     public ListView<Entity> Entities => new(entities);
 
     public int EntityCount => entities.Count;
+
+    /// <summary>
+    /// Moves on whenever entities leave <see cref="Entities"/> or one's tag changes; while it stands,
+    /// the list only grows at its end, so what was read of it by tag still holds.
+    /// </summary>
+    public long EntitiesStamp { get; internal set; }
 
     public int BehaviourCount => behaviours.Count;
 
@@ -180,7 +199,7 @@ public sealed class Runtime
         {
             e.Runtime = this;
             e.Id = nextId++;
-            entities.Add(e);
+            entityList.Add(e, e.Id);
             foreach (var c in e.Components)
                 OnComponentAdded(c);
             foreach (var b in e.Behaviours)
@@ -291,7 +310,8 @@ public sealed class Runtime
                 Triggers.Add(body);
                 break;
             case ParticleEmitter emitter:
-                emitters.Add(emitter);
+                emitter.InLine = nextInLine++;
+                emitterList.Add(emitter, emitter.InLine);
                 break;
             case Button button:
                 Pointer.Add(button);
@@ -306,7 +326,8 @@ public sealed class Runtime
     {
         b.CreatedFrame = Clock.FrameCount;
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
-        behaviours.Add(b);
+        b.InLine = nextInLine++;
+        behaviourList.Add(b, b.InLine);
         unstarted.Add(b);
     }
 
@@ -510,11 +531,17 @@ public sealed class Runtime
             foreach (var e in subtree)
             {
                 e.IsRemoved = true;
+                Note(ref goneEntities, ref goneEntityCount, e.Id);
                 foreach (var b in e.Behaviours)
+                {
                     b.Removed = true;
+                    Note(ref goneBehaviours, ref goneBehaviourCount, b.InLine);
+                }
                 foreach (var em in e.Emitters)
+                {
                     em.Clear();
-                removedEmitter |= e.Emitters.Count > 0;
+                    Note(ref goneEmitters, ref goneEmitterCount, em.InLine);
+                }
                 removedButton |= e.Button is not null;
                 Triggers.NoteRemoved(e);
             }
@@ -525,23 +552,33 @@ public sealed class Runtime
         if (!anyRemoved)
             return;
         anyRemoved = false;
-        // Each list is walked only when something of its kind went: a busy field loses a few
-        // things a frame, and walking every list for each made the end of a frame grow with the
-        // crowd faster than the crowd.
-        Compaction.RemoveMarked<Entity, RemovedEntity>(entities);
-        Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(behaviours);
+        // What went is found in each list by its key, and the rest moves down in block copies:
+        // a busy field loses something every frame, and reading every item of every list to see
+        // whether it went made the end of a frame cost more per entity the fuller the field.
+        entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
+        EntitiesStamp++;
+        behaviourList.Remove(goneBehaviours.AsSpan(0, goneBehaviourCount));
+        emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
+        goneEntityCount = goneBehaviourCount = goneEmitterCount = 0;
         if (unstarted.Count > 0)
             Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
-        if (removedEmitter)
-            Compaction.RemoveMarked<ParticleEmitter, RemovedEmitter>(emitters);
         if (removedButton)
             Pointer.Prune();
-        removedEmitter = removedButton = false;
+        removedButton = false;
+        // The timed removals of what went early are let go at once: kept until they fell due, they
+        // held what went alive for the collector to carry from one generation to the next.
         if (delayedRemovals.Count > 0)
             delayedRemovals.RemoveAll(static d => d.Entity.IsRemoved);
         if (expiries.Count > 0)
             expiries.RemoveAll(static d => d.Entity.IsRemoved);
         Triggers.Prune();
+    }
+
+    private static void Note(ref long[] keys, ref int count, long key)
+    {
+        if (count == keys.Length)
+            Array.Resize(ref keys, count * 2);
+        keys[count++] = key;
     }
 
     private static void Collect(Entity e, List<Entity> into)

@@ -30,6 +30,11 @@ internal sealed class BodySet
 
     private KeptRun[] keptRuns = new KeptRun[FirstSize];
 
+    // The bodies whose entities went: they stand still where they are until enough of them have
+    // gone that closing the gaps is worth a walk over every body.
+    private bool[] gone = new bool[FirstSize];
+    private int goneCount;
+
     public Body this[int i] => bodies[i];
 
     public void Add(Body body)
@@ -43,6 +48,7 @@ internal sealed class BodySet
             Array.Resize(ref Moves, size);
             Array.Resize(ref OwnArea, size);
             Array.Resize(ref keptRuns, size);
+            Array.Resize(ref gone, size);
         }
         int i = Count++;
         bodies[i] = body;
@@ -50,19 +56,45 @@ internal sealed class BodySet
         States[i] = body.State;
         Moves[i] = false;
         OwnArea[i] = -1;
+        gone[i] = false;
         body.Set = this;
         body.Index = i;
     }
 
-    /// <summary>Lets the bodies of removed entities go, keeping the others in order.</summary>
+    /// <summary>
+    /// A body whose entity went: it keeps its last numbers itself, and its place stands empty until
+    /// a later <see cref="Prune"/>.
+    /// </summary>
+    public void Remove(int i)
+    {
+        if (gone[i])
+            return;
+        gone[i] = true;
+        goneCount++;
+        Moves[i] = false;
+        OwnArea[i] = -1;
+        bodies[i].Unbind();
+        bodies[i] = null!;
+        entities[i] = null!;
+    }
+
+    public bool Gone(int i) => gone[i];
+
+    /// <summary>
+    /// Lets the bodies of removed entities go, keeping the others in order, once they are a quarter
+    /// of the set: each removal then costs a few steps of the walk, however full the field.
+    /// </summary>
     public void Prune()
     {
+        if (goneCount <= Count / 4 + 16)
+            return;
+        goneCount = 0;
         int kept = 0, runs = 0;
         for (int i = 0; i < Count; i++)
         {
-            if (entities[i].IsRemoved)
+            if (gone[i])
             {
-                bodies[i].Unbind();
+                gone[i] = false;
                 continue;
             }
             if (kept != i)

@@ -103,10 +103,14 @@ public sealed class LayerMatrix
 
     public LayerMatrix() => Array.Fill(rows, uint.MaxValue);
 
+    /// <summary>Moves on with every change.</summary>
+    internal int Version { get; private set; }
+
     public void Set(int a, int b, bool meet)
     {
         if ((uint)a >= 32 || (uint)b >= 32)
             throw new ArgumentOutOfRangeException(nameof(a), "Layers are 0 to 31.");
+        Version++;
         if (meet)
         {
             rows[a] |= 1u << b;

@@ -44,17 +44,25 @@ public sealed class TriggerWorld
     // index, so that any area its box meets sits in the same or a neighbouring cell.
     private const float SmallExtent = CellSize * 0.99f;
 
-    // An entry's place in the list is one positive int: the row of its cell in the high bits,
-    // the column in the next 13, its layer in the low 5. Row and column are biased to be positive
-    // and clamped so a neighbour's never wraps; clamping keeps neighbours neighbours, so areas
-    // more than 5000 units out only share edge cells with more areas than they need to. Within a
-    // cell the areas of one layer lie together, so a pile of areas whose layer does not meet
-    // itself (bubbles picked up at once share one spot) is passed over in one jump.
+    // An entry's place in the list is one positive int: whether it is of the crowd (below) in
+    // the top bit, the row of its cell in the next 13, the column in the next 12, its layer in the
+    // low 5. Row and column are biased to be positive and clamped so a neighbour's never wraps;
+    // clamping keeps neighbours neighbours, so areas more than 2500 units out sideways or 5000 up
+    // or down only share edge cells with more areas than they need to. Within a cell the areas of
+    // one layer lie together, so a pile of areas whose layer does not meet itself (bubbles picked
+    // up at once share one spot) is passed over in one jump.
     private const int LayerBits = 5;
     private const int ColumnStep = 1 << LayerBits;
-    private const int RowStep = 1 << (LayerBits + 13);
-    private const int Limit = (1 << 12) - 4;
-    private const int Bias = 1 << 12;
+    private const int RowStep = 1 << (LayerBits + 12);
+    private const int ColumnLimit = (1 << 11) - 4;
+    private const int ColumnBias = 1 << 11;
+    private const int RowLimit = (1 << 12) - 4;
+    private const int RowBias = 1 << 12;
+
+    // The crowd: areas on layers none of which meets another or itself (the lone enemies, the
+    // swarms, the bullets, the pickups). They lie after all the others in the list, and only the
+    // others look for them, so a crowd in one cell costs nothing among itself.
+    private const int CrowdBit = 1 << 30;
 
     // Past the list's end: a cell after every real one.
     private const int NoCell = int.MaxValue;
@@ -87,6 +95,11 @@ public sealed class TriggerWorld
 
     // Where each slot stands in the sorted list, or −1.
     private int[] sortedAt = new int[FirstSize];
+
+    // The slots whose entities went: out of every step at once, and closed up once they are a
+    // quarter of the slots, so that a removal costs a few steps of that walk however full the field.
+    private bool[] gone = new bool[FirstSize];
+    private int goneCount;
 
     // Moves on with every change that may let an area in or keep it out, or move it under
     // another body or layer; the slots are looked at again when it has moved since the last step.
@@ -149,11 +162,15 @@ public sealed class TriggerWorld
     private KeptRun[] keptRuns = new KeptRun[FirstSize];
     private int activeCount;
 
+    // The crowd's layers, one bit each, as last worked out from the layer matrix.
+    private uint crowdLayers;
+    private int crowdVersion = -1;
+
     private readonly BodySet bodies = new();
     private int stepCount;
 
-    // An entity with an area, a body or a floor went this frame: the end of the frame prunes.
-    private bool pruneDue;
+    // A floor or ceiling went this frame: the end of the frame lets it go.
+    private bool solidGone;
 
     internal TriggerWorld(Runtime runtime) => this.runtime = runtime;
 
@@ -220,6 +237,7 @@ public sealed class TriggerWorld
         layerOf[s] = 0;
         state[s] = default;
         sortedAt[s] = -1;
+        gone[s] = false;
         MembershipChanged(area.Entity);
     }
 
@@ -236,6 +254,7 @@ public sealed class TriggerWorld
         Array.Resize(ref state, size);
         Array.Resize(ref shapeOf, size);
         Array.Resize(ref sortedAt, size);
+        Array.Resize(ref gone, size);
         Array.Resize(ref keptRuns, size);
     }
 
@@ -248,43 +267,62 @@ public sealed class TriggerWorld
     }
 
     /// <summary>
-    /// Notes an entity going at the end of this frame: whether the next <see cref="Prune"/> has
-    /// anything of its to forget. Most of what goes in a busy field (explosions, sounds, trails) has
-    /// no area, body or floor, and then the slots and the sorted list are not walked at all.
+    /// An entity going at the end of this frame: its areas take part in no more steps, its body
+    /// moves no more. Their slots are let go by a later <see cref="Prune"/>.
     /// </summary>
     internal void NoteRemoved(Entity e)
     {
-        if (pruneDue)
-            return;
-        if (e.Areas.Count > 0 || e.Body is not null)
+        foreach (var area in e.Areas)
         {
-            pruneDue = true;
-            return;
+            int s = area.Slot;
+            if (s < 0 || s >= slotCount || areaOf[s] != area || gone[s])
+                continue;
+            gone[s] = true;
+            goneCount++;
+            area.Slot = -1;
+            ref var st = ref state[s];
+            if (st.In && sortedAt[s] >= 0)
+                listChanged = true;
+            st.In = false;
+            // Held here, what went would live on for the collector to carry along.
+            areaOf[s] = null!;
+            entityOf[s] = null!;
+            bodyOf[s] = null;
+            bodyOwnerOf[s] = null;
         }
+        if (e.Body is { Set: not null } body)
+            bodies.Remove(body.Index);
         foreach (var c in e.Components)
         {
             if (c is SolidSurface)
-                pruneDue = true;
+                solidGone = true;
         }
     }
 
-    /// <summary>Forgets the areas of removed entities (end of frame), keeping the rest in order.</summary>
+    /// <summary>
+    /// Closes up the slots of removed entities (end of frame), keeping the rest in order, once they
+    /// are a quarter of the slots.
+    /// </summary>
     internal void Prune()
     {
-        if (!pruneDue)
-            return;
-        pruneDue = false;
-        solids.RemoveAll(static s => s.Entity.IsRemoved);
+        if (solidGone)
+        {
+            solidGone = false;
+            solids.RemoveAll(static s => s.Entity.IsRemoved);
+        }
         bodies.Prune();
+        if (goneCount <= slotCount / 4 + 16)
+            return;
+        goneCount = 0;
         if (remap.Length < slotCount)
             remap = new int[areaOf.Length];
         int kept = 0, runs = 0;
         for (int s = 0; s < slotCount; s++)
         {
-            if (entityOf[s].IsRemoved)
+            if (gone[s])
             {
+                gone[s] = false;
                 remap[s] = -1;
-                areaOf[s].Slot = -1;
                 continue;
             }
             remap[s] = kept;
@@ -385,6 +423,8 @@ public sealed class TriggerWorld
         var ground = FindGround();
         if (membership != measuredMembership)
             Recheck();
+        if (crowdVersion != Layers.Version)
+            FindCrowd();
         bodies.Integrate(dt, ground, this);
     }
 
@@ -397,6 +437,8 @@ public sealed class TriggerWorld
     {
         if (membership != measuredMembership)
             Recheck();
+        if (crowdVersion != Layers.Version)
+            FindCrowd();
         Measure(movedSinceBodies);
         File();
         candidateCount = 0;
@@ -435,18 +477,26 @@ public sealed class TriggerWorld
     {
         for (int b = 0; b < bodies.Count; b++)
         {
+            if (bodies.Gone(b))
+                continue;
             var e = bodies[b].Entity;
             bodies.Moves[b] = !e.IsRemoved && e.ActiveInHierarchy;
             bodies.OwnArea[b] = -1;
         }
         for (int s = 0; s < slotCount; s++)
-            RecheckSlot(s);
+        {
+            if (!gone[s])
+                RecheckSlot(s);
+        }
     }
 
     // An entity that changed, and everything under it: a hidden parent hides its children, and a
     // body carries the areas of its children.
     private void RecheckTree(Entity e)
     {
+        // What went was taken out as it went.
+        if (e.IsRemoved)
+            return;
         if (e.Body is { Set: not null } body)
         {
             bodies.Moves[body.Index] = !e.IsRemoved && e.ActiveInHierarchy;
@@ -477,11 +527,14 @@ public sealed class TriggerWorld
         }
         st.In = true;
         layerOf[s] = e.Layer;
+        // An area that comes back in joins the list with the cell it was last filed under: on
+        // the layer it has now.
+        st.Cell = WithLayer(st.Cell, e.Layer);
         if (sortedAt[s] >= 0)
         {
             int at = sortedAt[s];
             layerBit[at] = 1 << (e.Layer & 31);
-            int key = (cells[at] & ~(ColumnStep - 1)) | (e.Layer & (ColumnStep - 1));
+            int key = WithLayer(cells[at], e.Layer);
             if (key != cells[at])
             {
                 cells[at] = key;
@@ -652,11 +705,51 @@ public sealed class TriggerWorld
         st.Cell = cell;
     }
 
-    private static int KeyOf(float x, float y, int layer)
+    private int KeyOf(float x, float y, int layer)
     {
-        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -Limit, Limit);
-        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -Limit, Limit);
-        return ((cy + Bias) * RowStep) | ((cx + Bias) * ColumnStep) | (layer & (ColumnStep - 1));
+        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -ColumnLimit, ColumnLimit);
+        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit);
+        return CrowdOf(layer) | ((cy + RowBias) * RowStep) | ((cx + ColumnBias) * ColumnStep) | (layer & (ColumnStep - 1));
+    }
+
+    // The same cell, on another layer.
+    private int WithLayer(int key, int layer) => (key & ~CrowdBit & ~(ColumnStep - 1)) | CrowdOf(layer) | (layer & (ColumnStep - 1));
+
+    private int CrowdOf(int layer) => (int)((crowdLayers >> (layer & 31)) & 1) * CrowdBit;
+
+    /// <summary>
+    /// The crowd's layers from the layer matrix: layers that meet themselves never, and none of
+    /// the others, taken first where they meet fewest layers. After the matrix changes, every
+    /// area's place is worked out again.
+    /// </summary>
+    private void FindCrowd()
+    {
+        crowdVersion = Layers.Version;
+        uint crowd = 0;
+        for (int round = 0; round < 32; round++)
+        {
+            int best = -1, fewest = int.MaxValue;
+            for (int layer = 0; layer < 32; layer++)
+            {
+                uint row = Layers.Row(layer);
+                if ((crowd & (1u << layer)) != 0 || (row & (crowd | (1u << layer))) != 0)
+                    continue;
+                int meets = BitOperations.PopCount(row);
+                if (meets < fewest)
+                    (best, fewest) = (layer, meets);
+            }
+            if (best < 0)
+                break;
+            crowd |= 1u << best;
+        }
+        if (crowd == crowdLayers)
+            return;
+        crowdLayers = crowd;
+        for (int s = 0; s < slotCount; s++)
+            state[s].Cell = WithLayer(state[s].Cell, layerOf[s]);
+        for (int k = 0; k < sortedCount; k++)
+            cells[k] = WithLayer(cells[k], layerOf[order[k]]);
+        cellsMoved = true;
     }
 
     // ---- filing ----------------------------------------------------------------------
@@ -819,7 +912,10 @@ public sealed class TriggerWorld
     /// <summary>
     /// One pass over the cell-sorted list. The list runs row by row, so the rest of an area's own
     /// cell and the cell to its right follow it directly, and the three cells of the row above
-    /// form one run, found by a cursor that only moves forward.
+    /// form one run, found by a cursor that only moves forward. The crowd lies after the others
+    /// and meets none of its own: each of the others looks for it in the nine cells round its
+    /// own (three runs, one a row, each found by a cursor of its own), and the crowd looks for
+    /// nothing.
     /// </summary>
     private void Sweep()
     {
@@ -827,11 +923,13 @@ public sealed class TriggerWorld
         var list = new SortedList(this);
         int count = candidateCount;
         int above = 0;
-        // An area's two runs hold at most every other entry, and each write spills up to eight
-        // lanes past the count: room for that is made before each area, out of the loops below.
-        int room = 2 * (n + Spare);
+        int crowd = list.FirstAtLeast(0, CrowdBit);
+        int below = crowd, level = crowd, over = crowd;
+        // An area's runs hold at most every entry once, and each write spills up to eight lanes
+        // past the count: room for that is made before each area, out of the loops below.
+        int room = n + 6 * Spare;
         bool skips = MarkRuns();
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k < crowd; k++)
         {
             if (count + room > list.Capacity)
             {
@@ -849,11 +947,25 @@ public sealed class TriggerWorld
             // layer skips the layer test.
             int cell = key & ~(ColumnStep - 1);
             int first = cell + RowStep - ColumnStep;
+            // The crowd's three rows round the cell, each from the cell on the left to the one on the right.
+            int lower = (cell | CrowdBit) - RowStep - ColumnStep;
+            int beside = (cell | CrowdBit) - ColumnStep;
+            int upper = (cell | CrowdBit) + RowStep - ColumnStep;
+            const int Three = 3 * ColumnStep - 1;
             if (meets == uint.MaxValue)
             {
                 count = Scan<AnyLayer>(ref list, box, default, slot, from, cell + 2 * ColumnStep - 1, count);
                 above = list.FirstAtLeast(above, first);
-                count = Scan<AnyLayer>(ref list, box, default, slot, above, first + 3 * ColumnStep - 1, count);
+                count = Scan<AnyLayer>(ref list, box, default, slot, above, first + Three, count);
+                if (crowd < n)
+                {
+                    below = list.FirstAtLeast(below, lower);
+                    count = Scan<AnyLayer>(ref list, box, default, slot, below, lower + Three, count);
+                    level = list.FirstAtLeast(level, beside);
+                    count = Scan<AnyLayer>(ref list, box, default, slot, level, beside + Three, count);
+                    over = list.FirstAtLeast(over, upper);
+                    count = Scan<AnyLayer>(ref list, box, default, slot, over, upper + Three, count);
+                }
             }
             else
             {
@@ -864,7 +976,16 @@ public sealed class TriggerWorld
                 var mask = new LayerMask(meets, skips);
                 count = Scan<SomeLayers>(ref list, box, mask, slot, from, cell + 2 * ColumnStep - 1, count);
                 above = list.FirstAtLeast(above, first);
-                count = Scan<SomeLayers>(ref list, box, mask, slot, above, first + 3 * ColumnStep - 1, count);
+                count = Scan<SomeLayers>(ref list, box, mask, slot, above, first + Three, count);
+                if (crowd < n && (meets & crowdLayers) != 0)
+                {
+                    below = list.FirstAtLeast(below, lower);
+                    count = Scan<SomeLayers>(ref list, box, mask, slot, below, lower + Three, count);
+                    level = list.FirstAtLeast(level, beside);
+                    count = Scan<SomeLayers>(ref list, box, mask, slot, level, beside + Three, count);
+                    over = list.FirstAtLeast(over, upper);
+                    count = Scan<SomeLayers>(ref list, box, mask, slot, over, upper + Three, count);
+                }
             }
         }
         candidateCount = count;

@@ -21,11 +21,21 @@ public struct Particle
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
-    private Particle[] particles = new Particle[64];
+    // Spare particle arrays of emitters that went, for the next to emit. An emitter takes one only
+    // when it first emits, which only a host that draws makes it do: a headless clone makes none.
+    [ThreadStatic]
+    private static Stack<Particle[]>? spare;
+
+    private const int MostSpare = 256;
+
+    private Particle[] particles = [];
     private int count;
     private float toEmit;
     private int burst;
     private uint noise = 0x9E3779B9;
+
+    /// <summary>Its place in the runtime's line of emitters: rises with every one placed.</summary>
+    internal long InLine { get; set; }
 
     public string Recipe { get; set; } = "dot";
 
@@ -98,11 +108,17 @@ public sealed class ParticleEmitter : Component
         count = 0;
         burst = 0;
         toEmit = 0;
+        if (particles.Length == 0)
+            return;
+        spare ??= new Stack<Particle[]>(MostSpare);
+        if (spare.Count < MostSpare)
+            spare.Push(particles);
+        particles = [];
     }
 
     protected override void AfterClone(Component original)
     {
-        particles = new Particle[64];
+        particles = [];
         count = 0;
     }
 
@@ -142,7 +158,7 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < n && count < MaxParticles; i++)
         {
             if (count == particles.Length)
-                Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
+                Grow();
             float angle = (baseAngle + (Noise() - 0.5f) * Spread) * (MathF.PI / 180f);
             float speed = StartSpeed * (0.7f + 0.6f * Noise());
             var born = origin;
@@ -157,6 +173,14 @@ public sealed class ParticleEmitter : Component
                 Color = StartColor,
             };
         }
+    }
+
+    private void Grow()
+    {
+        if (particles.Length == 0)
+            particles = spare is { Count: > 0 } ? spare.Pop() : new Particle[64];
+        else
+            Array.Resize(ref particles, Math.Min(MaxParticles, particles.Length * 2));
     }
 
     // The emitter's own noise: particles are looks, not play, and must not shift the game's draws.

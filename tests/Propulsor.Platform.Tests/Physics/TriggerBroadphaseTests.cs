@@ -145,6 +145,38 @@ public sealed class TriggerBroadphaseTests
         Assert.Equal(expected, seen);
     }
 
+    /// <summary>
+    /// A still area hidden, moved to another layer and shown again meets as its new layer does:
+    /// here from a crowd layer, which meets nothing of its own, to one that meets the crowd.
+    /// </summary>
+    [Fact]
+    public void An_area_shown_again_on_another_layer_meets_as_that_layer_does()
+    {
+        var rt = new Runtime(1);
+        rt.Triggers.Layers.Set(1, 1, false);
+        var seen = new List<(long, long)>();
+        Entity Circle(bool body)
+        {
+            var e = new Entity("Circulo") { Layer = 1 };
+            e.AddComponent(TriggerArea.Circle(0.5f));
+            if (body)
+                e.AddComponent(new Body { GravityScale = 0f });
+            e.AddBehaviour(new Meetings { Seen = seen });
+            return rt.Place(e);
+        }
+        var moving = Circle(body: true);
+        var still = Circle(body: false);
+        rt.Tick(default, Clock.PhysicsStep);
+        still.SetActive(false);
+        rt.Tick(default, Clock.PhysicsStep);
+        Assert.Empty(seen);
+
+        still.Layer = 0;
+        still.SetActive(true);
+        rt.Tick(default, Clock.PhysicsStep);
+        Assert.Equal([(moving.Id, still.Id)], seen);
+    }
+
     private sealed class Journal : Behaviour
     {
         public List<(long, long, bool)>? Heard;
@@ -166,16 +198,32 @@ public sealed class TriggerBroadphaseTests
     /// A crowd kept across steps must stay true as it changes: circles crossing cells every few
     /// steps, some on bodies and some moved by hand, a few too big for a cell, children on a
     /// turning parent, areas hidden, shown, switched and grown now and then, a few removed from
-    /// anywhere in the crowd and as many new ones placed. Each step is checked against every pair
-    /// worked out from scratch.
+    /// anywhere in the crowd and as many new ones placed (or, busy, six every other step, so the
+    /// slots of what went are closed up again and again). Layered, the circles stand on layers of
+    /// which some meet neither themselves nor one another (a crowd the others look for), now and
+    /// then one changes layer, and halfway two of those layers start to meet. Each step is checked
+    /// against every pair worked out from scratch.
     /// </summary>
     [Theory]
-    [InlineData(21UL)]
-    [InlineData(22UL)]
-    [InlineData(23UL)]
-    public void A_changing_crowd_meets_exactly_the_overlapping_pairs_step_after_step(ulong seed)
+    [InlineData(21UL, false, false)]
+    [InlineData(22UL, false, false)]
+    [InlineData(23UL, false, false)]
+    [InlineData(24UL, true, false)]
+    [InlineData(25UL, false, true)]
+    [InlineData(26UL, true, true)]
+    public void A_changing_crowd_meets_exactly_the_overlapping_pairs_step_after_step(ulong seed, bool busy, bool layered)
     {
         var rt = new Runtime(seed);
+        var layers = rt.Triggers.Layers;
+        if (layered)
+        {
+            // 1 and 2 meet neither themselves nor each other; 3 meets only 0.
+            layers.Set(1, 1, false);
+            layers.Set(2, 2, false);
+            layers.Set(1, 2, false);
+            for (int l = 1; l < 32; l++)
+                layers.Set(3, l, false);
+        }
         var random = new GameRandom(seed);
         var heard = new List<(long, long, bool)>();
         var crowd = new List<Mover>();
@@ -183,7 +231,7 @@ public sealed class TriggerBroadphaseTests
         void AddCircle()
         {
             int i = made++;
-            var e = new Entity("Circulo") { LocalPosition = new Vector3(random.Range(-8f, 8f), random.Range(-8f, 8f), 0f) };
+            var e = new Entity("Circulo") { LocalPosition = new Vector3(random.Range(-8f, 8f), random.Range(-8f, 8f), 0f), Layer = layered ? i % 4 : 0 };
             var area = e.AddComponent(TriggerArea.Circle(i % 25 == 0 ? random.Range(1f, 2f) : random.Range(0.1f, 0.6f)));
             var v = new Vector2(random.Range(-6f, 6f), random.Range(-6f, 6f));
             var body = i % 3 == 0 ? null : e.AddComponent(new Body { GravityScale = 0f, Velocity = v });
@@ -228,10 +276,14 @@ public sealed class TriggerBroadphaseTests
                 crowd[(step * 13) % crowd.Count].Area.Radius = random.Range(0.1f, 1.6f);
             if (step % 15 == 0)
                 crowd[(step * 17) % crowd.Count].Entity.LocalScale = new Vector3(random.Range(0.5f, 2f));
+            if (layered && step % 5 == 0)
+                crowd[(step * 19) % crowd.Count].Entity.Layer = step % 4;
+            if (layered && step == 60)
+                layers.Set(1, 2, true);
             // They go at the end of this step, after taking part in it; the new ones take part now.
-            if (step % 6 == 0)
+            if (step % (busy ? 2 : 6) == 0)
             {
-                for (int k = 0; k <= step % 4; k++)
+                for (int k = 0; k <= (busy ? 5 : step % 4); k++)
                 {
                     var gone = crowd[(step * 31 + k * 11) % crowd.Count].Entity;
                     if (gone.Parent is null)
@@ -243,7 +295,7 @@ public sealed class TriggerBroadphaseTests
             heard.Clear();
             rt.Tick(default, Clock.PhysicsStep);
 
-            var now = Overlapping(crowd);
+            var now = Overlapping(crowd, layers);
             var expected = new List<(long, long, bool)>();
             foreach (var pair in now)
                 expected.Add((pair.Item1, pair.Item2, !before.Contains(pair)));
@@ -256,7 +308,7 @@ public sealed class TriggerBroadphaseTests
     }
 
     // Every pair that overlaps where the crowd stands, worked out one pair at a time.
-    private static HashSet<(long, long)> Overlapping(List<Mover> crowd)
+    private static HashSet<(long, long)> Overlapping(List<Mover> crowd, LayerMatrix layers)
     {
         var pairs = new HashSet<(long, long)>();
         for (int i = 0; i < crowd.Count; i++)
@@ -267,7 +319,7 @@ public sealed class TriggerBroadphaseTests
                 if (!a.Area.Enabled || !b.Area.Enabled || !a.Entity.ActiveInHierarchy || !b.Entity.ActiveInHierarchy)
                     continue;
                 var (ba, bb) = (a.Entity.AttachedBody, b.Entity.AttachedBody);
-                if ((ba is null && bb is null) || ba == bb)
+                if ((ba is null && bb is null) || ba == bb || !layers.Meet(a.Entity.Layer, b.Entity.Layer))
                     continue;
                 var ca = a.Entity.TransformPoint(new Vector3(a.Area.Offset, 0f));
                 var cb = b.Entity.TransformPoint(new Vector3(b.Area.Offset, 0f));

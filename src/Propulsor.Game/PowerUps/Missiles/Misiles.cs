@@ -40,6 +40,12 @@ public sealed class Misiles : Behaviour
     private static readonly TagSet Spared = new(
         Tags.NaveLaser, Tags.Cadena, Tags.CabezaGusano, Tags.CabezaElCadenas, Tags.CabezaElCadenasIzq, Tags.Gusano);
 
+    // The field's targets in creation order with their ranks, read once and shared by every
+    // missile of the thread's runtime: a crowd of missiles looking for targets among a crowd of
+    // things read the whole field once a frame, not once a missile.
+    [ThreadStatic]
+    private static TargetList? shared;
+
     public Entity? explosionMisil;
 
     /// <summary>The missile's trail: a child with a particle emitter.</summary>
@@ -69,10 +75,13 @@ public sealed class Misiles : Behaviour
         float best = float.PositiveInfinity;
         int bestRank = int.MaxValue;
         var here = Position;
-        foreach (var e in Runtime.Entities)
+        var targets = shared ??= new TargetList();
+        targets.Update(Runtime);
+        for (int i = 0; i < targets.Count; i++)
         {
-            int rank = Targets.IndexOf(e.Tag);
-            if (rank < 0 || e.IsRemoved || !e.ActiveInHierarchy)
+            var e = targets.Entities[i];
+            int rank = targets.Ranks[i];
+            if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
             float d = Vector3.DistanceSquared(e.Position, here);
             if (d < best || (d == best && rank < bestRank))
@@ -83,6 +92,40 @@ public sealed class Misiles : Behaviour
             }
         }
         return closest;
+    }
+
+    private sealed class TargetList
+    {
+        public readonly List<Entity> Entities = [];
+        public readonly List<int> Ranks = [];
+        private Runtime? runtime;
+        private long stamp;
+        private int read;
+
+        public int Count => Entities.Count;
+
+        /// <summary>What the field holds now: read again after anything left it or changed tag, else only what was placed since.</summary>
+        public void Update(Runtime rt)
+        {
+            if (rt != runtime || rt.EntitiesStamp != stamp)
+            {
+                runtime = rt;
+                stamp = rt.EntitiesStamp;
+                read = 0;
+                Entities.Clear();
+                Ranks.Clear();
+            }
+            var all = rt.Entities;
+            for (; read < all.Count; read++)
+            {
+                var e = all[read];
+                int rank = Targets.IndexOf(e.Tag);
+                if (rank < 0)
+                    continue;
+                Entities.Add(e);
+                Ranks.Add(rank);
+            }
+        }
     }
 
     protected override void Update()

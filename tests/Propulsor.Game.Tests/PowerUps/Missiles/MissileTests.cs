@@ -121,11 +121,13 @@ public sealed class MissileTests
     [InlineData("gone")]
     [InlineData("hidden")]
     [InlineData("None")]
+    [InlineData("retagged")]
     public void A_missile_that_loses_its_target_pauses_a_tick_and_chases_the_next_nearest_from_3_percent(string how)
     {
         var f = new HazardField();
         var first = Decoy(f, Tags.Enemigo, 0f, 2f);
-        var next = Decoy(f, Tags.Enemigo, 0f, -6f);
+        // Retagged: the next one becomes a target only after the missile first looked.
+        var next = Decoy(f, how == "retagged" ? Tags.Untagged : Tags.Enemigo, 0f, -6f);
         var m = Missile(f);
         f.Frames(10);
         switch (how)
@@ -135,6 +137,10 @@ public sealed class MissileTests
                 f.Frames(1);
                 break;
             case "hidden":
+                first.SetActive(false);
+                break;
+            case "retagged":
+                next.Tag = Tags.Enemigo;
                 first.SetActive(false);
                 break;
             default:
