@@ -2,6 +2,7 @@ using System.Numerics;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.DirectionChangers;
+using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Fog;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
@@ -444,6 +445,12 @@ public sealed class Autopilot(Runtime rt)
                 spin = (turn - before) / dt * (MathF.PI / 180f);
         }
         var v = e.Body?.Velocity ?? e.AttachedBody?.Velocity ?? Vector2.Zero;
+        // A line enemy steps along its own axis every physics step: its speed shows from the first look.
+        if (v == Vector2.Zero && e.GetBehaviour<EnemigoLinea>() is { } line)
+        {
+            float turn = e.Rotation * (MathF.PI / 180f);
+            v = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (line.Velocidad / PhysicsStep);
+        }
         // A look long ago (the player was frozen) says nothing of how things move now.
         if (v == Vector2.Zero && spin == 0f && stepTime > 0f && stepTime < StaleLook && lastSeen.TryGetValue(e.Id, out var prior))
             v = (p - prior) / stepTime;
