@@ -45,12 +45,14 @@ internal static class BehaviourReader
         var operations = ImmutableArray.CreateBuilder<MethodModel>();
         var seenHandlers = new HashSet<string>(StringComparer.Ordinal);
         var seenOperations = new HashSet<string>(StringComparer.Ordinal);
+        var hooks = HookKind.None;
 
         for (var t = type; t is not null && !SymbolEqualityComparer.Default.Equals(t, behaviour); t = t.BaseType)
         {
             var owner = reader.OwnerOf(t);
             foreach (var member in t.GetMembers())
             {
+                hooks |= HookOf(member);
                 if (member.DeclaredAccessibility != Accessibility.Public || member.IsStatic)
                     continue;
                 switch (member)
@@ -79,12 +81,21 @@ internal static class BehaviourReader
             new(fields.ToImmutable()),
             new(handlers.ToImmutable()),
             new(operations.ToImmutable()),
-            new(diagnostics.ToImmutable()));
+            new(diagnostics.ToImmutable()),
+            hooks);
     }
+
+    // The step and tick hooks a class or one of its bases overrides: the runtime visits only those.
+    private static HookKind HookOf(ISymbol member) => member switch
+    {
+        IMethodSymbol { IsOverride: true, IsStatic: false, Parameters.Length: 0, Name: "FixedUpdate" } => HookKind.FixedUpdate,
+        IMethodSymbol { IsOverride: true, IsStatic: false, Parameters.Length: 0, Name: "Update" } => HookKind.Update,
+        _ => HookKind.None,
+    };
 
     private static BehaviourModel Failed(INamedTypeSymbol type, ImmutableArray<Diagnostic>.Builder diagnostics) =>
         new(Key(type), type.Name, new Owner(null, MetadataName(type)), false, EquatableList<FieldModel>.Empty,
-            EquatableList<MethodModel>.Empty, EquatableList<MethodModel>.Empty, new(diagnostics.ToImmutable()));
+            EquatableList<MethodModel>.Empty, EquatableList<MethodModel>.Empty, new(diagnostics.ToImmutable()), HookKind.None);
 
     private static string Key(INamedTypeSymbol type) => MetadataName(type);
 

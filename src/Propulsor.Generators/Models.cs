@@ -47,6 +47,15 @@ internal sealed record FieldModel(string Name, Owner Owner, string FieldType, Co
 
 internal sealed record MethodModel(string Name, Owner Owner, string? ArgumentType, ReturnKind Return, string? ReturnType);
 
+/// <summary>The runtime's step and tick hooks a behaviour class overrides (the runtime's BehaviourHooks).</summary>
+[Flags]
+internal enum HookKind
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+}
+
 internal sealed record BehaviourModel(
     string Key,
     string ShortName,
@@ -55,7 +64,8 @@ internal sealed record BehaviourModel(
     EquatableList<FieldModel> Fields,
     EquatableList<MethodModel> Handlers,
     EquatableList<MethodModel> Operations,
-    EquatableList<Diagnostic> Diagnostics);
+    EquatableList<Diagnostic> Diagnostics,
+    HookKind Hooks);
 
 /// <summary>An immutable list compared by its items, so the compiler can tell when a model did not change.</summary>
 internal sealed class EquatableList<T>(ImmutableArray<T> items) : IEquatable<EquatableList<T>>, IEnumerable<T>

@@ -100,7 +100,7 @@ internal static class WiringWriter
             members.AppendLine("        }");
         }
 
-        register.AppendLine("            " + Core + ".Wiring.Behaviour(" + t + ", \"" + b.ShortName + "\", " + create + ", " + copy + ");");
+        register.AppendLine("            " + Core + ".Wiring.Behaviour(" + t + ", \"" + b.ShortName + "\", " + create + ", " + copy + ", " + Hooks(b.Hooks) + ");");
 
         var k = 0;
         foreach (var h in b.Handlers)
@@ -117,6 +117,18 @@ internal static class WiringWriter
                 call = "_ = " + call;
             register.AppendLine("            " + Core + ".Wiring." + what + "(" + t + ", \"" + o.Name + "\", static b => " + call + ");");
         }
+    }
+
+    private static string Hooks(HookKind hooks)
+    {
+        if (hooks == HookKind.None)
+            return Core + ".BehaviourHooks.None";
+        var s = new StringBuilder();
+        if ((hooks & HookKind.FixedUpdate) != 0)
+            s.Append(Core + ".BehaviourHooks.FixedUpdate");
+        if ((hooks & HookKind.Update) != 0)
+            s.Append(s.Length > 0 ? " | " : "").Append(Core + ".BehaviourHooks.Update");
+        return s.ToString();
     }
 
     private static string TypeOf(Owner type) =>

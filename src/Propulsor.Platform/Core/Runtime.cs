@@ -32,8 +32,16 @@ public sealed class Runtime
     private readonly KeyedList<Entity> entityList = new();
     private readonly KeyedList<Behaviour> behaviourList = new();
     private readonly KeyedList<ParticleEmitter> emitterList = new();
+    // The behaviours whose class overrides the physics-step hook, and those that override the
+    // frame tick, each in creation order: a busy field is mostly things that tick but never step,
+    // or step but never tick, and reading every one of them in both loops cost more per entity the
+    // fuller the field, once they no longer fitted in the cache.
+    private readonly KeyedList<Behaviour> stepperList = new();
+    private readonly KeyedList<Behaviour> tickerList = new();
     private readonly List<Entity> entities;
     private readonly List<Behaviour> behaviours;
+    private readonly List<Behaviour> steppers;
+    private readonly List<Behaviour> tickers;
     private readonly List<ParticleEmitter> emitters;
     private readonly List<Behaviour> unstarted = [];
 
@@ -65,6 +73,8 @@ public sealed class Runtime
         Triggers = new TriggerWorld(this);
         entities = entityList.Items;
         behaviours = behaviourList.Items;
+        steppers = stepperList.Items;
+        tickers = tickerList.Items;
         emitters = emitterList.Items;
         current = this;
     }
@@ -328,6 +338,11 @@ public sealed class Runtime
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
         behaviourList.Add(b, b.InLine);
+        var hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
+        if ((hooks & BehaviourHooks.FixedUpdate) != 0)
+            stepperList.Add(b, b.InLine);
+        if ((hooks & BehaviourHooks.Update) != 0)
+            tickerList.Add(b, b.InLine);
         unstarted.Add(b);
     }
 
@@ -369,9 +384,9 @@ public sealed class Runtime
             Clock.CountStep();
             profile?.Enter(FrameSection.Hooks);
             StartPending();
-            for (int i = 0; i < behaviours.Count; i++)
+            for (int i = 0; i < steppers.Count; i++)
             {
-                var b = behaviours[i];
+                var b = steppers[i];
                 if (b.Started && Runs(b))
                 {
                     try
@@ -398,9 +413,9 @@ public sealed class Runtime
         Pointer.Handle(RawInput);
         long frame = Clock.FrameCount;
         profile?.Enter(FrameSection.Hooks);
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; i < tickers.Count; i++)
         {
-            var b = behaviours[i];
+            var b = tickers[i];
             if (b.Started && b.CreatedFrame < frame && Runs(b))
             {
                 try
@@ -557,7 +572,10 @@ public sealed class Runtime
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
         EntitiesStamp++;
-        behaviourList.Remove(goneBehaviours.AsSpan(0, goneBehaviourCount));
+        var goneHere = goneBehaviours.AsSpan(0, goneBehaviourCount);
+        behaviourList.Remove(goneHere);
+        stepperList.Remove(goneHere);
+        tickerList.Remove(goneHere);
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
         goneEntityCount = goneBehaviourCount = goneEmitterCount = 0;
         if (unstarted.Count > 0)

@@ -12,12 +12,26 @@ public sealed class HandlerArgumentAttribute : Attribute
 {
 }
 
+/// <summary>The step and tick hooks a behaviour class overrides; the runtime visits a behaviour only in those.</summary>
+[Flags]
+public enum BehaviourHooks
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+
+    /// <summary>What a class the build did not see is taken to have.</summary>
+    All = FixedUpdate | Update,
+}
+
 /// <summary>What a clone does with one behaviour class: make a fresh one, then copy the public fields.</summary>
-internal sealed class BehaviourKind(Type type, string name, Func<Behaviour>? create, Action<Behaviour, Behaviour, CloneMap>? copy)
+internal sealed class BehaviourKind(Type type, string name, Func<Behaviour>? create, Action<Behaviour, Behaviour, CloneMap>? copy, BehaviourHooks hooks)
 {
     public Type Type { get; } = type;
 
     public string Name { get; } = name;
+
+    public BehaviourHooks Hooks { get; } = hooks;
 
     public Behaviour Create() =>
         create?.Invoke() ?? throw new InvalidOperationException($"{Name} cannot be cloned: it has no parameterless constructor.");
@@ -35,8 +49,8 @@ public static class Wiring
 {
     private static readonly ConcurrentDictionary<Type, BehaviourKind> Kinds = new();
 
-    public static void Behaviour(Type type, string name, Func<Behaviour>? create, Action<Behaviour, Behaviour, CloneMap>? copy) =>
-        Kinds[type] = new BehaviourKind(type, name, create, copy);
+    public static void Behaviour(Type type, string name, Func<Behaviour>? create, Action<Behaviour, Behaviour, CloneMap>? copy, BehaviourHooks hooks = BehaviourHooks.All) =>
+        Kinds[type] = new BehaviourKind(type, name, create, copy, hooks);
 
     public static void Handler<TArg>(Type type, string name, Action<Behaviour, TArg> handler) =>
         HandlerTable<TArg>.Add(type, name, new(handler, null));
@@ -52,6 +66,9 @@ public static class Wiring
 
     /// <summary>Whether the build wired this class.</summary>
     public static bool Knows(Type type) => Kinds.ContainsKey(type);
+
+    /// <summary>The step and tick hooks the class overrides, as the build read it; all of them for a class it did not see.</summary>
+    internal static BehaviourHooks HooksOf(Type type) => Kinds.TryGetValue(type, out var kind) ? kind.Hooks : BehaviourHooks.All;
 
     internal static BehaviourKind For(Type type) => Kinds.TryGetValue(type, out var kind) ? kind : throw Unwired(type);
 
