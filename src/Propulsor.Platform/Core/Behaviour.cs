@@ -42,6 +42,9 @@ public abstract class Behaviour
     /// <summary>Its place in the runtime's line of behaviours: rises with every one registered.</summary>
     internal long InLine { get; set; }
 
+    /// <summary>The step and tick hooks its class overrides, read when it is registered.</summary>
+    internal BehaviourHooks Hooks { get; set; }
+
     /// <summary>How the build wired this class; set on the behaviours a clone makes.</summary>
     internal BehaviourKind? Kind { get; set; }
 

@@ -49,7 +49,9 @@ public sealed class Runtime
     private long[] goneEntities = new long[64];
     private long[] goneBehaviours = new long[64];
     private long[] goneEmitters = new long[64];
-    private int goneEntityCount, goneBehaviourCount, goneEmitterCount;
+    private long[] goneSteppers = new long[64];
+    private long[] goneTickers = new long[64];
+    private int goneEntityCount, goneBehaviourCount, goneEmitterCount, goneStepperCount, goneTickerCount;
     private long nextInLine = 1;
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
@@ -338,10 +340,10 @@ public sealed class Runtime
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
         behaviourList.Add(b, b.InLine);
-        var hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
-        if ((hooks & BehaviourHooks.FixedUpdate) != 0)
+        b.Hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
+        if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);
-        if ((hooks & BehaviourHooks.Update) != 0)
+        if ((b.Hooks & BehaviourHooks.Update) != 0)
             tickerList.Add(b, b.InLine);
         unstarted.Add(b);
     }
@@ -551,6 +553,10 @@ public sealed class Runtime
                 {
                     b.Removed = true;
                     Note(ref goneBehaviours, ref goneBehaviourCount, b.InLine);
+                    if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
+                        Note(ref goneSteppers, ref goneStepperCount, b.InLine);
+                    if ((b.Hooks & BehaviourHooks.Update) != 0)
+                        Note(ref goneTickers, ref goneTickerCount, b.InLine);
                 }
                 foreach (var em in e.Emitters)
                 {
@@ -572,12 +578,11 @@ public sealed class Runtime
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
         EntitiesStamp++;
-        var goneHere = goneBehaviours.AsSpan(0, goneBehaviourCount);
-        behaviourList.Remove(goneHere);
-        stepperList.Remove(goneHere);
-        tickerList.Remove(goneHere);
+        behaviourList.Remove(goneBehaviours.AsSpan(0, goneBehaviourCount));
+        stepperList.Remove(goneSteppers.AsSpan(0, goneStepperCount));
+        tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
-        goneEntityCount = goneBehaviourCount = goneEmitterCount = 0;
+        goneEntityCount = goneBehaviourCount = goneEmitterCount = goneStepperCount = goneTickerCount = 0;
         if (unstarted.Count > 0)
             Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
         if (removedButton)
