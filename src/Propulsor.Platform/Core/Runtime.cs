@@ -30,28 +30,29 @@ public sealed class Runtime
 
     // In creation order, each beside its key in line, so that what goes is found by its key.
     private readonly KeyedList<Entity> entityList = new();
-    private readonly KeyedList<Behaviour> behaviourList = new();
     private readonly KeyedList<ParticleEmitter> emitterList = new();
     // The behaviours whose class overrides the physics-step hook, and those that override the
-    // frame tick, each in creation order: a busy field is mostly things that tick but never step,
-    // or step but never tick, and reading every one of them in both loops cost more per entity the
-    // fuller the field, once they no longer fitted in the cache.
+    // frame tick, each in creation order: most behaviours of a busy field tick but never step, and
+    // some step but never tick. One list of every behaviour, read whole in both loops, cost more
+    // per entity the fuller the field, once it no longer fitted in the cache.
     private readonly KeyedList<Behaviour> stepperList = new();
     private readonly KeyedList<Behaviour> tickerList = new();
     private readonly List<Entity> entities;
-    private readonly List<Behaviour> behaviours;
     private readonly List<Behaviour> steppers;
     private readonly List<Behaviour> tickers;
     private readonly List<ParticleEmitter> emitters;
     private readonly List<Behaviour> unstarted = [];
+    // The behaviours of the trees being placed, whose creation hooks are yet to run (a tree placed
+    // from a creation hook stacks its own after them).
+    private readonly List<Behaviour> creating = [];
+    private int behaviourCount;
 
     // The keys of what went this frame, by list.
     private long[] goneEntities = new long[64];
-    private long[] goneBehaviours = new long[64];
     private long[] goneEmitters = new long[64];
     private long[] goneSteppers = new long[64];
     private long[] goneTickers = new long[64];
-    private int goneEntityCount, goneBehaviourCount, goneEmitterCount, goneStepperCount, goneTickerCount;
+    private int goneEntityCount, goneEmitterCount, goneStepperCount, goneTickerCount;
     private long nextInLine = 1;
     private readonly List<Entity> removals = [];
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
@@ -74,7 +75,6 @@ public sealed class Runtime
         Sequences = new Sequencer(this);
         Triggers = new TriggerWorld(this);
         entities = entityList.Items;
-        behaviours = behaviourList.Items;
         steppers = stepperList.Items;
         tickers = tickerList.Items;
         emitters = emitterList.Items;
@@ -146,7 +146,7 @@ public sealed class Runtime
     /// </summary>
     public long EntitiesStamp { get; internal set; }
 
-    public int BehaviourCount => behaviours.Count;
+    public int BehaviourCount => behaviourCount;
 
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
 
@@ -206,7 +206,7 @@ public sealed class Runtime
         current = this;
         subtree.Clear();
         Collect(root, subtree);
-        int first = behaviours.Count;
+        int first = creating.Count;
         foreach (var e in subtree)
         {
             e.Runtime = this;
@@ -215,11 +215,21 @@ public sealed class Runtime
             foreach (var c in e.Components)
                 OnComponentAdded(c);
             foreach (var b in e.Behaviours)
+            {
                 RegisterBehaviour(b);
+                creating.Add(b);
+            }
         }
-        int last = behaviours.Count;
-        for (int i = first; i < last; i++)
-            RunCreate(behaviours[i]);
+        int last = creating.Count;
+        try
+        {
+            for (int i = first; i < last; i++)
+                RunCreate(creating[i]);
+        }
+        finally
+        {
+            creating.RemoveRange(first, creating.Count - first);
+        }
         foreach (var e in subtree)
         {
             if (!e.ActiveInHierarchy)
@@ -339,7 +349,7 @@ public sealed class Runtime
         b.CreatedFrame = Clock.FrameCount;
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
-        behaviourList.Add(b, b.InLine);
+        behaviourCount++;
         b.Hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);
@@ -552,7 +562,7 @@ public sealed class Runtime
                 foreach (var b in e.Behaviours)
                 {
                     b.Removed = true;
-                    Note(ref goneBehaviours, ref goneBehaviourCount, b.InLine);
+                    behaviourCount--;
                     if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
                         Note(ref goneSteppers, ref goneStepperCount, b.InLine);
                     if ((b.Hooks & BehaviourHooks.Update) != 0)
@@ -578,11 +588,10 @@ public sealed class Runtime
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
         EntitiesStamp++;
-        behaviourList.Remove(goneBehaviours.AsSpan(0, goneBehaviourCount));
         stepperList.Remove(goneSteppers.AsSpan(0, goneStepperCount));
         tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
-        goneEntityCount = goneBehaviourCount = goneEmitterCount = goneStepperCount = goneTickerCount = 0;
+        goneEntityCount = goneEmitterCount = goneStepperCount = goneTickerCount = 0;
         if (unstarted.Count > 0)
             Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
         if (removedButton)
