@@ -133,6 +133,7 @@ public sealed class TriggerWorld
     private bool cellsMoved;
 
     private int[] fresh = new int[64];
+    private int[] freshCells = new int[64];
     private int freshCount;
     private int[] big = new int[16];
     private int bigCount;
@@ -654,7 +655,10 @@ public sealed class TriggerWorld
             else if (sortedAt[s] < 0)
             {
                 if (freshCount == fresh.Length)
+                {
                     Array.Resize(ref fresh, fresh.Length * 2);
+                    Array.Resize(ref freshCells, fresh.Length);
+                }
                 fresh[freshCount++] = s;
             }
             active++;
@@ -755,8 +759,8 @@ public sealed class TriggerWorld
     // ---- filing ----------------------------------------------------------------------
 
     /// <summary>
-    /// Brings the cell-sorted list up to date: areas that left or grew drop out, new ones join at
-    /// the end, and an insertion sort moves the few that changed cell to their place.
+    /// Brings the cell-sorted list up to date: areas that left or grew drop out, an insertion sort
+    /// moves the few that changed cell to their place, and new ones are merged in.
     /// </summary>
     private void File()
     {
@@ -784,33 +788,82 @@ public sealed class TriggerWorld
             int total = sortedCount + freshCount;
             if (order.Length < total + Spare)
                 GrowList(total + Spare);
-            for (int f = 0; f < freshCount; f++)
-            {
-                int s = fresh[f];
-                int at = sortedCount++;
-                ref var st = ref state[s];
-                ref readonly var shape = ref shapeOf[s];
-                order[at] = s;
-                cells[at] = st.Cell;
-                minX[at] = shape.Min.X;
-                minY[at] = shape.Min.Y;
-                maxX[at] = shape.Max.X;
-                maxY[at] = shape.Max.Y;
-                layerBit[at] = 1 << (layerOf[s] & 31);
-                sortedAt[s] = at;
-            }
-            cellsMoved = true;
+            // The entries already in the list are put back in order first, then the new ones,
+            // sorted among themselves, are merged in in one pass from the end: put at the end and
+            // left to the insertion sort, each new one passed every cell after its own, and a
+            // busy field that places a few dozen areas in a step sorted its whole list again.
+            bool sorted = !cellsMoved || InsertionSort(2 * sortedCount + 64);
+            cellsMoved = false;
+            if (sorted)
+                MergeFresh();
+            else
+                AppendFreshAndSortWhole();
+        }
+        else if (cellsMoved)
+        {
+            cellsMoved = false;
+            // The list is nearly sorted and an insertion sort costs little more than one pass,
+            // unless the areas that changed cell have far to go (through a pile of others): then
+            // it stops and the whole list is sorted.
+            if (!InsertionSort(2 * sortedCount + 64))
+                SortWhole();
         }
         cells.AsSpan(sortedCount, Spare).Fill(NoCell);
-        if (!cellsMoved)
-            return;
-        cellsMoved = false;
-        // A crowd arriving at once (a scene's first step) is sorted whole; otherwise the list is
-        // nearly sorted and an insertion sort costs little more than one pass, unless the areas
-        // that changed cell have far to go (through a pile of others): then it stops and the
-        // whole list is sorted.
-        if ((freshCount > 32 && freshCount > sortedCount / 8) || !InsertionSort(2 * sortedCount + 64))
-            SortWhole();
+    }
+
+    // The new areas, in the order of their cells, merged into the sorted list from its end.
+    private void MergeFresh()
+    {
+        int count = freshCount;
+        var fresh = this.fresh;
+        var freshCells = this.freshCells;
+        for (int f = 0; f < count; f++)
+            freshCells[f] = state[fresh[f]].Cell;
+        if (count > 1)
+            freshCells.AsSpan(0, count).Sort(fresh.AsSpan(0, count));
+        int i = sortedCount - 1, w = sortedCount + count - 1;
+        for (int f = count - 1; f >= 0; f--)
+        {
+            int cell = freshCells[f];
+            while (i >= 0 && cells[i] > cell)
+                MoveEntry(i--, w--);
+            PutFresh(fresh[f], w--);
+        }
+        sortedCount += count;
+    }
+
+    // A crowd arriving among entries out of place: put at the end and the whole list sorted.
+    private void AppendFreshAndSortWhole()
+    {
+        for (int f = 0; f < freshCount; f++)
+            PutFresh(fresh[f], sortedCount++);
+        SortWhole();
+    }
+
+    private void MoveEntry(int from, int to)
+    {
+        int moved = order[from];
+        order[to] = moved;
+        cells[to] = cells[from];
+        minX[to] = minX[from];
+        minY[to] = minY[from];
+        maxX[to] = maxX[from];
+        maxY[to] = maxY[from];
+        layerBit[to] = layerBit[from];
+        sortedAt[moved] = to;
+    }
+
+    private void PutFresh(int s, int at)
+    {
+        ref readonly var shape = ref shapeOf[s];
+        order[at] = s;
+        cells[at] = state[s].Cell;
+        minX[at] = shape.Min.X;
+        minY[at] = shape.Min.Y;
+        maxX[at] = shape.Max.X;
+        maxY[at] = shape.Max.Y;
+        layerBit[at] = 1 << (layerOf[s] & 31);
+        sortedAt[s] = at;
     }
 
     private void GrowList(int size)
