@@ -97,4 +97,23 @@ public sealed class BehaviourWiringGeneratorTests
         Assert.Contains("Name = \"list\"", output, StringComparison.Ordinal);
         Assert.Contains("Name = \"Own\"", output, StringComparison.Ordinal);
     }
+
+    // The runtime steps and ticks only what the wiring says overrides the hook: one read wrong is
+    // a behaviour that never moves, or never ticks.
+    [Theory]
+    [InlineData("public sealed class Idle : Behaviour { }", "BehaviourHooks.None")]
+    [InlineData("public sealed class Ticks : Behaviour { protected override void Update() { } }", "BehaviourHooks.Update")]
+    [InlineData("public sealed class Both : Behaviour { protected override void FixedUpdate() { } protected override void Update() { } }", "BehaviourHooks.FixedUpdate | global::Propulsor.Platform.Core.BehaviourHooks.Update")]
+    [InlineData("public abstract class Stepper : Behaviour { protected override void FixedUpdate() { } } public sealed class Idle : Stepper { }", "BehaviourHooks.FixedUpdate")]
+    [InlineData("public class Ticker : Behaviour { protected sealed override void Update() { } } public sealed class Idle : Ticker { }", "BehaviourHooks.Update")]
+    [InlineData("public sealed class Idle : Behaviour { public void Update() { } public void FixedUpdate(int n) { } }", "BehaviourHooks.None")]
+    public void The_wiring_says_which_of_the_step_and_tick_hooks_a_class_overrides_its_bases_included(string source, string hooks)
+    {
+        var (generator, compiled, output) = Run(source);
+        Assert.Empty(generator);
+        Assert.Empty(compiled);
+        string name = source.Contains("class Idle", StringComparison.Ordinal) ? "Idle" : source.Contains("class Ticks", StringComparison.Ordinal) ? "Ticks" : "Both";
+        var line = Assert.Single(output.Split('\n'), l => l.Contains("Wiring.Behaviour(", StringComparison.Ordinal) && l.Contains("\"" + name + "\"", StringComparison.Ordinal));
+        Assert.EndsWith(", global::Propulsor.Platform.Core." + hooks + ");", line.Trim(), StringComparison.Ordinal);
+    }
 }
