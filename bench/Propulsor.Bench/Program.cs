@@ -136,7 +136,11 @@ public sealed class Report
             int last = Scaling.Count - 1;
             double growth = ScalingRun.Growth(Scaling, last);
             double load = ScalingRun.Load(Scaling, last);
-            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5×", $"{growth:0.00}× at {load:0.0}× the load held (game's own {ScalingRun.GameGrowth(Scaling, last):0.00}×)", growth <= ScalingRun.FlatGoal));
+            // Both the whole frame and the game's own: at a heavy load the player spends much of
+            // the run frozen by the freezing bullets, and the automatic player waits meanwhile,
+            // so the whole frame alone would flatter the game.
+            double own = ScalingRun.GameGrowth(Scaling, last);
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5× (whole frame and game's own)", $"{growth:0.00}× at {load:0.0}× the load held (game's own {own:0.00}×)", growth <= ScalingRun.FlatGoal && own <= ScalingRun.FlatGoal));
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
