@@ -821,12 +821,33 @@ public sealed class TriggerWorld
             freshCells[f] = state[fresh[f]].Cell;
         if (count > 1)
             freshCells.AsSpan(0, count).Sort(fresh.AsSpan(0, count));
+        var cells = this.cells;
         int i = sortedCount - 1, w = sortedCount + count - 1;
         for (int f = count - 1; f >= 0; f--)
         {
             int cell = freshCells[f];
             while (i >= 0 && cells[i] > cell)
-                MoveEntry(i--, w--);
+            {
+                // A run of one cell moves up by the new ones still to come (the gap) in the
+                // order it likes: as the insertion sort does, only its first entries move, to
+                // just after its last, when the run is at least as long as the gap.
+                int key = cells[i], from = i;
+                while (from > 0 && cells[from - 1] == key)
+                    from--;
+                int length = i - from + 1, gap = w - i;
+                if (length >= gap)
+                {
+                    for (int k = 0; k < gap; k++)
+                        MoveEntry(from + k, i + 1 + k);
+                    w -= length;
+                    i = from - 1;
+                }
+                else
+                {
+                    while (i >= from)
+                        MoveEntry(i--, w--);
+                }
+            }
             PutFresh(fresh[f], w--);
         }
         sortedCount += count;
