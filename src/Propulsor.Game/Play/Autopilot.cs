@@ -21,8 +21,8 @@ namespace Propulsor.Game.Play;
 /// its path, or round the point its machine turns about. It paints what being at each height of
 /// the column would cost at each moment of the next six seconds (a hit, a near miss, the floor or
 /// the ceiling, a pickup's small reward), then searches the taps themselves, tap or not every
-/// tenth of a second, keeping the cheapest few ways at each choice, and flies the first choice of
-/// the best. With nothing about it holds the middle of the field with short taps.
+/// tenth of a second (or halfway between, over the first second and a half), keeping the
+/// cheapest few ways at each choice, and flies the first choice of the best. With nothing about it holds the middle of the field with short taps.
 /// </summary>
 /// <remarks>
 /// The work grows with the threats, once each as they are painted, and not with the threats
@@ -168,6 +168,10 @@ public sealed class Autopilot(Runtime rt)
     }
 
     private const int Beam = 32;
+
+    // Over the first stretch of the play a choice may also tap halfway to the next: a twentieth
+    // of a second early or late is the width of a gap.
+    private static readonly int HalfwayTapsUntil = FineSteps / 2;
     private const float SameHeight = 0.3f, SameSpeed = 1.5f;
     private const float SpeedSpan = 16f;
     private static readonly int HeightBins = (int)MathF.Ceiling(2f * MainScene.HalfHeight / SameHeight);
@@ -711,8 +715,8 @@ public sealed class Autopilot(Runtime rt)
         {
             int first = LevelStart[b], end = LevelEnd[b];
             int framesAStep = first < FineSteps ? FramesPerSimStep : CoarseFrames;
-            // Each way goes on without a tap, with one now, and (at the first choice only) with
-            // one halfway to the next.
+            // Each way goes on without a tap, with one now, and (early in the play) with one
+            // halfway to the next.
             int made = 0, later = 0;
             for (int k = 0; k < count; k++)
             {
@@ -722,9 +726,10 @@ public sealed class Autopilot(Runtime rt)
                 from.Child(to, made++, p, 0f, since, 0);
                 if (may && since >= TapGap)
                     from.Child(to, made++, p, kick, 0, b == 0 ? TapNow : (byte)0);
-                if (b == 0 && may && since + FramesPerSimStep >= TapGap)
+                if (first < HalfwayTapsUntil && may && since + FramesPerSimStep >= TapGap)
                 {
-                    from.Child(to, made++, p, 0f, since, TapNext);
+                    from.Child(to, made++, p, 0f, since, b == 0 ? TapNext : (byte)0);
+                    to.Halfway[made - 1] = true;
                     later++;
                 }
             }
@@ -738,8 +743,9 @@ public sealed class Autopilot(Runtime rt)
                 {
                     for (int i = 0; i < made; i++)
                     {
-                        if (to.First[i] == TapNext)
+                        if (to.Halfway[i])
                         {
+                            to.Halfway[i] = false;
                             vs[i] += kick;
                             sinces[i] = 0;
                         }
@@ -799,6 +805,7 @@ public sealed class Autopilot(Runtime rt)
         public readonly float[] Y = new float[size], V = new float[size], Cost = new float[size];
         public readonly int[] Since = new int[size];
         public readonly byte[] First = new byte[size];
+        public readonly bool[] Halfway = new bool[size];
 
         public void Child(WaySet to, int i, int parent, float kick, int since, byte firstChoice)
         {
@@ -807,6 +814,7 @@ public sealed class Autopilot(Runtime rt)
             to.Cost[i] = Cost[parent];
             to.Since[i] = since;
             to.First[i] = firstChoice != 0 ? firstChoice : First[parent];
+            to.Halfway[i] = false;
         }
     }
 
