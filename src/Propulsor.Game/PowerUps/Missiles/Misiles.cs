@@ -96,8 +96,9 @@ public sealed class Misiles : Behaviour
 
     private sealed class TargetList
     {
-        public readonly List<Entity> Entities = [];
-        public readonly List<int> Ranks = [];
+        // Sized for the busiest field up front, so that growing them never lands in a steady frame.
+        public readonly List<Entity> Entities = new(1024);
+        public readonly List<int> Ranks = new(1024);
         private Runtime? runtime;
         private long stamp;
         private int read;
