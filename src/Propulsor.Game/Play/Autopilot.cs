@@ -145,7 +145,8 @@ public sealed class Autopilot(Runtime rt)
     // small stretch of height and speed.
     private const int DecisionSteps = 2;
     // The choices: where each one's steps start and end, every tenth of a second over the fine
-    // part of the play and every step over the coarse.
+    // part of the play and every two steps (0.4 s) over the coarse.
+    private const int CoarseChoiceSteps = 2;
     private static readonly int[] LevelStart = BuildLevels(out LevelEnd);
     private static readonly int[] LevelEnd;
     private static readonly int Levels = LevelStart.Length;
@@ -157,7 +158,7 @@ public sealed class Autopilot(Runtime rt)
         int step = 0;
         while (step < Steps)
         {
-            int span = step < FineSteps ? DecisionSteps : 1;
+            int span = step < FineSteps ? DecisionSteps : CoarseChoiceSteps;
             int stop = Math.Min(step + span, step < FineSteps ? FineSteps : Steps);
             starts.Add(step);
             ends.Add(stop);
