@@ -297,9 +297,12 @@ public sealed class Autopilot(Runtime rt)
         float radius = RadiusOf(player);
         var at = player.Position2;
 
-        // Frozen in place, a tap does nothing: the pilot waits for the thaw.
+        // Frozen in place, a tap does nothing: the pilot waits for the thaw, and plans afresh after it.
         if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true })
+        {
+            planning = false;
             return default;
+        }
 
         // The field changes little in a frame: the pilot looks again every few frames, which
         // keeps it cheap enough for the benchmark's long runs.
