@@ -69,7 +69,8 @@ public sealed class Autopilot(Runtime rt)
     private const float PickupReward = 0.4f;
     private const float PickupReach = 0.1f;
 
-    // A few frames between taps keeps the kicks from piling up into a rocket.
+    // A few frames between taps, and none while climbing fast (the hold's limit, then the plan's),
+    // keep the kicks from piling up into a rocket.
     private const int TapGap = 6;
     private const float MaxClimbForTap = 2.5f;
     private const float MaxClimb = 7f;
@@ -102,7 +103,7 @@ public sealed class Autopilot(Runtime rt)
     /// <summary>How long the pilot trusts its memory of something that went into fog, in seconds (a turning chain is round again in about seven).</summary>
     private const float FogMemory = 8f;
 
-    // What ending the plan inside a chain's sweep costs: more than a detour, less than a near miss.
+    // What ending the plan inside a chain's sweep costs: more than a detour, less than a hit.
     private const float SweepCost = 20f;
 
     // Seconds after which the last look is too old to tell a speed by.
@@ -144,6 +145,7 @@ public sealed class Autopilot(Runtime rt)
     // The search: a choice every tenth of a second, the best few ways kept at each, one to each
     // small stretch of height and speed.
     private const int DecisionSteps = 2;
+
     // The choices: where each one's steps start and end, every tenth of a second over the fine
     // part of the play and every two steps (0.4 s) over the coarse.
     private const int CoarseChoiceSteps = 2;
@@ -168,11 +170,14 @@ public sealed class Autopilot(Runtime rt)
         return starts.ToArray();
     }
 
+    // How many ways are kept at each choice.
     private const int Beam = 32;
 
     // Over the first stretch of the play a choice may also tap halfway to the next: a twentieth
     // of a second early or late is the width of a gap.
     private static readonly int HalfwayTapsUntil = FineSteps / 2;
+
+    // Two ways this close in height and speed are one: the cheaper is kept.
     private const float SameHeight = 0.3f, SameSpeed = 1.5f;
     private const float SpeedSpan = 16f;
     private static readonly int HeightBins = (int)MathF.Ceiling(2f * MainScene.HalfHeight / SameHeight);
