@@ -124,42 +124,59 @@ internal sealed class BodySet
     /// </summary>
     public void Integrate(float dt, in Ground ground, TriggerWorld world)
     {
-        for (int i = 0; i < Count; i++)
+        var moves = Moves;
+        var ownArea = OwnArea;
+        var states = States;
+        var entities = this.entities;
+        int count = Count;
+        for (int i = 0; i < count; i++)
         {
-            if (!Moves[i])
+            if (!moves[i])
                 continue;
             var entity = entities[i];
-            Integrate(i, entity, ref States[i], dt, ground);
-            if (OwnArea[i] >= 0)
-                world.Moved(OwnArea[i], entity);
+            int own = ownArea[i];
+            // A body that measures its own area is on a root (see the recheck), so its entity's
+            // parent need not be read; the area follows to where the body put it.
+            if (own >= 0)
+            {
+                var (x, y) = IntegrateRoot(i, entity, ref states[i], dt, ground);
+                world.Moved(own, entity, x, y);
+            }
+            else if (entity.Parent is not null)
+            {
+                IntegrateInWorld(bodies[i], entity, ref states[i], dt, ground);
+            }
+            else
+            {
+                IntegrateRoot(i, entity, ref states[i], dt, ground);
+            }
         }
     }
 
+    // A root's position is its local one. Worked in single floats, component by component as the
+    // vector form below does it: the two give the same numbers. Gives where the body now stands.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Integrate(int i, Entity entity, ref BodyState s, float dt, in Ground ground)
+    private (float X, float Y) IntegrateRoot(int i, Entity entity, ref BodyState s, float dt, in Ground ground)
     {
-        if (entity.Parent is not null)
-        {
-            IntegrateInWorld(bodies[i], entity, ref s, dt, ground);
-            return;
-        }
-        // A root's position is its local one. Worked in single floats, component by component as
-        // the vector form below does it: the two give the same numbers.
         ref readonly var position = ref entity.LocalPositionRef;
         if (s.IsKinematic)
         {
+            float kx, ky;
             if (s.HasMoveTarget)
             {
-                s.Velocity = new Vector2((s.MoveTarget.X - position.X) / dt, (s.MoveTarget.Y - position.Y) / dt);
-                entity.MoveLocal(s.MoveTarget.X, s.MoveTarget.Y);
+                kx = s.MoveTarget.X;
+                ky = s.MoveTarget.Y;
+                s.Velocity = new Vector2((kx - position.X) / dt, (ky - position.Y) / dt);
                 s.HasMoveTarget = false;
             }
             else
             {
-                entity.MoveLocal(position.X + s.Velocity.X * dt, position.Y + s.Velocity.Y * dt);
+                kx = position.X + s.Velocity.X * dt;
+                ky = position.Y + s.Velocity.Y * dt;
             }
+            entity.MoveLocal(kx, ky);
             s.Force = s.Impulse = Vector2.Zero;
-            return;
+            return (kx, ky);
         }
         float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
         float vx = s.Velocity.X + s.Impulse.X * inverseMass + (Body.Gravity.X * s.GravityScale + s.Force.X * inverseMass) * dt;
@@ -178,6 +195,7 @@ internal sealed class BodySet
         entity.MoveLocal(nx, ny);
         if ((constraints & BodyConstraints.FreezeRotation) == 0 && s.AngularVelocity != 0f)
             entity.Rotate(s.AngularVelocity * dt);
+        return (nx, ny);
     }
 
     // A body on a child entity, moved in world space.

@@ -562,7 +562,7 @@ public sealed class TriggerWorld
 
     /// <summary>A body's own area, measured as soon as the body has moved.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void Moved(int s, Entity e)
+    internal void Moved(int s, Entity e, float x, float y)
     {
         ref var st = ref state[s];
         if (!st.In)
@@ -571,8 +571,7 @@ public sealed class TriggerWorld
         {
             st.EntityStamp = e.TransformStamp;
             st.MeasuredIn = stepCount;
-            ref readonly var position = ref e.LocalPositionRef;
-            Follow(s, ref st, position.X, position.Y);
+            Follow(s, ref st, x, y);
             return;
         }
         Remeasure(s, ref st, areaOf[s], e);
