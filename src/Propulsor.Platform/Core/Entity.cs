@@ -97,7 +97,8 @@ public sealed class Entity
         set
         {
             localRotation = value;
-            FrameChanged();
+            TransformStamp++;
+            TurnStamp++;
         }
     }
 
@@ -118,10 +119,16 @@ public sealed class Entity
     internal int TransformStamp { get; private set; }
 
     /// <summary>
-    /// Moves on whenever anything but the position changes (rotation, scale, parent): while it
-    /// stands, an area's extents only follow the entity's position.
+    /// Moves on whenever the scale or the parent changes: while it and <see cref="TurnStamp"/>
+    /// stand, an area's extents only follow the entity's position.
     /// </summary>
     internal int FrameStamp { get; private set; }
+
+    /// <summary>
+    /// Moves on whenever the local rotation changes: a centred circle's extents do not turn with
+    /// it, so a spinning ball's area still only follows its position.
+    /// </summary>
+    internal int TurnStamp { get; private set; }
 
     /// <summary>The local position itself, for the physics step's loops to read without copying.</summary>
     internal ref readonly Vector3 LocalPositionRef => ref localPosition;

@@ -199,6 +199,7 @@ public sealed class TriggerWorld
     {
         public int EntityStamp;
         public int FrameStamp;
+        public int TurnStamp;
         public int AreaStamp;
 
         /// <summary>The step in which the area was last measured.</summary>
@@ -567,7 +568,7 @@ public sealed class TriggerWorld
         ref var st = ref state[s];
         if (!st.In)
             return;
-        if ((st.Fit == Fit.Cell || st.Fit == Fit.Big) && st.FrameStamp == e.FrameStamp)
+        if ((st.Fit == Fit.Cell || st.Fit == Fit.Big) && StillFramed(s, ref st, e))
         {
             st.EntityStamp = e.TransformStamp;
             st.MeasuredIn = stepCount;
@@ -576,6 +577,13 @@ public sealed class TriggerWorld
         }
         Remeasure(s, ref st, areaOf[s], e);
     }
+
+    // Whether a root's area keeps the turn and scale it was measured with, so that only its
+    // position need follow: its entity was not scaled nor moved to another parent, and either did
+    // not turn or the area does not turn with it (a circle on the entity's centre).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool StillFramed(int s, ref SlotState st, Entity e) =>
+        st.FrameStamp == e.FrameStamp && (st.TurnStamp == e.TurnStamp || !shapeOf[s].Turns);
 
     // The area moved with its entity to (x, y), turned and scaled as when last measured. Worked in
     // single floats and stored once, with nothing read back from what was just written (a read
@@ -629,7 +637,7 @@ public sealed class TriggerWorld
                 }
                 else if (st.EntityStamp != e.TransformStamp)
                 {
-                    if (st.Fit != Fit.Nowhere && st.FrameStamp == e.FrameStamp)
+                    if (st.Fit != Fit.Nowhere && StillFramed(s, ref st, e))
                     {
                         st.EntityStamp = e.TransformStamp;
                         ref readonly var position = ref e.LocalPositionRef;
@@ -669,6 +677,7 @@ public sealed class TriggerWorld
     {
         st.EntityStamp = e.TransformStamp;
         st.FrameStamp = e.FrameStamp;
+        st.TurnStamp = e.TurnStamp;
         st.AreaStamp = area.Stamp;
         st.MeasuredIn = stepCount;
         ref var shape = ref shapeOf[s];
