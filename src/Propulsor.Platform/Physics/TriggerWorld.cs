@@ -1131,9 +1131,17 @@ public sealed class TriggerWorld
             present |= (uint)layerBit[k];
         if ((partial & present) == 0)
             return false;
-        runEnd[n] = n + 1;
+        // The end of the run is carried along rather than read back from the entry just written.
+        var runEnd = this.runEnd;
+        var cells = this.cells;
+        int end = n + 1;
+        runEnd[n] = end;
         for (int k = n - 1; k >= 0; k--)
-            runEnd[k] = cells[k] == cells[k + 1] ? runEnd[k + 1] : k + 1;
+        {
+            if (cells[k] != cells[k + 1])
+                end = k + 1;
+            runEnd[k] = end;
+        }
         return true;
     }
 
