@@ -834,31 +834,37 @@ public sealed class TriggerWorld
         for (int f = count - 1; f >= 0; f--)
         {
             int cell = freshCells[f];
-            while (i >= 0 && cells[i] > cell)
+            // The entries after the new one's place move up by the new ones still to come, in one
+            // block: which of a cell's entries comes first does not matter to the pairs found, and
+            // a block costs a copy of each array, not a step per entry.
+            int from = i;
+            while (from >= 0 && cells[from] > cell)
+                from--;
+            int length = i - from;
+            if (length > 0)
             {
-                // A run of one cell moves up by the new ones still to come (the gap) in the
-                // order it likes: as the insertion sort does, only its first entries move, to
-                // just after its last, when the run is at least as long as the gap.
-                int key = cells[i], from = i;
-                while (from > 0 && cells[from - 1] == key)
-                    from--;
-                int length = i - from + 1, gap = w - i;
-                if (length >= gap)
-                {
-                    for (int k = 0; k < gap; k++)
-                        MoveEntry(from + k, i + 1 + k);
-                    w -= length;
-                    i = from - 1;
-                }
-                else
-                {
-                    while (i >= from)
-                        MoveEntry(i--, w--);
-                }
+                ShiftBlock(from + 1, w - length + 1, length);
+                w -= length;
+                i = from;
             }
             PutFresh(fresh[f], w--);
         }
         sortedCount += count;
+    }
+
+    private void ShiftBlock(int from, int to, int length)
+    {
+        var order = this.order;
+        order.AsSpan(from, length).CopyTo(order.AsSpan(to, length));
+        cells.AsSpan(from, length).CopyTo(cells.AsSpan(to, length));
+        minX.AsSpan(from, length).CopyTo(minX.AsSpan(to, length));
+        minY.AsSpan(from, length).CopyTo(minY.AsSpan(to, length));
+        maxX.AsSpan(from, length).CopyTo(maxX.AsSpan(to, length));
+        maxY.AsSpan(from, length).CopyTo(maxY.AsSpan(to, length));
+        layerBit.AsSpan(from, length).CopyTo(layerBit.AsSpan(to, length));
+        var sortedAt = this.sortedAt;
+        for (int k = to; k < to + length; k++)
+            sortedAt[order[k]] = k;
     }
 
     // A crowd arriving among entries out of place: put at the end and the whole list sorted.
@@ -867,19 +873,6 @@ public sealed class TriggerWorld
         for (int f = 0; f < freshCount; f++)
             PutFresh(fresh[f], sortedCount++);
         SortWhole();
-    }
-
-    private void MoveEntry(int from, int to)
-    {
-        int moved = order[from];
-        order[to] = moved;
-        cells[to] = cells[from];
-        minX[to] = minX[from];
-        minY[to] = minY[from];
-        maxX[to] = maxX[from];
-        maxY[to] = maxY[from];
-        layerBit[to] = layerBit[from];
-        sortedAt[moved] = to;
     }
 
     private void PutFresh(int s, int at)
