@@ -130,6 +130,12 @@ public sealed class TriggerWorld
     // The runs of entries that stay when some leave the list, moved down together.
     private KeptRun[] entryRuns = new KeptRun[FirstSize + Spare];
     private bool listChanged;
+
+    // The places in the sorted list of the entries that may leave it, noted as they are marked,
+    // so the list is closed over them without a look at every entry; −1 when too many were
+    // marked, or the list was compacted since, and every entry is looked at.
+    private int[] leavingAt = new int[64];
+    private int leavingCount;
     private bool cellsMoved;
 
     private int[] fresh = new int[64];
@@ -284,7 +290,7 @@ public sealed class TriggerWorld
             area.Slot = -1;
             ref var st = ref state[s];
             if (st.In && sortedAt[s] >= 0)
-                listChanged = true;
+                Leaving(s);
             st.In = false;
             // Held here, what went would live on for the collector to carry along.
             areaOf[s] = null!;
@@ -372,6 +378,8 @@ public sealed class TriggerWorld
         ShiftEntries(runs);
         sortedCount = n;
         cells.AsSpan(n, Spare).Fill(NoCell);
+        if (leavingCount > 0)
+            leavingCount = -1;
     }
 
     // Entry k of the sorted list stays, at place n (n ≤ k), as slot s; its box and cell follow in
@@ -523,7 +531,7 @@ public sealed class TriggerWorld
         if (!inNow)
         {
             if (st.In && sortedAt[s] >= 0)
-                listChanged = true;
+                Leaving(s);
             st.In = false;
             return;
         }
@@ -607,7 +615,7 @@ public sealed class TriggerWorld
         {
             st.Fit = Fit.Nowhere;
             if (sortedAt[s] >= 0)
-                listChanged = true;
+                Leaving(s);
             return;
         }
         if (st.Fit == Fit.Cell)
@@ -693,7 +701,21 @@ public sealed class TriggerWorld
                 File(s, ref st, shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
         }
         if (sortedAt[s] >= 0 && st.Fit != Fit.Cell)
-            listChanged = true;
+            Leaving(s);
+    }
+
+    // The entry of slot s in the sorted list may have to leave it in the next filing.
+    private void Leaving(int s)
+    {
+        listChanged = true;
+        if (leavingCount < 0)
+            return;
+        if (leavingCount == leavingAt.Length || leavingCount > sortedCount / 8)
+        {
+            leavingCount = -1;
+            return;
+        }
+        leavingAt[leavingCount++] = sortedAt[s];
     }
 
     // A small area's new box and cell, written into its place in the sorted list if it has one.
@@ -772,9 +794,15 @@ public sealed class TriggerWorld
     /// </summary>
     private void File()
     {
-        if (listChanged)
+        if (listChanged && leavingCount >= 0)
         {
             listChanged = false;
+            CloseOverLeaving();
+        }
+        else if (listChanged)
+        {
+            listChanged = false;
+            leavingCount = 0;
             int n = 0, runs = 0;
             for (int k = 0; k < sortedCount; k++)
             {
@@ -817,6 +845,37 @@ public sealed class TriggerWorld
                 SortWhole();
         }
         cells.AsSpan(sortedCount, Spare).Fill(NoCell);
+    }
+
+    // The entries noted as leaving that are out or no longer in a cell go; the stretches between
+    // them move down, each as one block.
+    private void CloseOverLeaving()
+    {
+        var at = leavingAt.AsSpan(0, leavingCount);
+        leavingCount = 0;
+        if (at.Length > 1)
+            at.Sort();
+        int write = 0, read = 0, last = -1;
+        foreach (int p in at)
+        {
+            if (p == last)
+                continue;
+            last = p;
+            int s = order[p];
+            ref var st = ref state[s];
+            if (st.In && st.Fit == Fit.Cell)
+                continue;
+            if (p > read && write != read)
+                ShiftBlock(read, write, p - read);
+            write += p - read;
+            sortedAt[s] = -1;
+            read = p + 1;
+        }
+        if (write == read)
+            return;
+        if (sortedCount > read)
+            ShiftBlock(read, write, sortedCount - read);
+        sortedCount = write + (sortedCount - read);
     }
 
     // The new areas, in the order of their cells, merged into the sorted list from its end.
