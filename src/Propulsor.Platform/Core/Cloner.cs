@@ -35,7 +35,7 @@ internal static class Cloner
 
     private static Entity CopyTree(Entity e, CloneMap map)
     {
-        var copy = new Entity(e.Name)
+        var copy = new Entity(e.Name, e)
         {
             Tag = e.Tag,
             Layer = e.Layer,
@@ -57,7 +57,8 @@ internal static class Cloner
         }
         foreach (var b in e.Behaviours)
         {
-            var kind = Wiring.For(b.GetType());
+            // The original keeps its class's wiring once looked up: a template is cloned many times.
+            var kind = b.Kind ??= Wiring.For(b.GetType());
             var fresh = kind.Create();
             fresh.Kind = kind;
             fresh.Enabled = b.Enabled;

@@ -15,11 +15,13 @@ public sealed class Entity
 {
     public const string Untagged = "Untagged";
 
-    private readonly List<Entity> children = [];
-    private readonly List<Component> components = [];
-    private readonly List<Behaviour> behaviours = [];
-    private readonly List<TriggerArea> areas = [];
-    private readonly List<ParticleEmitter> emitters = [];
+    // Children, areas and emitters are made on the first one added: most entities of a busy
+    // field (a bullet, a line enemy) have none of at least one, and a clone made three empty lists.
+    private readonly List<Component> components;
+    private readonly List<Behaviour> behaviours;
+    private List<Entity>? children;
+    private List<TriggerArea>? areas;
+    private List<ParticleEmitter>? emitters;
     private bool activeSelf = true;
     private Vector3 localPosition;
     private float localRotation;
@@ -27,7 +29,26 @@ public sealed class Entity
     private bool inheritsScale = true;
     private int layer;
 
-    public Entity(string name = "Entity") => Name = name;
+    public Entity(string name = "Entity")
+    {
+        Name = name;
+        components = [];
+        behaviours = [];
+    }
+
+    /// <summary>An entity whose lists are made to the size of the tree it copies (a clone).</summary>
+    internal Entity(string name, Entity like)
+    {
+        Name = name;
+        components = new List<Component>(like.components.Count);
+        behaviours = new List<Behaviour>(like.behaviours.Count);
+        if (like.children is { Count: > 0 } c)
+            children = new List<Entity>(c.Count);
+        if (like.areas is { Count: > 0 } a)
+            areas = new List<TriggerArea>(a.Count);
+        if (like.emitters is { Count: > 0 } m)
+            emitters = new List<ParticleEmitter>(m.Count);
+    }
 
     public string Name { get; set; }
 
@@ -78,7 +99,7 @@ public sealed class Entity
 
     public Entity? Parent { get; private set; }
 
-    public ListView<Entity> Children => new(children);
+    public ListView<Entity> Children => new(children ?? None<Entity>.List);
 
     public Vector3 LocalPosition
     {
@@ -149,11 +170,11 @@ public sealed class Entity
 
     public Entity Add(Entity child)
     {
-        child.Parent?.children.Remove(child);
+        child.Parent?.children!.Remove(child);
         child.Parent = this;
         child.FrameChanged();
         (child.Runtime ?? Runtime)?.Triggers.MembershipChanged(child);
-        children.Add(child);
+        (children ??= []).Add(child);
         return child;
     }
 
@@ -161,12 +182,12 @@ public sealed class Entity
     public void SetParent(Entity? parent)
     {
         var world = Position;
-        Parent?.children.Remove(this);
+        Parent?.children!.Remove(this);
         Parent = null;
         if (parent is not null)
         {
             Parent = parent;
-            parent.children.Add(this);
+            (parent.children ??= []).Add(this);
         }
         Position = world;
         FrameChanged();
@@ -287,6 +308,8 @@ public sealed class Entity
     {
         if (Name == name)
             return this;
+        if (children is null)
+            return null;
         foreach (var child in children)
         {
             if (child.Find(name) is { } found)
@@ -335,11 +358,12 @@ public sealed class Entity
     {
         // By reference, without the list's equality comparer, which the framework would make on
         // the first removal of a child from a parent that stays.
-        for (int i = 0; i < children.Count; i++)
+        var list = children!;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(children[i], child))
+            if (ReferenceEquals(list[i], child))
             {
-                children.RemoveAt(i);
+                list.RemoveAt(i);
                 break;
             }
         }
@@ -357,9 +381,9 @@ public sealed class Entity
 
     public ListView<Component> Components => new(components);
 
-    public ListView<TriggerArea> Areas => new(areas);
+    public ListView<TriggerArea> Areas => new(areas ?? None<TriggerArea>.List);
 
-    public ListView<ParticleEmitter> Emitters => new(emitters);
+    public ListView<ParticleEmitter> Emitters => new(emitters ?? None<ParticleEmitter>.List);
 
     public Body? Body { get; private set; }
 
@@ -387,13 +411,13 @@ public sealed class Entity
                 Runtime?.Triggers.MembershipChanged(this);
                 break;
             case TriggerArea area:
-                areas.Add(area);
+                (areas ??= []).Add(area);
                 break;
             case Sprite sprite:
                 Sprite = sprite;
                 break;
             case ParticleEmitter emitter:
-                emitters.Add(emitter);
+                (emitters ??= []).Add(emitter);
                 break;
             case SoundSource sound:
                 Sound = sound;
@@ -461,6 +485,8 @@ public sealed class Entity
     {
         if (GetBehaviour<T>() is { } mine)
             return mine;
+        if (children is null)
+            return null;
         foreach (var child in children)
         {
             if (child.GetBehaviourInChildren<T>() is { } found)
@@ -484,4 +510,10 @@ public sealed class Entity
     }
 
     public override string ToString() => $"{Name} [{Tag}] #{Id}";
+
+    // What the views of a list not yet made show: nothing ever adds to it.
+    private static class None<T>
+    {
+        public static readonly List<T> List = [];
+    }
 }

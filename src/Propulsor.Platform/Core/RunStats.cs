@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Propulsor.Platform.Core;
 
 /// <summary>What a run did, for the command line's report and the benchmark.</summary>
@@ -41,9 +43,10 @@ public sealed class RunStats
 
     public int ShownCount(string name) => Shown.GetValueOrDefault(name);
 
-    internal void CountClone(string name) => Clones[name] = Clones.GetValueOrDefault(name) + 1;
+    // One look-up a count: a crowded field clones hundreds of behaviours a second.
+    internal void CountClone(string name) => CollectionsMarshal.GetValueRefOrAddDefault(Clones, name, out _)++;
 
-    internal void CountTemplateClone(string template) => TemplateClones[template] = TemplateClones.GetValueOrDefault(template) + 1;
+    internal void CountTemplateClone(string template) => CollectionsMarshal.GetValueRefOrAddDefault(TemplateClones, template, out _)++;
 
     internal void CountShown(string name) => Shown[name] = Shown.GetValueOrDefault(name) + 1;
 }
