@@ -622,7 +622,7 @@ public sealed class Autopilot(Runtime rt)
         if (dx >= outer)
             return;
         float urgency = Urgency(t);
-        float hit = HitCost * HitUrgency(t) * weight, near = NearCost * urgency * weight;
+        float hit = HitCost * urgency * weight, near = NearCost * urgency * weight;
         bool hits = dx < touch;
         float inner = hits ? MathF.Sqrt(touch * touch - dx * dx) + half.Y : half.Y;
         float peak = hits ? near : near * (1f - (dx - touch) / margin);
@@ -655,7 +655,8 @@ public sealed class Autopilot(Runtime rt)
         float across = Share((column - touch - burst.X) / since, (column + touch - burst.X) / since, s);
         if (across <= 0f)
             return;
-        float hit = HitCost * HitUrgency(t) * DirectionCluster.Fragments * across;
+        float sure = HitCost * Urgency(t);
+        float hit = sure * DirectionCluster.Fragments * across;
         float reach = s * since + touch;
         int c0 = Math.Max(0, CellOf(burst.Y - reach)), c1 = Math.Min(Cells - 1, CellOf(burst.Y + reach));
         int row = step * Cells;
@@ -663,7 +664,7 @@ public sealed class Autopilot(Runtime rt)
         {
             float y = HeightOf(c);
             float up = Share((y - touch - burst.Y) / since, (y + touch - burst.Y) / since, s);
-            danger[row + c] += MathF.Min(hit * up, HitCost * HitUrgency(t));
+            danger[row + c] += MathF.Min(hit * up, sure);
         }
     }
 
@@ -691,10 +692,6 @@ public sealed class Autopilot(Runtime rt)
     // field, are read from the table.
     // What a cost that far ahead weighs: the sooner the dearer.
     private static float Urgency(float t) => 1f / (0.25f + t);
-
-    // A hit far ahead is as sure as the guess that makes it, and a hit: it weighs less, but never
-    // less than the corners and near misses that would steer round it.
-    private static float HitUrgency(float t) => 1f / (0.25f + t);
 
     private static int CellOf(float y) => (int)MathF.Floor((y + MainScene.HalfHeight) * (1f / Cell));
 
@@ -840,7 +837,7 @@ public sealed class Autopilot(Runtime rt)
             for (int c = 0; c < Cells; c++)
             {
                 float cornered = MathF.Abs(HeightOf(c)) - EdgeBand;
-                edges[i * Cells + c] = cornered > 0f ? EdgeWeight * cornered / (0.25f + t) : 0f;
+                edges[i * Cells + c] = cornered > 0f ? EdgeWeight * cornered * Urgency(t) : 0f;
             }
         }
         return edges;
