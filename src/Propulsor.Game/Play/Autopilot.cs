@@ -309,7 +309,10 @@ public sealed class Autopilot(Runtime rt)
         var at = player.Position2;
 
         // Frozen in place, a tap does nothing: the pilot waits for the thaw, and plans afresh after it.
-        if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true })
+        // Grown past the field's height (each second growth in a row keeps a share of itself, so a
+        // field that showers surprise boxes can swell the player without end), it has no height
+        // to choose between.
+        if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true } || 2f * radius >= 2f * MainScene.HalfHeight)
         {
             planning = false;
             return default;

@@ -58,4 +58,21 @@ public sealed class AutopilotTests
         Assert.False(pickup.IsRemoved && pickup.Position.X is > -1f and < 1f);
         g.AssertPosted(Notices.EscudoAzul, 0);
     }
+
+    // Second growths in a row each keep a share of themselves, so a field showering surprise boxes
+    // swells the player without end; once it is taller than the field the pilot has no height to
+    // choose, and lets it be.
+    [Fact]
+    public void A_player_grown_taller_than_the_field_leaves_the_pilot_idle()
+    {
+        var (g, pilot) = EmptyField();
+        g.Rt.Options.Invincible = true;
+        g.Player.LocalScale *= 1e6f;
+        g.Rt.Instantiate(g.Rt.Templates.Get(PickupKit.PowerUpEscudo), new Vector3(-4f, 0f, 0f));
+        var rock = Make("Roca", -3f, 0f, tag: Tags.Enemigo, layer: Layers.Hazard).WithCircle(0.3f);
+        rock.AddComponent(new Body { GravityScale = 0f, Velocity = new Vector2(2f, 0f) });
+        g.Rt.Place(rock);
+        for (int i = 0; i < 120; i++)
+            Assert.Equal(0, pilot.Decide().TouchCount);
+    }
 }
