@@ -58,8 +58,7 @@ public sealed class Entity
         set
         {
             field = value;
-            if (Runtime is { } rt)
-                rt.EntitiesStamp++;
+            Runtime?.Retagged(this);
         }
     } = Untagged;
 
@@ -85,6 +84,9 @@ public sealed class Entity
     public bool IsRemoved { get; internal set; }
 
     internal bool MarkedForRemoval { get; set; }
+
+    /// <summary>The runtime's list of the entities of its tag, once placed.</summary>
+    internal TagList? TagList { get; set; }
 
     /// <summary>Waiting for the trigger world to look at its areas again (see <see cref="TriggerWorld"/>).</summary>
     internal bool TriggersDirty { get; set; }

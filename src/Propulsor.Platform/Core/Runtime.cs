@@ -59,6 +59,7 @@ public sealed class Runtime
     private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
     private readonly List<Entity> subtree = [];
+    private readonly TagIndex tags = new();
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
@@ -212,6 +213,7 @@ public sealed class Runtime
             e.Runtime = this;
             e.Id = nextId++;
             entityList.Add(e, e.Id);
+            tags.Join(e);
             foreach (var c in e.Components)
                 OnComponentAdded(c);
             foreach (var b in e.Behaviours)
@@ -288,9 +290,11 @@ public sealed class Runtime
 
     public Entity? FindWithTag(string tag)
     {
-        foreach (var e in entities)
+        if (tags.Find(tag) is not { } list)
+            return null;
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 return e;
         }
         return null;
@@ -300,22 +304,34 @@ public sealed class Runtime
     public void FindAllWithTag(string tag, List<Entity> into)
     {
         into.Clear();
-        foreach (var e in entities)
+        if (tags.Find(tag) is not { } list)
+            return;
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 into.Add(e);
         }
     }
 
     public int CountWithTag(string tag)
     {
+        if (tags.Find(tag) is not { } list)
+            return 0;
         int n = 0;
-        foreach (var e in entities)
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 n++;
         }
         return n;
+    }
+
+    /// <summary>A placed entity's tag changed.</summary>
+    internal void Retagged(Entity e)
+    {
+        EntitiesStamp++;
+        if (!e.IsRemoved)
+            tags.Retag(e);
     }
 
     internal void OnComponentAdded(Component c)
@@ -558,6 +574,7 @@ public sealed class Runtime
             foreach (var e in subtree)
             {
                 e.IsRemoved = true;
+                tags.Leave(e);
                 Note(ref goneEntities, ref goneEntityCount, e.Id);
                 foreach (var b in e.Behaviours)
                 {
@@ -587,6 +604,7 @@ public sealed class Runtime
         // a busy field loses something every frame, and reading every item of every list to see
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
+        tags.Prune();
         EntitiesStamp++;
         stepperList.Remove(goneSteppers.AsSpan(0, goneStepperCount));
         tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));

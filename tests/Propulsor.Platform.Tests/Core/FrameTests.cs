@@ -249,6 +249,73 @@ public sealed class FrameTests
             Assert.Equal(["first", "second"], all.Select(static e => e.Name));
     }
 
+    // The searches read each tag's own list: through tag changes (back and forth, and onto a tag
+    // whose list holds newer entities), hiding of an entity or its parent, marking for removal and
+    // removal (enough for the lists to close up), they answer as a walk of the whole field would.
+    [Fact]
+    public void Tag_searches_follow_tag_changes_hiding_and_removal_as_a_walk_of_the_field_would()
+    {
+        var rt = World.New();
+        string[] tags = ["a", "b", "c", Entity.Untagged];
+        uint seed = 7;
+        int Next(int n)
+        {
+            seed = seed * 1664525 + 1013904223;
+            return (int)((seed >> 8) % (uint)n);
+        }
+        var placed = new List<Entity>();
+        void PlaceSome(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var e = new Entity($"e{placed.Count}") { Tag = tags[Next(3)] };
+                if (Next(4) == 0)
+                    e.Add(new Entity($"child{placed.Count}") { Tag = tags[Next(3)] });
+                placed.Add(rt.Place(e));
+            }
+        }
+        void Check()
+        {
+            var found = new List<Entity>();
+            foreach (string tag in tags)
+            {
+                var walked = rt.Entities.ToList().Where(e => !e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy).ToList();
+                rt.FindAllWithTag(tag, found);
+                Assert.Equal(walked, found);
+                Assert.Equal(walked.FirstOrDefault(), rt.FindWithTag(tag));
+                Assert.Equal(walked.Count, rt.CountWithTag(tag));
+            }
+        }
+        PlaceSome(80);
+        for (int round = 0; round < 40; round++)
+        {
+            for (int op = 0; op < 12; op++)
+            {
+                var e = placed[Next(placed.Count)];
+                var target = Next(3) == 0 && e.Children.Count > 0 ? e.Children[0] : e;
+                switch (Next(4))
+                {
+                    case 0:
+                        target.Tag = tags[Next(tags.Length)];
+                        break;
+                    case 1:
+                        target.SetActive(!target.ActiveSelf);
+                        break;
+                    case 2:
+                        rt.Destroy(e);
+                        break;
+                    default:
+                        PlaceSome(1);
+                        break;
+                }
+            }
+            Check();
+            rt.Tick(default, 0.02);
+            Check();
+        }
+        Assert.Null(rt.FindWithTag("d"));
+    }
+
     [Fact]
     public void A_hook_that_throws_is_logged_and_counted_and_the_frame_goes_on()
     {
