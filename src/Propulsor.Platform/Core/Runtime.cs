@@ -366,7 +366,7 @@ public sealed class Runtime
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
         behaviourCount++;
-        b.Hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
+        b.Hooks = ((b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType())) & ~b.Idle;
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);
         if ((b.Hooks & BehaviourHooks.Update) != 0)

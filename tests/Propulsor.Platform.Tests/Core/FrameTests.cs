@@ -249,6 +249,34 @@ public sealed class FrameTests
             Assert.Equal(["first", "second"], all.Select(static e => e.Name));
     }
 
+    [Theory]
+    [InlineData(BehaviourHooks.None, true, true)]
+    [InlineData(BehaviourHooks.FixedUpdate, false, true)]
+    [InlineData(BehaviourHooks.Update, true, false)]
+    [InlineData(BehaviourHooks.All, false, false)]
+    public void A_behaviour_idle_in_a_hook_from_its_making_is_never_visited_there_and_still_starts(BehaviourHooks idle, bool steps, bool ticks)
+    {
+        var rt = World.New();
+        var e = new Entity("idle");
+        var b = e.AddBehaviour(new Idler(idle));
+        rt.Place(e);
+        rt.Steps(3);
+        Assert.Equal(["start", .. steps ? ["step"] : Array.Empty<string>(), .. ticks ? ["tick"] : Array.Empty<string>()], b.Journal.Distinct());
+    }
+
+    private sealed class Idler : Behaviour
+    {
+        public readonly List<string> Journal = [];
+
+        public Idler(BehaviourHooks idle) => IdleIn(idle);
+
+        protected internal override void Start() => Journal.Add("start");
+
+        protected internal override void FixedUpdate() => Journal.Add("step");
+
+        protected internal override void Update() => Journal.Add("tick");
+    }
+
     // The searches read each tag's own list: through tag changes (back and forth, and onto a tag
     // whose list holds newer entities), hiding of an entity or its parent, marking for removal and
     // removal (enough for the lists to close up), they answer as a walk of the whole field would.
