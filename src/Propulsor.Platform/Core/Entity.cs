@@ -109,7 +109,7 @@ public sealed class Entity
         set
         {
             localPosition = value;
-            TransformStamp++;
+            Moved();
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class Entity
         set
         {
             localRotation = value;
-            TransformStamp++;
+            Moved();
             TurnStamp++;
         }
     }
@@ -166,8 +166,17 @@ public sealed class Entity
 
     private void FrameChanged()
     {
-        TransformStamp++;
+        Moved();
         FrameStamp++;
+    }
+
+    // The physics step's own moves (MoveLocal) are not counted: the count tells the trigger world
+    // whether anything moved between the bodies and the overlaps.
+    private void Moved()
+    {
+        TransformStamp++;
+        if (Runtime is { } rt)
+            rt.TransformChanges++;
     }
 
     public Entity Add(Entity child)

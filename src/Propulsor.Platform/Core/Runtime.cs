@@ -149,6 +149,9 @@ public sealed class Runtime
 
     public int BehaviourCount => behaviourCount;
 
+    /// <summary>Moves on with every change to a placed entity's transform but the physics step's own.</summary>
+    internal int TransformChanges { get; set; }
+
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
 
     /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
@@ -430,9 +433,12 @@ public sealed class Runtime
             profile?.Leave();
             profile?.Enter(FrameSection.Physics);
             Triggers.Integrate(dt);
+            int changes = TransformChanges;
+            int pathMoves = Paths.Moves;
             Paths.Step(dt);
-            // A path (or what its hooks do) may move what a body moved: then the overlaps look again.
-            Triggers.Step(movedSinceBodies: Paths.Followers.Count > 0);
+            // A path moves what a body may have moved (the follower tells the overlaps to look at
+            // its own areas again); when its hooks moved anything else, the overlaps look again at all.
+            Triggers.Step(movedSinceBodies: TransformChanges - changes != Paths.Moves - pathMoves);
             profile?.Leave();
         }
         profile?.Enter(FrameSection.Hooks);
