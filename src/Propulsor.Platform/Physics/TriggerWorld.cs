@@ -1242,14 +1242,12 @@ public sealed class TriggerWorld
                 GrowCandidates(count + n + bigCount + Spare);
                 list = new SortedList(this);
             }
-            for (int j = 0; j < n; j += 8)
-            {
-                uint bits = (list.Meets(box, j) & list.OnLayers(mask, j)).ExtractMostSignificantBits();
-                int left = n - j;
-                if (left < 8)
-                    bits &= (1u << left) - 1;
-                count = list.Emit(s, j, bits, count);
-            }
+            // Only the rows it spans, and one more on each side, can hold a small area that meets
+            // it (one is filed by its centre, and reaches less than half a cell from it): the
+            // floor and the ceiling cross a few rows of a field of dozens.
+            int low = RowKey(shape.Min.Y) - RowStep, high = RowKey(shape.Max.Y) + 2 * RowStep;
+            count = MeetRange(ref list, box, mask, s, FirstAtLeast(low), FirstAtLeast(high), count);
+            count = MeetRange(ref list, box, mask, s, FirstAtLeast(low | CrowdBit), FirstAtLeast(high | CrowdBit), count);
             for (int c = b + 1; c < bigCount; c++)
             {
                 candidateA[count] = s;
@@ -1257,6 +1255,39 @@ public sealed class TriggerWorld
             }
         }
         candidateCount = count;
+    }
+
+    // A big area against the entries from one place in the list to another, eight at a time.
+    private static int MeetRange(ref SortedList list, in Box box, in LayerMask mask, int s, int from, int to, int count)
+    {
+        for (int j = from; j < to; j += 8)
+        {
+            uint bits = (list.Meets(box, j) & list.OnLayers(mask, j)).ExtractMostSignificantBits();
+            int left = to - j;
+            if (left < 8)
+                bits &= (1u << left) - 1;
+            count = list.Emit(s, j, bits, count);
+        }
+        return count;
+    }
+
+    // The start of the row of a height in an entry's key (the crowd bit, column and layer clear).
+    private static int RowKey(float y) => ((int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit) + RowBias) * RowStep;
+
+    // The first entry of the sorted list whose key is at least this.
+    private int FirstAtLeast(int key)
+    {
+        int lo = 0, hi = sortedCount;
+        var cells = this.cells;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (cells[mid] < key)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     // Buffers grow to twice what was needed, so a crowd's next peak rarely makes them grow again.
