@@ -753,10 +753,14 @@ public sealed class TriggerWorld
         st.Cell = cell;
     }
 
+    // Both axes at once: floored, clamped and made whole in one go, each exactly as one float
+    // at a time would be (the point is finite here: what is not lies nowhere).
     private int KeyOf(float x, float y, int layer)
     {
-        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -ColumnLimit, ColumnLimit);
-        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit);
+        var cell = Vector128.Floor(Vector128.Create(x, y, 0f, 0f) * Vector128.Create(InverseCellSize));
+        cell = Vector128.Min(Vector128.Max(cell, Vector128.Create(-ColumnLimit, -RowLimit, 0f, 0f)), Vector128.Create(ColumnLimit, RowLimit, 0f, 0f));
+        var whole = Vector128.ConvertToInt32Native(cell);
+        int cx = whole.GetElement(0), cy = whole.GetElement(1);
         return CrowdOf(layer) | ((cy + RowBias) * RowStep) | ((cx + ColumnBias) * ColumnStep) | (layer & (ColumnStep - 1));
     }
 
