@@ -62,6 +62,12 @@ public abstract class Behaviour
     /// </summary>
     protected void IdleIn(BehaviourHooks hooks) => Idle = hooks;
 
+    /// <summary>
+    /// Says that this behaviour's frame tick has nothing more to do, ever (an effect whose flash
+    /// is over, and that only waits for its removal): it is not ticked again.
+    /// </summary>
+    protected void StopTicking() => Entity.Runtime?.StopTicking(this);
+
     protected internal virtual void OnCreate()
     {
     }

@@ -64,6 +64,7 @@ public sealed class Runtime
     private long nextId = 1;
     private bool anyRemoved;
     private bool removedButton;
+    private bool ticksStopped;
     private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
@@ -377,6 +378,16 @@ public sealed class Runtime
         unstarted.Add(b);
     }
 
+    /// <summary>A behaviour that will not be ticked again: it leaves the tick list at the end of the frame.</summary>
+    internal void StopTicking(Behaviour b)
+    {
+        if (b.Removed || (b.Hooks & BehaviourHooks.Update) == 0)
+            return;
+        b.Hooks &= ~BehaviourHooks.Update;
+        Note(ref goneTickers, ref goneTickerCount, b.InLine);
+        ticksStopped = true;
+    }
+
     internal void RunCreate(Behaviour b)
     {
         if (b.Created)
@@ -450,7 +461,7 @@ public sealed class Runtime
         for (int i = 0; i < tickers.Count; i++)
         {
             var b = tickers[i];
-            if (b.Started && b.CreatedFrame < frame && Runs(b))
+            if (b.Started && b.CreatedFrame < frame && (b.Hooks & BehaviourHooks.Update) != 0 && Runs(b))
             {
                 try
                 {
@@ -567,7 +578,7 @@ public sealed class Runtime
 
     private void ProcessRemovals()
     {
-        if (removals.Count == 0)
+        if (removals.Count == 0 && !ticksStopped)
             return;
         for (int r = 0; r < removals.Count; r++)
         {
@@ -603,6 +614,11 @@ public sealed class Runtime
             anyRemoved = true;
         }
         removals.Clear();
+        if (!anyRemoved && !ticksStopped)
+            return;
+        ticksStopped = false;
+        tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
+        goneTickerCount = 0;
         if (!anyRemoved)
             return;
         anyRemoved = false;
@@ -613,9 +629,8 @@ public sealed class Runtime
         tags.Prune();
         EntitiesStamp++;
         stepperList.Remove(goneSteppers.AsSpan(0, goneStepperCount));
-        tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
-        goneEntityCount = goneEmitterCount = goneStepperCount = goneTickerCount = 0;
+        goneEntityCount = goneEmitterCount = goneStepperCount = 0;
         if (unstarted.Count > 0)
             Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
         if (removedButton)

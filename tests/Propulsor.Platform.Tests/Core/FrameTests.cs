@@ -264,6 +264,35 @@ public sealed class FrameTests
         Assert.Equal(["start", .. steps ? ["step"] : Array.Empty<string>(), .. ticks ? ["tick"] : Array.Empty<string>()], b.Journal.Distinct());
     }
 
+    [Fact]
+    public void A_behaviour_that_stops_ticking_is_never_ticked_again_and_the_others_tick_on_in_order()
+    {
+        var rt = World.New();
+        var journal = new List<string>();
+        var stopper = new Entity("stopper");
+        stopper.AddBehaviour(new Stopper { Journal = journal, After = 2 });
+        rt.Place(stopper);
+        rt.PlaceProbe("after", journal);
+        rt.Steps(5);
+        var ticks = journal.Where(static j => j.Contains("tick", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["stopper.tick", "after.tick@1", "stopper.tick", "after.tick@2", "after.tick@3", "after.tick@4", "after.tick@5"], ticks);
+    }
+
+    // Ticks twice, then says it is done.
+    private sealed class Stopper : Behaviour
+    {
+        public List<string> Journal = [];
+        public int After;
+        private int ticks;
+
+        protected internal override void Update()
+        {
+            Journal.Add("stopper.tick");
+            if (++ticks == After)
+                StopTicking();
+        }
+    }
+
     private sealed class Idler : Behaviour
     {
         public readonly List<string> Journal = [];
