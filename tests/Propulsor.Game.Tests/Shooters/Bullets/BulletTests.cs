@@ -3,6 +3,7 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Tests.Hazards;
 using Propulsor.Game.Tests.Support;
+using Propulsor.Platform.Audio;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Tests.Shooters.Bullets;
@@ -268,5 +269,34 @@ public sealed class BulletTests
         }
         f.Frames(1);
         Assert.True(inside.IsRemoved);
+    }
+
+    // The flash a shot carries off: one report and one burst of sparks as it shows, a swell that
+    // fades out, and gone well before its bullet is, so no spent flash rides along.
+    [Fact]
+    public void A_shot_s_flash_sparks_and_sounds_once_fades_and_leaves_its_bullet_flying()
+    {
+        var f = new HazardField();
+        f.Rt.Audio.Keep = true;
+        f.Rt.SimulateParticles = true;
+        var bullet = f.Clone(nameof(BalaDerechaEneIman), 0f, 2f);
+        var flash = bullet.Find("Fogonazo")!;
+        var sparks = flash.Emitters[0];
+        int reports = 0, mostSparks = 0;
+        float seen = 0f;
+        for (int i = 0; i < 30 && !flash.IsRemoved; i++)
+        {
+            f.Rt.Audio.Clear();
+            f.Frames(1);
+            reports += f.Rt.Audio.Events.Count(e => e.Command == SoundCommand.Play && e.Source == flash.Sound);
+            mostSparks = Math.Max(mostSparks, sparks.ParticleCount);
+            if (!flash.IsRemoved)
+                seen = f.Time;
+        }
+        Assert.Equal(1, reports);
+        Assert.InRange(mostSparks, 1, 8);
+        Assert.True(flash.IsRemoved, "the flash outlived its fade");
+        Assert.InRange(seen, 0.15f, 0.25f);
+        Assert.False(bullet.IsRemoved);
     }
 }

@@ -37,6 +37,8 @@ public sealed class GunnerTests
             // Each tracer is looked at, and swept away, in the frame it appears, before it steps.
             foreach (var e in f.With<BalaEnemiga>())
             {
+                // The left edge's tracer flies right, the right edge's left: each from its own edge.
+                Assert.Equal(e.Name == nameof(balaIzquierda) ? -4f : 4f, e.Position.X);
                 xs.Add(e.Position.X);
                 ys.Add(e.Position.Y);
                 times.Add(f.Time);

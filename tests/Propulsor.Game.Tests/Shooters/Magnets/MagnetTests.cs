@@ -181,12 +181,17 @@ public sealed class MagnetTests
         f.Frames(60);
         Assert.True(iman.particulas!.IsPlaying);
         Assert.True(field.Sprite.Color.A > 0.4f);
-        Assert.True(field.Sound!.IsPlaying);
+        // The hum runs on unbroken while it holds, frame after frame.
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(field.Sound!.IsPlaying);
+            f.Frames(1);
+        }
         while (!iman.SeVa)
             f.Frames(1);
         f.Frames(60);
         Assert.False(iman.particulas.IsPlaying);
         Assert.Equal(0f, field.Sprite.Color.A);
-        Assert.False(field.Sound.IsPlaying);
+        Assert.False(field.Sound!.IsPlaying);
     }
 }
