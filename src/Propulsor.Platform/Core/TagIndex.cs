@@ -14,8 +14,10 @@ internal sealed class TagIndex
     // The lists that lost entities since they were last closed up.
     private readonly List<TagList> thinned = [];
 
-    // The last list looked up: a clone's entities mostly share a tag, given as the same string.
-    private TagList? last;
+    // The last few lists looked up, found by the very string asked for: a clone's entities bear one
+    // tag or two (a rocket's and its untagged trail), given as the same strings every time.
+    private readonly TagList?[] recent = new TagList?[4];
+    private int nextRecent;
 
     /// <summary>An entity placed just now (the newest of all): it goes at the end of its tag's list.</summary>
     public void Join(Entity e)
@@ -75,15 +77,15 @@ internal sealed class TagIndex
     {
         if (tag is null)
             return null;
-        if (last is { } l && ReferenceEquals(l.Tag, tag))
-            return l.Items;
+        if (Recent(tag) is { } known)
+            return known.Items;
         return lists.TryGetValue(tag, out var list) ? list.Items : null;
     }
 
     private TagList ListFor(string tag)
     {
-        if (last is { } l && ReferenceEquals(l.Tag, tag))
-            return l;
+        if (Recent(tag) is { } known)
+            return known;
         if (!lists.TryGetValue(tag, out var list))
         {
             list = new TagList(tag);
@@ -91,8 +93,19 @@ internal sealed class TagIndex
             // Removals come in quiet frames too: the list of thinned lists never grows in one.
             thinned.Capacity = Math.Max(thinned.Capacity, lists.Count);
         }
-        last = list;
+        recent[nextRecent] = list;
+        nextRecent = (nextRecent + 1) & (recent.Length - 1);
         return list;
+    }
+
+    private TagList? Recent(string tag)
+    {
+        foreach (var list in recent)
+        {
+            if (list is not null && ReferenceEquals(list.Tag, tag))
+                return list;
+        }
+        return null;
     }
 }
 
