@@ -85,6 +85,12 @@ public sealed class Autopilot(Runtime rt)
     private const float HitCost = 100f;
     private const float NearCost = 0.5f;
 
+    // A hit through the middle of a thing costs all of HitCost; one that only clips its edge costs
+    // as little as this share of it. The pilot's shapes are a little larger than the real ones
+    // (its cells, its steps), so when every way hits something the one that grazes is the one
+    // most likely to slip by.
+    private const float GrazeShare = 0.05f;
+
     // Snakes and aimed bullets do no harm, but flying through them is no way to play: they count
     // for this much of a lethal thing.
     private const float NastyWeight = 0.03f;
@@ -631,9 +637,22 @@ public sealed class Autopilot(Runtime rt)
         int r0 = CellOf(p.Y - reach), r1 = CellOf(p.Y + reach);
         int h0 = CellOf(p.Y - inner), h1 = CellOf(p.Y + inner);
         float inside = hits ? hit : peak;
-        // Inside: a hit.
-        for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
-            danger[row + c] += inside;
+        // Inside: a hit, the dearer the deeper (a level box's own height counts as deepest); or,
+        // when the thing passes beside the column, its margin's peak.
+        if (hits)
+        {
+            float depthSpan = MathF.Max(inner - half.Y, Cell);
+            for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
+            {
+                float depth = Math.Clamp((inner - MathF.Abs(HeightOf(c) - p.Y)) / depthSpan, 0f, 1f);
+                danger[row + c] += inside * (GrazeShare + ((1f - GrazeShare) * depth));
+            }
+        }
+        else
+        {
+            for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
+                danger[row + c] += inside;
+        }
         // The margin above and below, falling off with the height between.
         float band = MathF.Max(reach - inner, Cell);
         for (int c = Math.Max(r0, 0); c < Math.Min(h0, Cells); c++)
