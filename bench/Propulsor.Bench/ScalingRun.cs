@@ -26,13 +26,22 @@ public static class ScalingRun
     public static List<FullRunResult> Run(ulong seed, bool quick)
     {
         int stopScore = quick ? 250 : FullRun.BossScore;
-        // A whole game first, and a short one at the busiest load, so the measured ones run code
-        // already compiled at its last tier (see the full run's warm-up).
-        FullRun.Run(seed + 1000, stopScore, followBoss: !quick, split: true);
-        FullRun.Run(seed + 1000, stopScore: 100, followBoss: false, waitScale: WaitScales[^1], split: true);
+        // Every load once first, as it will be measured, so that the measured runs run code compiled
+        // at its last tier (see the full run's warm-up): with only a game and a short busy run
+        // before them, what a crowded field meets most (the pickups' pulse, the fans' volleys) was
+        // still instrumented, or its counting helpers running, well into the second measured run.
+        foreach (float scale in WaitScales)
+            FullRun.Run(seed + 1000, stopScore, followBoss: !quick, waitScale: scale, split: true);
         var runs = new List<FullRunResult>();
         foreach (float scale in WaitScales)
+        {
+            // Each run starts from a collected heap: none pays the collections of what the runs
+            // before it left (the first measured one paid for all the warm-up runs' garbage).
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             runs.Add(FullRun.Run(seed, stopScore, followBoss: !quick, waitScale: scale, split: true));
+        }
         return runs;
     }
 

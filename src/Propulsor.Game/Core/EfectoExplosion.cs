@@ -61,12 +61,18 @@ public sealed class EfectoExplosion : Behaviour
 
     protected override void Update()
     {
+        // Nothing shows the flash again once it is out (or was never there): the effect only
+        // waits for its removal, and a crowded field holds dozens of them.
         if (Entity.Sprite is not { } sprite || !sprite.Visible)
+        {
+            StopTicking();
             return;
+        }
         float t = destello > 0f ? (Time - inicio) / destello : 1f;
         if (t >= 1f)
         {
             sprite.Visible = false;
+            StopTicking();
             return;
         }
         sprite.Scale = flashScale * (0.6f + 0.8f * t);

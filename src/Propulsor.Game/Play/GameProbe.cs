@@ -89,8 +89,10 @@ public sealed class GameProbe(Runtime rt)
     {
         get
         {
-            foreach (var e in rt.Entities)
+            // The home button is a button: the few buttons are read, not the whole field, once a frame.
+            foreach (var button in rt.Pointer.Buttons)
             {
+                var e = button.Entity;
                 if (e.Name == GameOverHomeButton && !e.IsRemoved && e.ActiveInHierarchy)
                     return true;
             }

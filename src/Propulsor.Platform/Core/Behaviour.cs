@@ -42,14 +42,31 @@ public abstract class Behaviour
     /// <summary>Its place in the runtime's line of behaviours: rises with every one registered.</summary>
     internal long InLine { get; set; }
 
-    /// <summary>The step and tick hooks its class overrides, read when it is registered.</summary>
+    /// <summary>The step and tick hooks its class overrides and it has a use for, read when it is registered.</summary>
     internal BehaviourHooks Hooks { get; set; }
+
+    /// <summary>The hooks its class overrides that this one, as it was made, does nothing in.</summary>
+    internal BehaviourHooks Idle { get; private set; }
 
     /// <summary>How the build wired this class; set on the behaviours a clone makes.</summary>
     internal BehaviourKind? Kind { get; set; }
 
     /// <summary>This behaviour's entity is still in the game.</summary>
     public bool Exists => !Removed && Entity is not null && Entity.Exists;
+
+    /// <summary>
+    /// Says, from the constructor, in which of the step and tick hooks its class overrides this
+    /// behaviour as made does nothing (a bullet that never steps): the runtime then never visits it
+    /// there. A busy field is mostly bullets, and each visit read a behaviour and its entity for
+    /// nothing. Said once placed, it is not heard.
+    /// </summary>
+    protected void IdleIn(BehaviourHooks hooks) => Idle = hooks;
+
+    /// <summary>
+    /// Says that this behaviour's frame tick has nothing more to do, ever (an effect whose flash
+    /// is over, and that only waits for its removal): it is not ticked again.
+    /// </summary>
+    protected void StopTicking() => Entity.Runtime?.StopTicking(this);
 
     protected internal virtual void OnCreate()
     {

@@ -9,6 +9,12 @@ namespace Propulsor.Platform.Core;
 /// </summary>
 public sealed class CloneMap
 {
+    // The pairs of a small tree (most clones: a bullet, an explosion, a rocket) are found by a walk
+    // of two short arrays, cheaper than hashing each part; those of a bigger tree go into a table.
+    private const int Few = 16;
+    private readonly object[] fewFrom = new object[Few];
+    private readonly object[] fewTo = new object[Few];
+    private int count;
     private readonly Dictionary<object, object> pairs = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Behaviour From, Behaviour To, BehaviourKind Kind)> behaviours = [];
     private readonly List<Button> buttons = [];
@@ -20,7 +26,7 @@ public sealed class CloneMap
     /// <summary>The clone's counterpart of a part of the template's tree; anything else as it is.</summary>
     public T? Remap<T>(T? value)
         where T : class =>
-        value is not null && pairs.TryGetValue(value, out var mapped) ? (T)mapped : value;
+        value is not null && TryGet(value, out var mapped) ? (T)mapped : value;
 
     /// <summary>A copy of an array whose items stay as they are.</summary>
     public T[]? CopyValues<T>(T[]? array) => array is null ? null : (T[])array.Clone();
@@ -75,7 +81,7 @@ public sealed class CloneMap
             case null or string:
                 return value;
             case Entity or Component or Behaviour:
-                return pairs.TryGetValue(value, out var mapped) ? mapped : value;
+                return TryGet(value, out var mapped) ? mapped : value;
             case object?[] items:
                 var copy = (object?[])items.Clone();
                 for (int i = 0; i < copy.Length; i++)
@@ -92,18 +98,54 @@ public sealed class CloneMap
 
     // ---- the cloner's side ------------------------------------------------------------
 
-    internal void Pair(object from, object to) => pairs[from] = to;
+    internal void Pair(object from, object to) => Add(from, to);
 
     internal void PairBehaviour(Behaviour from, Behaviour to, BehaviourKind kind)
     {
-        pairs[from] = to;
+        Add(from, to);
         behaviours.Add((from, to, kind));
     }
 
     internal void PairButton(Button from, Button to)
     {
-        pairs[from] = to;
+        Add(from, to);
         buttons.Add(to);
+    }
+
+    // The newest pair of a part wins, as in a table.
+    private bool TryGet(object from, out object to)
+    {
+        if (count > Few)
+            return pairs.TryGetValue(from, out to!);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(fewFrom[i], from))
+            {
+                to = fewTo[i];
+                return true;
+            }
+        }
+        to = null!;
+        return false;
+    }
+
+    private void Add(object from, object to)
+    {
+        if (count < Few)
+        {
+            fewFrom[count] = from;
+            fewTo[count] = to;
+        }
+        else
+        {
+            if (count == Few)
+            {
+                for (int i = 0; i < Few; i++)
+                    pairs[fewFrom[i]] = fewTo[i];
+            }
+            pairs[from] = to;
+        }
+        count++;
     }
 
     /// <summary>Once the whole tree is built: public fields copied, buttons pointed at the clone's own behaviours.</summary>
@@ -113,14 +155,18 @@ public sealed class CloneMap
             kind.Copy(from, to, this);
         foreach (var button in buttons)
         {
-            if (button.Target is not null && pairs.TryGetValue(button.Target, out var target))
+            if (button.Target is not null && TryGet(button.Target, out var target))
                 button.Target = (Behaviour)target;
         }
     }
 
     internal void Clear()
     {
-        pairs.Clear();
+        if (count > Few)
+            pairs.Clear();
+        Array.Clear(fewFrom, 0, Math.Min(count, Few));
+        Array.Clear(fewTo, 0, Math.Min(count, Few));
+        count = 0;
         behaviours.Clear();
         buttons.Clear();
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Propulsor.Platform.Core;
@@ -123,7 +124,7 @@ internal sealed class KeyedList<T>
             if (key == last)
                 continue;
             last = key;
-            int at = Array.BinarySearch(keys, from, n - from, key);
+            int at = Find(from, n, key);
             if (at < 0)
                 continue;
             if (at > from)
@@ -151,6 +152,23 @@ internal sealed class KeyedList<T>
             keys.AsSpan(r.From, r.Length).CopyTo(keys.AsSpan(r.To));
         }
         CollectionsMarshal.SetCount(items, kept);
+    }
+
+    // The place of the key among keys[from..n), or −1: a plain search on the rising keys, without
+    // the framework's comparer calls.
+    private int Find(int from, int n, long key)
+    {
+        ref long keys = ref MemoryMarshal.GetArrayDataReference(this.keys);
+        int lo = from, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Unsafe.Add(ref keys, mid) < key)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo < n && Unsafe.Add(ref keys, lo) == key ? lo : -1;
     }
 
     private int NoteRun(int count, int from, int to, int length)

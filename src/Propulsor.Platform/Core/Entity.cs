@@ -58,8 +58,7 @@ public sealed class Entity
         set
         {
             field = value;
-            if (Runtime is { } rt)
-                rt.EntitiesStamp++;
+            Runtime?.Retagged(this);
         }
     } = Untagged;
 
@@ -86,6 +85,9 @@ public sealed class Entity
 
     internal bool MarkedForRemoval { get; set; }
 
+    /// <summary>The runtime's list of the entities of its tag, once placed.</summary>
+    internal TagList? TagList { get; set; }
+
     /// <summary>Waiting for the trigger world to look at its areas again (see <see cref="TriggerWorld"/>).</summary>
     internal bool TriggersDirty { get; set; }
 
@@ -107,7 +109,7 @@ public sealed class Entity
         set
         {
             localPosition = value;
-            TransformStamp++;
+            Moved();
         }
     }
 
@@ -118,7 +120,7 @@ public sealed class Entity
         set
         {
             localRotation = value;
-            TransformStamp++;
+            Moved();
             TurnStamp++;
         }
     }
@@ -164,8 +166,17 @@ public sealed class Entity
 
     private void FrameChanged()
     {
-        TransformStamp++;
+        Moved();
         FrameStamp++;
+    }
+
+    // The physics step's own moves (MoveLocal) are not counted: the count tells the trigger world
+    // whether anything moved between the bodies and the overlaps.
+    private void Moved()
+    {
+        TransformStamp++;
+        if (Runtime is { } rt)
+            rt.TransformChanges++;
     }
 
     public Entity Add(Entity child)

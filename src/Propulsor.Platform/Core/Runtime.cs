@@ -59,10 +59,12 @@ public sealed class Runtime
     private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
     private readonly List<Entity> subtree = [];
+    private readonly TagIndex tags = new();
     private string? pendingScene;
     private long nextId = 1;
     private bool anyRemoved;
     private bool removedButton;
+    private bool ticksStopped;
     private bool inFrame;
 
     public Runtime(ulong seed = 1, string? dataDirectory = null, Action<LogLine>? logSink = null)
@@ -148,6 +150,9 @@ public sealed class Runtime
 
     public int BehaviourCount => behaviourCount;
 
+    /// <summary>Moves on with every change to a placed entity's transform but the physics step's own.</summary>
+    internal int TransformChanges { get; set; }
+
     public ListView<ParticleEmitter> ParticleEmitters => new(emitters);
 
     /// <summary>Ends this runtime: its entities no longer exist for anyone who still holds them.</summary>
@@ -212,6 +217,7 @@ public sealed class Runtime
             e.Runtime = this;
             e.Id = nextId++;
             entityList.Add(e, e.Id);
+            tags.Join(e);
             foreach (var c in e.Components)
                 OnComponentAdded(c);
             foreach (var b in e.Behaviours)
@@ -288,9 +294,11 @@ public sealed class Runtime
 
     public Entity? FindWithTag(string tag)
     {
-        foreach (var e in entities)
+        if (tags.Find(tag) is not { } list)
+            return null;
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 return e;
         }
         return null;
@@ -300,22 +308,34 @@ public sealed class Runtime
     public void FindAllWithTag(string tag, List<Entity> into)
     {
         into.Clear();
-        foreach (var e in entities)
+        if (tags.Find(tag) is not { } list)
+            return;
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 into.Add(e);
         }
     }
 
     public int CountWithTag(string tag)
     {
+        if (tags.Find(tag) is not { } list)
+            return 0;
         int n = 0;
-        foreach (var e in entities)
+        foreach (var e in list)
         {
-            if (!e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy)
+            if (!e.IsRemoved && e.ActiveInHierarchy)
                 n++;
         }
         return n;
+    }
+
+    /// <summary>A placed entity's tag changed.</summary>
+    internal void Retagged(Entity e)
+    {
+        EntitiesStamp++;
+        if (!e.IsRemoved)
+            tags.Retag(e);
     }
 
     internal void OnComponentAdded(Component c)
@@ -350,12 +370,22 @@ public sealed class Runtime
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
         behaviourCount++;
-        b.Hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
+        b.Hooks = ((b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType())) & ~b.Idle;
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);
         if ((b.Hooks & BehaviourHooks.Update) != 0)
             tickerList.Add(b, b.InLine);
         unstarted.Add(b);
+    }
+
+    /// <summary>A behaviour that will not be ticked again: it leaves the tick list at the end of the frame.</summary>
+    internal void StopTicking(Behaviour b)
+    {
+        if (b.Removed || (b.Hooks & BehaviourHooks.Update) == 0)
+            return;
+        b.Hooks &= ~BehaviourHooks.Update;
+        Note(ref goneTickers, ref goneTickerCount, b.InLine);
+        ticksStopped = true;
     }
 
     internal void RunCreate(Behaviour b)
@@ -414,9 +444,12 @@ public sealed class Runtime
             profile?.Leave();
             profile?.Enter(FrameSection.Physics);
             Triggers.Integrate(dt);
+            int changes = TransformChanges;
+            int pathMoves = Paths.Moves;
             Paths.Step(dt);
-            // A path (or what its hooks do) may move what a body moved: then the overlaps look again.
-            Triggers.Step(movedSinceBodies: Paths.Followers.Count > 0);
+            // A path moves what a body may have moved (the follower tells the overlaps to look at
+            // its own areas again); when its hooks moved anything else, the overlaps look again at all.
+            Triggers.Step(movedSinceBodies: TransformChanges - changes != Paths.Moves - pathMoves);
             profile?.Leave();
         }
         profile?.Enter(FrameSection.Hooks);
@@ -428,7 +461,7 @@ public sealed class Runtime
         for (int i = 0; i < tickers.Count; i++)
         {
             var b = tickers[i];
-            if (b.Started && b.CreatedFrame < frame && Runs(b))
+            if (b.Started && b.CreatedFrame < frame && (b.Hooks & BehaviourHooks.Update) != 0 && Runs(b))
             {
                 try
                 {
@@ -545,7 +578,7 @@ public sealed class Runtime
 
     private void ProcessRemovals()
     {
-        if (removals.Count == 0)
+        if (removals.Count == 0 && !ticksStopped)
             return;
         for (int r = 0; r < removals.Count; r++)
         {
@@ -558,6 +591,7 @@ public sealed class Runtime
             foreach (var e in subtree)
             {
                 e.IsRemoved = true;
+                tags.Leave(e);
                 Note(ref goneEntities, ref goneEntityCount, e.Id);
                 foreach (var b in e.Behaviours)
                 {
@@ -580,6 +614,11 @@ public sealed class Runtime
             anyRemoved = true;
         }
         removals.Clear();
+        if (!anyRemoved && !ticksStopped)
+            return;
+        ticksStopped = false;
+        tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
+        goneTickerCount = 0;
         if (!anyRemoved)
             return;
         anyRemoved = false;
@@ -587,11 +626,11 @@ public sealed class Runtime
         // a busy field loses something every frame, and reading every item of every list to see
         // whether it went made the end of a frame cost more per entity the fuller the field.
         entityList.Remove(goneEntities.AsSpan(0, goneEntityCount));
+        tags.Prune();
         EntitiesStamp++;
         stepperList.Remove(goneSteppers.AsSpan(0, goneStepperCount));
-        tickerList.Remove(goneTickers.AsSpan(0, goneTickerCount));
         emitterList.Remove(goneEmitters.AsSpan(0, goneEmitterCount));
-        goneEntityCount = goneEmitterCount = goneStepperCount = goneTickerCount = 0;
+        goneEntityCount = goneEmitterCount = goneStepperCount = 0;
         if (unstarted.Count > 0)
             Compaction.RemoveMarked<Behaviour, RemovedBehaviour>(unstarted);
         if (removedButton)

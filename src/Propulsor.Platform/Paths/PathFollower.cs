@@ -116,7 +116,7 @@ public sealed class PathFollower : Component
         IsMoving = true;
         var here = Entity.Position;
         Origin = path.Relative ? new Vector2(here.X, here.Y) : Vector2.Zero;
-        Entity.Position = new Vector3(Origin + path.PointAt(0f, ref piece), here.Z);
+        MoveTo(new Vector3(Origin + path.PointAt(0f, ref piece), here.Z));
         NextIndex = 1;
         Reach(0);
         if (path.Count == 1 && IsMoving)
@@ -184,7 +184,7 @@ public sealed class PathFollower : Component
         if (path != route)
             return;
         var p = ToWorld(route.PointAt(distance, ref piece));
-        Entity.Position = new Vector3(p, Entity.Position.Z);
+        MoveTo(new Vector3(p, Entity.Position.Z));
         Velocity = dt > 0f ? (p - before) / dt : Vector2.Zero;
         if (!IsMoving)
             Velocity = Vector2.Zero;
@@ -193,6 +193,22 @@ public sealed class PathFollower : Component
     }
 
     protected override void AfterClone(Component original) => Reset();
+
+    // Sets the entity where the path has it, counted as the path's own move, and has the trigger
+    // world look at the entity's areas again, which its body may have measured in this step.
+    private void MoveTo(Vector3 position)
+    {
+        var entity = Entity;
+        if (entity.Runtime is not { } rt)
+        {
+            entity.Position = position;
+            return;
+        }
+        int before = rt.TransformChanges;
+        entity.Position = position;
+        rt.Paths.Moves += rt.TransformChanges - before;
+        rt.Triggers.MovedOutside(entity);
+    }
 
     // The distance of the waypoint it is heading for (the lap's end when that is the first again).
     private float Target() => NextIndex == 0 && begun ? path!.Length : path!.DistanceOf(NextIndex);

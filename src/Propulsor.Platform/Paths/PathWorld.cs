@@ -12,6 +12,9 @@ public sealed class PathWorld
 
     internal void Add(PathFollower follower) => followers.Add(follower);
 
+    /// <summary>Moves on with every change the followers made to their entities' transforms themselves.</summary>
+    internal int Moves { get; set; }
+
     internal void Step(float dt)
     {
         int kept = 0;

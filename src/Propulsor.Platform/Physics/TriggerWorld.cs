@@ -569,6 +569,20 @@ public sealed class TriggerWorld
         }
     }
 
+    /// <summary>
+    /// An entity moved after the bodies in this step (a path set it where it goes): its areas are
+    /// measured again before the overlaps, as if nothing had measured them in the step.
+    /// </summary>
+    internal void MovedOutside(Entity e)
+    {
+        foreach (var area in e.Areas)
+        {
+            int s = area.Slot;
+            if (s >= 0 && s < slotCount && areaOf[s] == area)
+                state[s].MeasuredIn = 0;
+        }
+    }
+
     /// <summary>A body's own area, measured as soon as the body has moved.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void Moved(int s, Entity e, float x, float y)
@@ -739,10 +753,14 @@ public sealed class TriggerWorld
         st.Cell = cell;
     }
 
+    // Both axes at once: floored, clamped and made whole in one go, each exactly as one float
+    // at a time would be (the point is finite here: what is not lies nowhere).
     private int KeyOf(float x, float y, int layer)
     {
-        int cx = (int)Math.Clamp(MathF.Floor(x * InverseCellSize), -ColumnLimit, ColumnLimit);
-        int cy = (int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit);
+        var cell = Vector128.Floor(Vector128.Create(x, y, 0f, 0f) * Vector128.Create(InverseCellSize));
+        cell = Vector128.Min(Vector128.Max(cell, Vector128.Create(-ColumnLimit, -RowLimit, 0f, 0f)), Vector128.Create(ColumnLimit, RowLimit, 0f, 0f));
+        var whole = Vector128.ConvertToInt32Native(cell);
+        int cx = whole.GetElement(0), cy = whole.GetElement(1);
         return CrowdOf(layer) | ((cy + RowBias) * RowStep) | ((cx + ColumnBias) * ColumnStep) | (layer & (ColumnStep - 1));
     }
 
@@ -969,54 +987,52 @@ public sealed class TriggerWorld
     private bool InsertionSort(int moves)
     {
         int n = sortedCount;
-        var order = this.order;
-        var cells = this.cells;
-        var minX = this.minX;
-        var minY = this.minY;
-        var maxX = this.maxX;
-        var maxY = this.maxY;
-        var layerBit = this.layerBit;
+        // Read and written through references: the bounds checks of eight arrays, and the
+        // registers they took, were most of the cost of each move.
+        ref int order = ref MemoryMarshal.GetArrayDataReference(this.order);
+        ref int cells = ref MemoryMarshal.GetArrayDataReference(this.cells);
+        ref float minX = ref MemoryMarshal.GetArrayDataReference(this.minX);
+        ref float minY = ref MemoryMarshal.GetArrayDataReference(this.minY);
+        ref float maxX = ref MemoryMarshal.GetArrayDataReference(this.maxX);
+        ref float maxY = ref MemoryMarshal.GetArrayDataReference(this.maxY);
+        ref int layerBit = ref MemoryMarshal.GetArrayDataReference(this.layerBit);
         var sortedAt = this.sortedAt;
         for (int i = 1; i < n; i++)
         {
-            int cell = cells[i];
-            if (cells[i - 1] <= cell)
+            int cell = Unsafe.Add(ref cells, i);
+            if (Unsafe.Add(ref cells, i - 1) <= cell)
                 continue;
-            int s = order[i];
-            float x0 = minX[i], y0 = minY[i], x1 = maxX[i], y1 = maxY[i];
-            int bit = layerBit[i];
+            int s = Unsafe.Add(ref order, i);
+            float x0 = Unsafe.Add(ref minX, i), y0 = Unsafe.Add(ref minY, i), x1 = Unsafe.Add(ref maxX, i), y1 = Unsafe.Add(ref maxY, i);
+            int bit = Unsafe.Add(ref layerBit, i);
             // The entry's place is free: j + 1.
             int j = i - 1;
             do
             {
                 int from = j;
-                int key = cells[j];
-                if (from > 0 && cells[from - 1] == key)
-                {
+                int key = Unsafe.Add(ref cells, j);
+                while (from > 0 && Unsafe.Add(ref cells, from - 1) == key)
                     from--;
-                    while (from > 0 && cells[from - 1] == key)
-                        from--;
-                }
-                int moved = order[from];
-                order[j + 1] = moved;
-                cells[j + 1] = key;
-                minX[j + 1] = minX[from];
-                minY[j + 1] = minY[from];
-                maxX[j + 1] = maxX[from];
-                maxY[j + 1] = maxY[from];
-                layerBit[j + 1] = layerBit[from];
+                int moved = Unsafe.Add(ref order, from);
+                Unsafe.Add(ref order, j + 1) = moved;
+                Unsafe.Add(ref cells, j + 1) = key;
+                Unsafe.Add(ref minX, j + 1) = Unsafe.Add(ref minX, from);
+                Unsafe.Add(ref minY, j + 1) = Unsafe.Add(ref minY, from);
+                Unsafe.Add(ref maxX, j + 1) = Unsafe.Add(ref maxX, from);
+                Unsafe.Add(ref maxY, j + 1) = Unsafe.Add(ref maxY, from);
+                Unsafe.Add(ref layerBit, j + 1) = Unsafe.Add(ref layerBit, from);
                 sortedAt[moved] = j + 1;
                 j = from - 1;
                 moves--;
             }
-            while (j >= 0 && cells[j] > cell);
-            order[j + 1] = s;
-            cells[j + 1] = cell;
-            minX[j + 1] = x0;
-            minY[j + 1] = y0;
-            maxX[j + 1] = x1;
-            maxY[j + 1] = y1;
-            layerBit[j + 1] = bit;
+            while (j >= 0 && Unsafe.Add(ref cells, j) > cell);
+            Unsafe.Add(ref order, j + 1) = s;
+            Unsafe.Add(ref cells, j + 1) = cell;
+            Unsafe.Add(ref minX, j + 1) = x0;
+            Unsafe.Add(ref minY, j + 1) = y0;
+            Unsafe.Add(ref maxX, j + 1) = x1;
+            Unsafe.Add(ref maxY, j + 1) = y1;
+            Unsafe.Add(ref layerBit, j + 1) = bit;
             sortedAt[s] = j + 1;
             if (moves < 0)
                 return false;
@@ -1178,21 +1194,35 @@ public sealed class TriggerWorld
         }
         if (partial == 0)
             return false;
+        ref int bits = ref MemoryMarshal.GetArrayDataReference(layerBit);
+        var any = Vector256<int>.Zero;
+        int j = 0;
+        for (; j + 8 <= n; j += 8)
+            any |= Vector256.LoadUnsafe(ref bits, (nuint)j);
         uint present = 0;
-        for (int k = 0; k < n; k++)
-            present |= (uint)layerBit[k];
+        for (int lane = 0; lane < 8; lane++)
+            present |= (uint)any.GetElement(lane);
+        for (; j < n; j++)
+            present |= (uint)Unsafe.Add(ref bits, j);
         if ((partial & present) == 0)
             return false;
-        // The end of the run is carried along rather than read back from the entry just written.
-        var runEnd = this.runEnd;
-        var cells = this.cells;
+        // The end of the run is carried along rather than read back from the entry just written,
+        // and chosen without a branch: in a busy field the cell changes every few entries, and a
+        // branch on it was mispredicted about as often as not.
+        ref int cells = ref MemoryMarshal.GetArrayDataReference(this.cells);
+        ref int runEnd = ref MemoryMarshal.GetArrayDataReference(this.runEnd);
         int end = n + 1;
-        runEnd[n] = end;
+        Unsafe.Add(ref runEnd, n) = end;
+        int next = Unsafe.Add(ref cells, n);
         for (int k = n - 1; k >= 0; k--)
         {
-            if (cells[k] != cells[k + 1])
-                end = k + 1;
-            runEnd[k] = end;
+            int cell = Unsafe.Add(ref cells, k);
+            int diff = cell ^ next;
+            // All ones where the cell changes after this entry, else nothing.
+            int changes = (diff | -diff) >> 31;
+            end = ((k + 1) & changes) | (end & ~changes);
+            Unsafe.Add(ref runEnd, k) = end;
+            next = cell;
         }
         return true;
     }
@@ -1216,14 +1246,12 @@ public sealed class TriggerWorld
                 GrowCandidates(count + n + bigCount + Spare);
                 list = new SortedList(this);
             }
-            for (int j = 0; j < n; j += 8)
-            {
-                uint bits = (list.Meets(box, j) & list.OnLayers(mask, j)).ExtractMostSignificantBits();
-                int left = n - j;
-                if (left < 8)
-                    bits &= (1u << left) - 1;
-                count = list.Emit(s, j, bits, count);
-            }
+            // Only the rows it spans, and one more on each side, can hold a small area that meets
+            // it (one is filed by its centre, and reaches less than half a cell from it): the
+            // floor and the ceiling cross a few rows of a field of dozens.
+            int low = RowKey(shape.Min.Y) - RowStep, high = RowKey(shape.Max.Y) + 2 * RowStep;
+            count = MeetRange(ref list, box, mask, s, FirstAtLeast(low), FirstAtLeast(high), count);
+            count = MeetRange(ref list, box, mask, s, FirstAtLeast(low | CrowdBit), FirstAtLeast(high | CrowdBit), count);
             for (int c = b + 1; c < bigCount; c++)
             {
                 candidateA[count] = s;
@@ -1231,6 +1259,39 @@ public sealed class TriggerWorld
             }
         }
         candidateCount = count;
+    }
+
+    // A big area against the entries from one place in the list to another, eight at a time.
+    private static int MeetRange(ref SortedList list, in Box box, in LayerMask mask, int s, int from, int to, int count)
+    {
+        for (int j = from; j < to; j += 8)
+        {
+            uint bits = (list.Meets(box, j) & list.OnLayers(mask, j)).ExtractMostSignificantBits();
+            int left = to - j;
+            if (left < 8)
+                bits &= (1u << left) - 1;
+            count = list.Emit(s, j, bits, count);
+        }
+        return count;
+    }
+
+    // The start of the row of a height in an entry's key (the crowd bit, column and layer clear).
+    private static int RowKey(float y) => ((int)Math.Clamp(MathF.Floor(y * InverseCellSize), -RowLimit, RowLimit) + RowBias) * RowStep;
+
+    // The first entry of the sorted list whose key is at least this.
+    private int FirstAtLeast(int key)
+    {
+        int lo = 0, hi = sortedCount;
+        var cells = this.cells;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (cells[mid] < key)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        return lo;
     }
 
     // Buffers grow to twice what was needed, so a crowd's next peak rarely makes them grow again.

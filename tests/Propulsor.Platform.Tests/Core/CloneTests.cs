@@ -24,14 +24,19 @@ public sealed class CloneTests
     {
     }
 
-    [Fact]
-    public void A_clone_gets_fresh_private_state_copied_public_fields_and_references_into_its_own_tree()
+    // A small tree and one of more parts than the clone's map walks before it takes a table.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_clone_gets_fresh_private_state_copied_public_fields_and_references_into_its_own_tree(int moreChildren)
     {
         var rt = World.New();
         var outsider = rt.Place(new Entity("fixed"));
         var root = new Entity("root");
         var child = root.Add(new Entity("child"));
         var sprite = child.AddComponent(new Sprite { Recipe = "r" });
+        for (int i = 0; i < moreChildren; i++)
+            root.Add(new Entity($"more{i}")).AddComponent(new Sprite { Recipe = "r" });
         var wired = root.AddBehaviour(new Wired());
         var other = child.AddBehaviour(new Other());
         wired.inside = child;

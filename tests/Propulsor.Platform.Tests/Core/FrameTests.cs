@@ -249,6 +249,130 @@ public sealed class FrameTests
             Assert.Equal(["first", "second"], all.Select(static e => e.Name));
     }
 
+    [Theory]
+    [InlineData(BehaviourHooks.None, true, true)]
+    [InlineData(BehaviourHooks.FixedUpdate, false, true)]
+    [InlineData(BehaviourHooks.Update, true, false)]
+    [InlineData(BehaviourHooks.All, false, false)]
+    public void A_behaviour_idle_in_a_hook_from_its_making_is_never_visited_there_and_still_starts(BehaviourHooks idle, bool steps, bool ticks)
+    {
+        var rt = World.New();
+        var e = new Entity("idle");
+        var b = e.AddBehaviour(new Idler(idle));
+        rt.Place(e);
+        rt.Steps(3);
+        Assert.Equal(["start", .. steps ? ["step"] : Array.Empty<string>(), .. ticks ? ["tick"] : Array.Empty<string>()], b.Journal.Distinct());
+    }
+
+    [Fact]
+    public void A_behaviour_that_stops_ticking_is_never_ticked_again_and_the_others_tick_on_in_order()
+    {
+        var rt = World.New();
+        var journal = new List<string>();
+        var stopper = new Entity("stopper");
+        stopper.AddBehaviour(new Stopper { Journal = journal, After = 2 });
+        rt.Place(stopper);
+        rt.PlaceProbe("after", journal);
+        rt.Steps(5);
+        var ticks = journal.Where(static j => j.Contains("tick", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["stopper.tick", "after.tick@1", "stopper.tick", "after.tick@2", "after.tick@3", "after.tick@4", "after.tick@5"], ticks);
+    }
+
+    // Ticks twice, then says it is done.
+    private sealed class Stopper : Behaviour
+    {
+        public List<string> Journal = [];
+        public int After;
+        private int ticks;
+
+        protected internal override void Update()
+        {
+            Journal.Add("stopper.tick");
+            if (++ticks == After)
+                StopTicking();
+        }
+    }
+
+    private sealed class Idler : Behaviour
+    {
+        public readonly List<string> Journal = [];
+
+        public Idler(BehaviourHooks idle) => IdleIn(idle);
+
+        protected internal override void Start() => Journal.Add("start");
+
+        protected internal override void FixedUpdate() => Journal.Add("step");
+
+        protected internal override void Update() => Journal.Add("tick");
+    }
+
+    // The searches read each tag's own list: through tag changes (back and forth, and onto a tag
+    // whose list holds newer entities), hiding of an entity or its parent, marking for removal and
+    // removal (enough for the lists to close up), they answer as a walk of the whole field would.
+    [Fact]
+    public void Tag_searches_follow_tag_changes_hiding_and_removal_as_a_walk_of_the_field_would()
+    {
+        var rt = World.New();
+        string[] tags = ["a", "b", "c", Entity.Untagged];
+        uint seed = 7;
+        int Next(int n)
+        {
+            seed = seed * 1664525 + 1013904223;
+            return (int)((seed >> 8) % (uint)n);
+        }
+        var placed = new List<Entity>();
+        void PlaceSome(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var e = new Entity($"e{placed.Count}") { Tag = tags[Next(3)] };
+                if (Next(4) == 0)
+                    e.Add(new Entity($"child{placed.Count}") { Tag = tags[Next(3)] });
+                placed.Add(rt.Place(e));
+            }
+        }
+        void Check()
+        {
+            var found = new List<Entity>();
+            foreach (string tag in tags)
+            {
+                var walked = rt.Entities.ToList().Where(e => !e.IsRemoved && e.Tag == tag && e.ActiveInHierarchy).ToList();
+                rt.FindAllWithTag(tag, found);
+                Assert.Equal(walked, found);
+                Assert.Equal(walked.FirstOrDefault(), rt.FindWithTag(tag));
+                Assert.Equal(walked.Count, rt.CountWithTag(tag));
+            }
+        }
+        PlaceSome(80);
+        for (int round = 0; round < 40; round++)
+        {
+            for (int op = 0; op < 12; op++)
+            {
+                var e = placed[Next(placed.Count)];
+                var target = Next(3) == 0 && e.Children.Count > 0 ? e.Children[0] : e;
+                switch (Next(4))
+                {
+                    case 0:
+                        target.Tag = tags[Next(tags.Length)];
+                        break;
+                    case 1:
+                        target.SetActive(!target.ActiveSelf);
+                        break;
+                    case 2:
+                        rt.Destroy(e);
+                        break;
+                    default:
+                        PlaceSome(1);
+                        break;
+                }
+            }
+            Check();
+            rt.Tick(default, 0.02);
+            Check();
+        }
+        Assert.Null(rt.FindWithTag("d"));
+    }
+
     [Fact]
     public void A_hook_that_throws_is_logged_and_counted_and_the_frame_goes_on()
     {

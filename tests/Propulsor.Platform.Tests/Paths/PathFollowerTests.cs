@@ -315,6 +315,34 @@ public sealed class PathFollowerTests
     }
 
     [Fact]
+    public void What_a_waypoint_hook_moves_meets_an_area_where_the_hook_put_it_in_that_step()
+    {
+        // The mover's body measured its area before the paths ran; the hook then carries it onto
+        // the post, and the contacts must see it there.
+        var rt = World.New();
+        var (_, _, l) = Walker(rt, Ell(relative: false));
+        var mover = new Entity("mover") { LocalPosition = new Vector3(5f, 5f, 0f) };
+        mover.AddComponent(TriggerArea.Circle(0.05f));
+        mover.AddComponent(new Body { GravityScale = 0f, Constraints = BodyConstraints.FreezePositionX | BodyConstraints.FreezePositionY });
+        rt.Place(mover);
+        var post = new Entity("post") { LocalPosition = new Vector3(-3f, 0f, 0f) };
+        post.AddComponent(TriggerArea.Circle(0.05f));
+        var probe = post.AddBehaviour(new Probe { Label = "post" });
+        rt.Place(post);
+        l.OnReach = index =>
+        {
+            if (index == 1)
+                mover.Position = post.Position;
+        };
+
+        rt.Steps(15);
+
+        string reached = l.Heard[1];
+        Assert.StartsWith("1@", reached, StringComparison.Ordinal);
+        Assert.Contains(probe.Journal, j => j.StartsWith($"post.enter:mover@{reached[2..]}", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_clone_walks_from_its_own_spawn_point_and_the_template_stays_put()
     {
         var rt = World.New();

@@ -85,6 +85,9 @@ public abstract class BalaEnemiga : Behaviour
         this.rule = rule;
         velocidadBala = rule.Speed;
         velocidadMaxima = rule.Low;
+        // Only the tracer steps, and only it and the screen-bounded bullet look at anything in a frame.
+        IdleIn((rule.Steps ? BehaviourHooks.None : BehaviourHooks.FixedUpdate)
+            | (rule.Kind is BulletKind.Tracer or BulletKind.ScreenBounded ? BehaviourHooks.None : BehaviourHooks.Update));
     }
 
     public BulletKind Kind => rule.Kind;
