@@ -4,7 +4,9 @@ namespace Propulsor.Bench;
 /// The full run again with every interval spawner busier (its waits shortened through the
 /// spawners' shared hook, which nothing in the game sets), so that the load held (the median of
 /// entities in play) is about one, four and eleven times the game's own; each run's frames timed
-/// part by part.
+/// part by part. The surprise box keeps its own waits: a box every few frames swells the player
+/// past the field (each second growth in a row keeps a share of itself), which measures a player
+/// touching everything rather than a fuller field.
 /// </summary>
 public static class ScalingRun
 {

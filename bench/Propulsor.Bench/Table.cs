@@ -45,7 +45,7 @@ public static class Table
 
     public static void Scaling(IReadOnlyList<FullRunResult> runs)
     {
-        Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down (the spawners' hook, not a game setting)");
+        Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
         Console.WriteLine("  per frame: p50 / p99 µs of the whole frame and of the game's own (without the automatic player);");
         Console.WriteLine("  split: mean µs a frame (ns per entity in play a frame) for the automatic player, behaviours' hooks,");
         Console.WriteLine("  the physics step (bodies, paths, overlaps, contact handlers), clones, removals and the rest;");

@@ -20,6 +20,13 @@ public struct SpawnInterval(float fireRatep, float fireRatem)
     /// <summary>Upper bound of the wait in seconds (the second argument of the draw).</summary>
     public readonly float FireRatem = fireRatem;
 
+    /// <summary>
+    /// A spawner whose releases change the player rather than fill the field (the surprise box:
+    /// each second growth in a row keeps a share of itself) keeps its own waits under
+    /// <see cref="WaitScale"/>: the busier runs measure a fuller field, not a player grown past it.
+    /// </summary>
+    public bool Unscaled { get; init; }
+
     /// <summary>Game time at which the next spawn is due.</summary>
     public float NextFire { get; private set; }
 
@@ -40,10 +47,10 @@ public struct SpawnInterval(float fireRatep, float fireRatem)
     }
 
     /// <summary>Draws the next due time from now. This is one draw of the game's random numbers.</summary>
-    public void Schedule(GameRandom random, float now) => NextFire = now + random.Range(FireRatep, FireRatem) * WaitScale;
+    public void Schedule(GameRandom random, float now) => NextFire = now + random.Range(FireRatep, FireRatem) * (Unscaled ? 1f : WaitScale);
 
     /// <summary>The same due time with new rates: they apply from the next draw on.</summary>
-    public readonly SpawnInterval WithRates(float fireRatep, float fireRatem) => new(fireRatep, fireRatem) { NextFire = NextFire };
+    public readonly SpawnInterval WithRates(float fireRatep, float fireRatem) => new(fireRatep, fireRatem) { NextFire = NextFire, Unscaled = Unscaled };
 
     /// <summary>Strictly after the due time: a tick landing exactly on it still waits.</summary>
     public readonly bool IsDue(float now) => now > NextFire;

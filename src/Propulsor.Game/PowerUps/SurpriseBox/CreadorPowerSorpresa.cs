@@ -13,7 +13,7 @@ public sealed class CreadorPowerSorpresa : Behaviour
     public Entity? powerIzquierda;
     public Entity? powerDerecha;
 
-    private SpawnInterval interval = new(30f, 45f);
+    private SpawnInterval interval = new(30f, 45f) { Unscaled = true };
     private int izqDer;
 
     public float NextFire => interval.NextFire;

@@ -337,4 +337,26 @@ public sealed class SpawnerTests
         Assert.Equal(5, f.With<EnemigoVolador>().Count(e => e.Position.X > -100f));
         Assert.Equal(5, f.Clones(nameof(Enemigoenlinea)) + f.Clones(nameof(EnemigoenLineaDerecha)));
     }
+
+    // The benchmark's busier runs shorten the waits drawn from then on; a spawner marked unscaled
+    // (the surprise box) keeps its own, through a change of rates too. Left alone the scale is 1.
+    [Fact]
+    public void The_wait_scale_shortens_every_wait_but_an_unscaled_spawner_s()
+    {
+        float before = SpawnInterval.WaitScale;
+        try
+        {
+            SpawnInterval.WaitScale = 0.01f;
+            var scaled = new SpawnInterval(30f, 45f);
+            var kept = new SpawnInterval(30f, 45f) { Unscaled = true }.WithRates(30f, 45f);
+            scaled.Schedule(new GameRandom(3), 100f);
+            kept.Schedule(new GameRandom(3), 100f);
+            Assert.InRange(scaled.NextFire - 100f, 0.3f, 0.45f);
+            Assert.InRange(kept.NextFire - 100f, 30f, 45f);
+        }
+        finally
+        {
+            SpawnInterval.WaitScale = before;
+        }
+    }
 }
