@@ -42,7 +42,13 @@ internal sealed class VirtualDisplay : IDisposable
             return null;
         for (int n = 140 + Random.Shared.Next(300); n < 1000; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            // A number whose server is gone is free once its leftovers are cleared, so that the
+            // socket seen below is the new server's own.
+            if (Holder(n) is not null || (File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists(LockOf(n))))
+                continue;
+            TryDelete(LockOf(n));
+            TryDelete($"/tmp/.X11-unix/X{n}");
+            if (File.Exists(LockOf(n)) || File.Exists($"/tmp/.X11-unix/X{n}"))
                 continue;
             var start = new ProcessStartInfo(xvfb) { RedirectStandardError = true, RedirectStandardOutput = true };
             start.ArgumentList.Add(":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -54,7 +60,9 @@ internal sealed class VirtualDisplay : IDisposable
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Ours only if the lock names our server: two tests can start on one number at
+                // once, and the one that loses must not take the other's display for its own.
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && Holder(n) == p.Id)
                     return new VirtualDisplay(p, n);
                 Thread.Sleep(20);
             }
@@ -126,11 +134,59 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        // Asked to stop, the server takes its lock and its socket with it; killed outright it
+        // leaves both behind, and a day of test runs fills the display numbers with them.
+        if (!server.HasExited && Terminate(server.Id) == 0)
+            server.WaitForExit(5000);
         if (!server.HasExited)
+        {
             server.Kill();
-        server.WaitForExit(5000);
+            server.WaitForExit(5000);
+            TryDelete(LockOf(Number));
+            TryDelete($"/tmp/.X11-unix/X{Number}");
+        }
         server.Dispose();
     }
+
+    private static string LockOf(int n) => $"/tmp/.X{n}-lock";
+
+    // The live process that holds display n's lock, or null when there is none (or it died).
+    private static int? Holder(int n)
+    {
+        try
+        {
+            if (!File.Exists(LockOf(n)) || !int.TryParse(File.ReadAllText(LockOf(n)).Trim(), out int pid))
+                return null;
+            return Directory.Exists($"/proc/{pid}") ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return -1;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static int Terminate(int pid) => Kill(pid, 15);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     private static uint Setup(Socket x)
     {
