@@ -66,7 +66,10 @@ report=$(player ./Propulsor --headless --scene Main --seed 1 --autopilot --invin
 
 export CHECK_DIR="$tmp"
 shot="$tmp/home/shot.png"
-player xvfb-run -a -s "-screen 0 1280x1024x24" bash "$repo/packaging/check-package.sh" --in-display \
+# -noreset: the server would otherwise start afresh each time its last client goes (the
+# window search of --in-display comes and goes every tenth of a second), and a client that meets it
+# then is cut off.
+player xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bash "$repo/packaging/check-package.sh" --in-display \
   ./Propulsor --seed 1 --autopilot --frames 240 --mute --report --screenshot "$shot" \
   || { cat "$tmp/window.err" >&2; fail "the windowed run failed"; }
 report=$(tail -1 "$tmp/window.out")

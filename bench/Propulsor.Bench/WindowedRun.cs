@@ -59,7 +59,7 @@ public static class WindowedRun
         };
         foreach (string a in new[]
         {
-            "-a", "-s", "-screen 0 1280x1024x24", "dotnet", game, "--autopilot", "--invincible",
+            "-a", "-s", "-screen 0 1280x1024x24 -noreset", "dotnet", game, "--autopilot", "--invincible",
             "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", dataDir, "--mute", "--report",

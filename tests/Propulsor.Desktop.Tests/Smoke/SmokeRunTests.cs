@@ -55,7 +55,7 @@ public sealed class SmokeRunTests : IDisposable
         }
         string shot = Path.Combine(dir, "pictures", "shot.png");
         var run = GameProcess.RunUnder(
-            [xvfb, "-a", "-s", "-screen 0 1280x1024x24"],
+            [xvfb, "-a", "-s", "-screen 0 1280x1024x24 -noreset"],
             ["--scene", "Main", "--frames", "90", "--autopilot", "--mute", "--screenshot", shot, "--report", "--data-dir", dir, option, value]);
         Assert.True(run.ExitCode == 0, run.Errors);
         var bytes = File.ReadAllBytes(shot);

@@ -54,6 +54,9 @@ internal sealed class VirtualDisplay : IDisposable
             start.ArgumentList.Add(":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
             foreach (string o in options)
                 start.ArgumentList.Add(o);
+            // The game's display check comes and goes before its window opens; without this the
+            // server starts afresh as that last client leaves, and cuts off whoever meets it then.
+            start.ArgumentList.Add("-noreset");
             var p = Process.Start(start)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
