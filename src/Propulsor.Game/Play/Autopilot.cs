@@ -312,7 +312,7 @@ public sealed class Autopilot(Runtime rt)
         // Grown past the field's height (each second growth in a row keeps a share of itself, so a
         // field that showers surprise boxes can swell the player without end), it has no height
         // to choose between.
-        if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true } || 2f * radius >= 2f * MainScene.HalfHeight)
+        if (player.GetBehaviour<MoverProtaPulsacion>() is { estaCongelado: true } || radius >= MainScene.HalfHeight)
         {
             planning = false;
             return default;
