@@ -21,6 +21,12 @@ internal static class SoakPlan
 
     /// <summary>After the player is gone, the panel has this long to show.</summary>
     public const double GraceSeconds = 15;
+
+    /// <summary>After the player hands over to the ending, the panel has this long to show (the ending takes about 80 s).</summary>
+    public const double EndingSeconds = 180;
+
+    /// <summary>And after the ending, this much more: the panel counts a score of 999 up (close to a minute) before its last button.</summary>
+    public const double CountSeconds = 90;
 }
 
 /// <summary>What one soak run saw.</summary>
@@ -45,6 +51,7 @@ internal static class SoakRun
         int panels = 0;
         bool shown = false;
         double goneSince = -1;
+        bool wasEnding = false, ended = false;
         string problem = "";
         // A death near the end of the plan still gets its grace time to bring up the panel.
         while (rt.Clock.TimeExact < SoakPlan.RunSeconds || goneSince >= 0)
@@ -66,7 +73,17 @@ internal static class SoakRun
             bool playerGone = rt.FindWithTag(Tags.Player) is null;
             if (playerGone && goneSince < 0)
                 goneSince = rt.Clock.TimeExact;
-            if (goneSince >= 0 && rt.Clock.TimeExact - goneSince > SoakPlan.GraceSeconds)
+            // The ending plays on after the player hides, for over a minute, and closes with
+            // "Muerto" too: the grace for its panel runs from then.
+            bool endingRuns = rt.Stats.CloneCount(EndingKit.PlayerFinal) > rt.Stats.PostedCount(Notices.Muerto);
+            if (wasEnding && !endingRuns)
+            {
+                goneSince = rt.Clock.TimeExact;
+                ended = true;
+            }
+            wasEnding = endingRuns;
+            double waited = goneSince >= 0 ? rt.Clock.TimeExact - goneSince : 0;
+            if (waited > (endingRuns ? SoakPlan.EndingSeconds : SoakPlan.GraceSeconds + (ended ? SoakPlan.CountSeconds : 0)))
                 break;
         }
         problem = problem.Length > 0 ? problem : Check(rt) ?? "";
