@@ -954,9 +954,16 @@ public sealed class TriggerWorld
 
     private void PutFresh(int s, int at)
     {
-        ref readonly var shape = ref shapeOf[s];
         order[at] = s;
         cells[at] = state[s].Cell;
+        Mirror(s, at);
+    }
+
+    // Copies slot s's box and layer to its place in the sorted list, and notes the place.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Mirror(int s, int at)
+    {
+        ref readonly var shape = ref shapeOf[s];
         minX[at] = shape.Min.X;
         minY[at] = shape.Min.Y;
         maxX[at] = shape.Max.X;
@@ -1045,16 +1052,7 @@ public sealed class TriggerWorld
         int n = sortedCount;
         cells.AsSpan(0, n).Sort(order.AsSpan(0, n));
         for (int k = 0; k < n; k++)
-        {
-            int s = order[k];
-            ref readonly var shape = ref shapeOf[s];
-            minX[k] = shape.Min.X;
-            minY[k] = shape.Min.Y;
-            maxX[k] = shape.Max.X;
-            maxY[k] = shape.Max.Y;
-            layerBit[k] = 1 << (layerOf[s] & 31);
-            sortedAt[s] = k;
-        }
+            Mirror(order[k], k);
     }
 
     // ---- finding pairs ---------------------------------------------------------------
