@@ -68,8 +68,27 @@ public abstract class ChainArm : Behaviour
     /// <summary>The slide's velocity for this arm's type, or null to leave the body as it is.</summary>
     protected abstract Vector2? EntryVelocity { get; }
 
+    /// <summary>The world x at which an arm of this type stops sliding in, or null for one that never stops.</summary>
+    protected abstract float? StopLine { get; }
+
     /// <summary>Whether an arm of this type standing at world x has come far enough in.</summary>
-    protected abstract bool Stops(float x);
+    private bool Stops(float x) => StopLine is { } line && EntryVelocity is { } v && (v.X < 0f ? x <= line : x >= line);
+
+    /// <summary>
+    /// How long the arm slides on before it stops and turns, at the speed it slides: 0 once it
+    /// turns, infinity for one that never stops.
+    /// </summary>
+    public float SecondsToStop
+    {
+        get
+        {
+            if (empezarRotar)
+                return 0f;
+            if (StopLine is not { } line || EntryVelocity is not { } v || v.X == 0f)
+                return float.PositiveInfinity;
+            return MathF.Max(0f, (line - Entity.Position.X) / v.X);
+        }
+    }
 
     public Entity? Link(int index) => index switch
     {

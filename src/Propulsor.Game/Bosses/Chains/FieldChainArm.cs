@@ -23,12 +23,12 @@ public abstract class FieldChainArm : ChainArm
         _ => null,
     };
 
-    protected override bool Stops(float x) => (tipoCadenas, izqOder) switch
+    protected override float? StopLine => (tipoCadenas, izqOder) switch
     {
-        (1, _) => x <= StopX,
-        (2, _) => x >= -StopX,
-        (3, 1) => x >= -TwinStopX,
-        (3, 2) => x <= TwinStopX,
-        _ => false,
+        (1, _) => StopX,
+        (2, _) => -StopX,
+        (3, 1) => -TwinStopX,
+        (3, 2) => TwinStopX,
+        _ => null,
     };
 }

@@ -17,10 +17,10 @@ public abstract class StartChainArm : ChainArm
         _ => null,
     };
 
-    protected override bool Stops(float x) => tipoCadenas switch
+    protected override float? StopLine => tipoCadenas switch
     {
-        1 => x <= StopX,
-        2 => x >= -StopX,
-        _ => false,
+        1 => StopX,
+        2 => -StopX,
+        _ => null,
     };
 }

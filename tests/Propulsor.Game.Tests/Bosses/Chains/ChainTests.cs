@@ -38,8 +38,12 @@ public sealed class ChainTests
         Assert.Equal(ChainArm.EntrySpeed, MathF.Abs(root.Body.Velocity.X), 3);
         Assert.Equal(turn, root.Rotation, 3);
 
+        // What it says of its slide is when it stops.
+        float told = arm.SecondsToStop, from = f.Time;
         while (!arm.EmpezarRotar)
             f.Frames(1);
+        Assert.InRange(f.Time - from - told, -0.001f, 2.5f / 60f);
+        Assert.Equal(0f, arm.SecondsToStop);
         // It stops in the tick in which it first stands at or past its x, and stays there.
         Assert.InRange(MathF.Abs(root.Position.X - stopX), 0f, 0.04f);
         float stoppedAt = root.Position.X;
