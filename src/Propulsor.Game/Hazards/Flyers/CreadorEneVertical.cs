@@ -11,7 +11,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// together while the rows already out keep the speed they left with. Stops when the final boss
 /// arrives.
 /// </summary>
-public sealed class CreadorEneVertical : Behaviour
+public sealed class CreadorEneVertical : Behaviour, IRowSpawner
 {
     /// <summary>The first row's vertical speed, and every later row's.</summary>
     public const float FirstRowSpeed = 2.2f;
@@ -67,4 +67,17 @@ public sealed class CreadorEneVertical : Behaviour
     }
 
     public void JefazoFinal(Notification notification) => SpawnerEnd.Retire(this);
+
+    public int RowsAhead(Span<RowAhead> into)
+    {
+        if (!interval.IsDue(Time))
+            return 0;
+        var p = Entity.Position2;
+        int n = 0;
+        if (enemigosIzquierda is not null && n < into.Length)
+            into[n++] = new RowAhead(enemigosIzquierda, new Vector2(p.X, p.Y + extraYeneIzq), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+        if (enemigosDerecha is not null && n < into.Length)
+            into[n++] = new RowAhead(enemigosDerecha, new Vector2(p.X + SpawnerEnd.RightHandOffset, p.Y + extraYeneDer), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+        return n;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -8,7 +9,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// Sends rows of 15 line enemies across the field, every 5 to 9 s, each row from one side at one
 /// height. Stops when the final boss arrives.
 /// </summary>
-public sealed class CreadorEnemigosEnLinea : Behaviour
+public sealed class CreadorEnemigosEnLinea : Behaviour, IRowSpawner
 {
     public Entity? enemigosLinea;
     public Entity? enemigosLineaDerecha;
@@ -44,4 +45,15 @@ public sealed class CreadorEnemigosEnLinea : Behaviour
     }
 
     public void JefazoFinal(Notification notification) => SpawnerEnd.Retire(this);
+
+    public int RowsAhead(Span<RowAhead> into)
+    {
+        var template = izqDer == SideRelease.Left ? enemigosLinea : enemigosLineaDerecha;
+        if (!interval.IsDue(Time) || template is null || into.Length == 0)
+            return 0;
+        var p = Entity.Position2;
+        var at = new Vector2(izqDer == SideRelease.Left ? p.X : p.X + SpawnerEnd.RightHandOffset, p.Y + extraY);
+        into[0] = new RowAhead(template, at, row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+        return 1;
+    }
 }

@@ -61,6 +61,12 @@ public struct SpawnRow
     /// <summary>Countdown to the next clone of the row.</summary>
     public float TiempoCreando { get; private set; }
 
+    /// <summary>Seconds of frame time to the next clone.</summary>
+    public readonly float SecondsToNext => MathF.Max(0f, TiempoCreando / CountdownPerSecond);
+
+    /// <summary>Seconds of frame time between two clones of a row.</summary>
+    public readonly float Gap => start / CountdownPerSecond;
+
     public RowStep Advance(float frameTime)
     {
         TiempoCreando -= CountdownPerSecond * frameTime;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
@@ -215,6 +216,58 @@ public sealed class SpawnerTests
         // The row is over: nothing more until the next wait of 5 to 9 s has passed.
         f.Frames(99, 0.05);
         Assert.Equal(15, f.With<EnemigoVolador>().Count);
+    }
+
+    // What a row spawner says of the row under way is what the row then does: each clone comes
+    // out where and about when it said, and it says nothing between rows.
+    [Theory]
+    [InlineData("lines")]
+    [InlineData("diagonals")]
+    public void A_row_under_way_says_where_and_when_its_next_clones_come_out(string kind)
+    {
+        var f = new HazardField(Seed);
+        var spawner = (IRowSpawner)Place(f, kind);
+        var told = new RowAhead[4];
+        int rows, seen = 0, checkedClones = 0;
+        var said = Array.Empty<RowAhead>();
+        const float tick = 1f / 60f;
+        while (checkedClones < 30)
+        {
+            f.Frames(1);
+            var released = f.With<EnemigoVolador>();
+            bool came = released.Count > seen;
+            if (said.Length > 0)
+                // Within a tick of when it said: the countdown's last step may fall a hair short.
+                Assert.True(came ? said[0].Next <= 2f * tick : said[0].Next > tick - 1e-4f, $"due in {said[0].Next} s, released: {came}");
+            if (came)
+            {
+                // The clones of this tick, one a side, each where the last word put its side's next.
+                Assert.NotEmpty(said);
+                for (int i = seen; i < released.Count; i++)
+                {
+                    var p = released[i].Position2;
+                    Assert.Contains(said, r => Vector2.Distance(r.At, p) < 1e-3f);
+                    checkedClones++;
+                }
+                seen = released.Count;
+            }
+            rows = spawner.RowsAhead(told);
+            if (rows > 0)
+            {
+                Assert.Equal(kind == "diagonals" ? 2 : 1, rows);
+                Assert.InRange(told[0].Left, 1, SpawnRow.DefaultLength);
+                Assert.Equal(0.2f, told[0].Gap, 4);
+                Assert.InRange(told[0].Next, 0f, told[0].Gap);
+            }
+            said = told[..rows].ToArray();
+            Assert.True(f.Time < 120f, "two rows never came");
+        }
+        // Between rows it says nothing.
+        while (spawner.RowsAhead(told) > 0)
+            f.Frames(1);
+        int now = f.With<EnemigoVolador>().Count;
+        f.Frames(60);
+        Assert.Equal(now, f.With<EnemigoVolador>().Count);
     }
 
     [Theory]
