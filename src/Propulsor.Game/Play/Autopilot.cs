@@ -1,12 +1,16 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.Worms;
+using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Fog;
+using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Scenes;
+using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Shooters.Fans;
+using Propulsor.Game.Shooters.Magnets;
 using Propulsor.Game.Shooters.Volleys;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
@@ -33,6 +37,10 @@ namespace Propulsor.Game.Play;
 /// go in. A direction-changer cluster heading for the middle is seen for what it will be, a burst
 /// of fragments flying off every way from where it bursts. What cannot touch the player (its own
 /// missiles) and the shooters, which stop well short of the middle, are not dodged; their bullets are.
+/// It knows what any player learns from a few runs: a row goes on coming out of the point its
+/// first clones came from; a chain arm sliding in stops at its line and turns there, either way
+/// until it is seen turning; a shooting magnet's pods go on dropping bullets that drift across
+/// the column below them while it hovers.
 /// </remarks>
 public sealed class Autopilot(Runtime rt)
 {
@@ -264,18 +272,38 @@ public sealed class Autopilot(Runtime rt)
         /// <summary>For a direction-changer cluster: when it bursts, infinity if not within the horizon.</summary>
         public float Bursts { get; init; } = float.PositiveInfinity;
 
+        /// <summary>
+        /// For a part of a machine still sliding in: how long it slides on before it stops and
+        /// turns at <see cref="Spin"/>; zero for one that turns already.
+        /// </summary>
+        public float Halt { get; init; }
+
+        /// <summary>A machine that has not yet shown which way it turns: the same with the turn reversed is as likely.</summary>
+        public bool EitherWay { get; init; }
+
         /// <summary>Where it will be <paramref name="t"/> seconds on, going on as it goes.</summary>
         public Vector2 At(float t)
         {
             if (Spin == 0f)
                 return Position + Velocity * t;
             var arm = Position - Pivot;
-            float c = MathF.Cos(Spin * t), s = MathF.Sin(Spin * t);
-            return Pivot + Velocity * t + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
+            float turn = Spin * MathF.Max(0f, t - Halt);
+            float c = MathF.Cos(turn), s = MathF.Sin(turn);
+            return Pivot + Velocity * (Halt > 0f ? MathF.Min(t, Halt) : t) + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
         }
 
+        /// <summary>Where the machine it belongs to turns about, once it turns.</summary>
+        public Vector2 TurnsAbout => Pivot + Velocity * Halt;
+
         /// <summary>The same thing <paramref name="t"/> seconds on.</summary>
-        public Threat After(float t) => this with { Position = At(t), Pivot = Pivot + Velocity * t };
+        public Threat After(float t)
+        {
+            if (Halt <= 0f)
+                return this with { Position = At(t), Pivot = Pivot + Velocity * t };
+            if (t < Halt)
+                return this with { Position = At(t), Pivot = Pivot + Velocity * t, Halt = Halt - t };
+            return this with { Position = At(t), Pivot = TurnsAbout, Velocity = Vector2.Zero, Halt = 0f };
+        }
     }
 
     // The fog banks up now, and how each turning machine stood at the last look.
@@ -323,12 +351,12 @@ public sealed class Autopilot(Runtime rt)
         if (frame % ReplanEvery == 0)
         {
             rest = RestHeight();
-            GatherThreats(at, radius, player.Layer);
+            GatherThreats(player, at, radius);
             float? pickup = SeekPickup(at);
             // The hold bobs above the height it aims at: aim below a pickup by as much.
             float hold = TargetY + ((pickup - HoverOffset(g, kick) ?? rest) - TargetY) * 0.05f * ReplanEvery;
             planning = false;
-            if (threats.Count > 0)
+            if (threats.Count > 0 || pods.Count > 0)
             {
                 // A pickup that crosses after the forward play ends is where the plan heads for.
                 aim = pickup is { } later && pickupWhen > Horizon ? later : rest;
@@ -366,8 +394,9 @@ public sealed class Autopilot(Runtime rt)
         return 5f;
     }
 
-    private void GatherThreats(Vector2 player, float playerRadius, int playerLayer)
+    private void GatherThreats(Entity self, Vector2 player, float playerRadius)
     {
+        int playerLayer = self.Layer;
         var layers = rt.Triggers.Layers;
         threats.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
@@ -387,10 +416,14 @@ public sealed class Autopilot(Runtime rt)
         lastLookStep = steps;
         GatherFog();
         sweeps.Clear();
+        pods.Clear();
         foreach (var e in rt.Entities)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
+            // A pod has no trigger area of its own and rides on its magnet: that is quick to tell.
+            if (e.Areas.Count == 0 && e.Parent is not null && e.GetBehaviour<CreadorBalasIman>() is { } pod)
+                NotePod(pod);
             float weight = IsDodged(e.Tag) || IsSurpriseBox(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
             // What cannot touch the player (its own missiles) is no threat, and neither is a
             // shooter, which stops at its line well short of the middle and lets its bullets fly.
@@ -435,19 +468,99 @@ public sealed class Autopilot(Runtime rt)
             if (cluster)
                 threats.Add(seen with { From = 0f, Until = Horizon, Bursts = BurstTime(seen, player.X), Source = e });
             else if (OverColumn(seen, player.X, playerRadius) is { } over)
+            {
                 threats.Add(over with { Source = e });
+                if (seen.EitherWay)
+                    threats.Add(over with { Spin = -over.Spin, Source = e });
+            }
         }
+        GatherRows(self, playerRadius);
+    }
+
+    // A shooting magnet's pods while it hovers (they are shown only then): each fires a bullet
+    // every second or two, and where the next one goes is anybody's guess inside its drift.
+    private readonly record struct Pod(Vector2 At, float Low, float High, float Fall, float Radius, float Gap);
+    private readonly List<Pod> pods = new(4);
+
+    private void NotePod(CreadorBalasIman pod)
+    {
+        if (pod.bala?.GetBehaviour<BalaEnemiga>() is not { Rule: { Drifts: true } rule })
+            return;
+        var (_, r, _) = ArmedShape(pod.bala);
+        pods.Add(new Pod(pod.Entity.Position2, rule.Low, rule.High, BulletRule.DriftFall, r, pod.MeanGap));
+    }
+
+    // The spawners whose rows the pilot watches, found once for each run (a new game scene brings
+    // a new player and new spawners); a retired one is skipped.
+    private readonly List<IRowSpawner> rowSpawners = new(4);
+    private long rowsFoundFor = -1;
+    private readonly RowAhead[] rowsAhead = new RowAhead[4];
+
+    // The rest of each row under way: the clones still to come fly the line of the first ones,
+    // one after another from the same point.
+    private void GatherRows(Entity player, float playerRadius)
+    {
+        if (rowsFoundFor != player.Id)
+        {
+            rowsFoundFor = player.Id;
+            rowSpawners.Clear();
+            foreach (var e in rt.Entities)
+            {
+                if (!e.IsRemoved && (e.GetBehaviour<CreadorEnemigosEnLinea>() ?? (IRowSpawner?)e.GetBehaviour<CreadorEneVertical>()) is { } spawner)
+                    rowSpawners.Add(spawner);
+            }
+        }
+        var column = player.Position2.X;
+        foreach (var spawner in rowSpawners)
+        {
+            if (spawner is not Behaviour { Entity: { IsRemoved: false, ActiveInHierarchy: true } })
+                continue;
+            int n = spawner.RowsAhead(rowsAhead);
+            for (int k = 0; k < n; k++)
+            {
+                var row = rowsAhead[k];
+                var v = FlightOf(row.Template);
+                if (v == Vector2.Zero)
+                    continue;
+                var (_, r, half) = ArmedShape(row.Template);
+                for (int j = 0; j < row.Left; j++)
+                {
+                    float born = row.Next + j * row.Gap;
+                    if (born >= Horizon)
+                        break;
+                    // Played back to now, so that its straight line reaches the spawn point as it is born.
+                    var ghost = new Threat(row.At - v * born, v, r, 0f, Horizon) { Half = half };
+                    if (OverColumn(ghost, column, playerRadius) is { } over)
+                        threats.Add(over with { From = MathF.Max(over.From, born) });
+                }
+            }
+        }
+    }
+
+    // How a flyer template's clones fly: a line enemy steps along its own axis, a diagonal one
+    // keeps the slant its spawner wrote on the template for the row.
+    private static Vector2 FlightOf(Entity template)
+    {
+        if (template.GetBehaviour<EnemigoLinea>() is { } line)
+        {
+            float turn = template.Rotation * (MathF.PI / 180f);
+            return new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (line.Velocidad / PhysicsStep);
+        }
+        if (template.GetBehaviour<EnemigoDiagonal>() is { } diagonal)
+            return new Vector2(diagonal.VelocidadX, diagonal.velocidadY);
+        return Vector2.Zero;
     }
 
     // Widens the stretch of the column that this part's machine sweeps as it turns.
     private void NoteSweep(long root, in Threat th, float playerX, float playerRadius)
     {
         float arm = Vector2.Distance(th.Position, th.Pivot) + th.Radius + playerRadius;
-        float dx = MathF.Abs(th.Pivot.X - playerX);
+        var pivot = th.TurnsAbout;
+        float dx = MathF.Abs(pivot.X - playerX);
         if (arm <= dx)
             return;
         float h = MathF.Sqrt(arm * arm - dx * dx);
-        var band = (th.Pivot.Y - h, th.Pivot.Y + h);
+        var band = (pivot.Y - h, pivot.Y + h);
         if (sweeps.TryGetValue(root, out var had))
             band = (MathF.Min(had.Low, band.Item1), MathF.Max(had.High, band.Item2));
         sweeps[root] = band;
@@ -478,7 +591,19 @@ public sealed class Autopilot(Runtime rt)
             v = (p - prior) / stepTime;
         if (MathF.Abs(spin) <= MinSpin)
             spin = 0f;
-        return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin };
+        // A chain arm sliding in stops at its line and turns there, one way or the other: every
+        // player learns that from the first one. Until it has been seen turning, both ways count.
+        float halt = 0f;
+        bool eitherWay = false;
+        if (spin == 0f && root != e && root.GetBehaviour<ChainArm>() is { } arm && arm.SecondsToStop < Horizon)
+        {
+            halt = arm.SecondsToStop;
+            spin = ChainArm.Spin * (MathF.PI / 180f);
+            eitherWay = true;
+            if (halt <= 0f)
+                v = Vector2.Zero;
+        }
+        return new Threat(p, v, r, 0f, Horizon) { Half = half, Pivot = root.Position2, Spin = spin, Halt = halt, EitherWay = eitherWay };
     }
 
     // When a cluster crosses into the middle strip, where it bursts; infinity if it does not
@@ -616,8 +741,42 @@ public sealed class Autopilot(Runtime rt)
                 PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
+        foreach (var pod in pods)
+            PaintRain(pod, column, radius);
         if (pickupY is { } py)
             PaintPickup(py, radius);
+    }
+
+    // The shots a pod has yet to fire: one every Gap seconds or so, each falling at the same speed
+    // and drifting at a speed drawn evenly from its range. A shot over the column at a height
+    // left the pod as long before as its fall from the pod takes, and the chance that one is there
+    // is the chance of a shot at that moment times the share of drifts that bring it across there.
+    private void PaintRain(in Pod pod, float column, float radius)
+    {
+        float touch = pod.Radius + radius + Cell * 0.5f;
+        float fall = MathF.Abs(pod.Fall);
+        float dx = column - pod.At.X;
+        float span = pod.High - pod.Low;
+        if (fall <= 0f || span <= 0f)
+            return;
+        float within = 2f * touch / fall / pod.Gap;
+        int top = Math.Min(Cells - 1, CellOf(pod.At.Y));
+        for (int i = 0; i < Steps; i++)
+        {
+            float t = StepEnd[i];
+            float sure = HitCost * Urgency(t);
+            int low = Math.Max(0, CellOf(pod.At.Y - fall * t));
+            int row = i * Cells;
+            for (int c = low; c <= top; c++)
+            {
+                float since = (pod.At.Y - HeightOf(c)) / fall;
+                if (since <= 0.05f)
+                    continue;
+                float share = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
+                if (share > 0f)
+                    danger[row + c] += MathF.Min(sure * within * share, sure);
+            }
+        }
     }
 
     // One thing at one step: the heights of the column it hits, and those it passes close to,

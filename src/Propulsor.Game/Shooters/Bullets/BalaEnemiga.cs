@@ -92,6 +92,9 @@ public abstract class BalaEnemiga : Behaviour
 
     public BulletKind Kind => rule.Kind;
 
+    /// <summary>How this bullet flies: its kind, its speed, its drift's range.</summary>
+    public BulletRule Rule => rule;
+
     /// <summary>The tracer's drawn step per physics step, or the speed the others start from.</summary>
     public float VelocidadBala => velocidadBala;
 

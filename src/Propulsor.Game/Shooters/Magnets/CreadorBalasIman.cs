@@ -16,6 +16,9 @@ public sealed class CreadorBalasIman : Behaviour
 
     public float NextFire => nextFire;
 
+    /// <summary>The time between two shots on average, for one who watches it fire.</summary>
+    public float MeanGap => (fireRatep + fireRatem) / 2f;
+
     protected override void Start() => nextFire = Time + Random.Range(fireRatep, fireRatem);
 
     protected override void Update()
