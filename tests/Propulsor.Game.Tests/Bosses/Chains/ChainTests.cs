@@ -55,6 +55,19 @@ public sealed class ChainTests
         Assert.Equal(arm.SentidoRotacion, root.Rotation - before, 1);
     }
 
+    // An arm that stands exactly on its line stops in that very tick (a frame too short for a
+    // physics step, so it has not moved).
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void An_arm_standing_on_its_line_stops_at_once(string template, float x, float turn, float stopX)
+    {
+        var f = new HazardField();
+        var root = f.Clone(template, stopX, 0f, turn);
+        f.Frames(1, 0.005);
+        Assert.Equal(stopX, root.Position.X);
+        Assert.True(Arm(root).EmpezarRotar, $"an arm entering from {x} did not stop on its line");
+    }
+
     [Fact]
     public void The_turn_is_drawn_both_ways_and_the_links_and_head_turn_with_the_root()
     {

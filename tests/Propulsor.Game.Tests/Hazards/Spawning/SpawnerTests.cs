@@ -241,12 +241,13 @@ public sealed class SpawnerTests
                 Assert.True(came ? said[0].Next <= 2f * tick : said[0].Next > tick - 1e-4f, $"due in {said[0].Next} s, released: {came}");
             if (came)
             {
-                // The clones of this tick, one a side, each where the last word put its side's next.
+                // The clones of this tick, one a side, each of the template and where the last word put its side's next.
                 Assert.NotEmpty(said);
                 for (int i = seen; i < released.Count; i++)
                 {
                     var p = released[i].Position2;
-                    Assert.Contains(said, r => Vector2.Distance(r.At, p) < 1e-3f);
+                    var flyer = released[i].GetBehaviour<EnemigoVolador>()!.GetType();
+                    Assert.Contains(said, r => Vector2.Distance(r.At, p) < 1e-3f && r.Template.GetBehaviour<EnemigoVolador>()!.GetType() == flyer);
                     checkedClones++;
                 }
                 seen = released.Count;
