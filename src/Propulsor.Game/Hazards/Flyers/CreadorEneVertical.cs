@@ -46,11 +46,10 @@ public sealed class CreadorEneVertical : Behaviour, IRowSpawner
         var step = row.Advance(DeltaTime);
         if (step == RowStep.Wait)
             return;
-        var p = Position;
         if (enemigosIzquierda is not null)
-            Instantiate(enemigosIzquierda, new Vector3(p.X, p.Y + extraYeneIzq, p.Z));
+            Instantiate(enemigosIzquierda, LeftAt);
         if (enemigosDerecha is not null)
-            Instantiate(enemigosDerecha, new Vector3(p.X + SpawnerEnd.RightHandOffset, p.Y + extraYeneDer, p.Z));
+            Instantiate(enemigosDerecha, RightAt);
         if (step == RowStep.ReleaseLast)
             DrawRow(LaterRowSpeed);
     }
@@ -72,12 +71,18 @@ public sealed class CreadorEneVertical : Behaviour, IRowSpawner
     {
         if (!interval.IsDue(Time))
             return 0;
-        var p = Entity.Position2;
         int n = 0;
         if (enemigosIzquierda is not null && n < into.Length)
-            into[n++] = new RowAhead(enemigosIzquierda, new Vector2(p.X, p.Y + extraYeneIzq), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+            into[n++] = new RowAhead(enemigosIzquierda, Flat(LeftAt), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
         if (enemigosDerecha is not null && n < into.Length)
-            into[n++] = new RowAhead(enemigosDerecha, new Vector2(p.X + SpawnerEnd.RightHandOffset, p.Y + extraYeneDer), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+            into[n++] = new RowAhead(enemigosDerecha, Flat(RightAt), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
         return n;
     }
+
+    // Where each side's clones of the row come out.
+    private Vector3 LeftAt => SideRelease.Point(this, SideRelease.Left, extraYeneIzq);
+
+    private Vector3 RightAt => SideRelease.Point(this, SideRelease.Right, extraYeneDer);
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

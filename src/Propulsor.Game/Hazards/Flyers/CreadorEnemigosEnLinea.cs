@@ -51,9 +51,8 @@ public sealed class CreadorEnemigosEnLinea : Behaviour, IRowSpawner
         var template = izqDer == SideRelease.Left ? enemigosLinea : enemigosLineaDerecha;
         if (!interval.IsDue(Time) || template is null || into.Length == 0)
             return 0;
-        var p = Entity.Position2;
-        var at = new Vector2(izqDer == SideRelease.Left ? p.X : p.X + SpawnerEnd.RightHandOffset, p.Y + extraY);
-        into[0] = new RowAhead(template, at, row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
+        var at = SideRelease.Point(this, izqDer, extraY);
+        into[0] = new RowAhead(template, new Vector2(at.X, at.Y), row.SecondsToNext, row.Gap, row.NumeroEnemigosLinea);
         return 1;
     }
 }

@@ -12,13 +12,21 @@ namespace Propulsor.Game.Hazards.Spawning;
 public static class SideRelease
 {
     public const int Left = 1;
+    public const int Right = 2;
 
     public static Entity? Release(Behaviour spawner, int izqDer, Entity? left, Entity? right, float extraY = 0f,
         float rightOffset = SpawnerEnd.RightHandOffset, float turn = 0f)
     {
-        var p = spawner.Entity.Position;
+        var at = Point(spawner, izqDer, extraY, rightOffset);
         if (izqDer == Left)
-            return left is null ? null : spawner.Instantiate(left, new Vector3(p.X, p.Y + extraY, p.Z), -turn);
-        return right is null ? null : spawner.Instantiate(right, new Vector3(p.X + rightOffset, p.Y + extraY, p.Z), turn);
+            return left is null ? null : spawner.Instantiate(left, at, -turn);
+        return right is null ? null : spawner.Instantiate(right, at, turn);
+    }
+
+    /// <summary>Where a clone of this side comes out.</summary>
+    public static Vector3 Point(Behaviour spawner, int izqDer, float extraY = 0f, float rightOffset = SpawnerEnd.RightHandOffset)
+    {
+        var p = spawner.Entity.Position;
+        return new Vector3(izqDer == Left ? p.X : p.X + rightOffset, p.Y + extraY, p.Z);
     }
 }
