@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 
 namespace Propulsor.Bench;
 

@@ -1,4 +1,4 @@
-using Propulsor.Desktop.Cli;
+using Propulsor.Platform.Replays;
 
 namespace Propulsor.Bench;
 
