@@ -336,7 +336,7 @@ public sealed class Report
                     w.WriteNumber("frameCpuMs", Math.Round(win.FrameCpuMs ?? 0, 3));
                     if (win.FrameCpuMsP99 is { } p99)
                         w.WriteNumber("frameCpuMsP99", Math.Round(p99, 3));
-                    foreach (var (name, value) in new[] { ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
+                    foreach (var (name, value) in new[] { ("frameHostCpuMs", win.FrameHostCpuMs), ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
                     {
                         if (value is { } v)
                             w.WriteNumber(name, Math.Round(v, 3));

@@ -134,9 +134,11 @@ public static class Table
         {
             Row("frames", w.Frames.ToString("N0", CultureInfo.InvariantCulture));
             Row("frames per second held", $"{w.Fps:0.0}");
-            Row("CPU per frame", $"{w.FrameCpuMs:0.000} ms (update + drawing){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            Row("process CPU per frame", $"{w.FrameCpuMs:0.000} ms (every thread: the host's, the runtime's, the software GL driver's; the system's CPU clock){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            if (w.FrameHostCpuMs is { } host)
+                Row("host's own CPU per frame", $"{host:0.000} ms (its thread's CPU clock, over the update and the drawing)");
             if (w.FrameUpdateMs is { } u && w.FrameDrawMs is { } d && w.FrameGlMs is { } gl)
-                Row("host's frame, apart", $"update {u:0.000} ms, drawing {d:0.000} ms (the host's own CPU), GL driver {gl:0.000} ms");
+                Row("host's frame by the clock", $"update {u:0.000} ms, drawing {d:0.000} ms, waiting on the GL driver {gl:0.000} ms");
             if (w.DrawBatches is { } b)
                 Row("draw batches a frame", $"{b:0.0} mean, {w.DrawBatchesMax:0} at most, {w.DrawBatchesAtPeak:0.0} at peak load");
             Row("peak entities", w.PeakEntities.ToString(CultureInfo.InvariantCulture));

@@ -69,9 +69,7 @@ public static class WindowHost
         int fieldW = 0, fieldH = 0;
         bool wasDown = false;
         string stoppedBy = "window";
-        var cpu = new Stopwatch();
         var loop = Stopwatch.StartNew();
-        double cpuTotal = 0;
         long measured = 0;
         double lastFrameAt = 0;
         double nextFrameAt = 0;
@@ -105,7 +103,8 @@ public static class WindowHost
                 double frameStart = loop.Elapsed.TotalSeconds;
                 double elapsed = frameStart - lastFrameAt;
                 lastFrameAt = frameStart;
-                cpu.Restart();
+                if (measured == 0)
+                    times.Start();
                 int winW = Raylib.GetScreenWidth(), winH = Raylib.GetScreenHeight();
                 int h = Math.Max(16, Math.Min(winH, (int)(winW / FieldAspect)));
                 int w = Math.Max(9, (int)MathF.Round(h * FieldAspect));
@@ -187,7 +186,6 @@ public static class WindowHost
                     ScreenCapture.Save(session, field, o.Screenshot);
                     shotTaken = true;
                 }
-                cpuTotal += cpu.Elapsed.TotalMilliseconds;
                 measured++;
                 times.BeginGl();
                 Raylib.EndDrawing();
@@ -207,7 +205,6 @@ public static class WindowHost
         {
             // Frames a second held over the run, start-up and baking included.
             session.Extra["fps"] = measured > 0 ? Math.Round(measured / loop.Elapsed.TotalSeconds, 1) : 0;
-            session.Extra["frameCpuMs"] = measured > 0 ? Math.Round(cpuTotal / measured, 3) : 0;
             times.Report(session);
             if (fieldW > 0)
                 Raylib.UnloadRenderTexture(field);
