@@ -67,6 +67,25 @@ public static class Table
         Console.WriteLine();
     }
 
+    public static void Cold(ColdResult cold, IReadOnlyList<SpeedTrial> warm)
+    {
+        Console.WriteLine("Cold — the command line, a fresh process a trial: the full run (--headless --autopilot --invincible --until …), then its replay (the game alone)");
+        if (cold.Skipped is not null)
+        {
+            Row("skipped", cold.Skipped);
+            Console.WriteLine();
+            return;
+        }
+        foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
+        {
+            string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
+            Row(label, each);
+            if (warm.Count > 0)
+                Row("", $"the warm one over the cold one: {SpeedTrials.MedianOf(warm, warmFigure) / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine)");
+        }
+        Console.WriteLine();
+    }
+
     public static void Scaling(IReadOnlyList<FullRunResult> runs)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");

@@ -160,7 +160,7 @@ public static class WindowedRun
 
     // The game is built beside the bench (a project reference copies it with its runtime files);
     // failing that, the desktop project's own Release build.
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "Propulsor.dll");
         if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Propulsor.runtimeconfig.json")))
