@@ -26,7 +26,10 @@ public static class WindowHost
     {
         var o = session.Options;
         var rt = session.Rt;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The report is the only line on standard output, and the game's own log says what went
+        // wrong with the window or the sound: the window library keeps its console messages
+        // (which it prints on standard output) to itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.WindowWidth, o.WindowHeight, "Propulsor");
         if (!Raylib.IsWindowReady())
