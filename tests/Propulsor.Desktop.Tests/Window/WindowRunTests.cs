@@ -119,6 +119,26 @@ public sealed class WindowRunTests : IDisposable
         Assert.True(h <= 1024 && w <= 1280, $"the field was {w}x{h}");
     }
 
+    [Theory]
+    // Half the default; a window opened smaller keeps its own size as its least.
+    [InlineData("450x800", 225, 400)]
+    [InlineData("180x320", 180, 320)]
+    public void The_player_cannot_shrink_the_window_past_its_least_size(string size, int width, int height)
+    {
+        using var x = Screen();
+        if (x is null)
+            return;
+        (int, int)? least = null;
+        var run = Run(x, ["--window", size, "--frames", "100000"], p =>
+        {
+            least = x.MinimumSize("Propulsor", TimeSpan.FromSeconds(60));
+            GameProcess.Signal(p, "TERM");
+        });
+
+        Assert.True(run.ExitCode == 143, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Equal((width, height), least);
+    }
+
     [Fact]
     public void The_report_is_the_only_line_on_standard_output_and_the_log_the_only_one_on_standard_error()
     {
