@@ -20,11 +20,13 @@ public sealed class ReplayTests : IDisposable
 
     private string RecordFile => Path.Combine(dir, "run.replay");
 
-    // The report with what only the machine decides taken out.
+    // The report with what only the machine decides taken out: the time taken, and the folder
+    // the run used (a replay's is its own).
     private static string Comparable(string report)
     {
         var o = JsonNode.Parse(report)!.AsObject();
         o.Remove("wallSeconds");
+        o.Remove("dataDir");
         return o.ToJsonString();
     }
 
@@ -91,6 +93,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(recorded), Comparable(replay.Report("window")));
         // To the last bit of game time, not only to the report's three decimals.
         Assert.Equal(recordedTime, replay.Rt.Clock.TimeExact);
+        Assert.NotEqual(Path.GetFullPath(DataDir), replay.DataDir);
         replay.Rt.Shutdown();
         // Nothing of the player's was read or written: the deleted file stays deleted, the others untouched.
         Assert.False(File.Exists(Path.Combine(DataDir, SettingsStore.FileName)));
