@@ -67,7 +67,7 @@ public sealed class DesktopScreenTests
         g.AdvanceTo(1.02);
         Assert.Equal(1, g.Rt.Settings.GetInt(SplashLogo.FirstRunKey));
         Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
+        Assert.Equal(firstLaunch, g.Find(ScreenOverlays.ConsentCardName) is not null);
 
         g.AdvanceTo(1.99);
         Assert.Equal(ScreenScenes.Splash, g.Rt.CurrentScene);
@@ -76,7 +76,7 @@ public sealed class DesktopScreenTests
 
         // Nothing closes the question but an answer: it is still on the start screen.
         Assert.Equal(firstLaunch, g.Dialog.IsShowing);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
+        Assert.Equal(firstLaunch, g.Find(ScreenOverlays.ConsentCardName) is not null);
         Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
     }
 
@@ -132,7 +132,7 @@ public sealed class DesktopScreenTests
         if (advertising)
             g.ClickOn("Toggle_toggle_advertising");
         Assert.Equal(advertising ? 1 : 0, g.Logged("Toggle with ID toggle_advertising now has value True"));
-        g.ClickOn("Boton_save");
+        g.ClickOn("Button_save");
         Assert.False(g.Dialog.IsShowing);
         Assert.Equal(1, g.Logged("The consent dialog has completed with button ID save"));
 

@@ -41,7 +41,11 @@ public sealed class DesktopSharingTests : IDisposable
         Assert.Equal(path, sharing.LastSaved);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path)[..4]);
         Assert.Equal("Android & iOS: " + GameLinks.DefaultStore, clipboard);
-        Assert.Contains(g.Rt.Entities, e => e.Text?.Text.Contains(path, StringComparison.Ordinal) == true);
+        // The note names the picture by its place in the data folder, not by a path cut at both edges.
+        var note = Assert.Single(g.Rt.Entities, static e => e.Name == ScreenNote.EntityName && !e.IsRemoved);
+        string said = string.Join(" ", note.Children.Select(static c => c.Text!.Text));
+        Assert.Contains(GameSettings.OneStepScreenshotName + " in the data folder", said, StringComparison.Ordinal);
+        Assert.DoesNotContain(dir, said, StringComparison.Ordinal);
     }
 
     [Theory]
