@@ -84,6 +84,7 @@ public sealed class LocalConsentToolkit : IConsentToolkit
     {
         if (Answer is not { } answer)
             return;
+        DefaultDialog.Answered = true;
         foreach (var (id, value) in answer.ToggleStates)
         {
             if (DefaultDialog.FindToggle(id) is { } toggle)

@@ -77,7 +77,7 @@ public static class MainScene
         // pauses a run in play and goes home otherwise; P, the pad's
         // Start and a window that loses the focus pause too; H or F1 put the help card inside the
         // pause card.
-        var teclado = Make("Teclado").WithSound(ArtNames.SoundClick, 0.6f);
+        var teclado = Make("Keys").WithSound(ArtNames.SoundClick, 0.6f);
         var keys = teclado.Behave<MenuKeys>();
         var pause = teclado.Behave<RunPause>();
         var cards = teclado.Behave<CardKeys>();

@@ -81,7 +81,10 @@ public static class ScreenOverlays
         var card = root.Behave<ConsentCard>();
         card.dialog = dialog;
         card.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(rt, ConsentOrder, card, nameof(ConsentCard.PressOutside), isCancel: true));
+        var scrim = root.Add(ScrimButton(rt, ConsentOrder, card, nameof(ConsentCard.PressOutside), isCancel: true));
+        // A card that must be answered hides what is behind it: nothing there looks as if it answered.
+        if (!dialog.Dismissible)
+            scrim.Picture!.Color = Cover;
         var layout = new CardLayout(ConsentOrder + 1, 6.6f)
             .Title("Your privacy", 0.5f)
             .Paragraph("Text", dialog.Content, 0.28f, Soft)
@@ -195,19 +198,19 @@ public static class ScreenOverlays
 
     public static Entity PlaceHouseBanner(Runtime rt, Vector2 centre, Vector2 size, int tipIndex)
     {
-        var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
+        var root = Make("HouseBanner", centre.X, centre.Y, -3f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
         root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
         float h = size.Y;
         // The texts keep clear of the sparkles at both ends of the strip.
         float left = centre.X - size.X * 0.5f + BannerTextInset;
         float right = size.X * 0.5f - BannerTextInset;
-        root.Add(Text("Nombre", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
+        root.Add(Text("Name", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
         string tip = Tips.Count == 0 ? "" : Tips[((tipIndex % Tips.Count) + Tips.Count) % Tips.Count];
-        root.Add(Text("Consejo", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
+        root.Add(Text("Tip", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
         int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
         string bestText = best >= 1 ? "BEST " + best.ToString("0", CultureInfo.InvariantCulture) : "FLY!";
-        root.Add(Text("Record", right, h * 0.2f, bestText, h * 0.3f, BannerOrder + 1, Ink, TextAlign.Right));
+        root.Add(Text("Best", right, h * 0.2f, bestText, h * 0.3f, BannerOrder + 1, Ink, TextAlign.Right));
         return rt.Place(root);
     }
 

@@ -50,7 +50,7 @@ public static class ScreenScenes
     public static void BuildSplash(Runtime rt)
     {
         FieldCamera(rt);
-        var backdrop = rt.Place(Make("Fondo").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
+        var backdrop = rt.Place(Make("Backdrop").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
         backdrop.Picture!.Color = SplashBackdrop;
         rt.Place(Make("Logo", 0f, 0.4f).WithPicture(ArtNames.Logo, 4f, 4f, order: 1));
         var state = Make("EstadoJuego");
@@ -66,16 +66,16 @@ public static class ScreenScenes
     public static void BuildInicio(Runtime rt)
     {
         FieldCamera(rt);
-        rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
+        rt.Place(Make("Sky", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
         Kits.Place(rt, Inicio);
         rt.Place(PlayerFigure());
 
-        rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
+        rt.Place(Make("Title", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
         int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
         if (best >= 1)
-            rt.Place(Make("Record", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
+            rt.Place(Make("Best", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
 
         var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
         var target = buttons.Behave<Botones>();

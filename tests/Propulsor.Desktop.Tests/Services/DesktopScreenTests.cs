@@ -168,4 +168,32 @@ public sealed class DesktopScreenTests
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
         Assert.Equal(stillAsked, g.Dialog.IsShowing);
     }
+
+    // Before any answer the privacy card must be answered; once one is stored (here or at an
+    // earlier start), the shield button's card closes with Esc like every other card.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_privacy_card_closes_with_Esc_once_an_answer_is_stored(bool answeredBefore, bool stillShowing)
+    {
+        string dir = ScreenGame.NewFolder();
+        if (answeredBefore)
+        {
+            using var first = Desktop(dir);
+            first.Load(ScreenScenes.Inicio).RunFrames(2);
+            first.ClickOn("BotonPrivacidad");
+            first.ClickOn("Button_save");
+        }
+        using var g = Desktop(dir);
+        g.Load(ScreenScenes.Inicio).RunFrames(2);
+        g.ClickOn("BotonPrivacidad");
+        Assert.True(g.Dialog.IsShowing);
+        // Unanswered, nothing behind it may look as if it answered: it is hidden, not dimmed.
+        var veil = g.Get(ScreenOverlays.ConsentCardName).Find(ScreenOverlays.VeilName)!.Picture!.Color;
+        Assert.Equal(answeredBefore ? ScreenOverlays.Scrim : ScreenOverlays.Cover, veil);
+        g.Press(new InputSnapshot { EscapePressed = true });
+        g.RunFrames(1);
+        Assert.Equal(stillShowing, g.Dialog.IsShowing);
+        Assert.Equal(stillShowing, g.Find(ScreenOverlays.ConsentCardName) is not null);
+    }
 }

@@ -67,4 +67,29 @@ public sealed class DesktopSharingTests : IDisposable
             Assert.Equal([url], psi.ArgumentList);
         }
     }
+
+    // The rate button's store link opens where a program takes it; where none does (no desktop
+    // has one for the phone store), the store's web page opens instead, and only its failure is noted.
+    [Theory]
+    [InlineData(true, true, "market")]
+    [InlineData(false, true, "market https")]
+    [InlineData(false, false, "market https")]
+    public void A_store_link_that_will_not_open_falls_back_to_the_web_page(bool storeOpens, bool webOpens, string tried)
+    {
+        var notes = new List<string>();
+        var started = new List<string>();
+        var opener = new SystemLinkOpener(new GameLog())
+        {
+            Note = notes.Add,
+            Start = psi =>
+            {
+                string url = OperatingSystem.IsWindows() ? psi.FileName : psi.ArgumentList[0];
+                started.Add(url.Split(':')[0]);
+                return url.StartsWith("market:", StringComparison.Ordinal) ? storeOpens : webOpens;
+            },
+        };
+        Assert.Equal(storeOpens || webOpens, opener.Open(GameSettings.RateLink));
+        Assert.Equal(tried, string.Join(" ", started));
+        Assert.Equal(storeOpens || webOpens ? 0 : 1, notes.Count);
+    }
 }
