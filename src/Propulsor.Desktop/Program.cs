@@ -4,6 +4,7 @@ using Propulsor.Desktop.Sharing;
 using Propulsor.Desktop.Window;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 
 namespace Propulsor.Desktop;
 
@@ -51,6 +52,7 @@ public static class Program
             try
             {
                 replay = Replay.Load(replayPath);
+                options = replay.Apply(options);
             }
             catch (ReplayException e)
             {
@@ -75,9 +77,9 @@ public static class Program
             {
                 recorder = ReplayWriter.Open(recordPath);
             }
-            catch (UsageException e)
+            catch (ReplayException e)
             {
-                Console.Error.WriteLine($"Propulsor: {e.Message}");
+                Console.Error.WriteLine($"Propulsor: --record {recordPath} {e.Message}");
                 return ExitUsage;
             }
         }

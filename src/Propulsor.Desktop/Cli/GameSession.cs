@@ -5,6 +5,7 @@ using Propulsor.Game.Core;
 using Propulsor.Game.Play;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
@@ -52,7 +53,7 @@ public sealed class GameSession
             unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
-        recorder?.Begin(options, Seed, options.Scene ?? PropulsorGame.FirstScene, dir);
+        recorder?.Begin(ReplayOptions.Start(options, Seed, options.Scene ?? PropulsorGame.FirstScene), dir);
         Rt = new Runtime(Seed, dir, logSink);
         // Said in the game's log, so that the report counts them among its errors.
         if (homeless is not null)

@@ -253,18 +253,7 @@ public sealed record Options
     }
 
     /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
-    public static bool PostData(string post, out string name, out int? data)
-    {
-        int eq = post.IndexOf('=');
-        name = eq < 0 ? post : post[..eq];
-        data = null;
-        if (eq < 0)
-            return name.Length > 0;
-        if (!int.TryParse(post.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
-            return false;
-        data = n;
-        return name.Length > 0;
-    }
+    public static bool PostData(string post, out string name, out int? data) => Platform.Replays.Replay.SplitPost(post, out name, out data);
 
     /// <summary>A value echoed in a message: quoted, with control characters written out.</summary>
     private static string Quoted(string value) => "\"" + Printable.Of(value) + "\"";

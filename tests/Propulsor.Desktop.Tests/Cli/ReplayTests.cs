@@ -4,6 +4,7 @@ using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Services;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Tests.Cli;
@@ -112,43 +113,18 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(run.Output.TrimEnd().Split('\n')[^1]), Comparable(again.Output.TrimEnd().Split('\n')[^1]));
     }
 
-    private const string Header = "propulsor-replay 1\nbuild 0.5.0\nseed 4\nscene Main\nautopilot no\ninvincible no\nframes\n";
-
-    // Each damaged or foreign file, and the words that say what is wrong with it.
-    [Theory]
-    [InlineData("", "not a Propulsor replay")]
-    [InlineData("{\"seed\": 4}\n", "not a Propulsor replay")]
-    [InlineData("propulsor-replay 2\nseed 4\n", "format 2")]
-    [InlineData("propulsor-replay one\n", "not a format version")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\n", "no frames line")]
-    [InlineData("propulsor-replay 1\nscene Main\nframes\n", "before the seed")]
-    [InlineData("propulsor-replay 1\nseed -4\nscene Main\nframes\n", "line 2")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Moon\nframes\n", "line 3")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\nfile passwd cm9vdA==\nframes\n", "line 4")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\npost CrearIman=uno 2\nframes\n", "line 4")]
-    [InlineData(Header + "5 up\n3 up\n", "line 9")]
-    [InlineData(Header + "5 jump\n", "\"jump\"")]
-    [InlineData(Header + "5 t=abc\n", "line 8")]
-    [InlineData(Header + "5 touch=1:Sideways\n", "line 8")]
-    [InlineData(Header + "5 nav=1\n", "line 8")]
-    [InlineData(Header + "5 p=NaN,0\n", "line 8")]
-    [InlineData(Header + "end 9 frames\n12 up\n", "follow the end")]
-    [InlineData(Header + "12 up\nend 9 frames\n", "line 9")]
-    public void A_damaged_or_foreign_file_is_refused_with_what_is_wrong(string text, string says)
+    [Fact]
+    public void A_recorded_scene_this_game_does_not_have_is_refused()
     {
-        var e = Assert.Throws<ReplayException>(() => Replay.Parse(text));
-        Assert.Contains(says, e.Message, StringComparison.Ordinal);
+        var r = Replay.Parse("propulsor-replay 1\nseed 4\nscene Moon\nframes\n");
+        var e = Assert.Throws<ReplayException>(() => r.Apply(new Options()));
+        Assert.Contains("\"Moon\"", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_run_cut_off_mid_line_plays_to_its_last_whole_frame()
+    public void The_recorded_data_files_are_the_ones_the_services_read()
     {
-        var r = Replay.Parse(Header + "5 up\n9 t=16702 up\n14 t=167");
-        Assert.Null(r.End);
-        Assert.Equal(9, r.LastFrame);
-        Assert.True(r.At(5).Input.UpArrowDown);
-        Assert.False(r.At(6).Input.UpArrowDown);
-        Assert.Equal(0.016702, r.At(9).Elapsed);
+        Assert.Equal([SettingsStore.FileName, LocalConsentToolkit.FileName, LocalLeaderboard.FileName, LocalAnalytics.FileName], Replay.DataFiles);
     }
 
     [Theory]

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Propulsor.Desktop.Services;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Storage;
 
-namespace Propulsor.Desktop.Cli;
+namespace Propulsor.Platform.Replays;
 
 /// <summary>
 /// A recorded run, read back: how it was started (seed, scene, the automatic player, posts), the
@@ -44,18 +43,24 @@ public sealed class Replay
     /// <summary>A data file larger than this is not a save of this game.</summary>
     public const int MaxDataFile = 4 * 1024 * 1024;
 
-    /// <summary>The data files a starting game reads: what the replay needs to start from the same place.</summary>
+    /// <summary>The frame length of a plain frame: the fixed step both hosts can run at.</summary>
+    public const double FixedStep = 1.0 / 60.0;
+
+    /// <summary>
+    /// The data files a starting game reads: what the replay needs to start from the same place
+    /// (the settings, the consent answer, the local leaderboard, the analytics switch).
+    /// </summary>
     public static readonly string[] DataFiles =
     [
         SettingsStore.FileName,
-        LocalConsentToolkit.FileName,
-        LocalLeaderboard.FileName,
-        LocalAnalytics.FileName,
+        "consent.json",
+        "leaderboard.json",
+        "analytics.json",
     ];
 
     private readonly List<(long Frame, Line Line)> lines = [];
     private int next;
-    private Line current = new(HeadlessHost.FrameSeconds, 450, 800, default);
+    private Line current = new(FixedStep, 450, 800, default);
 
     /// <summary>What one frame held: its length, the field's size and the input.</summary>
     public readonly record struct Line(double Elapsed, int Width, int Height, InputSnapshot Input);
@@ -82,20 +87,10 @@ public sealed class Replay
     /// <summary>The last frame that has a line.</summary>
     public long LastFrame => lines.Count == 0 ? 0 : lines[^1].Frame;
 
-    /// <summary>The command line's options as the recorded run had them; what the player gave for the rest.</summary>
-    public Options Apply(Options o) => o with
-    {
-        Seed = Seed,
-        Scene = Scene,
-        Autopilot = Autopilot,
-        Invincible = Invincible,
-        Posts = Posts,
-    };
-
     /// <summary>The recorded frame <paramref name="frame"/> (frames are asked for in order, from 1).</summary>
     public Line At(long frame)
     {
-        var plain = current with { Elapsed = HeadlessHost.FrameSeconds, Input = new InputSnapshot { Pointer = current.Input.Pointer } };
+        var plain = current with { Elapsed = FixedStep, Input = new InputSnapshot { Pointer = current.Input.Pointer } };
         if (next < lines.Count && lines[next].Frame == frame)
         {
             current = lines[next].Line;
@@ -179,7 +174,7 @@ public sealed class Replay
                         r.Seed = seed;
                         seeded = true;
                         break;
-                    case "scene" when words.Length == 2 && Array.IndexOf(Options.Scenes, words[1]) >= 0:
+                    case "scene" when words.Length == 2 && IsName(words[1]):
                         r.Scene = words[1];
                         scened = true;
                         break;
@@ -189,7 +184,7 @@ public sealed class Replay
                     case "invincible" when words.Length == 2 && YesNo(words[1]) is { } invincible:
                         r.Invincible = invincible;
                         break;
-                    case "post" when words.Length == 3 && Options.PostData(words[1], out _, out _) && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
+                    case "post" when words.Length == 3 && SplitPost(words[1], out _, out _) && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
                         r.Posts.Add((words[1], at));
                         break;
                     case "file" when words.Length == 3 && Array.IndexOf(DataFiles, words[1]) >= 0:
@@ -228,7 +223,7 @@ public sealed class Replay
 
     private static Line ReadFrame(string[] words, Line before, int n)
     {
-        double elapsed = HeadlessHost.FrameSeconds;
+        double elapsed = FixedStep;
         int w = before.Width, h = before.Height;
         var pointer = before.Input.Pointer;
         var input = default(InputSnapshot);
@@ -325,6 +320,23 @@ public sealed class Replay
         where T : struct, Enum =>
         text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: false, out T v) && Enum.IsDefined(v) ? v : null;
 
+    /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
+    public static bool SplitPost(string post, out string name, out int? data)
+    {
+        int eq = post.IndexOf('=');
+        name = eq < 0 ? post : post[..eq];
+        data = null;
+        if (eq < 0)
+            return name.Length > 0;
+        if (!int.TryParse(post.AsSpan(eq + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+            return false;
+        data = n;
+        return name.Length > 0;
+    }
+
+    // A scene's name: which scenes the game has is for the game to say.
+    private static bool IsName(string word) => word.Length <= 64 && word.All(char.IsAsciiLetterOrDigit);
+
     private static bool? YesNo(string word) => word switch
     {
         "yes" => true,
@@ -358,6 +370,3 @@ public sealed class Replay
         return sb.ToString();
     }
 }
-
-/// <summary>A replay file that cannot be played: damaged, foreign, or of another format.</summary>
-public sealed class ReplayException(string problem) : Exception(problem);

@@ -3,7 +3,10 @@ using System.Numerics;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Storage;
 
-namespace Propulsor.Desktop.Cli;
+namespace Propulsor.Platform.Replays;
+
+/// <summary>How a recorded run was started: what its header holds besides the data files.</summary>
+public sealed record ReplayStart(string Build, ulong Seed, string Scene, bool Autopilot, bool Invincible, IReadOnlyList<(string Name, double At)> Posts);
 
 /// <summary>
 /// Writes a run as it goes, in the format <see cref="Replay"/> reads: the header when the run
@@ -26,7 +29,7 @@ public sealed class ReplayWriter : IDisposable
 
     public string Path { get; private init; } = "";
 
-    /// <summary>Opens the file for writing, or says why it cannot be (a <see cref="UsageException"/> of --record).</summary>
+    /// <summary>Opens the file for writing, or says why it cannot be (a <see cref="ReplayException"/>).</summary>
     public static ReplayWriter Open(string path)
     {
         try
@@ -39,17 +42,17 @@ public sealed class ReplayWriter : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new UsageException("--record", $"cannot write {path} ({e.Message})");
+            throw new ReplayException($"cannot be written ({e.Message})");
         }
     }
 
     /// <summary>How the run starts: its seed and options, and the data files as the game is about to read them.</summary>
-    public void Begin(Options o, ulong seed, string scene, string? dataFolder)
+    public void Begin(ReplayStart o, string? dataFolder)
     {
         writer.WriteLine($"{Replay.Magic} {Replay.FormatVersion}");
-        writer.WriteLine($"build {Game.BuildInfo.Version}");
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}"));
-        writer.WriteLine($"scene {scene}");
+        writer.WriteLine($"build {o.Build}");
+        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {o.Seed}"));
+        writer.WriteLine($"scene {o.Scene}");
         writer.WriteLine($"autopilot {(o.Autopilot ? "yes" : "no")}");
         writer.WriteLine($"invincible {(o.Invincible ? "yes" : "no")}");
         foreach (var (name, at) in o.Posts)
