@@ -27,6 +27,9 @@ public sealed class DatabaseOptions
 
 public sealed class VerifierOptions
 {
+    /// <summary>False for an instance that only answers requests and leaves the queue to others.</summary>
+    public bool Enabled { get; set; } = true;
+
     /// <summary>Verifiers in this instance; SQLite always has one. 0 on PostgreSQL: half the cores.</summary>
     public int Workers { get; set; }
 

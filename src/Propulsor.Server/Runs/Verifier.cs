@@ -24,6 +24,11 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
         var o = options.Value;
+        if (!o.Verifier.Enabled)
+        {
+            log.LogInformation("This instance verifies no runs (Propulsor:Verifier:Enabled is false)");
+            return;
+        }
         bool sqlite = store is SqliteScoreStore;
         // A SQLite file has one server, so whatever it held when it last stopped is free again.
         if (sqlite)

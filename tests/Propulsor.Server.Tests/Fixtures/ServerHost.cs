@@ -36,6 +36,9 @@ public sealed class ServerHost : WebApplicationFactory<Program>
         this.settings = settings ?? [];
     }
 
+    /// <summary>Settings for a test that works the queue itself.</summary>
+    public static Dictionary<string, string> NoVerifier => new() { ["Propulsor:Verifier:Enabled"] = "false" };
+
     public ManualTime Time { get; } = new();
 
     public ConcurrentQueue<string> Logs { get; } = new();
