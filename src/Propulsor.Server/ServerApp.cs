@@ -1,3 +1,5 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Options;
@@ -82,7 +84,8 @@ public static class ServerApp
 
     private static void SayWhere(WebApplication app, DatabaseOptions db)
     {
-        var urls = app.Urls;
+        // The addresses bound, with the port the system chose where the settings asked for port 0.
+        var urls = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? [];
         if (urls.Count == 0)
             return;
         string where = db.Provider.Equals("sqlite", StringComparison.OrdinalIgnoreCase) && string.IsNullOrWhiteSpace(db.ConnectionString)
