@@ -194,4 +194,27 @@ public sealed class MagnetTests
         Assert.Equal(0f, field.Sprite.Color.A);
         Assert.False(field.Sound!.IsPlaying);
     }
+
+    // The magnet pulls the player down, and its sparks show it: they leave the poles and stream
+    // down, never up into the magnet.
+    [Theory]
+    [InlineData(MagnetKit.EnemigoIman)]
+    [InlineData(MagnetKit.EnemigoImanDisparador)]
+    public void The_sparks_stream_down_from_the_poles_the_way_the_magnet_pulls(string magnetName)
+    {
+        var f = new HazardField();
+        Player(f);
+        f.Rt.SimulateParticles = true;
+        var magnet = f.Clone(magnetName, 0f, 3.2f);
+        var sparks = magnet.GetBehaviour<Iman>()!.particulas!;
+        f.Frames(120);
+        Assert.True(sparks.ParticleCount > 10, $"{sparks.ParticleCount} sparks after two seconds of pulling");
+        float poles = magnet.Position.Y - 0.3f;
+        foreach (var p in sparks.Particles)
+        {
+            Assert.True(p.Velocity.Y < 0f, $"a spark heads {p.Velocity}");
+            Assert.InRange(p.Position.Y, poles - 4f, poles);
+            Assert.InRange(p.Position.X, -0.9f, 0.9f);
+        }
+    }
 }
