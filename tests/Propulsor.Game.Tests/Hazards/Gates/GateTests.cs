@@ -25,8 +25,7 @@ public sealed class GateTests
         float leftHome = left.posicionInicialX, rightHome = right.posicionInicialX;
         Assert.Equal(-GateKit.HalfStart, leftHome, 3);
 
-        while (left.cerrar)
-            f.Frames(1);
+        f.Until(() => !left.cerrar, 5 * 60, "the halves meeting");
         float met = f.Time;
         Assert.InRange(met, 2.2f, 2.35f);
         Assert.True(left.parado && right.parado && !right.cerrar);
@@ -42,8 +41,7 @@ public sealed class GateTests
         Assert.Equal(-GateHalf.Speed, left.Entity.Body.Velocity.X, 4);
         Assert.Equal(1, f.Game.Posted(Notices.CreaBloques));
 
-        while (!gate.IsRemoved)
-            f.Frames(1);
+        f.Until(() => gate.IsRemoved, 10 * 60, "the gate's removal");
         Assert.InRange(f.Time - met, 8.7f, 9.0f);
         Assert.InRange(right.Entity.Position.X, rightHome, rightHome + 0.05f);
         Assert.Equal(1, f.Game.Posted(Notices.EliminadoAbrirCerrar));
@@ -70,8 +68,7 @@ public sealed class GateTests
         var (first, _, _) = Gate(f, 3f);
         f.Game.AdvanceTo(5f);
         var (second, _, _) = Gate(f, -3f);
-        while (!first.IsRemoved)
-            f.Frames(1);
+        f.Until(() => first.IsRemoved, 20 * 60, "the first gate's removal");
         Assert.True(second.IsRemoved);
     }
 
