@@ -20,8 +20,8 @@ public sealed class GateTests
         var f = new HazardField();
         var (gate, left, right) = Gate(f);
         f.Frames(10);
-        Assert.Equal(GateHalf.Speed, left.Entity.Body!.Velocity.X, 4);
-        Assert.Equal(-GateHalf.Speed, right.Entity.Body!.Velocity.X, 4);
+        Assert.Equal(1.6f, left.Entity.Body!.Velocity.X, 4);
+        Assert.Equal(-1.6f, right.Entity.Body!.Velocity.X, 4);
         float leftHome = left.posicionInicialX, rightHome = right.posicionInicialX;
         Assert.Equal(-GateKit.HalfStart, leftHome, 3);
 
@@ -38,7 +38,7 @@ public sealed class GateTests
         Assert.Equal(0f, left.Entity.Body.Velocity.X);
         f.Game.AdvanceTo(met + 6.6f);
         Assert.False(left.parado || right.parado);
-        Assert.Equal(-GateHalf.Speed, left.Entity.Body.Velocity.X, 4);
+        Assert.Equal(-1.6f, left.Entity.Body.Velocity.X, 4);
         Assert.Equal(1, f.Game.Posted(Notices.CreaBloques));
 
         f.Until(() => gate.IsRemoved, 10 * 60, "the gate's removal");
@@ -57,7 +57,7 @@ public sealed class GateTests
         f.Rt.Place(half);
         f.Frames(60 * 12);
         Assert.True(b.cerrar);
-        Assert.Equal(GateHalf.Speed, half.Body!.Velocity.X, 4);
+        Assert.Equal(1.6f, half.Body!.Velocity.X, 4);
         Assert.Equal(0, f.Game.Posted(Notices.CreaBloques));
     }
 
@@ -87,7 +87,7 @@ public sealed class GateTests
         // A call during a run changes nothing.
         f.Game.Post(Notices.CreaBloques);
         f.Game.AdvanceTo(called + 3f);
-        Assert.Equal(CreadorBloquesAbrirCerrar.FirstRun, f.Count(GateKit.BloquesAbrirCerrar));
+        Assert.Equal(12, f.Count(GateKit.BloquesAbrirCerrar));
         Assert.False(creator.CrearBloques);
 
         var blocks = f.With<BloquesAbrirCerrar>();
@@ -98,7 +98,7 @@ public sealed class GateTests
 
         f.Game.Post(Notices.CreaBloques);
         f.Game.AdvanceTo(called + 6f);
-        Assert.Equal(CreadorBloquesAbrirCerrar.FirstRun + CreadorBloquesAbrirCerrar.LaterRuns, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
+        Assert.Equal(12 + 5, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class GateTests
         f.Game.AdvanceTo(12f);
         Gate(f);
         f.Game.AdvanceTo(24f);
-        Assert.Equal(2 * CreadorBloquesAbrirCerrar.FirstRun, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
+        Assert.Equal(2 * 12, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
         Assert.Equal(0, f.Count(GateKit.BloquesAbrirCerrar));
     }
 }

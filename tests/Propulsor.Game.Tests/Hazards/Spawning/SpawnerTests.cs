@@ -145,7 +145,7 @@ public sealed class SpawnerTests
             f.Frames(1);
             foreach (var e in f.Rt.Entities)
             {
-                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % SpawnRow.DefaultLength == 0)
+                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % 15 == 0)
                     heights.Add(e.Position.Y);
             }
         }
@@ -257,7 +257,7 @@ public sealed class SpawnerTests
             if (rows > 0)
             {
                 Assert.Equal(kind == "diagonals" ? 2 : 1, rows);
-                Assert.InRange(told[0].Left, 1, SpawnRow.DefaultLength);
+                Assert.InRange(told[0].Left, 1, 15);
                 Assert.Equal(0.2f, told[0].Gap, 4);
                 Assert.InRange(told[0].Next, 0f, told[0].Gap);
             }
