@@ -91,13 +91,11 @@ public static class WindowHost
         private readonly FieldRenderer renderer;
         private readonly Overlay overlay;
 
-        private readonly Stopwatch cpu = new();
         private readonly Stopwatch clock = new();
         private RenderTexture2D field;
         private int fieldW, fieldH;
         private Vector2 offset;
         private bool wasDown;
-        private double cpuTotal;
         private long measured;
         private double lastFrameAt;
         private double nextFrameAt;
@@ -139,7 +137,8 @@ public static class WindowHost
                 {
                     if (!WaitForFrame(out double elapsed))
                         break;
-                    cpu.Restart();
+                    if (measured == 0)
+                        times.Start();
                     FitField();
                     bool screenshot = ReadHostKeys();
                     PlayFrame(elapsed);
@@ -324,7 +323,6 @@ public static class WindowHost
         /// <summary>Statistics: the host's time on the frame, then the frame shown and counted.</summary>
         private void CountFrame()
         {
-            cpuTotal += cpu.Elapsed.TotalMilliseconds;
             measured++;
             times.BeginGl();
             Raylib.EndDrawing();
@@ -336,7 +334,6 @@ public static class WindowHost
         private void Report()
         {
             session.Extra["fps"] = measured > 0 ? Math.Round(measured / clock.Elapsed.TotalSeconds, 1) : 0;
-            session.Extra["frameCpuMs"] = measured > 0 ? Math.Round(cpuTotal / measured, 3) : 0;
             times.Report(session);
         }
 
