@@ -74,13 +74,14 @@ public static class ServerBench
 
     private static void Verification(string recording)
     {
-        var replay = Replay.Parse(recording);
+        using var replay = Replay.Parse(recording);
         FlightResult? flight = null;
         double cpu = 0;
         // Flown on a thread of its own, as the verifier does, so its CPU time is its own.
         var thread = new Thread(() =>
         {
-            RecordedFlight.Fly(Replay.Parse(recording), long.MaxValue);
+            using (var warm = Replay.Parse(recording))
+                RecordedFlight.Fly(warm, long.MaxValue);
             double start = CpuClock.ThreadSeconds();
             flight = RecordedFlight.Fly(replay, long.MaxValue);
             cpu = CpuClock.ThreadSeconds() - start;

@@ -32,7 +32,7 @@ public static class RecordedFlight
             PropulsorGame.Install(rt);
             var probe = new GameProbe(rt);
             rt.LoadSceneNow(replay.Scene);
-            long last = Math.Min(replay.End?.Frames ?? replay.LastFrame, maxFrames);
+            long last = Math.Min(replay.FinalFrame, maxFrames);
             var camera = rt.Camera;
             for (long frame = 1; frame <= last; frame++)
             {
@@ -48,7 +48,7 @@ public static class RecordedFlight
                 if (frame % CheckEvery == 0 && mayGoOn is not null && !mayGoOn())
                     return new FlightResult(probe.Score, null, frame, "stopped", rt.Stats.Exceptions);
             }
-            string why = last < (replay.End?.Frames ?? replay.LastFrame) ? "frames" : "recording";
+            string why = last < replay.FinalFrame ? "frames" : "recording";
             return new FlightResult(probe.Score, null, last, why, rt.Stats.Exceptions);
         }
         finally
