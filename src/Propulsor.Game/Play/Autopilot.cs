@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Propulsor.Game.Bosses.Worms;
 using Propulsor.Game.Bosses.Chains;
 using Propulsor.Game.Core;
@@ -154,7 +157,7 @@ public sealed class Autopilot(Runtime rt)
     private static readonly int Cells = (int)MathF.Ceiling(2f * MainScene.HalfHeight / Cell);
 
     // What being in each cell costs at each step of the forward play: step i's row runs from i * Cells.
-    private readonly float[] danger = new float[Steps * Cells];
+    private readonly float[] danger = new float[Steps * Cells + Lanes];
 
     // The search: a choice every tenth of a second, the best few ways kept at each, one to each
     // small stretch of height and speed.
@@ -202,7 +205,13 @@ public sealed class Autopilot(Runtime rt)
     private readonly int[] parents = new int[3 * Beam];
     private readonly int[] bucketStamp = new int[HeightBins * SpeedBins];
     private readonly int[] bucketSlot = new int[HeightBins * SpeedBins];
+    private readonly int[] wayKeys = new int[3 * Beam];
+    private readonly int[] stretches = new int[3 * Beam];
+    private readonly int[] cellAt = new int[Lanes];
     private int stamp;
+
+    // The search plays this many ways side by side.
+    private const int Lanes = 8;
 
     // Whether the plan flies the player (there is something to dodge or take), and whether it taps
     // at this look or halfway to the next.
@@ -352,6 +361,7 @@ public sealed class Autopilot(Runtime rt)
         {
             rest = RestHeight();
             GatherThreats(player, at, radius);
+
             float? pickup = SeekPickup(at);
             // The hold bobs above the height it aims at: aim below a pickup by as much.
             float hold = TargetY + ((pickup - HoverOffset(g, kick) ?? rest) - TargetY) * 0.05f * ReplanEvery;
@@ -363,7 +373,7 @@ public sealed class Autopilot(Runtime rt)
                 Paint(at.X, radius, pickup);
                 NoteLingering(radius);
                 planning = true;
-                planTap = Plan(at, body.Velocity.Y, g, kick, radius, frame, out _);
+                planTap = Plan(at, body.Velocity.Y, g, kick, radius, frame);
             }
             TargetY = planning ? at.Y : hold;
         }
@@ -799,28 +809,73 @@ public sealed class Autopilot(Runtime rt)
         int r0 = CellOf(p.Y - reach), r1 = CellOf(p.Y + reach);
         int h0 = CellOf(p.Y - inner), h1 = CellOf(p.Y + inner);
         float inside = hits ? hit : peak;
+        var cells = danger.AsSpan(row, Cells + Lanes);
         // Inside: a hit, the dearer the deeper (a level box's own height counts as deepest); or,
         // when the thing passes beside the column, its margin's peak.
         if (hits)
-        {
-            float depthSpan = MathF.Max(inner - half.Y, Cell);
-            for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
-            {
-                float depth = Math.Clamp((inner - MathF.Abs(HeightOf(c) - p.Y)) / depthSpan, 0f, 1f);
-                danger[row + c] += inside * (GrazeShare + ((1f - GrazeShare) * depth));
-            }
-        }
+            AddDepth(cells, Math.Max(h0, 0), Math.Min(h1, Cells - 1), p.Y, inner, MathF.Max(inner - half.Y, Cell), inside);
         else
-        {
-            for (int c = Math.Max(h0, 0); c <= Math.Min(h1, Cells - 1); c++)
-                danger[row + c] += inside;
-        }
+            AddEven(cells, Math.Max(h0, 0), Math.Min(h1, Cells - 1), inside);
         // The margin above and below, falling off with the height between.
         float band = MathF.Max(reach - inner, Cell);
-        for (int c = Math.Max(r0, 0); c < Math.Min(h0, Cells); c++)
-            danger[row + c] += peak * MathF.Max(0f, 1f - (p.Y - inner - HeightOf(c)) / band);
-        for (int c = Math.Max(h1 + 1, 0); c <= Math.Min(r1, Cells - 1); c++)
-            danger[row + c] += peak * MathF.Max(0f, 1f - (HeightOf(c) - p.Y - inner) / band);
+        AddFalling(cells, Math.Max(r0, 0), Math.Min(h0, Cells) - 1, p.Y, inner, above: false, band, peak);
+        AddFalling(cells, Math.Max(h1 + 1, 0), Math.Min(r1, Cells - 1), p.Y, inner, above: true, band, peak);
+    }
+
+    // The heights of cells c .. c + 7.
+    private static Vector256<float> HeightsFrom(int c) =>
+        (Vector256.Create((float)c) + CellSteps + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
+
+    private static readonly Vector256<float> CellSteps = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+
+    // Which of cells c .. c + 7 are at most c1: a stretch of cells is painted eight at a time,
+    // the last eight only up to its end (the table has a vector's room past its last row).
+    private static Vector256<float> UpTo(int c, int c1) => Vector256.LessThanOrEqual(Vector256.Create((float)c) + CellSteps, Vector256.Create((float)c1));
+
+    private static void Add(Span<float> cells, int c, int c1, Vector256<float> cost)
+    {
+        ref float at = ref MemoryMarshal.GetReference(cells);
+        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(UpTo(c, c1), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
+    }
+
+    private static void AddEven(Span<float> cells, int c0, int c1, float cost)
+    {
+        var vcost = Vector256.Create(cost);
+        for (int c = c0; c <= c1; c += Lanes)
+            Add(cells, c, c1, vcost);
+    }
+
+    // A hit: its whole cost at the thing's own height and through a level box, a share of it at the grazing edge.
+    private static void AddDepth(Span<float> cells, int c0, int c1, float y, float inner, float depthSpan, float cost)
+    {
+        var vy = Vector256.Create(y);
+        var vinner = Vector256.Create(inner);
+        var vspan = Vector256.Create(depthSpan);
+        var vcost = Vector256.Create(cost);
+        var graze = Vector256.Create(GrazeShare);
+        var rest = Vector256.Create(1f - GrazeShare);
+        for (int c = c0; c <= c1; c += Lanes)
+        {
+            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) / vspan, Vector256<float>.Zero), Vector256<float>.One);
+            Add(cells, c, c1, vcost * (graze + rest * depth));
+        }
+    }
+
+    // A near miss, below the thing or above it: the peak cost at the edge of the hit, falling
+    // off to nothing a band away.
+    private static void AddFalling(Span<float> cells, int c0, int c1, float y, float inner, bool above, float band, float peak)
+    {
+        var vy = Vector256.Create(y);
+        var vinner = Vector256.Create(inner);
+        var vlow = Vector256.Create(y - inner);
+        var vband = Vector256.Create(band);
+        var vpeak = Vector256.Create(peak);
+        for (int c = c0; c <= c1; c += Lanes)
+        {
+            var h = HeightsFrom(c);
+            var off = above ? h - vy - vinner : vlow - h;
+            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off / vband));
+        }
     }
 
     // A cluster's fragments, some time after it bursts, before the pilot has seen which way each
@@ -881,12 +936,18 @@ public sealed class Autopilot(Runtime rt)
     // Searches the taps themselves: tap or not every tenth of a second, over the whole forward
     // play, the cheapest few ways kept at each choice (one to each height and speed), each read
     // against the painted costs. Its first choice is whether to tap now (or halfway to the next
-    // look); it says what the best way costs. The ways of a choice are played a step at a time
+    // look). The ways of a choice are played a step at a time
     // side by side, each step of one way independent of the others'.
-    private bool Plan(Vector2 at, float vy, float g, float kick, float radius, long frame, out float bestCost)
+    private bool Plan(Vector2 at, float vy, float g, float kick, float radius, long frame)
     {
         float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
         var table = danger.AsSpan();
+        var vfloor = Vector256.Create(floor);
+        var vceiling = Vector256.Create(ceiling);
+        var vaim = Vector256.Create(aim);
+        var vhalf = Vector256.Create(MainScene.HalfHeight);
+        var vperCell = Vector256.Create(1f / Cell);
+        var vtopCell = Vector256.Create(Cells - 1);
         // The ways kept live in one set of arrays, at the slots listed in `parents`; the ways made
         // from them go into the other set, and the two swap at each choice.
         var from = sets[0];
@@ -902,40 +963,44 @@ public sealed class Autopilot(Runtime rt)
         {
             int first = LevelStart[b], end = LevelEnd[b];
             int framesAStep = first < FineSteps ? FramesPerSimStep : CoarseFrames;
+            var vframes = Vector256.Create(framesAStep);
             // Each way goes on without a tap, with one now, and (early in the play) with one
             // halfway to the next.
             int made = 0, later = 0;
+            // Every child is written, and the count moves past it only if it is a way to go: no
+            // branch on whether a way may tap.
+            bool halfway = first < HalfwayTapsUntil;
+            byte tapNow = b == 0 ? TapNow : (byte)0, tapNext = b == 0 ? TapNext : (byte)0;
             for (int k = 0; k < count; k++)
             {
                 int p = parents[k];
                 int since = from.Since[p];
                 bool may = from.V[p] <= MaxClimb;
-                from.Child(to, made++, p, 0f, since, 0);
-                if (may && since >= TapGap)
-                    from.Child(to, made++, p, kick, 0, b == 0 ? TapNow : (byte)0);
-                if (first < HalfwayTapsUntil && may && since + FramesPerSimStep >= TapGap)
-                {
-                    from.Child(to, made++, p, 0f, since, b == 0 ? TapNext : (byte)0);
-                    to.Halfway[made - 1] = true;
-                    later++;
-                }
+                to.Adopt(from, made++, p, 0f, since, 0, false);
+                to.Adopt(from, made, p, kick, 0, tapNow, false);
+                made += may & since >= TapGap ? 1 : 0;
+                to.Adopt(from, made, p, 0f, since, tapNext, true);
+                int late = halfway & may & since + FramesPerSimStep >= TapGap ? 1 : 0;
+                made += late;
+                later += late;
             }
-            var ys = to.Y.AsSpan(0, made);
-            var vs = to.V.AsSpan(0, made);
-            var costs = to.Cost.AsSpan(0, made);
-            var sinces = to.Since.AsSpan(0, made);
+            var ys = to.Y;
+            var vs = to.V;
+            var costs = to.Cost;
+            var sinces = to.Since;
+            // Eight ways at a time: the sets are sized in whole vectors, and the lanes past the
+            // last way made play on harmlessly from whatever they hold.
+            int lanes = (made + Lanes - 1) & ~(Lanes - 1);
             for (int step = first; step < end; step++)
             {
                 if (later > 0 && step == first + 1)
                 {
-                    for (int i = 0; i < made; i++)
+                    var vkick = Vector256.Create(kick);
+                    for (int i = 0; i < lanes; i += Lanes)
                     {
-                        if (to.Halfway[i])
-                        {
-                            to.Halfway[i] = false;
-                            vs[i] += kick;
-                            sinces[i] = 0;
-                        }
+                        var late = Vector256.LoadUnsafe(ref to.Halfway[0], (nuint)i);
+                        (Vector256.LoadUnsafe(ref vs[0], (nuint)i) + (vkick & late.AsSingle())).StoreUnsafe(ref vs[0], (nuint)i);
+                        Vector256.AndNot(Vector256.LoadUnsafe(ref sinces[0], (nuint)i), late).StoreUnsafe(ref sinces[0], (nuint)i);
                     }
                 }
                 // Gravity over the step as the physics steps it, a fiftieth of a second at a time.
@@ -943,41 +1008,41 @@ public sealed class Autopilot(Runtime rt)
                 float drop = 0.5f * g * dt * (dt + PhysicsStep), gain = g * dt;
                 var row = table.Slice(step * Cells, Cells);
                 float pull = restPull * RestPerStep * dt;
-                for (int i = 0; i < ys.Length; i++)
+                var vdt = Vector256.Create(dt);
+                var vdrop = Vector256.Create(drop);
+                var vgain = Vector256.Create(gain);
+                var vpull = Vector256.Create(pull);
+                for (int i = 0; i < lanes; i += Lanes)
                 {
-                    float v = vs[i];
-                    float y = ys[i] + v * dt + drop;
-                    v += gain;
-                    if (y < floor)
-                    {
-                        y = floor;
-                        v = MathF.Max(v, 0f);
-                    }
-                    else if (y > ceiling)
-                    {
-                        y = ceiling;
-                        v = MathF.Min(v, 0f);
-                    }
-                    ys[i] = y;
-                    vs[i] = v;
-                    sinces[i] += framesAStep;
-                    costs[i] += row[Math.Min((int)((y + MainScene.HalfHeight) * (1f / Cell)), Cells - 1)] + pull * MathF.Abs(y - aim);
+                    var v = Vector256.LoadUnsafe(ref vs[0], (nuint)i);
+                    var y = Vector256.LoadUnsafe(ref ys[0], (nuint)i) + v * vdt + vdrop;
+                    v += vgain;
+                    var under = Vector256.LessThan(y, vfloor);
+                    var over = Vector256.GreaterThan(y, vceiling);
+                    y = Vector256.ConditionalSelect(under, vfloor, Vector256.ConditionalSelect(over, vceiling, y));
+                    v = Vector256.ConditionalSelect(under, Vector256.Max(v, Vector256<float>.Zero), Vector256.ConditionalSelect(over, Vector256.Min(v, Vector256<float>.Zero), v));
+                    y.StoreUnsafe(ref ys[0], (nuint)i);
+                    v.StoreUnsafe(ref vs[0], (nuint)i);
+                    (Vector256.LoadUnsafe(ref sinces[0], (nuint)i) + vframes).StoreUnsafe(ref sinces[0], (nuint)i);
+                    Vector256.Min(Vector256.ConvertToInt32((y + vhalf) * vperCell), vtopCell).StoreUnsafe(ref cellAt[0]);
+                    ref float cell = ref MemoryMarshal.GetReference(row);
+                    var here = Vector256.Create(Unsafe.Add(ref cell, cellAt[0]), Unsafe.Add(ref cell, cellAt[1]), Unsafe.Add(ref cell, cellAt[2]), Unsafe.Add(ref cell, cellAt[3]),
+                        Unsafe.Add(ref cell, cellAt[4]), Unsafe.Add(ref cell, cellAt[5]), Unsafe.Add(ref cell, cellAt[6]), Unsafe.Add(ref cell, cellAt[7]));
+                    (Vector256.LoadUnsafe(ref costs[0], (nuint)i) + (here + vpull * Vector256.Abs(y - vaim))).StoreUnsafe(ref costs[0], (nuint)i);
                 }
             }
             count = KeepBest(to, made);
             (from, to) = (to, from);
         }
         int best = 0;
-        bestCost = float.MaxValue;
+        float bestCost = float.MaxValue;
         for (int k = 0; k < count; k++)
         {
             int p = parents[k];
             float c = from.Cost[p] + EndCost(from.Y[p]);
-            if (c < bestCost)
-            {
-                bestCost = c;
-                best = p;
-            }
+            bool cheaper = c < bestCost;
+            bestCost = cheaper ? c : bestCost;
+            best = cheaper ? p : best;
         }
         planTapNext = from.First[best] == TapNext;
         return from.First[best] == TapNow;
@@ -992,16 +1057,17 @@ public sealed class Autopilot(Runtime rt)
         public readonly float[] Y = new float[size], V = new float[size], Cost = new float[size];
         public readonly int[] Since = new int[size];
         public readonly byte[] First = new byte[size];
-        public readonly bool[] Halfway = new bool[size];
+        // A way that taps halfway to the next choice: all bits set, else none.
+        public readonly int[] Halfway = new int[size];
 
-        public void Child(WaySet to, int i, int parent, float kick, int since, byte firstChoice)
+        public void Adopt(WaySet from, int i, int parent, float kick, int since, byte firstChoice, bool halfway)
         {
-            to.Y[i] = Y[parent];
-            to.V[i] = V[parent] + kick;
-            to.Cost[i] = Cost[parent];
-            to.Since[i] = since;
-            to.First[i] = firstChoice != 0 ? firstChoice : First[parent];
-            to.Halfway[i] = false;
+            Y[i] = from.Y[parent];
+            V[i] = from.V[parent] + kick;
+            Cost[i] = from.Cost[parent];
+            Since[i] = since;
+            First[i] = firstChoice != 0 ? firstChoice : from.First[parent];
+            Halfway[i] = halfway ? -1 : 0;
         }
     }
 
@@ -1025,65 +1091,85 @@ public sealed class Autopilot(Runtime rt)
     }
 
     // Keeps the cheapest of the ways just made, one to each small stretch of height and speed:
-    // the cheapest in each stretch first, then the cheapest stretches.
+    // the cheapest in each stretch first (the first made of equals), then the cheapest stretches.
+    // Each way's stretch is worked out eight at a time, and the rest goes without a branch to
+    // mispredict: which way is cheaper is rarely foreseeable.
     private int KeepBest(WaySet made, int count)
     {
         int mark = ++stamp;
         var seen = bucketStamp;
-        var slot = bucketSlot;
+        var cheapest = bucketSlot;
         var cost = made.Cost;
-        var ys = made.Y;
-        var vs = made.V;
+        var keys = wayKeys;
+        var half = Vector256.Create(MainScene.HalfHeight);
+        var perHeight = Vector256.Create(1f / SameHeight);
+        var topHeight = Vector256.Create(HeightBins - 1);
+        var span = Vector256.Create(SpeedSpan);
+        var perSpeed = Vector256.Create(1f / SameSpeed);
+        var topSpeed = Vector256.Create(SpeedBins - 1);
+        var speedBins = Vector256.Create(SpeedBins);
+        for (int i = 0; i < count; i += Lanes)
+        {
+            var yb = Vector256.Max(Vector256.Min(Vector256.ConvertToInt32((Vector256.LoadUnsafe(ref made.Y[0], (nuint)i) + half) * perHeight), topHeight), Vector256<int>.Zero);
+            var vb = Vector256.Max(Vector256.Min(Vector256.ConvertToInt32((Vector256.LoadUnsafe(ref made.V[0], (nuint)i) + span) * perSpeed), topSpeed), Vector256<int>.Zero);
+            (yb * speedBins + vb).StoreUnsafe(ref keys[0], (nuint)i);
+        }
         int unique = 0;
+        ref int seenAt = ref MemoryMarshal.GetArrayDataReference(seen);
+        ref int cheapestAt = ref MemoryMarshal.GetArrayDataReference(cheapest);
+        ref float costAt = ref MemoryMarshal.GetArrayDataReference(cost);
+        ref int stretchAt = ref MemoryMarshal.GetArrayDataReference(stretches);
         for (int i = 0; i < count; i++)
         {
-            int yb = Math.Clamp((int)((ys[i] + MainScene.HalfHeight) * (1f / SameHeight)), 0, HeightBins - 1);
-            int vb = Math.Clamp((int)((vs[i] + SpeedSpan) * (1f / SameSpeed)), 0, SpeedBins - 1);
-            int key = yb * SpeedBins + vb;
-            if (seen[key] != mark)
-            {
-                seen[key] = mark;
-                slot[key] = unique;
-                parents[unique++] = i;
-            }
-            else if (cost[i] < cost[parents[slot[key]]])
-            {
-                parents[slot[key]] = i;
-            }
+            // Each key is inside the buckets: its height and speed were clamped to them.
+            int key = keys[i];
+            // All ones when the stretch is new at this choice, then when this way is kept in it.
+            int fresh = -(Unsafe.Add(ref seenAt, key) != mark ? 1 : 0);
+            Unsafe.Add(ref seenAt, key) = mark;
+            int held = Unsafe.Add(ref cheapestAt, key);
+            held += (i - held) & fresh;
+            int take = fresh | -(Unsafe.Add(ref costAt, i) < Unsafe.Add(ref costAt, held) ? 1 : 0);
+            Unsafe.Add(ref cheapestAt, key) = held + ((i - held) & take);
+            Unsafe.Add(ref stretchAt, unique) = key;
+            unique -= fresh;
         }
+        for (int u = 0; u < unique; u++)
+            parents[u] = cheapest[stretches[u]];
         if (unique > Beam)
             SelectCheapest(cost, unique, Beam);
         return Math.Min(unique, Beam);
     }
 
-    // Moves the cheapest k of the first n ways listed to the front, in no order.
+    // Moves the cheapest k of the first n ways listed to the front, in no order: each round splits
+    // the stretch still in doubt about its middle way's cost, without a branch per way.
     private void SelectCheapest(float[] cost, int n, int k)
     {
         var kept = parents;
+        ref int at = ref MemoryMarshal.GetArrayDataReference(kept);
+        ref float costAt = ref MemoryMarshal.GetArrayDataReference(cost);
         int lo = 0, hi = n - 1;
         while (lo < hi)
         {
-            float pivot = cost[kept[(lo + hi) >> 1]];
-            int i = lo, j = hi;
-            while (i <= j)
+            int mid = (lo + hi) >> 1;
+            (kept[mid], kept[hi]) = (kept[hi], kept[mid]);
+            int pivotWay = kept[hi];
+            float pivot = cost[pivotWay];
+            int store = lo;
+            for (int j = lo; j < hi; j++)
             {
-                while (cost[kept[i]] < pivot)
-                    i++;
-                while (cost[kept[j]] > pivot)
-                    j--;
-                if (i <= j)
-                {
-                    (kept[i], kept[j]) = (kept[j], kept[i]);
-                    i++;
-                    j--;
-                }
+                int way = Unsafe.Add(ref at, j);
+                Unsafe.Add(ref at, j) = Unsafe.Add(ref at, store);
+                Unsafe.Add(ref at, store) = way;
+                store += Unsafe.Add(ref costAt, way) < pivot ? 1 : 0;
             }
-            if (k - 1 <= j)
-                hi = j;
-            else if (k - 1 >= i)
-                lo = i;
-            else
+            kept[hi] = kept[store];
+            kept[store] = pivotWay;
+            if (store == k - 1 || store == k)
                 return;
+            if (store > k)
+                hi = store - 1;
+            else
+                lo = store + 1;
         }
     }
 
@@ -1248,14 +1334,6 @@ public sealed class Autopilot(Runtime rt)
             r = MathF.Max(r, (a + area.Offset.Length()) * s);
         }
         return r;
-    }
-
-    // How far a point is from a thing: the distance to a rounded box (a round thing is one with no size).
-    private static float Gap(Vector2 at, Vector2 half, float radius, float x, float y)
-    {
-        float dx = MathF.Max(MathF.Abs(at.X - x) - half.X, 0f);
-        float dy = MathF.Max(MathF.Abs(at.Y - y) - half.Y, 0f);
-        return MathF.Sqrt(dx * dx + dy * dy) - radius;
     }
 
     // Where a lethal thing is and its shape while it can hurt: a single box that stands level (or
