@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Core;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 

@@ -7,7 +7,7 @@ using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.PowerUps.Missiles;
 using Propulsor.Game.Shooters.Fans;
 using Propulsor.Game.Shooters.Volleys;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;

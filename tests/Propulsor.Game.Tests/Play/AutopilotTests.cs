@@ -1,6 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.PowerUps.Pickups;
 using Propulsor.Game.Shooters.Gunner;
 using Propulsor.Game.Tests.Support;
