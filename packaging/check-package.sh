@@ -3,7 +3,8 @@
 # outside the repository, with a home folder of its own, nothing of the build beside it.
 #   1. --version names the build's version;
 #   2. headless, from the splash with the automatic player, to 50 points, with the report;
-#   3. headless, the game scene from seed 1: the same 5648 physics steps as the tests' own run;
+#   3. headless, the game scene from seed 1: the same 5648 physics steps as the tests' own run,
+#      and the golden recording flies to its pinned report (tests/Golden/check-golden.sh);
 #   4. in a window under the virtual display: the window carries its icon (_NET_WM_ICON), draws
 #      and saves a screenshot, and ends cleanly;
 #   5. install.sh puts it under a prefix, and the installed command runs.
@@ -63,6 +64,8 @@ echo "headless: $report"
 
 report=$(player ./Propulsor --headless --scene Main --seed 1 --autopilot --invincible --until score:50 --report | tail -1)
 [ "$(field physicsSteps "$report")" = 5648 ] || fail "seed 1 reached 50 points at step $(field physicsSteps "$report"), not 5648"
+env -u XDG_DATA_HOME -u DOTNET_ROOT HOME="$tmp/home" bash "$repo/tests/Golden/check-golden.sh" "$dir/Propulsor" \
+  || fail "the package does not fly the golden recording to its pinned report"
 
 export CHECK_DIR="$tmp"
 shot="$tmp/home/shot.png"

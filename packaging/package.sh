@@ -10,8 +10,9 @@
 #
 # Every package is self-contained: the executable and, beside it, the native window library.
 # linux-x64 is compiled ahead of time (native code, no runtime to start) when this machine can
-# (Linux on x86-64 with clang); every other package is a trimmed single-file program, since the
-# ahead-of-time compiler builds only for the system it runs on.
+# (Linux on x86-64 with clang); every other package is a trimmed single-file program (with
+# ready-to-run code, except on Windows), since the ahead-of-time compiler builds only for the
+# system it runs on.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,7 +26,7 @@ while [ $# -gt 0 ]; do
     --out) out="${2:?--out needs a folder}"; shift 2 ;;
     --single-file) single=1; shift ;;
     --links) links="${2:?--links needs a file}"; shift 2 ;;
-    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "package: $1 is not an option (try --help)" >&2; exit 2 ;;
   esac
 done
@@ -68,6 +69,11 @@ publish() {
   else
     args+=(-p:PublishSingleFile=true -p:PublishTrimmed=true)
   fi
+  # Ready-to-run code: the methods come compiled, so a start does not wait for the JIT (the
+  # first frame about three times sooner, for about 7 MB more). Not on Windows: that build
+  # stops before the game starts under the Windows layer CI plays it in ("Failed to load
+  # System.Private.CoreLib.dll"), and a package nobody can start is worse than a slow one.
+  [ "$mode" = single-file ] && [ "$rid" != win-x64 ] && args+=(-p:PublishReadyToRun=true)
   [ "$rid" = win-x64 ] && args+=("-p:PropulsorIcon=$work/icons/propulsor.ico")
   local log="$work/publish-$rid.log"
   if ! dotnet publish src/Propulsor.Desktop "${args[@]}" > "$log" 2>&1; then

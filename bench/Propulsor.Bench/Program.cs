@@ -66,13 +66,13 @@ public static class Program
         if (only is null or "full")
         {
             int stopScore = quick ? 250 : FullRun.BossScore;
-            // A whole game first, so that the measured one runs compiled code at its last tier. A
-            // short one is not enough: each kind of thing met for the first time later in a game
-            // is compiled then, and the runtime holds every method's move to its optimised tier
-            // until compiling has been quiet for a moment, so the run went at half its speed.
-            FullRun.Run(seed + 1000, stopScore, followBoss: !quick);
-            report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
+            report.Speed.AddRange(SpeedTrials.Run(seed, stopScore, followBoss: !quick, quick));
+            report.Full = SpeedTrials.Median(report.Speed).Full;
+            // Started in "Main", as the tests and the soak start most runs: the field comes up with
+            // none of the menus before it, so its lists meet their first crowds at other moments.
+            report.FromMain = FullRun.Run(seed, stopScore, followBoss: !quick, scene: "Main");
             Table.Full(report.Full, stopScore);
+            Table.Speed(report.Speed, report.FromMain);
         }
         if (only is null or "scaling")
         {
@@ -115,23 +115,33 @@ public sealed class Report
     public required bool Quick { get; init; }
     public required int Cores { get; init; }
     public FullRunResult? Full { get; set; }
+    public List<SpeedTrial> Speed { get; } = [];
+    public FullRunResult? FromMain { get; set; }
     public List<FullRunResult> Scaling { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
     public List<Target> Targets { get; } = [];
 
-    public const double RealTimeGoal = 1000;
-    public const double TriggerRatioGoal = 10;
-    public const double P99GoalUs = 1000;
+    public const double TriggerRatioGoal = 15;
+    public const double AnchorGoal = 1.3;
+
+    /// <summary>The p99 goal, 1 ms on the reference machine, in rounds of the reference.</summary>
+    public const double P99GoalRounds = 1000 / SpeedTrials.ReferenceRoundUs;
 
     public void JudgeTargets()
     {
-        if (Full is { } f)
+        if (Full is { } f && Speed.Count > 0)
         {
-            Targets.Add(new("realTime1000x", "full run ≥ 1000× real time", $"{f.RealTimeFactor:0}×", f.RealTimeFactor >= RealTimeGoal));
-            Targets.Add(new("zeroSteadyAlloc", "0 B per frame in steady state", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyFramesAllocating} of {f.SteadyFrames} frames", f.SteadyBytes == 0));
-            Targets.Add(new("p99Under1ms", "frame p99 < 1 ms at peak load", $"{f.PeakLoadP99Us:0.0} µs", f.PeakLoadP99Us < P99GoalUs));
+            var m = SpeedTrials.Median(Speed);
+            double full = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral);
+            double alone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral);
+            Targets.Add(new("realTime1000x", "full run ≥ 1000× real time (reference machine)", $"{full:0}× ({m.Full.RealTimeFactor:0}× here)", full >= SpeedTrials.FullGoal));
+            Targets.Add(new("alone5000x", "game alone ≥ 5000× real time (reference machine)", $"{alone:0}× ({m.Alone.RealTimeFactor:0}× here)", alone >= SpeedTrials.AloneGoal));
+            long mainBytes = FromMain?.SteadyBytes ?? 0;
+            Targets.Add(new("zeroSteadyAlloc", "0 B per steady frame (from the splash and from Main)", $"{f.SteadyBytes} B / {mainBytes} B over {f.SteadyFrames} / {FromMain?.SteadyFrames ?? 0} frames", f.SteadyBytes == 0 && mainBytes == 0 && FromMain is not null));
+            double p99 = f.PeakLoadP99Us / m.ReferenceUs;
+            Targets.Add(new("p99Under1ms", "frame p99 at peak load < 1 ms (reference machine)", $"{p99 * SpeedTrials.ReferenceRoundUs:0} µs ({f.PeakLoadP99Us:0} µs here)", p99 < P99GoalRounds));
         }
         if (Scaling.Count > 1)
         {
@@ -146,8 +156,14 @@ public sealed class Report
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
-            bool equal = t1000.OursBegins == t1000.AetherBegins;
-            Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×{(equal ? "" : ", begins differ")}", t1000.Ratio >= TriggerRatioGoal && equal));
+            bool equal = t1000.OursBegins == t1000.AetherBegins && t1000.OursBegins == t1000.AnchorBegins;
+            Targets.Add(new("triggers15x", "triggers ≥ 15× Aether at N = 1000", $"{t1000.Ratio:0.0}×{(equal ? "" : ", begins differ")}", t1000.Ratio >= TriggerRatioGoal && equal));
+            Targets.Add(new("anchor1000", "triggers ≤ 1.3× the anchor at N = 1000", $"{t1000.AnchorRatio:0.00}×", t1000.AnchorRatio <= AnchorGoal && equal));
+        }
+        if (Triggers.Find(static t => t.Workload == "field") is { } field)
+        {
+            bool equal = field.OursBegins == field.AnchorBegins;
+            Targets.Add(new("anchorField", "triggers ≤ 1.3× the anchor on the game's field", $"{field.AnchorRatio:0.00}×{(equal ? "" : ", begins differ")}", field.AnchorRatio <= AnchorGoal && equal));
         }
     }
 
@@ -200,6 +216,36 @@ public sealed class Report
                 foreach (var (tag, n) in f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal))
                     w.WriteNumber(tag, n);
                 w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            if (Speed.Count > 0)
+            {
+                w.WriteNumber("referenceRoundUsOnReferenceMachine", SpeedTrials.ReferenceRoundUs);
+                w.WriteStartArray("speedTrials");
+                foreach (var t in Speed)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("referenceUs", Math.Round(t.ReferenceUs, 3));
+                    w.WriteNumber("fullFrameUs", Math.Round(t.FullFrameUs, 3));
+                    w.WriteNumber("aloneFrameUs", Math.Round(t.AloneFrameUs, 3));
+                    w.WriteNumber("fullRealTime", Math.Round(t.Full.RealTimeFactor, 1));
+                    w.WriteNumber("aloneRealTime", Math.Round(t.Alone.RealTimeFactor, 1));
+                    w.WriteNumber("fullRealTimeOnReference", Math.Round(t.FullNeutral, 1));
+                    w.WriteNumber("aloneRealTimeOnReference", Math.Round(t.AloneNeutral, 1));
+                    w.WriteNumber("pilotShareOfGameFrame", Math.Round(t.PilotShare, 3));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (FromMain is { } main)
+            {
+                w.WriteStartObject("fromMain");
+                w.WriteNumber("frames", main.Frames);
+                w.WriteNumber("steadyFrames", main.SteadyFrames);
+                w.WriteNumber("steadyFramesAllocating", main.SteadyFramesAllocating);
+                w.WriteNumber("steadyBytes", main.SteadyBytes);
+                w.WriteNumber("bytesPerTap", Math.Round(main.BytesPerTap, 1));
+                w.WriteNumber("score", main.Score);
                 w.WriteEndObject();
             }
             if (Scaling.Count > 0)
@@ -256,6 +302,10 @@ public sealed class Report
                     w.WriteNumber("oursBegins", t.OursBegins);
                     w.WriteNumber("aetherBegins", t.AetherBegins);
                     w.WriteNumber("oursBytesPerStep", Math.Round(t.OursBytesPerStep, 2));
+                    w.WriteNumber("anchorUsPerStep", Math.Round(t.AnchorUsPerStep, 2));
+                    w.WriteNumber("anchorSpread", Math.Round(t.AnchorSpread, 3));
+                    w.WriteNumber("anchorBegins", t.AnchorBegins);
+                    w.WriteNumber("oursOverAnchor", Math.Round(t.AnchorRatio, 3));
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();

@@ -43,6 +43,30 @@ public static class Table
         Console.WriteLine();
     }
 
+    public static void Speed(IReadOnlyList<SpeedTrial> trials, FullRunResult? fromMain)
+    {
+        Console.WriteLine($"Speed — {trials.Count} trials, each: the reference, the full run, its replay without the automatic player (the game alone), the reference again");
+        Console.WriteLine($"  the reference: one round of a fixed frame-like workload (movers, grid keys, a sort, a pointer walk, a table probe); {SpeedTrials.ReferenceRoundUs} µs on the reference machine");
+        Console.WriteLine($"  {"trial",5} {"round µs",9} {"full µs/frame",14} {"here",7} {"reference",10} {"alone µs/frame",15} {"here",7} {"reference",10} {"pilot / game",13}");
+        for (int i = 0; i < trials.Count; i++)
+        {
+            var t = trials[i];
+            Console.WriteLine($"  {i + 1,5} {t.ReferenceUs,9:0.00} {t.FullFrameUs,14:0.00} {t.Full.RealTimeFactor,6:0}× {t.FullNeutral,9:0}× {t.AloneFrameUs,15:0.00} {t.Alone.RealTimeFactor,6:0}× {t.AloneNeutral,9:0}× {t.PilotShare,12:0.00}×");
+        }
+        foreach (var (label, figure) in new (string, Func<SpeedTrial, double>)[] { ("full run, on the reference machine", static t => t.FullNeutral), ("game alone, on the reference machine", static t => t.AloneNeutral), ("the reference's round", static t => t.ReferenceUs) })
+            Row(label, $"median {SpeedTrials.MedianOf(trials, figure):0.##}, spread {SpeedTrials.SpreadOf(trials, figure):P1}");
+        if (trials.Count > 0 && trials[0].Alone.Score != trials[0].Full.Score)
+            Row("the replay", $"scored {trials[0].Alone.Score}, the run {trials[0].Full.Score}: it did not play the same run");
+        if (fromMain is { } m)
+            Row("started in Main", $"{m.Frames:N0} frames, {m.SteadyBytesPerFrame:0.##} B per steady frame ({m.SteadyFramesAllocating} of {m.SteadyFrames:N0} allocating), score {m.Score}");
+        if (fromMain is not null)
+        {
+            foreach (string s in fromMain.AllocationSamples)
+                Row("  allocating", s);
+        }
+        Console.WriteLine();
+    }
+
     public static void Scaling(IReadOnlyList<FullRunResult> runs)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
@@ -70,20 +94,23 @@ public static class Table
 
     public static void Triggers(IReadOnlyList<TriggerRaceResult> races)
     {
-        Console.WriteLine($"Triggers — steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread)");
+        Console.WriteLine($"Triggers — steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread) and against the anchor (our own tight broadphase of the same job, no events)");
         Console.WriteLine("  box: N circles spread evenly in a square; field: the game's field, 400 circles (a third without a body) inside four boundaries");
-        Console.WriteLine("  (µs per step: the median of three trials' median steps; spread: (slowest − fastest) / median of the trials)");
-        Console.WriteLine($"  {"workload",-8} {"N",6} {"steps",6} {"ours µs",9} {"ns/area",8} {"spread",7} {"Aether µs",10} {"ns/area",8} {"spread",7} {"ratio",7} {"begins (ours/Aether)",22} {"B/step",7}");
+        Console.WriteLine("  (µs per step: the median of three trials' median steps, taken in turn; spread: (slowest − fastest) / median of the trials)");
+        Console.WriteLine($"  {"workload",-8} {"N",6} {"steps",6} {"ours µs",9} {"spread",7} {"Aether µs",10} {"spread",7} {"anchor µs",10} {"spread",7} {"Aether/ours",12} {"ours/anchor",12} {"begins (ours/Aether/anchor)",30} {"B/step",7}");
         foreach (var t in races)
         {
-            string begins = $"{t.OursBegins}/{t.AetherBegins}";
-            Console.WriteLine($"  {t.Workload,-8} {t.N,6} {t.StepsPerTrial,6} {t.OursUsPerStep,9:0.0} {t.OursNsPerArea,8:0.0} {t.OursSpread,7:P0} {t.AetherUsPerStep,10:0.0} {t.AetherNsPerArea,8:0.0} {t.AetherSpread,7:P0} {t.Ratio,6:0.0}× {begins,22} {t.OursBytesPerStep,7:0.#}");
+            string begins = $"{t.OursBegins}/{t.AetherBegins}/{t.AnchorBegins}";
+            Console.WriteLine($"  {t.Workload,-8} {t.N,6} {t.StepsPerTrial,6} {t.OursUsPerStep,9:0.0} {t.OursSpread,7:P0} {t.AetherUsPerStep,10:0.0} {t.AetherSpread,7:P0} {t.AnchorUsPerStep,10:0.0} {t.AnchorSpread,7:P0} {t.Ratio,11:0.0}× {t.AnchorRatio,11:0.00}× {begins,30} {t.OursBytesPerStep,7:0.#}");
         }
+        static string Trials(double[] us) => string.Join(" / ", us.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)));
         foreach (var t in races)
         {
-            Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {string.Join(" / ", t.OursTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs, Aether {string.Join(" / ", t.AetherTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs");
+            Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {Trials(t.OursTrialsUs)} µs, Aether {Trials(t.AetherTrialsUs)} µs, anchor {Trials(t.AnchorTrialsUs)} µs");
             if (t.OursBegins != t.AetherBegins)
                 Console.WriteLine($"  {t.Workload} N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)}: Aether counts circles within 10 float epsilons of touching as overlapping, ours only circles that truly overlap (largest position gap {t.PositionGap:G3})");
+            if (t.OursBegins != t.AnchorBegins)
+                Console.WriteLine($"  {t.Workload} N = {t.N}: ours and the anchor count {t.OursBegins} and {t.AnchorBegins} begins");
         }
         Console.WriteLine();
     }

@@ -25,6 +25,16 @@ public sealed record TriggerRaceResult
 
     public double OursUsPerStep => Median(OursTrialsUs);
     public double AetherUsPerStep => Median(AetherTrialsUs);
+    /// <summary>Each trial's median step of the anchor, our own tight broadphase of the same job.</summary>
+    public required double[] AnchorTrialsUs { get; init; }
+
+    public required long AnchorBegins { get; init; }
+
+    public double AnchorUsPerStep => Median(AnchorTrialsUs);
+    public double AnchorSpread => Spread(AnchorTrialsUs);
+
+    /// <summary>Ours over the anchor: how far our step is from the floor.</summary>
+    public double AnchorRatio => AnchorUsPerStep > 0 ? OursUsPerStep / AnchorUsPerStep : 0;
     public double OursNsPerArea => OursUsPerStep * 1000 / N;
     public double AetherNsPerArea => AetherUsPerStep * 1000 / N;
     public double Ratio => OursUsPerStep > 0 ? AetherUsPerStep / OursUsPerStep : 0;
@@ -74,7 +84,7 @@ public sealed record TriggerRaceResult
 /// just-in-time compiler to settle, then three trials of the measured crowd, taking turns; a trial's
 /// figure is its median step. Trials that disagree by more than 15 % are run again, longer.</para>
 /// </remarks>
-public static class TriggerRace
+public static partial class TriggerRace
 {
     public const float Step = 0.02f;
 
@@ -83,7 +93,7 @@ public static class TriggerRace
 
     public const double SpreadGoal = 0.15;
 
-    private sealed class Crowd
+    internal sealed class Crowd
     {
         public required Vector2[] Position;
         public required Vector2[] Velocity;
@@ -192,15 +202,22 @@ public static class TriggerRace
         double warmSeconds = quick ? 0.15 : 0.4;
         double trialSeconds = quick ? 0.1 : 0.3;
 
+        var crowd = make(seed);
+        // The anchor is checked first, against every pair tested one by one, where that is quick.
+        if (crowd.Areas <= 1100)
+            Anchor.CheckAgainstBruteForce(crowd, 200);
+
         // A throwaway crowd of the same size, so that the measured one runs compiled code.
         using (var warmOurs = new Ours(make(seed + 7919)))
             RunFor(warmOurs, warmSeconds);
         using (var warmAether = new AetherSide(make(seed + 7919)))
             RunFor(warmAether, warmSeconds);
+        using (var warmAnchor = new Anchor(make(seed + 7919)))
+            RunFor(warmAnchor, warmSeconds);
 
-        var crowd = make(seed);
         using var oursSide = new Ours(crowd);
         using var aetherSide = new AetherSide(crowd);
+        using var anchorSide = new Anchor(crowd);
         // The first steps size our buffers: both sides take untimed steps until a hundred in a
         // row have allocated nothing on ours. The timed steps allocate nothing of their own, so
         // what the bytes count shows after that is the step's.
@@ -210,20 +227,25 @@ public static class TriggerRace
             oursSide.Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
             aetherSide.Step();
+            anchorSide.Step();
         }
         var probe = new long[5];
         TimeSteps(aetherSide, probe);
         long firstAetherTicks = probe[^1];
         for (int s = 0; s < 5; s++)
+        {
             oursSide.Step();
+            anchorSide.Step();
+        }
         int steps = (int)Math.Clamp(trialSeconds * Stopwatch.Frequency / Math.Max(firstAetherTicks, 1), 60, 20000);
 
-        double[] ours = [], aether = [];
+        double[] ours = [], aether = [], anchor = [];
         long bytes = 0, bytesSteps = 0;
         for (int attempt = 0; attempt < 3; attempt++, steps *= 2)
         {
             ours = new double[3];
             aether = new double[3];
+            anchor = new double[3];
             var times = new long[steps];
             for (int t = 0; t < 3; t++)
             {
@@ -234,8 +256,10 @@ public static class TriggerRace
                 ours[t] = MedianUs(times);
                 TimeSteps(aetherSide, times);
                 aether[t] = MedianUs(times);
+                TimeSteps(anchorSide, times);
+                anchor[t] = MedianUs(times);
             }
-            if (SpreadOf(ours) <= SpreadGoal && SpreadOf(aether) <= SpreadGoal)
+            if (SpreadOf(ours) <= SpreadGoal && SpreadOf(aether) <= SpreadGoal && SpreadOf(anchor) <= SpreadGoal)
                 break;
         }
         var oursEnd = oursSide.Positions();
@@ -252,6 +276,8 @@ public static class TriggerRace
             AetherTrialsUs = aether,
             OursBegins = oursSide.Begins,
             AetherBegins = aetherSide.Begins,
+            AnchorTrialsUs = anchor,
+            AnchorBegins = anchorSide.Begins,
             OursBytesPerStep = bytesSteps > 0 ? (double)bytes / bytesSteps : 0,
             PositionGap = gap,
         };

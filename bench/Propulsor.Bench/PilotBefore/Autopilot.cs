@@ -292,7 +292,7 @@ public sealed class Autopilot(Runtime rt)
                 return Position + Velocity * t;
             var arm = Position - Pivot;
             float turn = Spin * MathF.Max(0f, t - Halt);
-            float c = MathF.Cos(turn), s = MathF.Sin(turn);
+            float c = DetMath.Cos(turn), s = DetMath.Sin(turn);
             return Pivot + Velocity * (Halt > 0f ? MathF.Min(t, Halt) : t) + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
         }
 
@@ -548,7 +548,7 @@ public sealed class Autopilot(Runtime rt)
         if (template.GetBehaviour<EnemigoLinea>() is { } line)
         {
             float turn = template.Rotation * (MathF.PI / 180f);
-            return new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (line.Velocidad / PhysicsStep);
+            return new Vector2(DetMath.Cos(turn), DetMath.Sin(turn)) * (line.Velocidad / PhysicsStep);
         }
         if (template.GetBehaviour<EnemigoDiagonal>() is { } diagonal)
             return new Vector2(diagonal.VelocidadX, diagonal.velocidadY);
@@ -588,7 +588,7 @@ public sealed class Autopilot(Runtime rt)
         if (v == Vector2.Zero && e.GetBehaviour<EnemigoLinea>() is { } line)
         {
             float turn = e.Rotation * (MathF.PI / 180f);
-            v = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (line.Velocidad / PhysicsStep);
+            v = new Vector2(DetMath.Cos(turn), DetMath.Sin(turn)) * (line.Velocidad / PhysicsStep);
         }
         // A look long ago (the player was frozen) says nothing of how things move now.
         if (v == Vector2.Zero && spin == 0f && stepTime > 0f && stepTime < StaleLook && lastSeen.TryGetValue(e.Id, out var prior))

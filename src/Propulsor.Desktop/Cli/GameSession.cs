@@ -6,6 +6,7 @@ using Propulsor.Game.Play;
 using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Cli;
@@ -22,7 +23,7 @@ public sealed class GameSession
     private readonly Replay? replay;
     private readonly ReplayWriter? recorder;
     private readonly string? replayFolder;
-    private bool recordingFailed;
+    private long recordingStoppedAt;
 
     /// <param name="replay">A recorded run to play back: its input stands in for the player's, and it
     /// starts from the data files it recorded, in a folder of its own, so nothing the player saved
@@ -42,7 +43,10 @@ public sealed class GameSession
         string? unusable = null;
         if (replay is not null)
         {
-            dir = replay.HasDataFolder ? replayFolder = Directory.CreateTempSubdirectory("propulsor-replay-").FullName : null;
+            // The recorded run's errors over its data folder were its own; the replay's folder is the one it uses.
+            homeless = null;
+            dir = replay.HasDataFolder ? replayFolder = ReplayFolder() : null;
+            DataDir = dir ?? "";
             if (dir is not null)
                 replay.WriteFiles(dir);
             else
@@ -53,13 +57,26 @@ public sealed class GameSession
             unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
-        recorder?.Begin(options, Seed, options.Scene ?? PropulsorGame.FirstScene, dir);
+        if (recorder is not null)
+        {
+            try
+            {
+                recorder.Begin(ReplayOptions.Start(options, Seed, options.Scene ?? PropulsorGame.FirstScene), dir);
+            }
+            catch (IOException e)
+            {
+                throw new ReplayException($"cannot be written ({e.Message})");
+            }
+        }
         Rt = new Runtime(Seed, dir, logSink);
         // Said in the game's log, so that the report counts them among its errors.
         if (homeless is not null)
             Rt.Log.Error($"Data folder: {homeless}.");
         if (unusable is not null)
             Rt.Log.Error(unusable);
+        // A file the recorded run could not read cost it an error; its replay has the same.
+        foreach (string name in replay?.Unread ?? [])
+            Rt.Log.Error($"{name} was not recorded: the recorded run could not read it.");
         Rt.Options.Invincible = options.Invincible;
         Rt.Options.Autopilot = options.Autopilot;
         installServices?.Invoke(Rt);
@@ -75,6 +92,7 @@ public sealed class GameSession
 
     public ulong Seed { get; }
 
+    /// <summary>The data folder the run used: the player's, or a replay's own ("" for a replay without one).</summary>
     public string DataDir { get; }
 
     public Runtime Rt { get; }
@@ -129,7 +147,7 @@ public sealed class GameSession
                 us = double.IsFinite(elapsed) ? (long)Math.Round(Math.Clamp(elapsed, 0, 60) * 1e6) : 0;
                 elapsed = Replay.Microseconds(us);
             }
-            if (recorder is not null && !recordingFailed)
+            if (recorder is not null && recordingStoppedAt == 0)
             {
                 try
                 {
@@ -137,12 +155,26 @@ public sealed class GameSession
                 }
                 catch (IOException e)
                 {
-                    recordingFailed = true;
-                    Rt.Log.Error($"The recording {recorder.Path} stopped at frame {frame}: {e.Message}");
+                    recordingStoppedAt = frame;
+                    Rt.Log.Error($"The recording {Printable.Of(recorder.Path)} stopped at frame {frame}: {e.Message}");
                 }
             }
         }
         Rt.Frame(input, elapsed);
+    }
+
+    // A replay's own folder for the data files it starts from, in the system's temporary folder.
+    private static string ReplayFolder()
+    {
+        try
+        {
+            return Directory.CreateTempSubdirectory("propulsor-replay-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            string temp = Environment.GetEnvironmentVariable("TMPDIR") is { Length: > 0 } t ? $"TMPDIR={Printable.Of(t)}" : "the temporary folder";
+            throw new ReplayFolderException($"a replay needs a folder of its own for the data files it starts from, and none could be made in {temp} ({Printable.Of(e.Message)})");
+        }
     }
 
     /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
@@ -152,12 +184,13 @@ public sealed class GameSession
         {
             try
             {
-                if (!recordingFailed)
-                    recorder.End(Frames, stoppedBy);
+                if (recordingStoppedAt == 0)
+                    recorder.End(Frames, stoppedBy, stoppedBy == "signal" ? Signal : 0);
             }
             catch (IOException e)
             {
-                Rt.Log.Error($"Could not finish the recording {recorder.Path}: {e.Message}");
+                recordingStoppedAt = Frames;
+                Rt.Log.Error($"Could not finish the recording {Printable.Of(recorder.Path)}: {e.Message}");
             }
             recorder.Dispose();
         }
@@ -201,8 +234,16 @@ public sealed class GameSession
     /// <summary>A screenshot the command line asked for could not be saved: the run fails.</summary>
     public bool ScreenshotFailed { get; set; }
 
-    /// <summary>The signal that asked the run to end (SIGINT 2, SIGTERM 15), or 0.</summary>
-    public int Signal => signal;
+    /// <summary>
+    /// The signal that asked the run to end (SIGINT 2, SIGTERM 15, ...), or 0; in a replay that
+    /// stopped where its recorded run was stopped by one, that run's (SIGTERM where the recording
+    /// does not say).
+    /// </summary>
+    public int Signal => signal != 0 ? signal
+        : replay is { End.StoppedBy: "signal" } r ? (r.EndSignal > 0 ? r.EndSignal : Program.SigTerm) : 0;
+
+    /// <summary>The frame a replay stops at, or what the command line allows a run.</summary>
+    public long FrameCap => replay?.FinalFrame ?? Options.Frames ?? HeadlessHost.DefaultFrameCap;
 
     private volatile int signal;
     private double bossCalledAt;
@@ -227,14 +268,9 @@ public sealed class GameSession
     {
         if (signal != 0)
             return "signal";
-        // A replay stops where the recorded run did, for the reason it did.
+        // A replay stops where the recorded run did, for the reason it did, and nowhere else.
         if (replay is not null)
-        {
-            if (replay.End is { } end && Frames >= end.Frames)
-                return end.StoppedBy;
-            if (replay.End is null && Frames >= replay.LastFrame)
-                return "frames";
-        }
+            return Frames >= replay.FinalFrame ? replay.End?.StoppedBy ?? "frames" : null;
         bool reached = Options.Until switch
         {
             UntilKind.Score => Probe.Score >= Options.UntilScore,
@@ -301,6 +337,8 @@ public sealed class GameSession
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);
             w.WriteString("dataDir", DataDir);
+            if (recordingStoppedAt > 0)
+                w.WriteNumber("recordingStoppedAt", recordingStoppedAt);
             WriteBoss(w);
             foreach (var (k, v) in Extra)
                 w.WriteNumber(k, v);

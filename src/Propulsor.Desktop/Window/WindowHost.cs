@@ -198,6 +198,9 @@ public static class WindowHost
                     stoppedBy = reason;
                     break;
                 }
+                // The start screen's quit card ends the game as the window's close does.
+                if (rt.QuitRequested)
+                    break;
             }
             // Closed by the player: the field still holds the last frame drawn.
             if (!shotTaken && o.Screenshot is not null && fieldW > 0)
@@ -264,6 +267,6 @@ public static class WindowHost
         string dir = Path.Combine(data, "screenshots");
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         string path = Path.Combine(dir, $"propulsor-{stamp}.png");
-        ScreenNote.Show(rt, ScreenCapture.TrySave(field, path, rt.Log) ? "Screenshot saved\n" + path : "Could not save the screenshot");
+        ScreenNote.Show(rt, ScreenCapture.TrySave(field, path, rt.Log) ? "Screenshot saved as " + ScreenNote.Where(rt, path) : "Could not save the screenshot");
     }
 }

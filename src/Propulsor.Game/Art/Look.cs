@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Art;
 
@@ -58,8 +59,8 @@ internal static class Look
         for (var i = 0; i <= steps; i++)
         {
             var a = (fromDeg + ((toDeg - fromDeg) * i / steps)) * MathF.PI / 180f;
-            xy[2 * i] = cx + (rx * MathF.Cos(a));
-            xy[(2 * i) + 1] = cy + (ry * MathF.Sin(a));
+            xy[2 * i] = cx + (rx * DetMath.Cos(a));
+            xy[(2 * i) + 1] = cy + (ry * DetMath.Sin(a));
         }
 
         return xy;

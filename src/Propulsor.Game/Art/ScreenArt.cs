@@ -1,4 +1,5 @@
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 using static Propulsor.Game.Art.Palette;
 
 namespace Propulsor.Game.Art;
@@ -38,7 +39,7 @@ internal static class ScreenArt
         {
             var x = x0 + ((x1 - x0) * i / steps);
             xy[2 * i] = x;
-            xy[(2 * i) + 1] = 0.3f - (0.16f * MathF.Sin(MathF.PI * (x - 0.02f) / 0.96f)) - ((x - 0.5f) * 0.1f);
+            xy[(2 * i) + 1] = 0.3f - (0.16f * DetMath.Sin(MathF.PI * (x - 0.02f) / 0.96f)) - ((x - 0.5f) * 0.1f);
         }
 
         return new Line(width, xy) { Fill = colour };

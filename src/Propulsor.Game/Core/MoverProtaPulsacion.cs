@@ -55,10 +55,9 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     private int puntos;
 
-    // The trail's own puff size, and its colour as it was when the big effect began: the trail
-    // grows and shrinks with the player and is handed back as it was when the effects end.
+    // The trail's own puff size: the trail grows and shrinks with the player and is handed back
+    // at its own size when the effects end.
     private float tamanoEstela;
-    private Tint colorEstela;
 
     /// <summary>Points already posted (or counted past the last post).</summary>
     public int Points => puntos;
@@ -130,8 +129,9 @@ public sealed class MoverProtaPulsacion : Behaviour
             if (Propulsion is not null)
                 Propulsion.LocalScale = PropulsionScale;
             esGrande = false;
+            // White from here until the next tap turns it yellow again.
             if (estelaPropulsion is not null)
-                estelaPropulsion.StartColor = colorEstela;
+                estelaPropulsion.StartColor = Tint.White;
             SizeTrail();
             PlacePropulsion(0.08f);
         }
@@ -241,9 +241,6 @@ public sealed class MoverProtaPulsacion : Behaviour
 
     public void HacerGrande(Notification notification)
     {
-        // A second big effect while big keeps the colour of before the first.
-        if (estelaPropulsion is not null && !esGrande)
-            colorEstela = estelaPropulsion.StartColor;
         ScaleBy(1.8f);
         if (Propulsion is not null)
         {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Art;
 
@@ -403,8 +404,8 @@ internal sealed class MovedSdf : Sdf
     public MovedSdf(Sdf shape, float pivotX, float pivotY, float angle, float shiftX, float shiftY)
     {
         (this.shape, px, py, tx, ty) = (shape, pivotX, pivotY, shiftX, shiftY);
-        cos = MathF.Cos(angle);
-        sin = MathF.Sin(angle);
+        cos = DetMath.Cos(angle);
+        sin = DetMath.Sin(angle);
         var s = shape.Bounds;
         var b = Bounds.Empty;
         foreach (var (cx, cy) in new[] { (s.X0, s.Y0), (s.X1, s.Y0), (s.X0, s.Y1), (s.X1, s.Y1) })

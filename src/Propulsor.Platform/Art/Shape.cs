@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Art;
 
@@ -178,7 +179,7 @@ public sealed record Star(float X, float Y, int Points, float Outer, float Inner
 {
     /// <summary>A regular polygon: a star whose dents sit on the straight edges.</summary>
     public static Star Regular(float x, float y, int sides, float radius) =>
-        new(x, y, sides, radius, radius * MathF.Cos(MathF.PI / sides));
+        new(x, y, sides, radius, radius * DetMath.Cos(MathF.PI / sides));
 
     protected override Vector2 Centre => new(X, Y);
 
@@ -192,8 +193,8 @@ public sealed record Star(float X, float Y, int Points, float Outer, float Inner
         {
             var r = map.Length(i % 2 == 0 ? Outer : Inner);
             var a = (MathF.PI * 0.5f) + (MathF.PI * i / (n / 2));
-            xs[i] = cx + (r * MathF.Cos(a));
-            ys[i] = cy - (r * MathF.Sin(a));
+            xs[i] = cx + (r * DetMath.Cos(a));
+            ys[i] = cy - (r * DetMath.Sin(a));
         }
 
         return new PolygonSdf(xs, ys);

@@ -1,3 +1,5 @@
+using Propulsor.Platform.Core;
+
 namespace Propulsor.Platform.Art;
 
 public enum Wave
@@ -174,9 +176,9 @@ public static class Pitch
         if (!int.TryParse(note.AsSpan(i), out var octave))
             throw new FormatException($"'{note}' has no octave");
         var fromA4 = semi - 9 + ((octave - 4) * 12);
-        return 440f * MathF.Pow(2f, fromA4 / 12f);
+        return 440f * DetMath.Exp2(fromA4 / 12f);
     }
 
     /// <summary>The frequency <paramref name="semitones"/> away from <paramref name="hz"/>.</summary>
-    public static float Shift(float hz, float semitones) => hz * MathF.Pow(2f, semitones / 12f);
+    public static float Shift(float hz, float semitones) => hz * DetMath.Exp2(semitones / 12f);
 }

@@ -1,4 +1,5 @@
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Audio;
 
@@ -53,7 +54,7 @@ public static class Synth
         // Pitch glides evenly in musical steps, not in hertz: a sweep sounds even all the way.
         var startHz = Math.Max(tone.StartHz, 1f);
         var endHz = Math.Max(tone.EndHz, 1f);
-        var glide = Math.Pow(endHz / startHz, 1.0 / length);
+        var glide = DetMath.Exp2(DetMath.Log2(endHz / startHz) / length);
         double hz = startHz;
         double phase = 0;
         var arpeggio = tone.Arpeggio;
@@ -63,9 +64,9 @@ public static class Synth
             var t = (float)j / rate;
             var f = hz;
             if (arpeggio is { Count: > 0 })
-                f *= Math.Pow(2, arpeggio[(int)(t * tone.ArpeggioHz) % arpeggio.Count] / 12.0);
+                f *= DetMath.Exp2(arpeggio[(int)(t * tone.ArpeggioHz) % arpeggio.Count] / 12.0);
             if (tone.VibratoDepth != 0f)
-                f *= Math.Pow(2, tone.VibratoDepth * MathF.Sin(2f * MathF.PI * tone.VibratoHz * t) / 12.0);
+                f *= DetMath.Exp2(tone.VibratoDepth * DetMath.Sin(2f * MathF.PI * tone.VibratoHz * t) / 12.0);
 
             var next = phase + (f / rate);
             if (tone.Wave == Wave.Noise && Math.Floor(next) != Math.Floor(phase))
@@ -89,7 +90,7 @@ public static class Synth
         var p = (float)(phase - Math.Floor(phase));
         return tone.Wave switch
         {
-            Wave.Sine => MathF.Sin(2f * MathF.PI * p),
+            Wave.Sine => DetMath.Sin(2f * MathF.PI * p),
             Wave.Square => p < tone.Duty ? 1f : -1f,
             Wave.Triangle => 1f - (4f * MathF.Abs(((p + 0.25f) % 1f) - 0.5f)),
             Wave.Saw => (2f * ((p + 0.5f) % 1f)) - 1f,

@@ -242,7 +242,7 @@ public sealed class Entity
         get
         {
             float r = Rotation * (MathF.PI / 180f);
-            return new Vector2(-MathF.Sin(r), MathF.Cos(r));
+            return new Vector2(-DetMath.Sin(r), DetMath.Cos(r));
         }
     }
 
@@ -252,7 +252,7 @@ public sealed class Entity
         get
         {
             float r = Rotation * (MathF.PI / 180f);
-            return new Vector2(MathF.Cos(r), MathF.Sin(r));
+            return new Vector2(DetMath.Cos(r), DetMath.Sin(r));
         }
     }
 
@@ -260,7 +260,7 @@ public sealed class Entity
     {
         var scale = LossyScale;
         float r = Rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float c = DetMath.Cos(r), s = DetMath.Sin(r);
         float x = local.X * scale.X, y = local.Y * scale.Y;
         var pos = Position;
         return new Vector3(pos.X + c * x - s * y, pos.Y + s * x + c * y, pos.Z + local.Z * scale.Z);
@@ -271,7 +271,7 @@ public sealed class Entity
         var scale = LossyScale;
         var pos = Position;
         float r = -Rotation * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float c = DetMath.Cos(r), s = DetMath.Sin(r);
         float dx = world.X - pos.X, dy = world.Y - pos.Y;
         float x = c * dx - s * dy, y = s * dx + c * dy;
         return new Vector3(

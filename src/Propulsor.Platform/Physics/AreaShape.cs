@@ -42,8 +42,8 @@ internal struct AreaShape
         {
             // The entity's world transform applied to the offset, as Entity.TransformPoint does.
             float r = e.Rotation * (MathF.PI / 180f);
-            Cos = MathF.Cos(r);
-            Sin = MathF.Sin(r);
+            Cos = DetMath.Cos(r);
+            Sin = DetMath.Sin(r);
             float x = offset.X * scale.X, y = offset.Y * scale.Y;
             CosX = Cos * x;
             SinY = Sin * y;

@@ -167,7 +167,7 @@ public sealed class ParticleEmitter : Component
             particles[count++] = new Particle
             {
                 Position = born + new Vector2(Noise() - 0.5f, Noise() - 0.5f) * StartSize * 0.5f,
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Velocity = new Vector2(DetMath.Cos(angle), DetMath.Sin(angle)) * speed,
                 Lifetime = StartLifetime * (0.75f + 0.5f * Noise()),
                 Size = StartSize * (0.8f + 0.4f * Noise()),
                 Color = StartColor,

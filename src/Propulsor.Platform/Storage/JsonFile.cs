@@ -80,7 +80,9 @@ public sealed class JsonFile<T>
             return false;
         merge(current);
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        // One line ending everywhere: a file saved on Windows reads, compares and replays the
+        // same as one saved on Linux (the writer's own default is the system's).
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
             write(w);
         ms.WriteByte((byte)'\n');
         if (!SafeFile.TryReplace(Path, ms.GetBuffer().AsSpan(0, (int)ms.Length), out string? error))

@@ -4,6 +4,7 @@ using Propulsor.Desktop.Cli;
 using Propulsor.Desktop.Services;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Tests.Cli;
@@ -19,11 +20,13 @@ public sealed class ReplayTests : IDisposable
 
     private string RecordFile => Path.Combine(dir, "run.replay");
 
-    // The report with what only the machine decides taken out.
+    // The report with what only the machine decides taken out: the time taken, and the folder
+    // the run used (a replay's is its own).
     private static string Comparable(string report)
     {
         var o = JsonNode.Parse(report)!.AsObject();
         o.Remove("wallSeconds");
+        o.Remove("dataDir");
         return o.ToJsonString();
     }
 
@@ -90,6 +93,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(recorded), Comparable(replay.Report("window")));
         // To the last bit of game time, not only to the report's three decimals.
         Assert.Equal(recordedTime, replay.Rt.Clock.TimeExact);
+        Assert.NotEqual(Path.GetFullPath(DataDir), replay.DataDir);
         replay.Rt.Shutdown();
         // Nothing of the player's was read or written: the deleted file stays deleted, the others untouched.
         Assert.False(File.Exists(Path.Combine(DataDir, SettingsStore.FileName)));
@@ -112,60 +116,108 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(run.Output.TrimEnd().Split('\n')[^1]), Comparable(again.Output.TrimEnd().Split('\n')[^1]));
     }
 
-    private const string Header = "propulsor-replay 1\nbuild 0.5.0\nseed 4\nscene Main\nautopilot no\ninvincible no\nframes\n";
-
-    // Each damaged or foreign file, and the words that say what is wrong with it.
-    [Theory]
-    [InlineData("", "not a Propulsor replay")]
-    [InlineData("{\"seed\": 4}\n", "not a Propulsor replay")]
-    [InlineData("propulsor-replay 2\nseed 4\n", "format 2")]
-    [InlineData("propulsor-replay one\n", "not a format version")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\n", "no frames line")]
-    [InlineData("propulsor-replay 1\nscene Main\nframes\n", "before the seed")]
-    [InlineData("propulsor-replay 1\nseed -4\nscene Main\nframes\n", "line 2")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Moon\nframes\n", "line 3")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\nfile passwd cm9vdA==\nframes\n", "line 4")]
-    [InlineData("propulsor-replay 1\nseed 4\nscene Main\npost CrearIman=uno 2\nframes\n", "line 4")]
-    [InlineData(Header + "5 up\n3 up\n", "line 9")]
-    [InlineData(Header + "5 jump\n", "\"jump\"")]
-    [InlineData(Header + "5 t=abc\n", "line 8")]
-    [InlineData(Header + "5 touch=1:Sideways\n", "line 8")]
-    [InlineData(Header + "5 nav=1\n", "line 8")]
-    [InlineData(Header + "5 p=NaN,0\n", "line 8")]
-    [InlineData(Header + "end 9 frames\n12 up\n", "follow the end")]
-    [InlineData(Header + "12 up\nend 9 frames\n", "line 9")]
-    public void A_damaged_or_foreign_file_is_refused_with_what_is_wrong(string text, string says)
+    [Fact]
+    public void A_recorded_scene_this_game_does_not_have_is_refused()
     {
-        var e = Assert.Throws<ReplayException>(() => Replay.Parse(text));
-        Assert.Contains(says, e.Message, StringComparison.Ordinal);
+        var r = Replay.Parse("propulsor-replay 1\nseed 4\nscene Moon\nframes\n");
+        var e = Assert.Throws<ReplayException>(() => r.Apply(new Options()));
+        Assert.Contains("\"Moon\"", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_run_cut_off_mid_line_plays_to_its_last_whole_frame()
+    public void The_recorded_data_files_are_the_ones_the_services_read()
     {
-        var r = Replay.Parse(Header + "5 up\n9 t=16702 up\n14 t=167");
-        Assert.Null(r.End);
-        Assert.Equal(9, r.LastFrame);
-        Assert.True(r.At(5).Input.UpArrowDown);
-        Assert.False(r.At(6).Input.UpArrowDown);
-        Assert.Equal(0.016702, r.At(9).Elapsed);
+        Assert.Equal([SettingsStore.FileName, LocalConsentToolkit.FileName, LocalLeaderboard.FileName, LocalAnalytics.FileName], Replay.DataFiles);
     }
 
     [Theory]
-    [InlineData("junk", "not a Propulsor replay")]
-    [InlineData("missing", "does not exist")]
-    [InlineData("binary", "not text")]
-    public void The_program_exits_2_naming_the_replay_and_what_is_wrong(string kind, string says)
+    [InlineData("--replay", "junk", "not a Propulsor replay")]
+    [InlineData("--replay", "missing", "does not exist")]
+    [InlineData("--replay", "binary", "not text")]
+    [InlineData("--replay", "spaces", "damaged at line 5")]
+    [InlineData("--replay", "pipe", "not a plain file")]
+    [InlineData("--record", "pipe", "not a plain file")]
+    [InlineData("--record", "/dev/full", "not a plain file")]
+    [InlineData("--record", "locked", "another copy")]
+    public void The_program_exits_2_naming_the_file_and_what_is_wrong(string option, string kind, string says)
     {
-        string file = Path.Combine(dir, "bad.replay");
-        if (kind == "junk")
-            File.WriteAllText(file, "hello\n");
-        else if (kind == "binary")
-            File.WriteAllBytes(file, [0x70, 0xFF, 0xFE, 0x00, 0x0A]);
-        var run = GameProcess.Run(["--headless", "--replay", file, "--report"]);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--replay " + file, run.Errors, StringComparison.Ordinal);
+        string file = kind.StartsWith('/') ? kind : Path.Combine(dir, "bad.replay");
+        switch (kind)
+        {
+            case "junk":
+                File.WriteAllText(file, "hello\n");
+                break;
+            case "binary":
+                File.WriteAllBytes(file, [0x70, 0xFF, 0xFE, 0x00, 0x0A]);
+                break;
+            case "spaces":
+                File.WriteAllText(file, "propulsor-replay 1\nbuild 0.5.0\nseed 3\nscene Main\n   \nframes\n");
+                break;
+            case "pipe" or "/dev/full" or "locked" when !OperatingSystem.IsLinux():
+                return;
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [file]))
+                    mk.WaitForExit();
+                break;
+        }
+        // Another copy of the game recording into it holds its lock.
+        using var other = kind == "locked" ? ReplayWriter.Open(file) : null;
+        string[] args = option == "--record" ? ["--headless", "--frames", "10", "--record", file, "--report"] : ["--headless", "--replay", file, "--report"];
+        var run = GameProcess.Run(args);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains($"{option} {file} ", run.Errors, StringComparison.Ordinal);
         Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal("", run.Output);
+    }
+
+    /// <summary>A disk that fails under the recording: at once, or when it fills mid-run.</summary>
+    private sealed class FullDisk(long room) : Stream
+    {
+        private long written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => written;
+
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (written + count > room)
+                throw new IOException("No space left on device");
+            written += count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_begin_is_refused_before_the_run_and_one_that_fills_stops_but_the_run_goes_on()
+    {
+        var options = new Options { Seed = 3, Headless = true, Autopilot = true, Scene = MainScene.Name, Frames = 3000, DataDir = DataDir };
+        Assert.Throws<ReplayException>(() => new GameSession(options, recorder: ReplayWriter.Over(new FullDisk(0), "full.replay")));
+
+        var session = new GameSession(options, installServices: DesktopServices.Install, recorder: ReplayWriter.Over(new FullDisk(600), "full.replay"));
+        Assert.Equal("frames", HeadlessHost.Run(session));
+        session.Finish("frames");
+        var report = JsonNode.Parse(session.Report("frames"))!;
+        Assert.InRange(report["recordingStoppedAt"]!.GetValue<long>(), 1, 2999);
+        Assert.Equal(1, report["errors"]!.GetValue<int>());
+        Assert.Equal(3000, report["frames"]!.GetValue<long>());
+        Assert.Equal(Program.ExitDone, Program.ExitCode(session, "frames"));
+        session.Rt.Shutdown();
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Propulsor.Game.Core;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Physics;
+using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Tests.Core;
 
@@ -102,7 +102,7 @@ public sealed class PlayerTests
     [InlineData("HacerGrande", 0.0, "HacerPeke", 4.0)]
     [InlineData("HacerPeke", 0.0, "HacerGrande", 4.0)]
     [InlineData("HacerGrande", 0.0, "HacerGrande", 5.0)]
-    public void The_jet_trail_grows_and_shrinks_with_the_player_and_is_as_before_once_the_effects_end(string first, double at, string second, double then)
+    public void The_jet_trail_grows_and_shrinks_with_the_player_and_is_its_own_size_once_the_effects_end(string first, double at, string second, double then)
     {
         var g = Floating();
         g.Tap();
@@ -124,7 +124,49 @@ public sealed class PlayerTests
         g.AdvanceTo(start + then + 10.3);
         Assert.False(g.Mover.esGrande || g.Mover.esPeke);
         Assert.Equal(size, trail.StartSize, 5);
-        Assert.Equal(colour, trail.StartColor);
+        // The end of a big effect turns the trail white until the next tap; the small one leaves its colour.
+        bool big = first == "HacerGrande" || second == "HacerGrande";
+        Assert.Equal(big ? Tint.White : colour, trail.StartColor);
+        g.Tap();
+        Assert.Equal(Tint.Yellow, trail.StartColor);
+    }
+
+    [Fact]
+    public void A_tap_lights_the_trail_and_its_burst_settles_it_two_tenths_later()
+    {
+        var g = Floating();
+        var trail = g.Mover.estelaPropulsion!;
+        var body = g.Player.Body!;
+        body.Velocity = Vector2.Zero;
+        Assert.Equal(new Vector3(0f, 2f, 0f), g.Mover.jump);
+        Assert.Equal(2f, g.Mover.jumpForce);
+        g.Tap();
+        double tap = g.Time;
+        var lit = (trail.Rate, trail.StartColor, trail.GravityModifier, trail.StartSpeed, trail.StartLifetime);
+        Assert.Equal((200f, Tint.Yellow, -1f, 6f, 0.3f), lit);
+        // (0, 2) x 2 is an impulse of (0, 4) on a mass of 0.8, given in the next physics step.
+        g.RunFrames(1);
+        Assert.Equal(5f, body.Velocity.Y, 4);
+        g.AdvanceTo(tap + 0.19);
+        Assert.True(g.Player.Animator!.GetBool("acelera"));
+        g.AdvanceTo(tap + 0.21);
+        var idle = (trail.Rate, trail.StartColor, trail.GravityModifier, trail.StartSpeed, trail.StartLifetime);
+        Assert.Equal((50f, Tint.Yellow, 0f, 3f, 0.2f), idle);
+        Assert.False(g.Player.Animator!.GetBool("acelera"));
+    }
+
+    [Fact]
+    public void Under_the_pig_mask_a_tap_grunts_instead_of_firing_the_jet_sound()
+    {
+        var g = Floating();
+        var grunt = g.Player.Find("SonidoCerdo")!.Sound!;
+        g.Post("Cerdo");
+        g.Tap();
+        Assert.True(grunt.IsPlaying);
+        Assert.False(g.Player.Sound!.IsPlaying);
+        g.AdvanceTo(g.Time + 10.1);
+        g.Tap();
+        Assert.True(g.Player.Sound!.IsPlaying);
     }
 
     [Fact]
@@ -265,10 +307,10 @@ public sealed class PlayerTests
             "SeCongela" => (before with { Constraints = BodyConstraints.FreezePositionY, Ice = true }, before with { Constraints = BodyConstraints.None }),
             "HacerGrande" => (
                 before with { Scale = new Vector3(s.X * 1.8f, s.Y * 1.8f, 1f), Flame = new Vector3(1.5f * s.X * 1.8f, 1.5f * s.Y * 1.8f, 1f) },
-                before with { Flame = MoverProtaPulsacion.PropulsionScale }),
+                before with { Flame = new Vector3(0.24f, 0.309f, 1f) }),
             "HacerPeke" => (
                 before with { Scale = new Vector3(s.X / 1.5f, s.Y / 1.5f, 1f), Flame = new Vector3(s.X / 1.5f / 1.5f, s.Y / 1.5f / 1.5f, 1f) },
-                before with { Flame = MoverProtaPulsacion.PropulsionScale }),
+                before with { Flame = new Vector3(0.24f, 0.309f, 1f) }),
             "Cerdo" => (before with { Mask = true, Grunt = true }, before),
             _ => (before with { Gravity = 0.25f }, before),
         };

@@ -62,6 +62,9 @@ internal sealed class HazardField
 
     public void Frames(int n, double frame = GameHarness.Frame) => Game.RunFrames(n, frame: frame);
 
+    /// <summary>Frames until <paramref name="done"/> holds; fails naming <paramref name="what"/> past <paramref name="most"/>.</summary>
+    public int Until(Func<bool> done, int most, string what, double frame = GameHarness.Frame) => Game.RunUntil(done, most, what, frame);
+
     public void Step() => Rt.Tick(default, 0.02);
 
     public int Clones(string name) => Rt.Stats.CloneCount(name);

@@ -40,6 +40,23 @@ internal sealed class GameHarness
             Rt.Tick(input, frame);
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, and fails naming <paramref name="what"/> if it
+    /// does not within <paramref name="most"/> frames. Returns the frames it ran.
+    /// </summary>
+    public int RunUntil(Func<bool> done, int most, string what, double frame = Frame)
+    {
+        for (int n = 0; n <= most; n++)
+        {
+            if (done())
+                return n;
+            if (n < most)
+                Rt.Tick(default, frame);
+        }
+        Assert.Fail($"{what}: not within {most} frames (game time {Rt.Clock.TimeExact:0.###} s)");
+        return most;
+    }
+
     /// <summary>One frame in which a finger touches the screen.</summary>
     public void Tap() => Rt.Tick(InputSnapshot.Tap, Frame);
 
@@ -55,6 +72,8 @@ internal sealed class GameHarness
     /// <summary>Runs frames of exactly one physics step each until the step count reaches n.</summary>
     public void RunToStep(long n)
     {
+        if (Rt.Clock.TimeScale == 0f)
+            throw new InvalidOperationException("Game time is stopped; it will never reach step " + n);
         while (Rt.Clock.PhysicsStepCount < n)
             Rt.Tick(default, 0.02);
     }

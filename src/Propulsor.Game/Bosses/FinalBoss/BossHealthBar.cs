@@ -105,7 +105,7 @@ public sealed class BossHealthBar : Behaviour
         // Slide down into place, eased; shake for a moment after each hit.
         float ease = 1f - (1f - appear) * (1f - appear);
         float sinceHit = now - lastHitAt;
-        float shake = sinceHit < ShakeSeconds ? ShakeReach * (1f - sinceHit / ShakeSeconds) * MathF.Sin(sinceHit * 70f) : 0f;
+        float shake = sinceHit < ShakeSeconds ? ShakeReach * (1f - sinceHit / ShakeSeconds) * DetMath.Sin(sinceHit * 70f) : 0f;
         Entity.LocalPosition = home + new Vector3(shake, (1f - ease) * SlideFrom, 0f);
 
         var tint = Tint.White.WithAlpha(appear * fade);

@@ -1,5 +1,6 @@
 using Propulsor.Game.Art;
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 using static Propulsor.Game.Art.Palette;
 
 namespace Propulsor.Game.Hazards.DirectionChangers;
@@ -43,7 +44,7 @@ internal static class DirectionChangerArt
         {
             float a = i * 60f + 15f;
             float r = MathF.PI * a / 180f;
-            shapes.AddRange(Blades(0.5f + 0.27f * MathF.Cos(r), 0.5f + 0.27f * MathF.Sin(r), 0.5f, a * 1.7f));
+            shapes.AddRange(Blades(0.5f + 0.27f * DetMath.Cos(r), 0.5f + 0.27f * DetMath.Sin(r), 0.5f, a * 1.7f));
         }
         shapes.AddRange(Look.Shaded(new Circle(0.5f, 0.5f, 0.2f), Magenta, MagentaDark, 0.04f, 0.06f));
         shapes.Add(new Ring(0.5f, 0.5f, 0.2f, 0.06f) { Fill = Steel, Outline = Ink, OutlineWidth = 0.02f });

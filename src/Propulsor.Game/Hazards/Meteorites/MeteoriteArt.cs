@@ -1,5 +1,6 @@
 using Propulsor.Game.Art;
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 using static Propulsor.Game.Art.Palette;
 
 namespace Propulsor.Game.Hazards.Meteorites;
@@ -21,9 +22,9 @@ internal static class MeteoriteArt
         for (var i = 0; i < bumps; i++)
         {
             var a = MathF.PI * 2f * i / bumps;
-            var r = 0.3f + (0.05f * MathF.Sin((i * 2.7f) + seed));
-            rock[2 * i] = 0.5f + (r * MathF.Cos(a));
-            rock[(2 * i) + 1] = 0.48f + (r * MathF.Sin(a));
+            var r = 0.3f + (0.05f * DetMath.Sin((i * 2.7f) + seed));
+            rock[2 * i] = 0.5f + (r * DetMath.Cos(a));
+            rock[(2 * i) + 1] = 0.48f + (r * DetMath.Sin(a));
         }
 
         var body = new Polygon(rock);

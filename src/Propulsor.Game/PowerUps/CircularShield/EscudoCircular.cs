@@ -6,7 +6,7 @@ namespace Propulsor.Game.PowerUps.CircularShield;
 
 /// <summary>
 /// The bubble takes one hit for the player: on the first hazard it touches it bursts, in front of
-/// everything, and goes. Pickups, the player and other bubbles pass through it.
+/// everything, and goes (every hazard touching it in that step goes with it). Pickups, the player and other bubbles pass through it.
 /// </summary>
 public sealed class EscudoCircular : Behaviour
 {
@@ -40,9 +40,8 @@ public sealed class EscudoCircular : Behaviour
             var p = Position;
             Instantiate(explosionBurbuja, new Vector3(p.X, p.Y, p.Z - BurstDepth));
         }
-        // One hit: a second hazard meeting the bubble in the same step finds nothing left to pop.
-        foreach (var area in Entity.Areas)
-            area.Enabled = false;
+        // The areas stay on to the end of the step: every hazard that met the bubble in it sees
+        // the bubble and goes too, though the bubble bursts only once.
         Destroy(Entity);
     }
 }

@@ -43,6 +43,6 @@ public sealed class MovimientoCircularEscudo : Behaviour
             return;
         }
         var centro = jugador.Position;
-        Position = new Vector3(centro.X + radio * MathF.Cos(angulo), centro.Y + radio * MathF.Sin(angulo), 0f);
+        Position = new Vector3(centro.X + radio * DetMath.Cos(angulo), centro.Y + radio * DetMath.Sin(angulo), 0f);
     }
 }

@@ -172,7 +172,7 @@ public sealed class Misiles : Behaviour
         float dx = target.X - next.X, dy = target.Y - next.Y;
         // Sitting on the target there is no direction to turn to: keep the last one.
         if (dx != 0f || dy != 0f)
-            Entity.LocalRotation = MathF.Atan2(-dx, dy) * (180f / MathF.PI);
+            Entity.LocalRotation = DetMath.Atan2(-dx, dy) * (180f / MathF.PI);
     }
 
     private bool OffField(Vector3 p)

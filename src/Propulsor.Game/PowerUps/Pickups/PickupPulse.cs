@@ -30,6 +30,6 @@ public sealed class PickupPulse : Behaviour
         if (Entity.Sprite is not { } sprite)
             return;
         float phase = (Time - born) / period * (2f * MathF.PI);
-        sprite.Scale = size * (1f + depth * MathF.Sin(phase));
+        sprite.Scale = size * (1f + depth * DetMath.Sin(phase));
     }
 }

@@ -93,7 +93,7 @@ public sealed class FanKit : IKit
         // Facing the field in world axes, then in the shooter's own (turned) axes.
         var ahead = new Vector2(b.Side, 0f);
         float rad = -turn * MathF.PI / 180f;
-        var local = new Vector2((ahead.X * MathF.Cos(rad)) - (ahead.Y * MathF.Sin(rad)), (ahead.X * MathF.Sin(rad)) + (ahead.Y * MathF.Cos(rad)));
+        var local = new Vector2((ahead.X * DetMath.Cos(rad)) - (ahead.Y * DetMath.Sin(rad)), (ahead.X * DetMath.Sin(rad)) + (ahead.Y * DetMath.Cos(rad)));
         e.Sprite!.FlipY = local.Y < 0f;
 
         var flash = BulletKit.Flash(0f, HotFlash, BulletArt.SoundFan, volume: 0.6f, scale: 1.3f * size).Hidden();

@@ -30,7 +30,7 @@ public sealed class CampoIman : Behaviour
         bool pulling = iman is { Pulling: true };
         float step = FadePerSecond * DeltaTime;
         level = pulling ? MathF.Min(1f, level + step) : MathF.Max(0f, level - step);
-        float throb = 0.5f + (0.5f * MathF.Sin(Time * 7f));
+        float throb = 0.5f + (0.5f * DetMath.Sin(Time * 7f));
         if (Entity.Sprite is { } sprite)
         {
             sprite.Color = sprite.Color.WithAlpha(level * (0.6f + (0.4f * throb)));

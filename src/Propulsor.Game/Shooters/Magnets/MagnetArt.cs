@@ -1,5 +1,6 @@
 using Propulsor.Game.Art;
 using Propulsor.Platform.Art;
+using Propulsor.Platform.Core;
 using static Propulsor.Game.Art.Palette;
 
 namespace Propulsor.Game.Shooters.Magnets;
@@ -44,7 +45,7 @@ internal static class MagnetArt
             foreach (float a in (float[])[150f, 120f, 60f, 30f])
             {
                 float r = a * MathF.PI / 180f;
-                shapes.Add(Look.Solid(new Circle(0.5f + (0.27f * MathF.Cos(r)), 0.56f + (0.27f * MathF.Sin(r)), 0.025f), Gunmetal, 0.015f));
+                shapes.Add(Look.Solid(new Circle(0.5f + (0.27f * DetMath.Cos(r)), 0.56f + (0.27f * DetMath.Sin(r)), 0.025f), Gunmetal, 0.015f));
             }
         }
         // A sleepy face on the bend.

@@ -61,7 +61,7 @@ public sealed class MagnetKit : IKit
 
     /// <summary>
     /// A magnet: its picture, a field that glows under it while it pulls, and a stream of sparks
-    /// drawn up from below into its poles.
+    /// that leaves its poles downwards, the way it pulls the player.
     /// </summary>
     private static Entity Magnet<T>(string picture)
         where T : Iman, new()
@@ -76,7 +76,7 @@ public sealed class MagnetKit : IKit
         field.Behave<CampoIman>().iman = b;
         e.Add(field);
 
-        var sparks = Make("Particulas", 0f, -2.6f, 0.2f);
+        var sparks = Make("Particulas", 0f, -0.4f, 0.2f);
         b.particulas = sparks.AddComponent(new ParticleEmitter
         {
             Recipe = ArtNames.Dot,
@@ -87,8 +87,10 @@ public sealed class MagnetKit : IKit
             EndSizeFactor = 0.4f,
             StartSpeed = 2.6f,
             StartLifetime = 0.85f,
-            Direction = 90f,
-            Spread = 50f,
+            Direction = -90f,
+            Spread = 30f,
+            // Across both poles' ends.
+            EmitArea = new Vector2(0.6f, 0.05f),
         });
         e.Add(sparks);
         return e;

@@ -18,12 +18,12 @@ public sealed class ChainTests
     // template, where it is cloned, its turn, the x it stops at, and from which side it comes.
     public static TheoryData<string, float, float, float> Entries => new()
     {
-        { ChainKit.EnemigoCadenasDER, 8f, 90f, FieldChainArm.StopX },
-        { ChainKit.EnemigoCadenas, -8f, 270f, -FieldChainArm.StopX },
-        { ChainKit.EnemigoCadenasGemeloDER, 8f, 90f, FieldChainArm.TwinStopX },
-        { ChainKit.EnemigoCadenasGemeloIZQ, -8f, 270f, -FieldChainArm.TwinStopX },
-        { ChainKit.CadenasInicioDER, 8f, 90f, StartChainArm.StopX },
-        { ChainKit.CadenasInicio, -8f, 270f, -StartChainArm.StopX },
+        { ChainKit.EnemigoCadenasDER, 8f, 90f, 3.9f },
+        { ChainKit.EnemigoCadenas, -8f, 270f, -3.9f },
+        { ChainKit.EnemigoCadenasGemeloDER, 8f, 90f, 4.6f },
+        { ChainKit.EnemigoCadenasGemeloIZQ, -8f, 270f, -4.6f },
+        { ChainKit.CadenasInicioDER, 8f, 90f, 1.53f },
+        { ChainKit.CadenasInicio, -8f, 270f, -1.53f },
     };
 
     [Theory]
@@ -35,14 +35,15 @@ public sealed class ChainTests
         var arm = Arm(root);
         f.Frames(30);
         Assert.Equal(MathF.Sign(stopX - x), MathF.Sign(root.Body!.Velocity.X));
-        Assert.Equal(ChainArm.EntrySpeed, MathF.Abs(root.Body.Velocity.X), 3);
+        Assert.Equal(1f, MathF.Abs(root.Body.Velocity.X), 3);
         Assert.Equal(turn, root.Rotation, 3);
 
         // What it says of its slide is when it stops.
         float told = arm.SecondsToStop, from = f.Time;
-        while (!arm.EmpezarRotar)
-            f.Frames(1);
+        f.Until(() => arm.EmpezarRotar, 20 * 60, "the arm's stop");
         Assert.InRange(f.Time - from - told, -0.001f, 2.5f / 60f);
+        // Sliding at 1 unit a second from where it was half a second in.
+        Assert.InRange(f.Time - from - (MathF.Abs(stopX - x) - 0.5f), -0.02f, 0.06f);
         Assert.Equal(0f, arm.SecondsToStop);
         // It stops in the tick in which it first stands at or past its x, and stays there.
         Assert.InRange(MathF.Abs(root.Position.X - stopX), 0f, 0.04f);
@@ -51,7 +52,7 @@ public sealed class ChainTests
         f.Frames(60);
         Assert.Equal(stoppedAt, root.Position.X, 4);
         Assert.Equal(Vector2.Zero, root.Body.Velocity);
-        Assert.Equal(ChainArm.Spin, MathF.Abs(arm.SentidoRotacion));
+        Assert.Equal(50f, MathF.Abs(arm.SentidoRotacion));
         Assert.Equal(arm.SentidoRotacion, root.Rotation - before, 1);
     }
 
@@ -148,18 +149,18 @@ public sealed class ChainTests
         Assert.False(arm.esqueleto!.ActiveSelf);
 
         // 0.0 skeleton, 0.1 cuerpo01, 0.2 cuerpo02 ... 0.9 cuerpo09, 1.0 the base, and the arm goes.
-        for (int i = 0; i < ChainArm.Links; i++)
+        for (int i = 0; i < 9; i++)
         {
-            f.Game.AdvanceTo(hit + ChainArm.BurstInterval * (i + 1) - 0.02f);
+            f.Game.AdvanceTo(hit + (0.1f * (i + 1)) - 0.02f);
             Assert.True(arm.Link(i)!.ActiveSelf, $"link {i + 1} went early");
-            f.Game.AdvanceTo(hit + ChainArm.BurstInterval * (i + 1) + 0.02f);
+            f.Game.AdvanceTo(hit + (0.1f * (i + 1)) + 0.02f);
             Assert.False(arm.Link(i)!.ActiveSelf, $"link {i + 1} still there");
             Assert.Equal(i + 1, f.Count(ChainKit.ExplosionCuerpo));
         }
         Assert.True(arm.baseEnemigo!.ActiveSelf);
         f.Game.AdvanceTo(hit + 1.02f);
         Assert.True(root.IsRemoved);
-        Assert.Equal(ChainArm.Links + 1, f.Count(ChainKit.ExplosionCuerpo));
+        Assert.Equal(9 + 1, f.Count(ChainKit.ExplosionCuerpo));
         Assert.Equal(1, f.Count(ChainKit.ExplosionCadenas));
         Assert.InRange(MathF.Abs(root.Rotation - turned), 45f, 55f);
     }
@@ -177,7 +178,7 @@ public sealed class ChainTests
         f.Game.AdvanceTo(first + 1.05f);
         Assert.True(root.IsRemoved);
         // The second run burst cuerpo01 to cuerpo07 again before the arm went with it.
-        Assert.Equal(ChainArm.Links + 1 + 7, f.Count(ChainKit.ExplosionCuerpo));
+        Assert.Equal(9 + 1 + 7, f.Count(ChainKit.ExplosionCuerpo));
     }
 
     [Fact]
@@ -194,7 +195,7 @@ public sealed class ChainTests
         // A barrier over the links, short of the head.
         var shield = rt.Place(Barrier(new Vector3(-2.2f, 3f, 0f), width: 3.4f));
         g.RunFrames(2);
-        for (int i = 0; i < ChainArm.Links; i++)
+        for (int i = 0; i < 9; i++)
             Assert.False(arm.Link(i)!.Areas[0].Enabled, $"link {i + 1} still armed");
         Assert.True(Head(root).Areas[0].Enabled);
 
@@ -229,13 +230,13 @@ public sealed class ChainTests
         g.RunFrames(1);
         g.Post(Notices.EscudoAzul);
         g.AdvanceTo(g.Time + 3f);
-        for (int i = 0; i < ChainArm.Links; i++)
+        for (int i = 0; i < 9; i++)
             Assert.Equal(i < 5, arm.Link(i)!.Areas[0].Enabled);
         Assert.True(Head(root).ActiveSelf);
 
         g.AdvanceTo(g.Time + 12f);
         g.AssertPosted(Notices.SefueEscudo, 1);
-        for (int i = 0; i < ChainArm.Links; i++)
+        for (int i = 0; i < 9; i++)
             Assert.True(arm.Link(i)!.Areas[0].Enabled, $"link {i + 1} still off");
     }
 
@@ -256,13 +257,13 @@ public sealed class ChainTests
         // The head gone with nobody told: no break-up runs, so the links clear up.
         Head(root).SetActive(false);
         float gone = f.Time;
-        f.Game.AdvanceTo(gone + ChainLink.CleanUpSeconds - 0.05f);
+        f.Game.AdvanceTo(gone + 5f - 0.05f);
         Assert.False(root.IsRemoved);
         Assert.Equal(0, f.Count(ChainKit.ExplosionCuerpo));
-        f.Game.AdvanceTo(gone + ChainLink.CleanUpSeconds + 0.05f);
+        f.Game.AdvanceTo(gone + 5f + 0.05f);
         f.Frames(1);
         Assert.True(root.IsRemoved);
-        Assert.Equal(ChainArm.Links, f.Count(ChainKit.ExplosionCuerpo));
+        Assert.Equal(9, f.Count(ChainKit.ExplosionCuerpo));
     }
 
     [Fact]

@@ -73,8 +73,9 @@ public sealed class FinalBossTests
         f.Frames(30);
         Assert.True(follower.IsMoving);
         Strike(f, e, Tags.Cohete, 20);
-        while (!boss.HaMuerto)
+        for (int i = 0; i < 10 && !boss.HaMuerto; i++)
             f.Step();
+        Assert.True(boss.HaMuerto, "twenty rockets did not beat the boss");
         double t = boss.BeatenAt;
         Assert.False(follower.IsMoving);
 
@@ -96,7 +97,7 @@ public sealed class FinalBossTests
         float y = e.Position.Y;
         long steps = f.Game.Steps;
         f.Frames(60);
-        Assert.Equal(y + JefeFinal.SinkPerStep * (f.Game.Steps - steps), e.Position.Y, 3);
+        Assert.Equal(y - (0.025f * (f.Game.Steps - steps)), e.Position.Y, 3);
         Assert.Equal(0f, e.Position.X, 3);
         f.Thing(Tags.DestructorJefeFinal, 0f, e.Position.Y - 3f, size: 2f, layer: Layers.Boundary);
         f.Frames(140);
@@ -127,12 +128,12 @@ public sealed class FinalBossTests
         float started = f.Time;
         bool was = sprite.FlipX;
         Assert.False(was);
-        while (flips.Count < 4)
+        f.Until(() =>
         {
-            f.Frames(1);
             if (sprite.FlipX != was)
                 flips.Add((f.Time, was = sprite.FlipX));
-        }
+            return flips.Count == 4;
+        }, 60, "four flips");
         Assert.Equal([true, false, true, false], flips.Select(static x => x.FlipX));
         // The first flip, 0.15 s after it set off, mirrors it.
         Assert.InRange(flips[0].At - started, 0.1499f, 0.1501f + 1f / 60f);
@@ -142,13 +143,13 @@ public sealed class FinalBossTests
         Strike(f, e, Tags.Meteorito, 1);
         f.Step();
         // Translucent from the frame of the hit.
-        Assert.Equal(JefeFinal.BlinkAlpha, sprite.Color.A);
+        Assert.Equal(0.6f, sprite.Color.A);
         double hit = f.Time;
         int translucent = 0, opaque = 0;
-        while (f.Time - hit < 0.98)
+        for (int i = 0; i < 60 && f.Time - hit < 0.98; i++)
         {
             f.Frames(1);
-            if (sprite.Color.A == JefeFinal.BlinkAlpha)
+            if (sprite.Color.A == 0.6f)
                 translucent++;
             else if (sprite.Color.A == 1f)
                 opaque++;
@@ -164,7 +165,7 @@ public sealed class FinalBossTests
         // A hit after the blink has ended blinks again at once.
         Strike(f, e, Tags.Cohete, 1);
         f.Step();
-        Assert.Equal(JefeFinal.BlinkAlpha, sprite.Color.A);
+        Assert.Equal(0.6f, sprite.Color.A);
     }
 
     [Fact]
@@ -183,8 +184,7 @@ public sealed class FinalBossTests
         var follower = e.GetComponent<PathFollower>()!;
         var bar = g.Rt.Entities.Single(static e => e.GetBehaviour<BossHealthBar>() is not null).GetBehaviour<BossHealthBar>()!;
         float lowest = float.MaxValue, highest = float.MinValue, widest = 0f;
-        double start = g.Time;
-        while (g.Time - start < 40)
+        for (int i = 0; i < 40 * 60; i++)
         {
             g.RunFrames(1);
             if (follower.Path == FinalBossKit.Patrol)

@@ -31,10 +31,11 @@ public sealed class WormTests
         var head = f.Clone(Worm, WormKit.WormSpawner.X, WormKit.WormSpawner.Y);
         f.Frames(1);
         var cabeza = head.GetBehaviour<GusanoCabeza>()!;
-        Assert.Equal(GusanoCabeza.Segments, cabeza.PartesCuerpo.Count);
-        for (int k = 0; k < GusanoCabeza.Segments; k++)
+        Assert.Equal(11, cabeza.PartesCuerpo.Count);
+        for (int k = 0; k < 11; k++)
         {
             Assert.Equal(k, cabeza.PartesCuerpo[k].GetBehaviour<GusanoCuerpo01>()!.myOrder);
+            Assert.Equal(0.15f, cabeza.PartesCuerpo[k].GetBehaviour<GusanoCuerpo01>()!.overTime);
             Assert.Equal(Tags.Gusano, cabeza.PartesCuerpo[k].Tag);
         }
 
@@ -45,7 +46,7 @@ public sealed class WormTests
             float gap = Vector2.Distance(leader.Position2, segment.Position2);
             // About the smoothing time's worth of flight behind the one ahead, and drawn under it.
             Assert.InRange(gap, 0.15f, 0.9f);
-            Assert.Equal(leader.Position.Z + GusanoCuerpo01.DepthBehind, segment.Position.Z, 4);
+            Assert.Equal(leader.Position.Z + 0.01f, segment.Position.Z, 4);
             leader = segment;
         }
     }
@@ -170,12 +171,8 @@ public sealed class WormTests
         Assert.False(head.Sprite!.Visible);
         Assert.All(head.Areas, static a => Assert.False(a.Enabled));
         var at = head.Position2;
-        while (!head.IsRemoved)
-        {
-            f.Frames(1);
-            Assert.True(f.Time - hitAt < GusanoCabeza.RemovalSeconds + 0.05f, "the head outlived its 3 s");
-        }
-        Assert.True(f.Time - hitAt >= GusanoCabeza.RemovalSeconds - 0.02f);
+        f.Until(() => head.IsRemoved, 200, "the hit head's removal");
+        Assert.InRange(f.Time - hitAt, 3f - 0.02f, 3f + 0.05f);
         Assert.NotEqual(at, head.Position2);
     }
 
@@ -204,13 +201,14 @@ public sealed class WormTests
         var cabeza = head.GetBehaviour<GusanoCabeza>()!;
         f.Frames(1);
         long sounds = 0;
-        while (cabeza.Move!.LastReached != cabeza.wayPointFinal)
+        f.Until(() =>
         {
+            if (cabeza.Move!.LastReached == cabeza.wayPointFinal)
+                return true;
             Assert.Equal(0, f.Count(WormKit.ExplosionGusano));
             sounds = f.Rt.Audio.PlayCount;
-            f.Frames(1);
-            Assert.True(f.Time < 60f);
-        }
+            return false;
+        }, 60 * 60, "the worm's last waypoint");
         Assert.True(head.IsRemoved);
         Assert.Equal(0, Alive(cabeza));
         Assert.Equal(GusanoCabeza.Segments, f.Count(WormKit.ExplosionGusano));
@@ -249,9 +247,8 @@ public sealed class WormTests
 
         float born = f.Time;
         var boom = f.Clone(WormKit.ExplosionGusano);
-        while (!boom.IsRemoved)
-            f.Frames(1);
-        Assert.InRange(f.Time - born, ExplosionGusano.Life, ExplosionGusano.Life + 0.05f);
+        f.Until(() => boom.IsRemoved, 120, "the explosion's removal");
+        Assert.InRange(f.Time - born, 0.8f, 0.8f + 0.05f);
     }
 
     [Theory]
@@ -307,5 +304,21 @@ public sealed class WormTests
         g.AdvanceTo(3.1);
         Assert.True(creator.IsRemoved);
         Assert.False(head.IsRemoved);
+    }
+
+    // A fresh segment carries an upward smoothing speed of 1.5: stacked on a leader that stands
+    // still, it first drifts up, then settles on it a hundredth behind.
+    [Fact]
+    public void A_fresh_segment_first_drifts_up_then_settles_on_its_leader_a_hundredth_behind()
+    {
+        var f = new HazardField();
+        var leader = f.Thing(Tags.CabezaGusano, 1f, 2f, 0.1f);
+        var segment = f.Clone(WormKit.SegmentNames[0], 1f, 2f);
+        segment.GetBehaviour<GusanoCuerpo01>()!.cabeza = leader;
+        f.Step();
+        Assert.InRange(segment.Position.Y - 2f, 0.01f, 0.03f);
+        Assert.Equal(1f, segment.Position.X);
+        f.Frames(120);
+        Assert.True(Vector3.Distance(new Vector3(1f, 2f, 0.01f), segment.Position) < 1e-5f, $"settled at {segment.Position}");
     }
 }

@@ -111,21 +111,25 @@ public sealed class CircularShieldTests
         var bursts = f.Rt.Entities.Where(static e => e.Name == CircularShieldKit.ExplosionBurbuja).ToList();
         Assert.Equal(pops ? 1 : 0, bursts.Count);
         if (pops)
-            Assert.Equal(new Vector3(at.X, at.Y, -EscudoCircular.BurstDepth), bursts[0].Position);
+            Assert.Equal(new Vector3(at.X, at.Y, -2.1f), bursts[0].Position);
     }
 
-    [Fact]
-    public void Two_flyers_meeting_a_bubble_in_one_step_spend_it_on_one_and_the_other_flies_on()
+    // The bubble bursts once, but every hazard that touched it in that step has met it and goes.
+    [Theory]
+    [InlineData(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea)]
+    [InlineData(nameof(Game.Shooters.Bullets.BalaDerecho1))]
+    public void Two_hazards_meeting_a_bubble_in_one_step_both_go_with_it(string hazard)
     {
         var f = new HazardField();
         f.Thing(Tags.Player, 0f, 0f, 0.1f, Layers.Player);
         var bubble = f.Clone(CircularShieldKit.EscudoCircular);
         f.Frames(1);
         var at = bubble.Position;
-        var flyers = new[] { f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y), f.Clone(Game.Hazards.Flyers.FlyerKit.Enemigoenlinea, at.X, at.Y + 0.05f) };
+        var both = new[] { f.Clone(hazard, at.X, at.Y), f.Clone(hazard, at.X, at.Y + 0.05f) };
         f.Frames(1);
         Assert.True(bubble.IsRemoved);
-        Assert.Single(flyers, static e => e.IsRemoved);
+        Assert.All(both, static e => Assert.True(e.IsRemoved));
+        Assert.Single(f.Rt.Entities, static e => e.Name == CircularShieldKit.ExplosionBurbuja);
     }
 
     // Hidden, the player has nothing left to guard: a bubble left circling the empty spot would

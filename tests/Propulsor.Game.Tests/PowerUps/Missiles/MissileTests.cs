@@ -107,6 +107,36 @@ public sealed class MissileTests
         Assert.Same(wanted, Missile(f).Objetivo);
     }
 
+    // The search order, as the game names its tags.
+    private static readonly string[] SearchOrder =
+    [
+        "bala", "balaCongela", "enemigo", "mosca", "serpiente", "AstronautaEnemigo", "meteorito", "BalaDirigida",
+        "cabezaElCadenas", "gusano", "CabezaGusano", "naveLaser", "cabezaElCadenasIZQ", "boss",
+    ];
+
+    // Each tag of the order against the one after it, equally far and made later: the earlier tag wins.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void On_equal_distances_each_tag_wins_over_the_next_in_the_search_order(int i)
+    {
+        var f = new HazardField();
+        Decoy(f, SearchOrder[i + 1], 0f, 2f);
+        var earlier = Decoy(f, SearchOrder[i], 0f, -2f);
+        Assert.Same(earlier, Missile(f).Objetivo);
+    }
+
     [Fact]
     public void On_equal_distances_the_earlier_tag_of_the_search_wins()
     {
@@ -189,14 +219,13 @@ public sealed class MissileTests
         // Spent, it stays put, then goes once more than 3 s have passed.
         float hit = f.Time;
         var at = m.Entity.Position;
-        while (f.Time - hit <= Misiles.LingerSeconds)
+        f.Until(() =>
         {
-            Assert.False(m.Entity.IsRemoved);
             Assert.Equal(at, m.Entity.Position);
-            f.Frames(1);
-        }
-        f.Frames(1);
-        Assert.True(m.Entity.IsRemoved);
+            return m.Entity.IsRemoved;
+        }, 4 * 60, "the spent missile's removal");
+        // Removed at the first frame more than 3 s on, at the frame's end.
+        Assert.InRange(f.Time - hit, 3f, 3f + (2.01f / 60f));
     }
 
     // Which way a missile leaves the view: along x or y, towards the low or the high edge.
@@ -217,10 +246,9 @@ public sealed class MissileTests
         var start = way * (edge - 0.5f);
         Decoy(f, Tags.Enemigo, start.X + (24f * dx), start.Y + (24f * dy));
         var m = Missile(f, start.X, start.Y);
-        while (!m.EnDestruccion)
-            f.Frames(1);
+        f.Until(() => m.EnDestruccion, 10 * 60, "the missile giving up");
         var at = m.Entity.Position;
-        Assert.InRange(Vector2.Dot(way, new Vector2(at.X, at.Y)), edge + Misiles.FieldMargin, edge + Misiles.FieldMargin + 2f);
+        Assert.InRange(Vector2.Dot(way, new Vector2(at.X, at.Y)), edge + 1f, edge + 1f + 2f);
         Assert.True(m.Entity.Sprite!.Visible);
         Assert.True(m.efectos!.Emitters[0].Emitting);
         Assert.False(m.Entity.Areas[0].Enabled);
@@ -274,8 +302,7 @@ public sealed class MissileTests
         var near = Missile(f, 0f, 1.2f);
         var far = Missile(f, 0.3f, -3f);
         Assert.Same(shared, far.Objetivo);
-        while (!near.EnDestruccion)
-            f.Frames(1);
+        f.Until(() => near.EnDestruccion, 5 * 60, "the near missile's strike");
         // The bullet goes at the end of the frame of the strike; the other missile sees it gone next.
         Assert.Same(shared, far.Objetivo);
         var at = far.Entity.Position;

@@ -31,28 +31,27 @@ public sealed class ShieldTests
         f.Frames(1);
         float born = f.Time;
         f.Frames(30);
-        Assert.Equal(new Vector2(0f, -Escudo.Speed), shield.Body!.Velocity);
+        Assert.Equal(new Vector2(0f, -5f), shield.Body!.Velocity);
 
         // It lands in the first tick that finds it below 0, and is put at -0.05 exactly.
-        while (shield.Position.Y >= 0f)
-            f.Frames(1);
-        f.Frames(1);
-        Assert.Equal(Escudo.RestHeight, shield.Position.Y);
+        f.Until(() => !shield.GetBehaviour<Escudo>()!.HaciaAbajo, 3 * 60, "the shield's landing");
+        Assert.Equal(-0.05f, shield.Position.Y);
         Assert.Equal(Vector2.Zero, shield.Body.Velocity);
         f.Frames(300);
-        Assert.Equal(Escudo.RestHeight, shield.Position.Y);
+        Assert.Equal(-0.05f, shield.Position.Y);
 
-        while (f.Time - born <= Escudo.Seconds)
+        // It climbs from the first tick more than 10 s after its first.
+        f.Until(() => shield.GetBehaviour<Escudo>()!.Subiendo, 11 * 60, "the shield's climb");
+        Assert.True(f.Time - born > 10f, $"climbing {f.Time - born} s after it began");
+        Assert.True(f.Time - born <= 10f + (1.01f / 60f), $"climbing only {f.Time - born} s after it began");
+        Assert.Equal(new Vector2(0f, 5f), shield.Body.Velocity);
+        f.Until(() =>
         {
-            Assert.False(shield.GetBehaviour<Escudo>()!.Subiendo);
-            f.Frames(1);
-        }
-        Assert.Equal(new Vector2(0f, Escudo.Speed), shield.Body.Velocity);
-        while (!shield.IsRemoved)
-        {
-            Assert.Equal(0, f.Clones(nameof(ComprobarExisteCadenas)));
-            f.Frames(1);
-        }
+            Assert.Equal(shield.IsRemoved ? 1 : 0, f.Clones(nameof(ComprobarExisteCadenas)));
+            return shield.IsRemoved;
+        }, 3 * 60, "the shield's way out");
+        // Out at 9.8, climbing at 5 a second from -0.05: just under two seconds.
+        Assert.InRange(f.Time - born - 10f, 1.95f, 2.02f);
         Assert.Equal(1, f.Clones(nameof(ComprobarExisteCadenas)));
     }
 
