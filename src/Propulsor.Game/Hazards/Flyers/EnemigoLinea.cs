@@ -1,5 +1,6 @@
 using System.Numerics;
 using Propulsor.Game.Core;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Hazards.Flyers;
 
@@ -19,7 +20,7 @@ public abstract class EnemigoLinea(float velocidad)
         get
         {
             float turn = Entity.Rotation * (MathF.PI / 180f);
-            return new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (velocidad / (float)Platform.Core.Clock.PhysicsStep);
+            return new Vector2(DetMath.Cos(turn), DetMath.Sin(turn)) * (velocidad / (float)Clock.PhysicsStep);
         }
     }
 

@@ -50,7 +50,7 @@ internal readonly record struct Threat(Vector2 Position, Vector2 Velocity, float
             return Position + Velocity * t;
         var arm = Position - Pivot;
         float turn = Spin * MathF.Max(0f, t - Halt);
-        float c = MathF.Cos(turn), s = MathF.Sin(turn);
+        float c = DetMath.Cos(turn), s = DetMath.Sin(turn);
         return Pivot + Velocity * (Halt > 0f ? MathF.Min(t, Halt) : t) + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
     }
 
