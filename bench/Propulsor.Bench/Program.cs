@@ -22,6 +22,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--pilot", .. var pilotArgs])
+            return PilotRun.Run(pilotArgs);
         bool quick = false;
         ulong seed = 1;
         string? only = null;
