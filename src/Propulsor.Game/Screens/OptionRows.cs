@@ -99,7 +99,5 @@ public static class OptionRows
             static p => p.FullScreen, static (p, on) => p.FullScreen = on),
         OptionRow.Toggle("reducedFlash", "Reduced flashing", "White-outs become a soft, dim veil and explosions do not flash. The game plays the same.",
             static p => p.ReducedFlash, static (p, on) => p.ReducedFlash = on),
-        OptionRow.Toggle("scratchBoard", "Online leaderboard", "Scratch: your best flights go to the board under your name."),
-        OptionRow.Cycle("scratchGhost", "Ghost", "Scratch: a faint flyer replays a run beside you.", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
     ];
 }
