@@ -171,6 +171,17 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("", run.Output);
     }
 
+    [Fact]
+    public void The_recording_s_own_words_reach_the_terminal_escaped()
+    {
+        string file = Path.Combine(dir, "build.replay");
+        File.WriteAllText(file, "propulsor-replay 1\nbuild \u001b]0;owned\u0007\u001b[31m\nseed 1\nscene Main\nframes\nend 5 frames\n");
+        var run = GameProcess.Run(["--headless", "--replay", file, "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("recorded by Propulsor \\u001b]0;owned\\u0007", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', run.Errors);
+    }
+
     /// <summary>A disk that fails under the recording: at once, or when it fills mid-run.</summary>
     private sealed class FullDisk(long room) : Stream
     {
