@@ -160,6 +160,21 @@ public sealed class GameSession
             }
         }
         Rt.Frame(input, elapsed);
+        frameInHand = true;
+    }
+
+    private bool frameInHand;
+
+    /// <summary>
+    /// Ends and counts a frame the host handed in and could not finish (its display went away
+    /// while drawing it), so the recording's end and the report agree with the frames played.
+    /// </summary>
+    public void CompleteFrameInHand()
+    {
+        if (!frameInHand)
+            return;
+        Rt.EndFrame();
+        CountFrame();
     }
 
     // A replay's own folder for the data files it starts from, in the system's temporary folder.
@@ -208,6 +223,7 @@ public sealed class GameSession
 
     public void CountFrame()
     {
+        frameInHand = false;
         Frames++;
         PostDue();
         Probe.Observe();

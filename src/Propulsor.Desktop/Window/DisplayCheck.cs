@@ -50,6 +50,43 @@ public static class DisplayCheck
     }
 }
 
+/// <summary>
+/// The X server going away mid-run (killed, a remote link cut): the X library's answer is to end
+/// the process there and then, with nothing saved, reported or recorded. Watched, the game gets
+/// the last word first: <see cref="Lost"/> runs, and ends the process itself.
+/// </summary>
+public static partial class DisplayLoss
+{
+    /// <summary>What to do when the display is gone: finish the run and exit. It must not return.</summary>
+    public static Action? Lost { get; set; }
+
+    /// <summary>Called once the window is open (the X library is loaded by then).</summary>
+    public static unsafe void Watch()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return;
+        try
+        {
+            SetIOErrorHandler((nint)(delegate* unmanaged<nint, int>)&Broken);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not drawn through X11: nothing to watch.
+        }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int Broken(nint display)
+    {
+        Lost?.Invoke();
+        // Lost ends the process; were it missing, the X library's own end follows.
+        return 0;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6", EntryPoint = "XSetIOErrorHandler")]
+    private static partial nint SetIOErrorHandler(nint handler);
+}
+
 /// <summary>The native library opened no window after all; the host exits as it does without a display.</summary>
 public sealed class NoDisplayException(string message) : Exception(message);
 
