@@ -191,9 +191,36 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
+    // A save that met another copy's lock is tried again about once a second of frames.
+    private const int RetryEvery = 60;
+
+    private Services.LocalLeaderboard? Leaderboard => Rt.Services.GameServices as Services.LocalLeaderboard;
+
+    // Saves that could not be written when they were made: the best score and the leaderboard.
+    private void RetrySaves(TimeSpan wait)
+    {
+        if (Rt.Settings.Unsaved)
+            Rt.Settings.RetrySave(wait);
+        if (Leaderboard is { Unsaved: true } board)
+            board.RetrySave(wait);
+    }
+
+    /// <summary>The data files whose last change is not on disk (after the run's last try to write them).</summary>
+    public List<string> Unsaved()
+    {
+        List<string> unsaved = [];
+        if (Rt.Settings.Unsaved)
+            unsaved.Add(SettingsStore.FileName);
+        if (Leaderboard is { Unsaved: true })
+            unsaved.Add(Services.LocalLeaderboard.FileName);
+        return unsaved;
+    }
+
+    /// <summary>The run is over: what could not be saved gets a last try, the recording its end, a replay's own folder goes.</summary>
     public void Finish(string stoppedBy)
     {
+        // Outside any frame, a last save may wait for a slow copy as long as saves ever do.
+        RetrySaves(FileLock.DefaultWait);
         if (recorder is not null)
         {
             try
@@ -225,6 +252,8 @@ public sealed class GameSession
     {
         frameInHand = false;
         Frames++;
+        if (Frames % RetryEvery == 0)
+            RetrySaves(FileLock.InPlayWait);
         PostDue();
         Probe.Observe();
     }
@@ -341,7 +370,16 @@ public sealed class GameSession
             w.WriteEndArray();
             w.WriteString("scene", Rt.CurrentScene);
             w.WriteNumber("score", Probe.Score);
-            w.WriteNumber("best", Probe.Best);
+            // The best as stored, and where a save never got to the disk, which files.
+            w.WriteNumber("best", Rt.Settings.StoredInt(ControladorJuego.RecordKey));
+            var unsaved = Unsaved();
+            if (unsaved.Count > 0)
+            {
+                w.WriteStartArray("unsaved");
+                foreach (string name in unsaved)
+                    w.WriteStringValue(name);
+                w.WriteEndArray();
+            }
             if (Probe.KilledBy is { } killer)
                 w.WriteString("killedBy", killer);
             WriteCounts(w, "posted", Rt.Stats.Posted);

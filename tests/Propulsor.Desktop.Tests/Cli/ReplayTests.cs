@@ -182,6 +182,25 @@ public sealed class ReplayTests : IDisposable
         Assert.DoesNotContain('\u001b', run.Errors);
     }
 
+    [Fact]
+    public void The_report_s_best_is_the_one_stored_and_it_names_the_files_a_stuck_lock_kept_unsaved()
+    {
+        var session = new GameSession(new Options { Seed = 4, Headless = true, Scene = MainScene.Name, Frames = 10, DataDir = DataDir }, installServices: DesktopServices.Install);
+        session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 17);
+        // Another copy's save that never lets go of the lock.
+        using (var stuck = FileLock.TryAcquire(Path.Combine(DataDir, SettingsStore.FileName), TimeSpan.Zero, out _))
+        {
+            session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 47);
+            Assert.Equal("frames", HeadlessHost.Run(session));
+            session.Finish("frames");
+            var report = JsonNode.Parse(session.Report("frames"))!;
+            Assert.Equal(17, report["best"]!.GetValue<int>());
+            Assert.Equal("[\"settings.json\"]", report["unsaved"]!.ToJsonString());
+            Assert.Equal(1, report["errors"]!.GetValue<int>());
+        }
+        session.Rt.Shutdown();
+    }
+
     /// <summary>A disk that fails under the recording: at once, or when it fills mid-run.</summary>
     private sealed class FullDisk(long room) : Stream
     {
