@@ -18,7 +18,7 @@ public sealed class WindowReplayTests : IDisposable
     private static string Comparable(GameProcess.Outcome run)
     {
         var o = JsonNode.Parse(run.Output.TrimEnd().Split('\n')[^1])!.AsObject();
-        foreach (string host in new[] { "wallSeconds", "dataDir", "fps", "frameCpuMs", "frameUpdateMs", "frameDrawMs", "frameGlMs", "drawBatches", "drawBatchesMax", "drawBatchesAtPeak" })
+        foreach (string host in new[] { "wallSeconds", "dataDir", "fps", "frameCpuMs", "frameHostCpuMs", "frameUpdateMs", "frameDrawMs", "frameGlMs", "drawBatches", "drawBatchesMax", "drawBatchesAtPeak" })
             o.Remove(host);
         return o.ToJsonString();
     }

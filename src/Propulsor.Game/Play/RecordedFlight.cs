@@ -1,0 +1,66 @@
+using Propulsor.Game.Core;
+using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
+
+namespace Propulsor.Game.Play;
+
+/// <summary>
+/// Flies a recorded run again with no window, no sound and no data folder, the way a score
+/// server checks it: the recorded frames fed one by one until the run ends ("Muerto", posted
+/// when the angel has risen, after a death or after the ending) or the recording does.
+/// </summary>
+/// <remarks>
+/// Frames count from 1 at the first frame of the recording; the death frame is the one in which
+/// "Muerto" was posted, and the run's score is the keeper's at that frame. Developer posts are
+/// not flown: a run that has them is no player's run.
+/// </remarks>
+public static class RecordedFlight
+{
+    /// <summary>How often, in frames, the flight asks whether it may go on.</summary>
+    public const int CheckEvery = 256;
+
+    /// <param name="maxFrames">The flight stops here whatever the recording says.</param>
+    /// <param name="mayGoOn">Asked every <see cref="CheckEvery"/> frames; false stops the flight ("stopped").</param>
+    public static FlightResult Fly(Replay replay, long maxFrames, Func<bool>? mayGoOn = null, Action<LogLine>? log = null)
+    {
+        var rt = new Runtime(replay.Seed, null, log);
+        try
+        {
+            rt.Options.Invincible = replay.Invincible;
+            rt.Options.Autopilot = replay.Autopilot;
+            PropulsorGame.Install(rt);
+            var probe = new GameProbe(rt);
+            rt.LoadSceneNow(replay.Scene);
+            long last = Math.Min(replay.End?.Frames ?? replay.LastFrame, maxFrames);
+            var camera = rt.Camera;
+            for (long frame = 1; frame <= last; frame++)
+            {
+                var line = replay.At(frame);
+                camera.ScreenWidth = line.Width;
+                camera.ScreenHeight = line.Height;
+                camera.Aspect = (float)line.Width / line.Height;
+                rt.Frame(line.Input, line.Elapsed);
+                rt.EndFrame();
+                rt.Audio.Clear();
+                if (rt.Stats.PostedCount(Notices.Muerto) > 0)
+                    return new FlightResult(probe.Score, frame, frame, "ended", rt.Stats.Exceptions);
+                if (frame % CheckEvery == 0 && mayGoOn is not null && !mayGoOn())
+                    return new FlightResult(probe.Score, null, frame, "stopped", rt.Stats.Exceptions);
+            }
+            string why = last < (replay.End?.Frames ?? replay.LastFrame) ? "frames" : "recording";
+            return new FlightResult(probe.Score, null, last, why, rt.Stats.Exceptions);
+        }
+        finally
+        {
+            rt.Shutdown();
+        }
+    }
+}
+
+/// <summary>
+/// Where a flight got to: the score, the frame the run ended in (null if it did not), the frames
+/// flown, and why it stopped: "ended" (the run's own end), "recording" (the recording ran out
+/// first), "frames" (the cap), "stopped" (asked to).
+/// </summary>
+public sealed record FlightResult(int Score, long? DeathFrame, long Frames, string StoppedBy, int Exceptions);
