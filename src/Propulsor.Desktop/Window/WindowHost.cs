@@ -47,12 +47,14 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException("the window library could not open a window");
         WindowIcon.Apply();
+        // A display that goes away mid-run ends the run as a signal would, not the process at once.
+        DisplayLoss.Watch();
         // Where the screen's size was not known before the window opened, it is now.
         int monitor = Raylib.GetCurrentMonitor();
         int w = o.WindowWidth, h = o.WindowHeight;
         if (WindowSize.Fit(o, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), out string? fitNote) is { } fitted)
         {
-            Console.Error.WriteLine($"Propulsor: {fitNote}");
+            ConsoleText.Error($"Propulsor: {fitNote}");
             Raylib.SetWindowSize(fitted.WindowWidth, fitted.WindowHeight);
             (w, h) = (fitted.WindowWidth, fitted.WindowHeight);
         }
