@@ -126,6 +126,11 @@ public sealed class Runtime
     /// <summary>The player's own options: sound, full screen, reduced flash.</summary>
     public Preferences Preferences { get; } = new();
 
+    /// <summary>The player asked to leave the game (the start screen's quit card): the host ends its loop as if the window were closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }
 
