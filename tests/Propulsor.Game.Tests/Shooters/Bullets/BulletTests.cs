@@ -62,7 +62,7 @@ public sealed class BulletTests
         {
             var e = f.Clone(bullet);
             f.Frames(1);
-            Assert.Equal(BulletRule.DriftFall, e.Body!.Velocity.Y);
+            Assert.Equal(-1.5f, e.Body!.Velocity.Y);
             Assert.InRange(e.Body.Velocity.X, low, high);
             drifts.Add(e.Body.Velocity.X);
             f.Rt.Destroy(e);
@@ -99,8 +99,9 @@ public sealed class BulletTests
         var tracer = f.Clone(nameof(balaIzquierda), -0.3f, 0f);
         var bullet = tracer.GetBehaviour<BalaEnemiga>()!;
         f.Thing(Tags.Player, 0f, 0f, layer: Layers.Player);
-        while (!bullet.EnDestruccion)
+        for (int i = 0; i < 60 && !bullet.EnDestruccion; i++)
             f.Step();
+        Assert.True(bullet.EnDestruccion, "the tracer never met the player");
         float hit = f.Time;
         var explosion = f.Rt.Entities.Single(e => e.Name == BulletKit.ExplosionBala);
         Assert.Equal(tracer.Position.X, explosion.Position.X, 1);
@@ -114,12 +115,9 @@ public sealed class BulletTests
         f.Frames(30);
         Assert.True(tracer.Position.X > x + 0.1f);
         Assert.Equal(1, f.Count(BulletKit.ExplosionBala));
-        while (f.Time - hit <= BalaEnemiga.TracerLinger)
-        {
-            Assert.False(tracer.IsRemoved);
-            f.Frames(1);
-        }
-        Assert.True(tracer.IsRemoved);
+        f.Until(() => tracer.IsRemoved, 4 * 60, "the spent tracer's removal");
+        // Gone at the first frame more than 3 s after the hit.
+        Assert.InRange(f.Time - hit, 3f, 3f + (1.01f / 60f));
     }
 
     // The player's own reactions run too: frozen, or the field whitened, by one touch.
@@ -262,11 +260,13 @@ public sealed class BulletTests
         var inside = f.Clone(nameof(BalaDerecha2), 3f, 0f);
         f.Frames(1);
         Assert.True(outside.IsRemoved);
-        while (inside.Position.X <= 3.6f)
+        f.Until(() =>
         {
+            if (inside.Position.X > 3.6f)
+                return true;
             Assert.False(inside.IsRemoved);
-            f.Frames(1);
-        }
+            return false;
+        }, 60, "the shard crossing the edge");
         f.Frames(1);
         Assert.True(inside.IsRemoved);
     }

@@ -40,15 +40,16 @@ public sealed class FanTests
         Assert.Equal(fan.Length == 3, shooter.efectoLuces?.Parent == e);
         f.Frames(1);
         Assert.Equal(1.5f * side, e.Body!.Velocity.X);
-        while (!shooter.EstaParado)
-            f.Frames(1);
+        f.Until(() => shooter.EstaParado, 3 * 60, "the shooter's halt");
         Assert.InRange(side * e.Position.X, -line, -line + 0.05f);
         float halted = f.Time;
-        while (!shooter.IrAtras)
+        f.Until(() =>
         {
+            if (shooter.IrAtras)
+                return true;
             Assert.False(flash.ActiveSelf);
-            f.Frames(1);
-        }
+            return false;
+        }, 17 * 60, "the shooter's fan");
         Assert.InRange(f.Time - halted, 2f, 16.05f);
         float shot = f.Time;
         Assert.True(flash.ActiveSelf);
@@ -60,14 +61,54 @@ public sealed class FanTests
         foreach (var b in fired)
             Assert.Equal(new Vector3(e.Position.X + 0.3f, 0.5f, 0.1f), b.Position);
 
-        while (f.Time - shot <= EnemigoAbanico.Linger)
+        f.Until(() =>
         {
+            if (f.Time - shot > 1f)
+                return true;
             Assert.Equal(0f, e.Body.Velocity.X);
-            f.Frames(1);
-        }
+            return false;
+        }, 2 * 60, "a second after the fan");
         Assert.Equal(-1.5f * side, e.Body.Velocity.X);
         f.Frames(600);
         Assert.Equal(fan.Length, f.Rt.Stats.Clones.Where(c => c.Key.StartsWith("Bala", StringComparison.Ordinal)).Sum(c => c.Value));
+    }
+
+    // A crowd of shooters, each set down on its line: their waits from the halt to the fan fill
+    // the whole of 2 to 16 s.
+    [Fact]
+    public void The_waits_from_the_halt_to_the_fan_fill_2_to_16_s()
+    {
+        var f = new HazardField(seed: 31);
+        var shooters = new List<EnemigoAbanico>();
+        for (int i = 0; i < 120; i++)
+        {
+            var (template, side, line) = (i % 6) switch
+            {
+                0 => (FanKit.EnemigoAbanico3Balas, 1f, 1.9f),
+                1 => (FanKit.EnemigoAbanico3BalasDER, -1f, 1.9f),
+                2 => (FanKit.EnemigoAbanico5Balas, 1f, 2.2f),
+                3 => (FanKit.EnemigoAbanico5BalasDER, -1f, 2.2f),
+                4 => (FanKit.EnemigoAbanico7Balas, 1f, 2.2f),
+                _ => (FanKit.EnemigoAbanico7BalasDER, -1f, 2.2f),
+            };
+            shooters.Add(f.Clone(template, -line * side, -6f + (0.1f * i)).GetBehaviour<EnemigoAbanico>()!);
+        }
+        f.Frames(1);
+        Assert.All(shooters, static s => Assert.True(s.EstaParado));
+        float halted = f.Time;
+        var waits = new float[shooters.Count];
+        for (int frame = 0; frame < 17 * 60; frame++)
+        {
+            f.Frames(1);
+            for (int i = 0; i < shooters.Count; i++)
+            {
+                if (waits[i] == 0f && shooters[i].IrAtras)
+                    waits[i] = f.Time - halted;
+            }
+        }
+        Assert.All(waits, static w => Assert.InRange(w, 2f, 16f + (1.01f / 60f)));
+        Assert.InRange(waits.Min(), 2f, 2.6f);
+        Assert.InRange(waits.Max(), 15.4f, 16.02f);
     }
 
     [Fact]
@@ -185,7 +226,7 @@ public sealed class FanTests
         var known = new HashSet<long>();
         var heights = new List<float>();
         float last = 0f;
-        while (f.Time < 1200f)
+        for (int frame = 0; frame < 1200 * 60 && f.Time < 1200f; frame++)
         {
             foreach (var e in f.With<EnemigoAbanico>())
             {

@@ -53,6 +53,29 @@ public sealed class GunnerTests
             Assert.InRange(times[i] - times[i - 1], 2f, 6.05f);
     }
 
+    // Hundreds of quick shots fill the band from 4 below the gunner to 4 above it, and never leave it.
+    [Fact]
+    public void The_heights_of_the_shots_fill_the_band_4_either_side_of_the_gunner()
+    {
+        var f = new HazardField(seed: 6);
+        var (gunner, cap) = Gunner(f, x: -4f, y: 1f);
+        cap.balasPermitidas = 1000;
+        gunner.fireRatep = gunner.fireRatem = 0.01f;
+        var ys = new List<float>();
+        for (int i = 0; i < 600; i++)
+        {
+            f.Frames(1);
+            foreach (var e in f.With<BalaEnemiga>())
+            {
+                ys.Add(e.Position.Y - 1f);
+                f.Rt.Destroy(e);
+            }
+        }
+        Assert.True(ys.Count >= 500, $"{ys.Count} shots");
+        Assert.InRange(ys.Min(), -4f, -3.95f);
+        Assert.InRange(ys.Max(), 3.95f, 4f);
+    }
+
     [Fact]
     public void With_the_cap_at_1_a_due_shot_meeting_any_bullet_is_dropped_for_a_whole_new_wait()
     {
@@ -66,8 +89,7 @@ public sealed class GunnerTests
         // The bullet is gone at once, but the next chance comes only 2 to 6 s after the dropped one.
         f.Rt.Destroy(other);
         float dropped = f.Time;
-        while (Shots(f) == 0)
-            f.Frames(1);
+        f.Until(() => Shots(f) > 0, 7 * 60, "the shot after the dropped one");
         Assert.InRange(f.Time - dropped, 2f, 6.05f);
     }
 
@@ -81,11 +103,9 @@ public sealed class GunnerTests
         gunner.fireRatep = gunner.fireRatem = 2f;
         f.Frames(1);
         float dropped = f.Time;
-        while (f.Time - dropped < 1.5f)
-            f.Frames(1);
+        f.Until(() => f.Time - dropped >= 1.5f, 2 * 60, "a second and a half");
         f.Rt.Destroy(other);
-        while (Shots(f) == 0)
-            f.Frames(1);
+        f.Until(() => Shots(f) > 0, 3 * 60, "the shot after the dropped one");
         Assert.InRange(f.Time - dropped, 2f, 2.05f);
     }
 

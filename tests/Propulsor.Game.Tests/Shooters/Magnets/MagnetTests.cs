@@ -33,22 +33,21 @@ public sealed class MagnetTests
         var shooting = f.Clone(MagnetKit.EnemigoImanDisparador, 0f, 7.1f).GetBehaviour<Iman>()!;
         f.Frames(1);
         Assert.Equal(-0.5f, plain.Entity.Body!.Velocity.Y);
-        while (!plain.Pulling)
-            f.Frames(1);
+        f.Until(() => plain.Pulling, 10 * 60, "the plain magnet's halt");
+        float plainHalt = f.Time;
         Assert.InRange(plain.Entity.Position.Y, 3.6f - 0.02f, 3.6f);
         Assert.Equal(1.25f, body.GravityScale, 4);
         float hover = plain.Entity.Position.Y;
-        while (!shooting.Pulling)
-            f.Frames(1);
+        f.Until(() => shooting.Pulling, 2 * 60, "the shooting magnet's halt");
         // A second on, the first still hangs where it stopped.
         Assert.Equal(hover, plain.Entity.Position.Y);
         Assert.InRange(shooting.Entity.Position.Y, 3.1f - 0.02f, 3.1f);
         Assert.Equal(1.45f, body.GravityScale, 4);
-        while (!plain.SeVa)
-            f.Frames(1);
+        f.Until(() => plain.SeVa, 11 * 60, "the plain magnet's let-go");
+        // It lets go at the first frame more than 10 s after its halt.
+        Assert.InRange(f.Time - plainHalt, 10f, 10f + (1.01f / 60f));
         Assert.Equal(1.2f, body.GravityScale, 4);
-        while (!shooting.SeVa)
-            f.Frames(1);
+        f.Until(() => shooting.SeVa, 2 * 60, "the shooting magnet's let-go");
         Assert.Equal(1f, body.GravityScale, 4);
         f.Frames(1);
         Assert.Equal(0.5f, plain.Entity.Body.Velocity.Y);
@@ -65,13 +64,12 @@ public sealed class MagnetTests
         var left = iman.disparadorIzquierda!;
         var right = iman.disparadorDerecha!;
         Assert.False(left.ActiveSelf || right.ActiveSelf);
-        while (!iman.Pulling)
-            f.Frames(1);
+        f.Until(() => iman.Pulling, 60, "the magnet's halt");
         float halted = f.Time;
         Assert.True(left.ActiveSelf && right.ActiveSelf);
         var firsts = new Dictionary<string, float>();
         var born = new Dictionary<long, float>();
-        while (!iman.SeVa)
+        for (int i = 0; i < 11 * 60 && !iman.SeVa; i++)
         {
             f.Frames(1);
             foreach (var b in f.With<BalaEnemiga>())
@@ -105,13 +103,33 @@ public sealed class MagnetTests
         column.AddComponent(new Body { GravityScale = 0f, IsKinematic = true });
         f.Rt.Place(column);
         var iman = f.Clone(MagnetKit.EnemigoImanDisparador, 0f, 3.11f).GetBehaviour<Iman>()!;
-        while (!iman.SeVa)
-            f.Frames(1);
+        f.Until(() => iman.SeVa, 11 * 60, "the magnet's let-go");
         f.Frames(60 * 5);
         int fired = f.Clones(nameof(BalaDerechaEneIman)) + f.Clones(nameof(BalaIzquierdaEneIman));
         Assert.True(fired >= 10, $"{fired} bullets");
         // No boundary stands in this field: only the column takes a bullet.
         Assert.Empty(f.With<BalaEnemiga>());
+    }
+
+    // A pod fires once the game time is past its next shot, not on it: a frame that ends exactly
+    // on that time holds the shot for the next.
+    [Fact]
+    public void A_pod_fires_only_once_the_time_is_past_its_next_shot()
+    {
+        var f = new HazardField(seed: 5);
+        Player(f);
+        var iman = f.Clone(MagnetKit.EnemigoImanDisparador, 0f, 3.1f).GetBehaviour<Iman>()!;
+        f.Until(() => iman.Pulling, 60, "the magnet's halt");
+        f.Frames(1);
+        var pod = iman.disparadorDerecha!.GetBehaviour<CreadorBalasIman>()!;
+        float due = pod.NextFire;
+        Assert.InRange(due - f.Time, 0.9f, 2f);
+        for (int i = 0; i < 20 && f.Rt.Clock.TimeExact < due; i++)
+            f.Rt.Tick(default, Math.Min(0.25, due - f.Rt.Clock.TimeExact));
+        Assert.Equal(due, f.Time);
+        Assert.Equal(0, f.Clones(pod.bala!.Name));
+        f.Frames(1);
+        Assert.Equal(1, f.Clones(pod.bala.Name));
     }
 
     [Theory]
@@ -176,8 +194,7 @@ public sealed class MagnetTests
         var field = magnet.Find("CampoIman")!;
         f.Frames(2);
         Assert.Equal(0f, field.Sprite!.Color.A);
-        while (!iman.Pulling)
-            f.Frames(1);
+        f.Until(() => iman.Pulling, 60, "the magnet's halt");
         f.Frames(60);
         Assert.True(iman.particulas!.IsPlaying);
         Assert.True(field.Sprite.Color.A > 0.4f);
@@ -187,8 +204,7 @@ public sealed class MagnetTests
             Assert.True(field.Sound!.IsPlaying);
             f.Frames(1);
         }
-        while (!iman.SeVa)
-            f.Frames(1);
+        f.Until(() => iman.SeVa, 11 * 60, "the magnet's let-go");
         f.Frames(60);
         Assert.False(iman.particulas.IsPlaying);
         Assert.Equal(0f, field.Sprite.Color.A);

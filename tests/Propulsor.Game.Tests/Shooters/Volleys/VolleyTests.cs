@@ -28,14 +28,12 @@ public sealed class VolleyTests
         float born = f.Time;
         f.Frames(1);
         Assert.Equal(2f * side, e.Body!.Velocity.X);
-        while (!shooter.EstaParado)
-            f.Frames(1);
-        Assert.InRange(side * e.Position.X, -EnemigoVolea.HaltLine, -EnemigoVolea.HaltLine + 0.05f);
+        f.Until(() => shooter.EstaParado, 3 * 60, "the shooter's halt");
+        Assert.InRange(side * e.Position.X, -1.9f, -1.9f + 0.05f);
         Assert.Equal(0f, e.Body.Velocity.X);
 
         float x = e.Position.X;
-        while (!shooter.SeVa)
-            f.Frames(1);
+        f.Until(() => shooter.SeVa, 7 * 60, "the shooter's volley");
         Assert.InRange(f.Time - born, 2f, 6.05f);
         foreach (string bullet in (string[])[left, centre, right])
         {
@@ -101,7 +99,7 @@ public sealed class VolleyTests
         var times = new List<float>();
         var xs = new HashSet<float>();
         int seen = 0;
-        while (f.Time < 900f)
+        for (int frame = 0; frame < 900 * 60; frame++)
         {
             f.Frames(1);
             int n = f.Clones(t.Item1) + f.Clones(t.Item2);
