@@ -167,9 +167,11 @@ public sealed class SpawnerTests
         var f = new HazardField(seed);
         Meteorites(f);
         var replay = new GameRandom(seed);
-        replay.Range(22f, 36f);
+        // Counted from its first tick, 22 to 36 s on.
+        float due = (float)(1.0 / 60.0) + replay.Range(22f, 36f);
         int kind = replay.Range(1, 3);
         f.Until(() => f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) > 0, 60 * 60, "the first meteorite");
+        Assert.InRange(f.Time, due, due + (1.01f / 60f));
         Assert.Equal(kind == 2 ? 1 : 0, f.Clones(nameof(MeteoritoGrande)));
         Assert.Equal(kind == 1 ? 1 : 0, f.Clones(nameof(MeteoPekeIZQ)));
     }
