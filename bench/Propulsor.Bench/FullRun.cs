@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Propulsor.Desktop.Cli;
 using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Replays;
 
 namespace Propulsor.Bench;
 
@@ -45,6 +46,12 @@ public sealed record FullRunResult
     public required int Exceptions { get; init; }
     public required string StoppedBy { get; init; }
     public required IReadOnlyList<string> Scenes { get; init; }
+
+    /// <summary>The scene the run started in.</summary>
+    public string StartScene { get; init; } = "Splash";
+
+    /// <summary>A recorded run played back: the game alone, without the automatic player.</summary>
+    public bool Alone { get; init; }
 
     /// <summary>Game times of the boss's coming, its fall and the panel after the ending; NaN where the run did not get there.</summary>
     public double BossCameAt { get; init; } = double.NaN;
@@ -129,7 +136,10 @@ public static class FullRun
 
     /// <param name="waitScale">Every interval spawner's waits times this (the scaling run); 1 is the game.</param>
     /// <param name="split">Time the parts of each frame apart (a little slower).</param>
-    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss, float waitScale = 1f, bool split = false)
+    /// <param name="scene">The scene the run starts in (the splash when null).</param>
+    /// <param name="record">Record the run to this file, as <c>--record</c> does.</param>
+    /// <param name="replay">Play this recorded run back instead (the game alone: no automatic player).</param>
+    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss, float waitScale = 1f, bool split = false, string? scene = null, string? record = null, Replay? replay = null)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"propulsor-bench-{Environment.ProcessId}-{seed}");
         if (Directory.Exists(dataDir))
@@ -138,7 +148,7 @@ public static class FullRun
         Game.Hazards.Spawning.SpawnInterval.WaitScale = waitScale;
         try
         {
-            return RunIn(dataDir, seed, stopScore, followBoss, waitScale, split);
+            return RunIn(dataDir, seed, stopScore, followBoss, waitScale, split, scene, record, replay);
         }
         finally
         {
@@ -148,10 +158,10 @@ public static class FullRun
         }
     }
 
-    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss, float waitScale, bool split)
+    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss, float waitScale, bool split, string? scene, string? record, Replay? replay)
     {
-        var options = new Options { Seed = seed, Headless = true, Autopilot = true, Invincible = true, DataDir = dataDir };
-        var session = new GameSession(options);
+        var options = new Options { Seed = seed, Headless = true, Autopilot = true, Invincible = true, DataDir = dataDir, Scene = scene };
+        var session = new GameSession(options, replay: replay, recorder: record is null ? null : ReplayWriter.Open(record));
         var rt = session.Rt;
         var profile = split ? new FrameProfile() : null;
         rt.Profile = profile;
@@ -176,10 +186,21 @@ public static class FullRun
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
 
-            var input = session.Input(default);
-            long tPilot = split ? Stopwatch.GetTimestamp() : 0;
+            InputSnapshot input;
+            long tPilot = 0;
             var before = profile is null ? default : FrameCost.Of(profile);
-            rt.Frame(input, FrameSeconds);
+            if (split)
+            {
+                input = session.Input(default);
+                tPilot = Stopwatch.GetTimestamp();
+                rt.Frame(input, FrameSeconds);
+            }
+            else
+            {
+                // As the headless host goes: the automatic player's taps, or the recorded ones.
+                session.Frame(default, FrameSeconds);
+                input = rt.RawInput;
+            }
             rt.EndFrame();
             rt.Audio.Clear();
 
@@ -246,6 +267,7 @@ public static class FullRun
         }
         double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        session.Finish(stoppedBy.Replace(' ', '-'));
 
         var all = Sorted(ticks);
         int peak = rt.Stats.PeakEntities;
@@ -283,6 +305,8 @@ public static class FullRun
             Best = session.Probe.Best,
             Exceptions = rt.Stats.Exceptions,
             StoppedBy = stoppedBy,
+            StartScene = scene ?? "Splash",
+            Alone = replay is not null,
             Scenes = [.. rt.Stats.Scenes],
             AllocationSamples = samples,
             WaitScale = waitScale,

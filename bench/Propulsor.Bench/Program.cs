@@ -15,13 +15,15 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, scaling, triggers, clones or windowed
+          --only SECTION   full, cold, scaling, triggers, clones, windowed or server (the score server, only when asked)
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["--pilot", .. var pilotArgs])
+            return PilotRun.Run(pilotArgs);
         bool quick = false;
         ulong seed = 1;
         string? only = null;
@@ -37,7 +39,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "scaling" or "triggers" or "clones" or "windowed":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "windowed" or "server":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -64,13 +66,19 @@ public static class Program
         if (only is null or "full")
         {
             int stopScore = quick ? 250 : FullRun.BossScore;
-            // A whole game first, so that the measured one runs compiled code at its last tier. A
-            // short one is not enough: each kind of thing met for the first time later in a game
-            // is compiled then, and the runtime holds every method's move to its optimised tier
-            // until compiling has been quiet for a moment, so the run went at half its speed.
-            FullRun.Run(seed + 1000, stopScore, followBoss: !quick);
-            report.Full = FullRun.Run(seed, stopScore, followBoss: !quick);
+            report.Speed.AddRange(SpeedTrials.Run(seed, stopScore, followBoss: !quick, quick));
+            report.Full = SpeedTrials.Median(report.Speed).Full;
+            // Started in "Main", as the tests and the soak start most runs: the field comes up with
+            // none of the menus before it, so its lists meet their first crowds at other moments.
+            report.FromMain = FullRun.Run(seed, stopScore, followBoss: !quick, scene: "Main");
             Table.Full(report.Full, stopScore);
+            Table.Speed(report.Speed, report.FromMain);
+        }
+        if (only is null or "cold")
+        {
+            int stopScore = quick ? 250 : FullRun.BossScore;
+            report.Cold = ColdRun.Run(seed, stopScore, quick);
+            Table.Cold(report.Cold, report.Speed);
         }
         if (only is null or "scaling")
         {
@@ -96,6 +104,9 @@ public static class Program
             Table.Windowed(report.Windowed);
         }
 
+        if (only is "server")
+            ServerBench.Run(quick);
+
         report.JudgeTargets();
         Table.Targets(report.Targets);
         Console.WriteLine();
@@ -113,23 +124,48 @@ public sealed class Report
     public required bool Quick { get; init; }
     public required int Cores { get; init; }
     public FullRunResult? Full { get; set; }
+    public List<SpeedTrial> Speed { get; } = [];
+    public FullRunResult? FromMain { get; set; }
+    public ColdResult? Cold { get; set; }
     public List<FullRunResult> Scaling { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
     public List<Target> Targets { get; } = [];
 
-    public const double RealTimeGoal = 1000;
-    public const double TriggerRatioGoal = 10;
-    public const double P99GoalUs = 1000;
+    public const double TriggerRatioGoal = 15;
+    public const double AnchorGoal = 1.3;
+    public const double ColdGoal = 1.2;
+
+    /// <summary>The p99 goal, 1 ms on the reference machine, in rounds of the reference.</summary>
+    public const double P99GoalRounds = 1000 / SpeedTrials.ReferenceRoundUs;
 
     public void JudgeTargets()
     {
-        if (Full is { } f)
+        if (Full is { } f && Speed.Count > 0)
         {
-            Targets.Add(new("realTime1000x", "full run ≥ 1000× real time", $"{f.RealTimeFactor:0}×", f.RealTimeFactor >= RealTimeGoal));
-            Targets.Add(new("zeroSteadyAlloc", "0 B per frame in steady state", $"{f.SteadyBytesPerFrame:0.##} B avg, {f.SteadyFramesAllocating} of {f.SteadyFrames} frames", f.SteadyBytes == 0));
-            Targets.Add(new("p99Under1ms", "frame p99 < 1 ms at peak load", $"{f.PeakLoadP99Us:0.0} µs", f.PeakLoadP99Us < P99GoalUs));
+            var m = SpeedTrials.Median(Speed);
+            double full = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral);
+            double alone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral);
+            Targets.Add(new("realTime1000x", "full run ≥ 1000× real time (reference machine)", $"{full:0}× ({m.Full.RealTimeFactor:0}× here)", full >= SpeedTrials.FullGoal));
+            Targets.Add(new("alone5000x", "game alone ≥ 5000× real time (reference machine)", $"{alone:0}× ({m.Alone.RealTimeFactor:0}× here)", alone >= SpeedTrials.AloneGoal));
+            long mainBytes = FromMain?.SteadyBytes ?? 0;
+            Targets.Add(new("zeroSteadyAlloc", "0 B per steady frame (from the splash and from Main)", $"{f.SteadyBytes} B / {mainBytes} B over {f.SteadyFrames} / {FromMain?.SteadyFrames ?? 0} frames", f.SteadyBytes == 0 && mainBytes == 0 && FromMain is not null));
+            double p99 = f.PeakLoadP99Us / m.ReferenceUs;
+            Targets.Add(new("p99Under1ms", "frame p99 at peak load < 1 ms (reference machine)", $"{p99 * SpeedTrials.ReferenceRoundUs:0} µs ({f.PeakLoadP99Us:0} µs here)", p99 < P99GoalRounds));
+        }
+        if (Cold is { Skipped: null } cold && cold.Full.Count > 0)
+        {
+            double full = SpeedTrials.MedianOf(cold.Full, static t => t.Neutral);
+            double alone = SpeedTrials.MedianOf(cold.Replay, static t => t.Neutral);
+            if (Speed.Count > 0)
+            {
+                double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
+                double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
+                Targets.Add(new("coldFull1.2x", "cold command-line run ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
+                Targets.Add(new("coldReplay1.2x", "cold replay ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
+            }
+            Targets.Add(new("coldAlone5000x", "cold replay ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(cold.Replay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
         }
         if (Scaling.Count > 1)
         {
@@ -144,8 +180,14 @@ public sealed class Report
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
-            bool equal = t1000.OursBegins == t1000.AetherBegins;
-            Targets.Add(new("triggers10x", "triggers ≥ 10× Aether at N = 1000", $"{t1000.Ratio:0.0}×{(equal ? "" : ", begins differ")}", t1000.Ratio >= TriggerRatioGoal && equal));
+            bool equal = t1000.OursBegins == t1000.AetherBegins && t1000.OursBegins == t1000.AnchorBegins;
+            Targets.Add(new("triggers15x", "triggers ≥ 15× Aether at N = 1000", $"{t1000.Ratio:0.0}×{(equal ? "" : ", begins differ")}", t1000.Ratio >= TriggerRatioGoal && equal));
+            Targets.Add(new("anchor1000", "triggers ≤ 1.3× the anchor at N = 1000", $"{t1000.AnchorRatio:0.00}×", t1000.AnchorRatio <= AnchorGoal && equal));
+        }
+        if (Triggers.Find(static t => t.Workload == "field") is { } field)
+        {
+            bool equal = field.OursBegins == field.AnchorBegins;
+            Targets.Add(new("anchorField", "triggers ≤ 1.3× the anchor on the game's field", $"{field.AnchorRatio:0.00}×{(equal ? "" : ", begins differ")}", field.AnchorRatio <= AnchorGoal && equal));
         }
     }
 
@@ -198,6 +240,56 @@ public sealed class Report
                 foreach (var (tag, n) in f.BossHits.OrderBy(static h => h.Key, StringComparer.Ordinal))
                     w.WriteNumber(tag, n);
                 w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            if (Speed.Count > 0)
+            {
+                w.WriteNumber("referenceRoundUsOnReferenceMachine", SpeedTrials.ReferenceRoundUs);
+                w.WriteStartArray("speedTrials");
+                foreach (var t in Speed)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("referenceUs", Math.Round(t.ReferenceUs, 3));
+                    w.WriteNumber("fullFrameUs", Math.Round(t.FullFrameUs, 3));
+                    w.WriteNumber("aloneFrameUs", Math.Round(t.AloneFrameUs, 3));
+                    w.WriteNumber("fullRealTime", Math.Round(t.Full.RealTimeFactor, 1));
+                    w.WriteNumber("aloneRealTime", Math.Round(t.Alone.RealTimeFactor, 1));
+                    w.WriteNumber("fullRealTimeOnReference", Math.Round(t.FullNeutral, 1));
+                    w.WriteNumber("aloneRealTimeOnReference", Math.Round(t.AloneNeutral, 1));
+                    w.WriteNumber("pilotShareOfGameFrame", Math.Round(t.PilotShare, 3));
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
+            if (Cold is { Skipped: null } coldRuns)
+            {
+                w.WriteStartObject("cold");
+                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
+                {
+                    w.WriteStartArray(label);
+                    foreach (var t in trials)
+                    {
+                        w.WriteStartObject();
+                        w.WriteNumber("processSeconds", Math.Round(t.ProcessSeconds, 3));
+                        w.WriteNumber("reportWallSeconds", Math.Round(t.ReportSeconds, 3));
+                        w.WriteNumber("realTime", Math.Round(t.RealTimeFactor, 1));
+                        w.WriteNumber("realTimeOnReference", Math.Round(t.Neutral, 1));
+                        w.WriteNumber("referenceUs", Math.Round(t.ReferenceUs, 3));
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
+                }
+                w.WriteEndObject();
+            }
+            if (FromMain is { } main)
+            {
+                w.WriteStartObject("fromMain");
+                w.WriteNumber("frames", main.Frames);
+                w.WriteNumber("steadyFrames", main.SteadyFrames);
+                w.WriteNumber("steadyFramesAllocating", main.SteadyFramesAllocating);
+                w.WriteNumber("steadyBytes", main.SteadyBytes);
+                w.WriteNumber("bytesPerTap", Math.Round(main.BytesPerTap, 1));
+                w.WriteNumber("score", main.Score);
                 w.WriteEndObject();
             }
             if (Scaling.Count > 0)
@@ -254,6 +346,10 @@ public sealed class Report
                     w.WriteNumber("oursBegins", t.OursBegins);
                     w.WriteNumber("aetherBegins", t.AetherBegins);
                     w.WriteNumber("oursBytesPerStep", Math.Round(t.OursBytesPerStep, 2));
+                    w.WriteNumber("anchorUsPerStep", Math.Round(t.AnchorUsPerStep, 2));
+                    w.WriteNumber("anchorSpread", Math.Round(t.AnchorSpread, 3));
+                    w.WriteNumber("anchorBegins", t.AnchorBegins);
+                    w.WriteNumber("oursOverAnchor", Math.Round(t.AnchorRatio, 3));
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
@@ -286,7 +382,7 @@ public sealed class Report
                     w.WriteNumber("frameCpuMs", Math.Round(win.FrameCpuMs ?? 0, 3));
                     if (win.FrameCpuMsP99 is { } p99)
                         w.WriteNumber("frameCpuMsP99", Math.Round(p99, 3));
-                    foreach (var (name, value) in new[] { ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
+                    foreach (var (name, value) in new[] { ("frameHostCpuMs", win.FrameHostCpuMs), ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
                     {
                         if (value is { } v)
                             w.WriteNumber(name, Math.Round(v, 3));

@@ -43,6 +43,49 @@ public static class Table
         Console.WriteLine();
     }
 
+    public static void Speed(IReadOnlyList<SpeedTrial> trials, FullRunResult? fromMain)
+    {
+        Console.WriteLine($"Speed — {trials.Count} trials, each: the reference, the full run, its replay without the automatic player (the game alone), the reference again");
+        Console.WriteLine($"  the reference: one round of a fixed frame-like workload (movers, grid keys, a sort, a pointer walk, a table probe); {SpeedTrials.ReferenceRoundUs} µs on the reference machine");
+        Console.WriteLine($"  {"trial",5} {"round µs",9} {"full µs/frame",14} {"here",7} {"reference",10} {"alone µs/frame",15} {"here",7} {"reference",10} {"pilot / game",13}");
+        for (int i = 0; i < trials.Count; i++)
+        {
+            var t = trials[i];
+            Console.WriteLine($"  {i + 1,5} {t.ReferenceUs,9:0.00} {t.FullFrameUs,14:0.00} {t.Full.RealTimeFactor,6:0}× {t.FullNeutral,9:0}× {t.AloneFrameUs,15:0.00} {t.Alone.RealTimeFactor,6:0}× {t.AloneNeutral,9:0}× {t.PilotShare,12:0.00}×");
+        }
+        foreach (var (label, figure) in new (string, Func<SpeedTrial, double>)[] { ("full run, on the reference machine", static t => t.FullNeutral), ("game alone, on the reference machine", static t => t.AloneNeutral), ("the reference's round", static t => t.ReferenceUs) })
+            Row(label, $"median {SpeedTrials.MedianOf(trials, figure):0.##}, spread {SpeedTrials.SpreadOf(trials, figure):P1}");
+        if (trials.Count > 0 && trials[0].Alone.Score != trials[0].Full.Score)
+            Row("the replay", $"scored {trials[0].Alone.Score}, the run {trials[0].Full.Score}: it did not play the same run");
+        if (fromMain is { } m)
+            Row("started in Main", $"{m.Frames:N0} frames, {m.SteadyBytesPerFrame:0.##} B per steady frame ({m.SteadyFramesAllocating} of {m.SteadyFrames:N0} allocating), score {m.Score}");
+        if (fromMain is not null)
+        {
+            foreach (string s in fromMain.AllocationSamples)
+                Row("  allocating", s);
+        }
+        Console.WriteLine();
+    }
+
+    public static void Cold(ColdResult cold, IReadOnlyList<SpeedTrial> warm)
+    {
+        Console.WriteLine("Cold — the command line, a fresh process a trial: the full run (--headless --autopilot --invincible --until …), then its replay (the game alone)");
+        if (cold.Skipped is not null)
+        {
+            Row("skipped", cold.Skipped);
+            Console.WriteLine();
+            return;
+        }
+        foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
+        {
+            string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
+            Row(label, each);
+            if (warm.Count > 0)
+                Row("", $"the warm one over the cold one: {SpeedTrials.MedianOf(warm, warmFigure) / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine)");
+        }
+        Console.WriteLine();
+    }
+
     public static void Scaling(IReadOnlyList<FullRunResult> runs)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
@@ -70,20 +113,23 @@ public static class Table
 
     public static void Triggers(IReadOnlyList<TriggerRaceResult> races)
     {
-        Console.WriteLine($"Triggers — steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread)");
+        Console.WriteLine($"Triggers — steps of {TriggerRace.Step} s: ours (runtime) against Aether.Physics2D (sensors, one thread) and against the anchor (our own tight broadphase of the same job, no events)");
         Console.WriteLine("  box: N circles spread evenly in a square; field: the game's field, 400 circles (a third without a body) inside four boundaries");
-        Console.WriteLine("  (µs per step: the median of three trials' median steps; spread: (slowest − fastest) / median of the trials)");
-        Console.WriteLine($"  {"workload",-8} {"N",6} {"steps",6} {"ours µs",9} {"ns/area",8} {"spread",7} {"Aether µs",10} {"ns/area",8} {"spread",7} {"ratio",7} {"begins (ours/Aether)",22} {"B/step",7}");
+        Console.WriteLine("  (µs per step: the median of three trials' median steps, taken in turn; spread: (slowest − fastest) / median of the trials)");
+        Console.WriteLine($"  {"workload",-8} {"N",6} {"steps",6} {"ours µs",9} {"spread",7} {"Aether µs",10} {"spread",7} {"anchor µs",10} {"spread",7} {"Aether/ours",12} {"ours/anchor",12} {"begins (ours/Aether/anchor)",30} {"B/step",7}");
         foreach (var t in races)
         {
-            string begins = $"{t.OursBegins}/{t.AetherBegins}";
-            Console.WriteLine($"  {t.Workload,-8} {t.N,6} {t.StepsPerTrial,6} {t.OursUsPerStep,9:0.0} {t.OursNsPerArea,8:0.0} {t.OursSpread,7:P0} {t.AetherUsPerStep,10:0.0} {t.AetherNsPerArea,8:0.0} {t.AetherSpread,7:P0} {t.Ratio,6:0.0}× {begins,22} {t.OursBytesPerStep,7:0.#}");
+            string begins = $"{t.OursBegins}/{t.AetherBegins}/{t.AnchorBegins}";
+            Console.WriteLine($"  {t.Workload,-8} {t.N,6} {t.StepsPerTrial,6} {t.OursUsPerStep,9:0.0} {t.OursSpread,7:P0} {t.AetherUsPerStep,10:0.0} {t.AetherSpread,7:P0} {t.AnchorUsPerStep,10:0.0} {t.AnchorSpread,7:P0} {t.Ratio,11:0.0}× {t.AnchorRatio,11:0.00}× {begins,30} {t.OursBytesPerStep,7:0.#}");
         }
+        static string Trials(double[] us) => string.Join(" / ", us.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)));
         foreach (var t in races)
         {
-            Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {string.Join(" / ", t.OursTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs, Aether {string.Join(" / ", t.AetherTrialsUs.Select(static u => u.ToString("0.0", CultureInfo.InvariantCulture)))} µs");
+            Console.WriteLine($"  {t.Workload} N = {t.N} trials: ours {Trials(t.OursTrialsUs)} µs, Aether {Trials(t.AetherTrialsUs)} µs, anchor {Trials(t.AnchorTrialsUs)} µs");
             if (t.OursBegins != t.AetherBegins)
                 Console.WriteLine($"  {t.Workload} N = {t.N}: the begin counts differ by {Math.Abs(t.OursBegins - t.AetherBegins)}: Aether counts circles within 10 float epsilons of touching as overlapping, ours only circles that truly overlap (largest position gap {t.PositionGap:G3})");
+            if (t.OursBegins != t.AnchorBegins)
+                Console.WriteLine($"  {t.Workload} N = {t.N}: ours and the anchor count {t.OursBegins} and {t.AnchorBegins} begins");
         }
         Console.WriteLine();
     }
@@ -107,9 +153,11 @@ public static class Table
         {
             Row("frames", w.Frames.ToString("N0", CultureInfo.InvariantCulture));
             Row("frames per second held", $"{w.Fps:0.0}");
-            Row("CPU per frame", $"{w.FrameCpuMs:0.000} ms (update + drawing){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            Row("process CPU per frame", $"{w.FrameCpuMs:0.000} ms (every thread: the host's, the runtime's, the software GL driver's; the system's CPU clock){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            if (w.FrameHostCpuMs is { } host)
+                Row("host's own CPU per frame", $"{host:0.000} ms (its thread's CPU clock, over the update and the drawing)");
             if (w.FrameUpdateMs is { } u && w.FrameDrawMs is { } d && w.FrameGlMs is { } gl)
-                Row("host's frame, apart", $"update {u:0.000} ms, drawing {d:0.000} ms (the host's own CPU), GL driver {gl:0.000} ms");
+                Row("host's frame by the clock", $"update {u:0.000} ms, drawing {d:0.000} ms, waiting on the GL driver {gl:0.000} ms");
             if (w.DrawBatches is { } b)
                 Row("draw batches a frame", $"{b:0.0} mean, {w.DrawBatchesMax:0} at most, {w.DrawBatchesAtPeak:0.0} at peak load");
             Row("peak entities", w.PeakEntities.ToString(CultureInfo.InvariantCulture));

@@ -25,6 +25,16 @@ public sealed record TriggerRaceResult
 
     public double OursUsPerStep => Median(OursTrialsUs);
     public double AetherUsPerStep => Median(AetherTrialsUs);
+    /// <summary>Each trial's median step of the anchor, our own tight broadphase of the same job.</summary>
+    public required double[] AnchorTrialsUs { get; init; }
+
+    public required long AnchorBegins { get; init; }
+
+    public double AnchorUsPerStep => Median(AnchorTrialsUs);
+    public double AnchorSpread => Spread(AnchorTrialsUs);
+
+    /// <summary>Ours over the anchor: how far our step is from the floor.</summary>
+    public double AnchorRatio => AnchorUsPerStep > 0 ? OursUsPerStep / AnchorUsPerStep : 0;
     public double OursNsPerArea => OursUsPerStep * 1000 / N;
     public double AetherNsPerArea => AetherUsPerStep * 1000 / N;
     public double Ratio => OursUsPerStep > 0 ? AetherUsPerStep / OursUsPerStep : 0;
@@ -56,8 +66,9 @@ public sealed record TriggerRaceResult
 
 /// <summary>
 /// The same crowd of moving circles, stepped by our trigger system (entities with a circle area,
-/// most on a body without gravity, in a runtime) and by Aether.Physics2D (a world of bodies with
-/// sensor fixtures), counting begins on both sides.
+/// most on a body without gravity, in a runtime), by Aether.Physics2D (a world of bodies with
+/// sensor fixtures) and by the anchor (our own tight broadphase of the same job, see
+/// TriggerAnchor.cs), counting begins on every side.
 /// </summary>
 /// <remarks>
 /// <para>Two workloads. The box: N circles spread evenly over a square, one in ten touching another
@@ -69,12 +80,14 @@ public sealed record TriggerRaceResult
 /// and a circle that has crossed a wall of its region turns back on that axis before the next move.
 /// Our system tests the overlaps after it moves the bodies in a step; Aether tests them at the
 /// start of its step, before it moves them. So Aether's crowd starts one move ahead, and both sides
-/// test exactly the same positions, step by step.</para>
-/// <para>Timing: each side first runs a throwaway crowd of the same size long enough for the
+/// test exactly the same positions, step by step. The anchor moves its circles as ours are moved,
+/// then tests them.</para>
+/// <para>Timing: the anchor is first checked against every pair tested one by one (up to a
+/// thousand areas, two hundred steps). Each side then runs a throwaway crowd of the same size long enough for the
 /// just-in-time compiler to settle, then three trials of the measured crowd, taking turns; a trial's
 /// figure is its median step. Trials that disagree by more than 15 % are run again, longer.</para>
 /// </remarks>
-public static class TriggerRace
+public static partial class TriggerRace
 {
     public const float Step = 0.02f;
 
@@ -83,7 +96,7 @@ public static class TriggerRace
 
     public const double SpreadGoal = 0.15;
 
-    private sealed class Crowd
+    internal sealed class Crowd
     {
         public required Vector2[] Position;
         public required Vector2[] Velocity;
@@ -189,18 +202,27 @@ public static class TriggerRace
 
     private static TriggerRaceResult Race(string workload, Func<ulong, Crowd> make, ulong seed, bool quick)
     {
-        double warmSeconds = quick ? 0.15 : 0.4;
+        // A quick run shortens the trials, never the warm-up: each side's code must have reached
+        // its last tier before it is timed, or the quick verdicts part from the full ones.
+        const double warmSeconds = 0.4;
         double trialSeconds = quick ? 0.1 : 0.3;
+
+        var crowd = make(seed);
+        // The anchor is checked first, against every pair tested one by one, where that is quick.
+        if (crowd.Areas <= 1100)
+            Anchor.CheckAgainstBruteForce(crowd, 200);
 
         // A throwaway crowd of the same size, so that the measured one runs compiled code.
         using (var warmOurs = new Ours(make(seed + 7919)))
             RunFor(warmOurs, warmSeconds);
         using (var warmAether = new AetherSide(make(seed + 7919)))
             RunFor(warmAether, warmSeconds);
+        using (var warmAnchor = new Anchor(make(seed + 7919)))
+            RunFor(warmAnchor, warmSeconds);
 
-        var crowd = make(seed);
         using var oursSide = new Ours(crowd);
         using var aetherSide = new AetherSide(crowd);
+        using var anchorSide = new Anchor(crowd);
         // The first steps size our buffers: both sides take untimed steps until a hundred in a
         // row have allocated nothing on ours. The timed steps allocate nothing of their own, so
         // what the bytes count shows after that is the step's.
@@ -210,20 +232,25 @@ public static class TriggerRace
             oursSide.Step();
             quiet = GC.GetAllocatedBytesForCurrentThread() == before ? quiet + 1 : 0;
             aetherSide.Step();
+            anchorSide.Step();
         }
         var probe = new long[5];
         TimeSteps(aetherSide, probe);
         long firstAetherTicks = probe[^1];
         for (int s = 0; s < 5; s++)
+        {
             oursSide.Step();
+            anchorSide.Step();
+        }
         int steps = (int)Math.Clamp(trialSeconds * Stopwatch.Frequency / Math.Max(firstAetherTicks, 1), 60, 20000);
 
-        double[] ours = [], aether = [];
+        double[] ours = [], aether = [], anchor = [];
         long bytes = 0, bytesSteps = 0;
         for (int attempt = 0; attempt < 3; attempt++, steps *= 2)
         {
             ours = new double[3];
             aether = new double[3];
+            anchor = new double[3];
             var times = new long[steps];
             for (int t = 0; t < 3; t++)
             {
@@ -234,8 +261,10 @@ public static class TriggerRace
                 ours[t] = MedianUs(times);
                 TimeSteps(aetherSide, times);
                 aether[t] = MedianUs(times);
+                TimeSteps(anchorSide, times);
+                anchor[t] = MedianUs(times);
             }
-            if (SpreadOf(ours) <= SpreadGoal && SpreadOf(aether) <= SpreadGoal)
+            if (SpreadOf(ours) <= SpreadGoal && SpreadOf(aether) <= SpreadGoal && SpreadOf(anchor) <= SpreadGoal)
                 break;
         }
         var oursEnd = oursSide.Positions();
@@ -252,6 +281,8 @@ public static class TriggerRace
             AetherTrialsUs = aether,
             OursBegins = oursSide.Begins,
             AetherBegins = aetherSide.Begins,
+            AnchorTrialsUs = anchor,
+            AnchorBegins = anchorSide.Begins,
             OursBytesPerStep = bytesSteps > 0 ? (double)bytes / bytesSteps : 0,
             PositionGap = gap,
         };

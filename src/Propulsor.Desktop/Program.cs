@@ -5,6 +5,7 @@ using Propulsor.Desktop.Window;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Replays;
+using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop;
 
@@ -19,12 +20,22 @@ public static class Program
     /// <summary>The shell's code for a process ended by a signal: 128 and the signal's number.</summary>
     public const int ExitSignalBase = 128;
 
+    /// <summary>The report (or --help, --version) could not be written to standard output; the run itself went as it went.</summary>
+    public const int ExitOutputLost = 5;
+
+    /// <summary>How a run ends whose window's display went away.</summary>
+    public const string DisplayGone = "display";
+
+    public const int SigHup = 1;
     public const int SigInt = 2;
+    public const int SigQuit = 3;
+    public const int SigAlrm = 14;
     public const int SigTerm = 15;
 
     public static int Main(string[] args)
     {
         pendingSignal = 0;
+        ConsoleText.Guard();
         WindowsConsole.AttachToParent();
         Options options;
         try
@@ -33,19 +44,13 @@ public static class Program
         }
         catch (UsageException e)
         {
-            Console.Error.WriteLine($"Propulsor: {e.Message}");
+            ConsoleText.Error($"Propulsor: {e.Message}");
             return ExitUsage;
         }
         if (options.Help)
-        {
-            Console.WriteLine(Options.Usage);
-            return ExitDone;
-        }
+            return Said(Options.Usage);
         if (options.ShowVersion)
-        {
-            Console.WriteLine($"Propulsor {Game.BuildInfo.Version}");
-            return ExitDone;
-        }
+            return Said($"Propulsor {Game.BuildInfo.Version}");
         Replay? replay = null;
         if (options.ReplayPath is { } replayPath)
         {
@@ -56,18 +61,20 @@ public static class Program
             }
             catch (ReplayException e)
             {
-                Console.Error.WriteLine($"Propulsor: --replay {replayPath} {e.Message}");
+                replay?.Dispose();
+                ConsoleText.Error($"Propulsor: --replay {Printable.Of(replayPath)} {e.Message}");
                 return ExitUsage;
             }
             if (replay.Build != Game.BuildInfo.Version)
-                Console.Error.WriteLine($"Propulsor: {replayPath} was recorded by Propulsor {replay.Build}, this is {Game.BuildInfo.Version}: the run may not play out the same.");
+                ConsoleText.Error($"Propulsor: {Printable.Of(replayPath)} was recorded by Propulsor {Printable.Of(replay.Build)}, this is {Game.BuildInfo.Version}: the run may not play out the same.");
         }
+        using var replayFile = replay;
         (int Width, int Height)? screen = null;
         if (!options.Headless && !DisplayCheck.HasDisplay(out string why, out screen))
             return NoDisplay(why);
         if (!options.Headless && WindowSize.Fit(options, screen, out string? note) is { } fitted)
         {
-            Console.Error.WriteLine($"Propulsor: {note}");
+            ConsoleText.Error($"Propulsor: {note}");
             options = fitted;
         }
         ReplayWriter? recorder = null;
@@ -79,7 +86,7 @@ public static class Program
             }
             catch (ReplayException e)
             {
-                Console.Error.WriteLine($"Propulsor: --record {recordPath} {e.Message}");
+                ConsoleText.Error($"Propulsor: --record {Printable.Of(recordPath)} {e.Message}");
                 return ExitUsage;
             }
         }
@@ -87,10 +94,24 @@ public static class Program
         GameSession? session = null;
         string stoppedBy = "error";
         int code = ExitDone;
-        // Ctrl+C and a polite kill end the run after the frame in hand, with saves and the report;
-        // a second one ends it at once.
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => Stop(c, session, SigInt));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => Stop(c, session, SigTerm));
+        // Ctrl+C, a polite kill, a terminal closing (and the other signals that would end the
+        // process) end the run after the frame in hand, with saves, the report and the
+        // recording's end; a second one ends it at once.
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var (posix, number) in EndingSignals())
+            registrations.Add(PosixSignalRegistration.Create(posix, c => Stop(c, session, number)));
+        // The display gone mid-run: the run ends there, saved, reported and its recording ended.
+        Window.DisplayLoss.Lost = () =>
+        {
+            if (session is null)
+                return;
+            session.CompleteFrameInHand();
+            ConsoleText.Error("Propulsor: the display went away; the run ends here.");
+            session.Finish(DisplayGone);
+            if (options.Report)
+                ConsoleText.Out(session.Report(DisplayGone));
+            Environment.Exit(ExitNoDisplay);
+        };
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
@@ -102,10 +123,28 @@ public static class Program
         {
             code = NoDisplay(e.Message);
         }
+        catch (ReplayException e) when (session is null && recorder is not null)
+        {
+            // The recording could not even begin: nothing has been played or saved yet.
+            ConsoleText.Error($"Propulsor: --record {Printable.Of(recorder.Path)} {e.Message}");
+            recorder.Abandon();
+            recorder = null;
+            code = ExitUsage;
+        }
+        catch (ReplayFolderException e)
+        {
+            ConsoleText.Error($"Propulsor: {e.Message}");
+            code = ExitError;
+        }
+        catch (ReplayException e) when (replay is not null)
+        {
+            ConsoleText.Error($"Propulsor: --replay {Printable.Of(options.ReplayPath)} {e.Message}");
+            code = ExitUsage;
+        }
         catch (Exception e) when (session is not null || e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"Propulsor: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine(e.StackTrace);
+            ConsoleText.Error($"Propulsor: {e.GetType().Name}: {Printable.Of(e.Message)}");
+            ConsoleText.Error(e.StackTrace ?? "");
             code = ExitError;
         }
         if (session is not null)
@@ -115,8 +154,32 @@ public static class Program
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)
-            Console.WriteLine(session.Report(stoppedBy));
-        return code;
+            ConsoleText.Out(session.Report(stoppedBy));
+        foreach (var registration in registrations)
+            registration.Dispose();
+        // A report nobody received is a failed run to whoever waits for it.
+        return code == ExitDone && ConsoleText.OutputLost ? ExitOutputLost : code;
+    }
+
+    // --help and --version: done, unless standard output would not take it.
+    private static int Said(string text) => ConsoleText.Out(text) && !ConsoleText.OutputLost ? ExitDone : ExitOutputLost;
+
+    /// <summary>
+    /// The signals that would end the process, by the number a shell adds to 128: each ends the
+    /// run the way SIGTERM does. Windows knows only the first four, as console events.
+    /// </summary>
+    public static IEnumerable<(PosixSignal Signal, int Number)> EndingSignals()
+    {
+        yield return (PosixSignal.SIGINT, SigInt);
+        yield return (PosixSignal.SIGTERM, SigTerm);
+        yield return (PosixSignal.SIGHUP, SigHup);
+        yield return (PosixSignal.SIGQUIT, SigQuit);
+        if (OperatingSystem.IsWindows())
+            yield break;
+        bool mac = OperatingSystem.IsMacOS();
+        yield return ((PosixSignal)SigAlrm, SigAlrm);
+        yield return ((PosixSignal)(mac ? 30 : 10), mac ? 30 : 10);
+        yield return ((PosixSignal)(mac ? 31 : 12), mac ? 31 : 12);
     }
 
     /// <summary>What a run that got to its end says to the shell.</summary>
@@ -124,12 +187,14 @@ public static class Program
     {
         if (stoppedBy == "signal")
             return ExitSignalBase + session.Signal;
+        if (stoppedBy == DisplayGone)
+            return ExitNoDisplay;
         if (session.ScreenshotFailed)
             return ExitError;
         if (session.MissedUntil(stoppedBy))
         {
-            string why = stoppedBy == "frames" ? $"--frames {session.Options.Frames ?? HeadlessHost.DefaultFrameCap} came first" : "the final boss was called and never came";
-            Console.Error.WriteLine($"Propulsor: stopped before --until got there ({why}).");
+            string why = stoppedBy == "frames" ? $"--frames {session.Options.Frames ?? session.FrameCap} came first" : "the final boss was called and never came";
+            ConsoleText.Error($"Propulsor: stopped before --until got there ({why}).");
             return ExitUntilMissed;
         }
         return ExitDone;
@@ -149,7 +214,7 @@ public static class Program
 
     private static int NoDisplay(string why)
     {
-        Console.Error.WriteLine($"Propulsor: no display to open a window on ({why}). Run with --headless, or under xvfb-run.");
+        ConsoleText.Error($"Propulsor: no display to open a window on ({why}). Run with --headless, or under xvfb-run.");
         return ExitNoDisplay;
     }
 
@@ -177,8 +242,8 @@ public static class Program
     private static void ConsoleLog(LogLine line)
     {
         if (line.Level == LogLevel.Error)
-            Console.Error.WriteLine($"[error] {line.Message}");
+            ConsoleText.Error($"[error] {line.Message}");
         else if (Environment.GetEnvironmentVariable("PROPULSOR_VERBOSE") == "1")
-            Console.Error.WriteLine($"[info] {line.Message}");
+            ConsoleText.Error($"[info] {line.Message}");
     }
 }

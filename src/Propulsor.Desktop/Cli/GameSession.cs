@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Propulsor.Game.Core;
 using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Replays;
@@ -22,7 +23,7 @@ public sealed class GameSession
     private readonly Replay? replay;
     private readonly ReplayWriter? recorder;
     private readonly string? replayFolder;
-    private bool recordingFailed;
+    private long recordingStoppedAt;
 
     /// <param name="replay">A recorded run to play back: its input stands in for the player's, and it
     /// starts from the data files it recorded, in a folder of its own, so nothing the player saved
@@ -42,7 +43,10 @@ public sealed class GameSession
         string? unusable = null;
         if (replay is not null)
         {
-            dir = replay.HasDataFolder ? replayFolder = Directory.CreateTempSubdirectory("propulsor-replay-").FullName : null;
+            // The recorded run's errors over its data folder were its own; the replay's folder is the one it uses.
+            homeless = null;
+            dir = replay.HasDataFolder ? replayFolder = ReplayFolder() : null;
+            DataDir = dir ?? "";
             if (dir is not null)
                 replay.WriteFiles(dir);
             else
@@ -53,13 +57,26 @@ public sealed class GameSession
             unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
-        recorder?.Begin(ReplayOptions.Start(options, Seed, options.Scene ?? PropulsorGame.FirstScene), dir);
+        if (recorder is not null)
+        {
+            try
+            {
+                recorder.Begin(ReplayOptions.Start(options, Seed, options.Scene ?? PropulsorGame.FirstScene), dir);
+            }
+            catch (IOException e)
+            {
+                throw new ReplayException($"cannot be written ({e.Message})");
+            }
+        }
         Rt = new Runtime(Seed, dir, logSink);
         // Said in the game's log, so that the report counts them among its errors.
         if (homeless is not null)
             Rt.Log.Error($"Data folder: {homeless}.");
         if (unusable is not null)
             Rt.Log.Error(unusable);
+        // A file the recorded run could not read cost it an error; its replay has the same.
+        foreach (string name in replay?.Unread ?? [])
+            Rt.Log.Error($"{name} was not recorded: the recorded run could not read it.");
         Rt.Options.Invincible = options.Invincible;
         Rt.Options.Autopilot = options.Autopilot;
         installServices?.Invoke(Rt);
@@ -75,6 +92,7 @@ public sealed class GameSession
 
     public ulong Seed { get; }
 
+    /// <summary>The data folder the run used: the player's, or a replay's own ("" for a replay without one).</summary>
     public string DataDir { get; }
 
     public Runtime Rt { get; }
@@ -129,7 +147,7 @@ public sealed class GameSession
                 us = double.IsFinite(elapsed) ? (long)Math.Round(Math.Clamp(elapsed, 0, 60) * 1e6) : 0;
                 elapsed = Replay.Microseconds(us);
             }
-            if (recorder is not null && !recordingFailed)
+            if (recorder is not null && recordingStoppedAt == 0)
             {
                 try
                 {
@@ -137,27 +155,84 @@ public sealed class GameSession
                 }
                 catch (IOException e)
                 {
-                    recordingFailed = true;
-                    Rt.Log.Error($"The recording {recorder.Path} stopped at frame {frame}: {e.Message}");
+                    recordingStoppedAt = frame;
+                    Rt.Log.Error($"The recording {Printable.Of(recorder.Path)} stopped at frame {frame}: {e.Message}");
                 }
             }
         }
         Rt.Frame(input, elapsed);
+        frameInHand = true;
     }
 
-    /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
+    private bool frameInHand;
+
+    /// <summary>
+    /// Ends and counts a frame the host handed in and could not finish (its display went away
+    /// while drawing it), so the recording's end and the report agree with the frames played.
+    /// </summary>
+    public void CompleteFrameInHand()
+    {
+        if (!frameInHand)
+            return;
+        Rt.EndFrame();
+        CountFrame();
+    }
+
+    // A replay's own folder for the data files it starts from, in the system's temporary folder.
+    private static string ReplayFolder()
+    {
+        try
+        {
+            return Directory.CreateTempSubdirectory("propulsor-replay-").FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            string temp = Environment.GetEnvironmentVariable("TMPDIR") is { Length: > 0 } t ? $"TMPDIR={Printable.Of(t)}" : "the temporary folder";
+            throw new ReplayFolderException($"a replay needs a folder of its own for the data files it starts from, and none could be made in {temp} ({Printable.Of(e.Message)})");
+        }
+    }
+
+    // A save that met another copy's lock is tried again about once a second of frames.
+    private const int RetryEvery = 60;
+
+    private Services.LocalLeaderboard? Leaderboard => Rt.Services.GameServices as Services.LocalLeaderboard;
+
+    // Saves that could not be written when they were made: the best score and the leaderboard.
+    private void RetrySaves(TimeSpan wait)
+    {
+        if (Rt.Settings.Unsaved)
+            Rt.Settings.RetrySave(wait);
+        if (Leaderboard is { Unsaved: true } board)
+            board.RetrySave(wait);
+    }
+
+    /// <summary>The data files whose last change is not on disk (after the run's last try to write them).</summary>
+    public List<string> Unsaved()
+    {
+        List<string> unsaved = [];
+        if (Rt.Settings.Unsaved)
+            unsaved.Add(SettingsStore.FileName);
+        if (Leaderboard is { Unsaved: true })
+            unsaved.Add(Services.LocalLeaderboard.FileName);
+        return unsaved;
+    }
+
+    /// <summary>The run is over: what could not be saved gets a last try, the recording its end, a replay's own folder goes.</summary>
     public void Finish(string stoppedBy)
     {
+        // Outside any frame, a last save may wait for a slow copy as long as saves ever do.
+        RetrySaves(FileLock.DefaultWait);
         if (recorder is not null)
         {
             try
             {
-                if (!recordingFailed)
-                    recorder.End(Frames, stoppedBy);
+                if (recordingStoppedAt == 0)
+                    recorder.End(Frames, stoppedBy, stoppedBy == "signal" ? Signal : 0);
             }
             catch (IOException e)
             {
-                Rt.Log.Error($"Could not finish the recording {recorder.Path}: {e.Message}");
+                recordingStoppedAt = Frames;
+                Rt.Log.Error($"Could not finish the recording {Printable.Of(recorder.Path)}: {e.Message}");
             }
             recorder.Dispose();
         }
@@ -176,7 +251,10 @@ public sealed class GameSession
 
     public void CountFrame()
     {
+        frameInHand = false;
         Frames++;
+        if (Frames % RetryEvery == 0)
+            RetrySaves(FileLock.InPlayWait);
         PostDue();
         Probe.Observe();
     }
@@ -201,8 +279,16 @@ public sealed class GameSession
     /// <summary>A screenshot the command line asked for could not be saved: the run fails.</summary>
     public bool ScreenshotFailed { get; set; }
 
-    /// <summary>The signal that asked the run to end (SIGINT 2, SIGTERM 15), or 0.</summary>
-    public int Signal => signal;
+    /// <summary>
+    /// The signal that asked the run to end (SIGINT 2, SIGTERM 15, ...), or 0; in a replay that
+    /// stopped where its recorded run was stopped by one, that run's (SIGTERM where the recording
+    /// does not say).
+    /// </summary>
+    public int Signal => signal != 0 ? signal
+        : replay is { End.StoppedBy: "signal" } r ? (r.EndSignal > 0 ? r.EndSignal : Program.SigTerm) : 0;
+
+    /// <summary>The frame a replay stops at, or what the command line allows a run.</summary>
+    public long FrameCap => replay?.FinalFrame ?? Options.Frames ?? HeadlessHost.DefaultFrameCap;
 
     private volatile int signal;
     private double bossCalledAt;
@@ -227,14 +313,9 @@ public sealed class GameSession
     {
         if (signal != 0)
             return "signal";
-        // A replay stops where the recorded run did, for the reason it did.
+        // A replay stops where the recorded run did, for the reason it did, and nowhere else.
         if (replay is not null)
-        {
-            if (replay.End is { } end && Frames >= end.Frames)
-                return end.StoppedBy;
-            if (replay.End is null && Frames >= replay.LastFrame)
-                return "frames";
-        }
+            return Frames >= replay.FinalFrame ? replay.End?.StoppedBy ?? "frames" : null;
         bool reached = Options.Until switch
         {
             UntilKind.Score => Probe.Score >= Options.UntilScore,
@@ -290,7 +371,16 @@ public sealed class GameSession
             w.WriteEndArray();
             w.WriteString("scene", Rt.CurrentScene);
             w.WriteNumber("score", Probe.Score);
-            w.WriteNumber("best", Probe.Best);
+            // The best as stored, and where a save never got to the disk, which files.
+            w.WriteNumber("best", Rt.Settings.StoredInt(ControladorJuego.RecordKey));
+            var unsaved = Unsaved();
+            if (unsaved.Count > 0)
+            {
+                w.WriteStartArray("unsaved");
+                foreach (string name in unsaved)
+                    w.WriteStringValue(name);
+                w.WriteEndArray();
+            }
             if (Probe.KilledBy is { } killer)
                 w.WriteString("killedBy", killer);
             WriteCounts(w, "posted", Rt.Stats.Posted);
@@ -301,6 +391,8 @@ public sealed class GameSession
             w.WriteNumber("exceptions", Rt.Stats.Exceptions);
             w.WriteNumber("errors", Rt.Log.ErrorCount);
             w.WriteString("dataDir", DataDir);
+            if (recordingStoppedAt > 0)
+                w.WriteNumber("recordingStoppedAt", recordingStoppedAt);
             WriteBoss(w);
             foreach (var (k, v) in Extra)
                 w.WriteNumber(k, v);

@@ -11,7 +11,7 @@ public static class HeadlessHost
     public static string Run(GameSession session)
     {
         var rt = session.Rt;
-        long cap = session.Options.Frames ?? DefaultFrameCap;
+        long cap = session.FrameCap;
         while (true)
         {
             session.Frame(default, FrameSeconds);

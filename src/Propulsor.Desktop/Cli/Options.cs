@@ -92,8 +92,9 @@ public sealed record Options
           --report            print one JSON line of what the run did at exit
           --record FILE       write the run as it goes (its seed, the saves it starts from, every
                               input and frame length) so that it can be replayed
-          --replay FILE       play a recorded run back exactly, headless or in the window; it
-                              reads and changes none of your saves
+          --replay FILE       play a recorded run back exactly, headless or in the window, to
+                              where it stopped; it reads and changes none of your saves. A plain
+                              file of at most 512 MiB and 10,000,000 frames, read as it plays
           --version           print the version and exit
           --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
@@ -107,10 +108,15 @@ public sealed record Options
           screen opens the options (sound, full screen, reduced flashing), kept in options.json
           in the data folder.
 
-        exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument or a
-          replay file that cannot be played; 3 no usable display for a window; 4 a --until run
-          that stopped before it got there (at --frames, or the final boss never came); 130 or
-          143 after SIGINT or SIGTERM (the frame finished, saves done, the report printed)
+        exit codes: 0 done; 1 an error (a failed screenshot among them); 2 a bad argument, a
+          replay file that cannot be played or a recording that cannot be written; 3 no usable
+          display for a window, or the display went away (saves done, the report printed); 4 a
+          --until run that stopped before it got there (at --frames, or the final boss never
+          came); 5 the run went well but standard output would not take the report (or --help);
+          128 and the signal's number after a signal that ends the process: 130 SIGINT, 143
+          SIGTERM, 129 SIGHUP, 131 SIGQUIT, 142 SIGALRM, 138 and 140 SIGUSR1 and SIGUSR2 on
+          Linux (the frame finished, saves done, the report printed). A replay exits as the run
+          it plays did
         """;
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -242,11 +248,12 @@ public sealed record Options
             [
                 (o.RecordPath is not null, "--record"), (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"),
                 (o.Autopilot, "--autopilot"), (o.Invincible, "--invincible"), (o.Posts.Count > 0, "--post"),
+                (o.Until != UntilKind.None, "--until"), (o.Frames is not null, "--frames"),
             ];
             foreach (var (given, option) in carried)
             {
                 if (given)
-                    throw new UsageException(option, "cannot be used with --replay: the replay carries how its run was started");
+                    throw new UsageException(option, "cannot be used with --replay: the replay carries how its run was started and where it stopped");
             }
         }
         return o;
@@ -254,6 +261,16 @@ public sealed record Options
 
     /// <summary>Splits a developer post into its name and its whole-number data ("ActivaNiebla=3"); false when the data is not a whole number.</summary>
     public static bool PostData(string post, out string name, out int? data) => Platform.Replays.Replay.SplitPost(post, out name, out data);
+
+    /// <summary>What <c>--until</c> was given, as a recording keeps it; null without one.</summary>
+    public string? UntilText => Until switch
+    {
+        UntilKind.Score => string.Create(CultureInfo.InvariantCulture, $"score:{UntilScore}"),
+        UntilKind.Boss => "boss",
+        UntilKind.Ending => "ending",
+        UntilKind.GameOver => "game-over",
+        _ => null,
+    };
 
     /// <summary>A value echoed in a message: quoted, with control characters written out.</summary>
     private static string Quoted(string value) => "\"" + Printable.Of(value) + "\"";
@@ -265,7 +282,7 @@ public sealed record Options
         return path;
     }
 
-    private static Options ParseUntil(Options o, string option, string what)
+    internal static Options ParseUntil(Options o, string option, string what)
     {
         switch (what)
         {

@@ -13,6 +13,17 @@ public static class ReplayOptions
     {
         if (Array.IndexOf(Options.Scenes, replay.Scene) < 0)
             throw new ReplayException($"is damaged: its scene \"{Platform.Storage.Printable.Of(replay.Scene)}\" is not a scene of this game");
+        if (replay.Until is { } until)
+        {
+            try
+            {
+                o = Options.ParseUntil(o, "until", until);
+            }
+            catch (UsageException)
+            {
+                throw new ReplayException($"is damaged: \"{Platform.Storage.Printable.Of(until)}\" is not something a run waits for");
+            }
+        }
         return o with
         {
             Seed = replay.Seed,
@@ -25,5 +36,5 @@ public static class ReplayOptions
 
     /// <summary>What a recording of this run says about how it started.</summary>
     public static ReplayStart Start(Options o, ulong seed, string scene) =>
-        new(Game.BuildInfo.Version, seed, scene, o.Autopilot, o.Invincible, o.Posts);
+        new(Game.BuildInfo.Version, seed, scene, o.Autopilot, o.Invincible, o.UntilText, o.Posts);
 }

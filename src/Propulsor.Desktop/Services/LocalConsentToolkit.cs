@@ -34,7 +34,7 @@ public sealed class LocalConsentToolkit : IConsentToolkit
         dialog.Opened += d => card = ScreenOverlays.PlaceConsentDialog(rt, d);
         dialog.Closed += _ =>
         {
-            card?.Cerrar();
+            card?.Close();
             card = null;
         };
         // The toolkit hears the answer before the game's own handlers do.
@@ -84,6 +84,7 @@ public sealed class LocalConsentToolkit : IConsentToolkit
     {
         if (Answer is not { } answer)
             return;
+        DefaultDialog.Answered = true;
         foreach (var (id, value) in answer.ToggleStates)
         {
             if (DefaultDialog.FindToggle(id) is { } toggle)

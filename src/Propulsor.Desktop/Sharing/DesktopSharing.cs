@@ -43,7 +43,7 @@ public sealed class DesktopSharing(Runtime rt) : ISharing
             {
                 LastSaved = path;
                 Clipboard(message);
-                note = $"Saved {path}\nShare text copied";
+                note = $"Saved {ScreenNote.Where(rt, path)}\nShare text copied";
             }
             else
             {

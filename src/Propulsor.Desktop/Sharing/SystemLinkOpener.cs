@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Services;
 
@@ -7,7 +8,8 @@ namespace Propulsor.Desktop.Sharing;
 /// <summary>
 /// Opens links with the system's own opener (xdg-open, open, or the Windows shell's file
 /// association), the link handed over as one argument: no command line is ever built for a
-/// shell to parse.
+/// shell to parse. A store link that no program here opens (a desktop has nothing for the
+/// phone store's own scheme) falls back to the store's web page from the links file.
 /// </summary>
 public sealed class SystemLinkOpener(GameLog log) : ILinkOpener
 {
@@ -16,14 +18,44 @@ public sealed class SystemLinkOpener(GameLog log) : ILinkOpener
     /// <summary>Tells the player, on screen, that a link would not open; the game stays where it was.</summary>
     public Action<string>? Note { get; set; }
 
-    /// <summary>What actually starts the process; tests replace it.</summary>
+    /// <summary>How long the opener may take to say it could not open a link before the link counts as opened.</summary>
+    public static readonly TimeSpan OpenerVerdict = TimeSpan.FromMilliseconds(300);
+
+    /// <summary>What actually starts the process; tests replace it. An opener that exits at once with a failure did not open the link.</summary>
     public Func<ProcessStartInfo, bool> Start { get; set; } = static psi =>
     {
         using var p = Process.Start(psi);
-        return p is not null;
+        if (p is null)
+            return false;
+        return !p.WaitForExit(OpenerVerdict) || p.ExitCode == 0;
     };
 
+    /// <summary>The link to open instead of one that would not open; null where there is none.</summary>
+    public Func<string, string?> Fallback { get; set; } = static url =>
+        url.StartsWith(GameSettings.StoreLinkPrefix, StringComparison.Ordinal) ? GameSettings.Links.Store : null;
+
     public bool Open(string url)
+    {
+        if (Fallback(url) is { } web && web != url && IsSafe(url))
+            return TryStart(url) || OpenNow(web);
+        return OpenNow(url);
+    }
+
+    // The store link first, quietly: only the web page's failure is worth a note.
+    private bool TryStart(string url)
+    {
+        try
+        {
+            return Start(Describe(url));
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Info($"Could not open {url}: {e.Message}; trying the web page.");
+            return false;
+        }
+    }
+
+    private bool OpenNow(string url)
     {
         if (!IsSafe(url))
         {

@@ -14,10 +14,13 @@ namespace Propulsor.Desktop.Window;
 /// </summary>
 internal sealed class Overlay(ArtCache art)
 {
-    /// <summary>Where the muted mark sits, in field units: the top left corner, clear of the score.</summary>
-    public static readonly Vector2 MuteMarkAt = new(-3.05f, 5.85f);
+    /// <summary>
+    /// Where the muted mark sits, in field units: the bottom left corner, under the floor the
+    /// player stands on and clear of the top, where the score, the banner and the boss come in.
+    /// </summary>
+    public static readonly Vector2 MuteMarkAt = new(-3.22f, -6.05f);
 
-    public const float MuteMarkSize = 0.62f;
+    public const float MuteMarkSize = 0.46f;
 
     private static readonly Color RingColour = new(255, 214, 80, 255);
     private static readonly Color MarkBacking = new(40, 46, 96, 200);

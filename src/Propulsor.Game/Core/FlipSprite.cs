@@ -3,7 +3,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Core;
 
 /// <summary>Flickers a sprite by mirroring it every 0.15 s; the twins differ only in the axis.</summary>
-public abstract class Volteo : Behaviour
+public abstract class SpriteFlicker : Behaviour
 {
     public const float Interval = 0.15f;
 
@@ -21,13 +21,13 @@ public abstract class Volteo : Behaviour
 }
 
 /// <summary>Mirrors its sprite horizontally every 0.15 s.</summary>
-public sealed class FlipSprite : Volteo
+public sealed class FlipSprite : SpriteFlicker
 {
     protected override bool Horizontal => true;
 }
 
 /// <summary>Mirrors its sprite vertically every 0.15 s.</summary>
-public sealed class FlipSpriteY : Volteo
+public sealed class FlipSpriteY : SpriteFlicker
 {
     protected override bool Horizontal => false;
 }

@@ -10,21 +10,36 @@ namespace Propulsor.Game.Scenes;
 
 /// <summary>
 /// The cards the player opens around the game, laid out in field units over the whole field: the
-/// pause card of a run, the options card of the start screen and the card of keys and buttons.
-/// Each is a modal card like the consent and leaderboard cards: only its buttons answer while it
-/// is up, and clicks beside it do nothing.
+/// pause card of a run, the options card and the quit card of the start screen and the card of
+/// keys and buttons. Each is a modal card like the consent and leaderboard cards: only its buttons
+/// answer while it is up, and clicks beside it do nothing. Each lists its pieces top to bottom
+/// (<see cref="CardLayout"/>) and is as tall as they need.
 /// </summary>
 public static class Cards
 {
-    // Interface layers: the pause over the run's panels, the options over the start screen, the
-    // help over every other card.
+    // Interface layers: the pause over the run's panels, the options and the quit card over the
+    // start screen, the help over every other card.
     public const int PauseOrder = 150;
     public const int OptionsOrder = 250;
+    public const int QuitOrder = 250;
     public const int HelpOrder = 400;
 
-    public const string PauseCard = "PantallaPausa";
-    public const string OptionsCard = "PantallaOpciones";
-    public const string HelpCard = "PantallaAyuda";
+    public const string PauseCard = "PauseCard";
+    public const string OptionsCard = "OptionsCard";
+    public const string HelpCard = "HelpCard";
+    public const string QuitCard = "QuitCard";
+
+    public const string ResumeButton = "ResumeButton";
+    public const string HomeButton = "HomeButton";
+    public const string HelpButton = "HelpButton";
+    public const string CloseButton = "CloseButton";
+    public const string QuitButton = "QuitButton";
+    public const string StayButton = "StayButton";
+
+    /// <summary>The name of an option's switch on the options card.</summary>
+    public static string SwitchName(OptionRow row) => "Switch_" + row.Key;
+
+    public const string SwitchState = "State";
 
     /// <summary>The keys and buttons as the help card lists them: a heading where the key is empty.</summary>
     public static readonly (string Keys, string Does)[] HelpRows =
@@ -33,6 +48,7 @@ public static class Cards
         ("Click, Space, Up", "kick the jet"),
         ("Enter", "play, replay, OK"),
         ("P, Esc", "pause and go on"),
+        ("Esc at the start", "quit the game"),
         ("Tab, arrows", "choose a button"),
         ("M", "sound on or off"),
         ("F11", "full screen"),
@@ -49,72 +65,88 @@ public static class Cards
 
     public static Entity PlacePause(Runtime rt, RunPause pause)
     {
-        var root = Make(PauseCard, 0f, 0f, -4.5f, layer: Layers.Interface).WithSound(ArtNames.SoundClick, 0.6f);
+        var root = Root(rt, PauseCard, -4.5f, PauseOrder);
         root.Behave<ModalShield>();
-        root.Add(Veil(PauseOrder));
-        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 5.8f, 7.6f, PauseOrder + 1));
-        root.Add(Make("Icono", 0f, 2.85f).WithPicture(ArtNames.IconPause, 0.95f, 0.95f, PauseOrder + 2));
-        root.Add(Make("Titulo", 0f, 1.95f).WithText("PAUSED", 0.62f, PauseOrder + 2));
-        root.Add(Text("Ayuda", 0f, 1.3f, "P or Esc to go on", 0.28f, PauseOrder + 2, Soft, TextAlign.Center));
-
-        var resume = root.Add(WideButton("PausaSeguir", 0f, 0.2f, "RESUME", ArtNames.IconPlay, PauseOrder + 2));
-        resume.AddComponent(new Button { Target = pause, Operation = nameof(RunPause.Resume), IsDefault = true, IsCancel = true });
-        var home = root.Add(WideButton("PausaInicio", 0f, -1.2f, "HOME", ArtNames.IconHome, PauseOrder + 2));
-        home.AddComponent(new Button { Target = pause, Operation = nameof(RunPause.Home) });
+        const int order = PauseOrder + 2;
+        var resume = ButtonKit.Wide(ResumeButton, 0f, 0f, "RESUME", ArtNames.IconPlay, order, target: pause, operation: nameof(RunPause.Resume));
+        resume.Button!.IsDefault = resume.Button.IsCancel = true;
+        var card = new CardLayout(PauseOrder + 1, 5.8f)
+            .Gap(0.1f)
+            .Piece(Make("Icon").WithPicture(ArtNames.IconPause, 0.95f, 0.95f, order), 1.05f)
+            .Line("Title", "PAUSED", 0.62f, Ink, height: 0.85f)
+            .Line("Hint", "P or Esc to go on", 0.28f, Soft, height: 0.75f)
+            .Piece(resume, 1.4f)
+            .Piece(ButtonKit.Wide(HomeButton, 0f, 0f, "HOME", ArtNames.IconHome, order, target: pause, operation: nameof(RunPause.Home)), 1.4f);
         if (pause.keys is { } keys)
-        {
-            var help = root.Add(RoundButton("PausaAyuda", 0f, -2.5f, 1f, ArtNames.IconHelp, PauseOrder + 2));
-            help.AddComponent(new Button { Target = keys, Operation = nameof(CardKeys.Help) });
-        }
-        root.Add(Text("Teclas", 0f, -3.35f, "M sound   F11 full screen   H help", 0.24f, PauseOrder + 2, Soft, TextAlign.Center));
+            card.Piece(ButtonKit.Round(HelpButton, 0f, 0f, 1f, ArtNames.IconHelp, order, target: keys, operation: nameof(CardKeys.Help)), 1.3f);
+        card.Line("Keys", "M sound   F11 full screen   H help", 0.24f, Soft, height: 0.5f);
+        card.Build(root);
         return rt.Place(root);
     }
 
     // ---- the options ----------------------------------------------------------------------
 
-    public static Entity PlaceOptions(Runtime rt, CardKeys? keys)
+    /// <summary>The options card: a row for each option (of <see cref="OptionRows.All"/> unless given), the keys card's button, the close.</summary>
+    public static Entity PlaceOptions(Runtime rt, CardKeys? keys, IReadOnlyList<OptionRow>? rows = null)
     {
-        var root = Make(OptionsCard, 0f, 0f, -4.2f, layer: Layers.Interface).WithSound(ArtNames.SoundClick, 0.6f);
-        var card = root.Behave<OptionsCard>();
-        card.shield = root.Behave<ModalShield>();
-        card.keys = keys;
-        root.Add(Veil(OptionsOrder));
-        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, OptionsOrder + 1));
-        root.Add(Make("Titulo", 0f, 4.05f).WithText("OPTIONS", 0.55f, OptionsOrder + 2));
-
-        float y = 3f;
-        (card.sound, card.soundFace) = Switch(root, card, "Sonido", "Sound", "M turns it on or off anywhere.", nameof(Screens.OptionsCard.ToggleSound), ref y);
-        (card.fullScreen, card.fullScreenFace) = Switch(root, card, "PantallaCompleta", "Full screen", "F11 switches it anywhere.", nameof(Screens.OptionsCard.ToggleFullScreen), ref y);
-        (card.reducedFlash, card.reducedFlashFace) = Switch(root, card, "Destellos", "Reduced flashing",
-            "White-outs become a soft, dim veil and explosions do not flash. The game plays the same.", nameof(Screens.OptionsCard.ToggleReducedFlash), ref y);
-
-        var help = root.Add(WideButton("BotonAyuda", 0f, -2.45f, "KEYS & BUTTONS", ArtNames.IconHelp, OptionsOrder + 2, width: 4.6f));
-        help.AddComponent(new Button { Target = card, Operation = nameof(Screens.OptionsCard.Help) });
-        var close = root.Add(RoundButton("Cerrar", 0f, -3.9f, 1.2f, ArtNames.IconClose, OptionsOrder + 2));
-        close.AddComponent(new Button { Target = card, Operation = nameof(Screens.OptionsCard.Cerrar), IsDefault = true, IsCancel = true });
+        var root = Root(rt, OptionsCard, -4.2f, OptionsOrder);
+        var options = root.Behave<OptionsCard>();
+        options.shield = root.Behave<ModalShield>();
+        options.keys = keys;
+        const int order = OptionsOrder + 2;
+        var card = new CardLayout(OptionsOrder + 1, 6.4f).Title("OPTIONS", 0.55f).Gap(0.05f);
+        foreach (var row in rows ?? OptionRows.All)
+            OptionLine(card, row);
+        // The keys card's button and the close side by side, so that the rows have the height.
+        var help = ButtonKit.Wide(HelpButton, -0.75f, 0f, "KEYS & BUTTONS", ArtNames.IconHelp, order, width: 4.2f, target: options, operation: nameof(Screens.OptionsCard.Help));
+        var close = Close(1.1f, order, options, nameof(Screens.OptionsCard.Close));
+        close.LocalPosition = close.LocalPosition with { X = 2.25f };
+        card.Gap(0.1f).Row(1.45f, help, close).Build(root);
         rt.Place(root);
-        card.Refresh();
         return root;
     }
 
-    // One row of the options: its name, its switch at the right, what it does below.
-    private static (UiText State, UiPicture Face) Switch(Entity root, OptionsCard card, string name, string title, string what, string operation, ref float y)
+    // One option: its name, its switch at the right, what it does below across the card.
+    private static void OptionLine(CardLayout card, OptionRow row)
     {
-        const float left = -2.9f;
-        root.Add(Text("Titulo" + name, left, y, title, 0.36f, OptionsOrder + 2, Ink, TextAlign.Left));
-        var row = Make("Interruptor" + name, 2.1f, y - 0.05f);
-        var face = row.WithPicture(ArtNames.Button, 1.3f, 0.62f, OptionsOrder + 2).Picture!;
-        row.AddComponent(new Button { Target = card, Operation = operation });
-        var state = row.Add(Make("Estado").WithText("", 0.28f, OptionsOrder + 3)).Text!;
-        root.Add(row);
-        float line = y - 0.6f;
-        foreach (var text in Wrap(what, 5.8f, 0.26f))
+        int order = card.Order + 1;
+        float left = card.Left;
+        card.Add(0.55f, (root, y) =>
         {
-            root.Add(Text("Descripcion" + name, left, line, text, 0.26f, OptionsOrder + 2, Soft, TextAlign.Left));
-            line -= 0.38f;
-        }
-        y = line - 0.5f;
-        return (state, face);
+            root.Add(Text("Label_" + row.Key, left, y, row.Label, 0.36f, order, Ink, TextAlign.Left));
+            var sw = Make(SwitchName(row), card.Width * 0.5f - 1.05f, y);
+            sw.WithPicture(ArtNames.Button, row.IsToggle ? 1.3f : 1.7f, 0.62f, order);
+            var state = sw.Add(Make(SwitchState).WithText("", 0.28f, order + 1)).Text!;
+            var flip = sw.Behave<OptionSwitch>();
+            flip.row = row;
+            flip.state = state;
+            flip.face = sw.Picture;
+            sw.AddComponent(new Button { Target = flip, Operation = nameof(OptionSwitch.Flip) });
+            root.Add(sw);
+        });
+        card.Gap(0.05f).Paragraph("Note_" + row.Key, row.Note, 0.24f, Soft).Gap(0.22f);
+    }
+
+    // ---- the quit question ----------------------------------------------------------------
+
+    /// <summary>Esc on the start screen: leave the game, or stay. Enter leaves, Esc (or the pad's B) stays.</summary>
+    public static Entity PlaceQuit(Runtime rt)
+    {
+        var root = Root(rt, QuitCard, -4.3f, QuitOrder);
+        var quit = root.Behave<QuitCard>();
+        quit.shield = root.Behave<ModalShield>();
+        const int order = QuitOrder + 2;
+        var leave = ButtonKit.Wide(QuitButton, 0f, 0f, "QUIT", ArtNames.IconClose, order, width: 2.5f, target: quit, operation: nameof(Screens.QuitCard.Quit));
+        leave.Button!.IsDefault = true;
+        var stay = ButtonKit.Wide(StayButton, 0f, 0f, "STAY", ArtNames.IconPlay, order, width: 2.5f, target: quit, operation: nameof(Screens.QuitCard.Stay));
+        stay.Button!.IsCancel = true;
+        new CardLayout(QuitOrder + 1, 6f)
+            .Title("QUIT PROPULSOR?", 0.46f)
+            .Line("Hint", "Enter quits, Esc stays", 0.26f, Soft, height: 0.6f)
+            .Gap(0.1f)
+            .Row(1.3f, 2.75f, leave, stay)
+            .Build(root);
+        return rt.Place(root);
     }
 
     // ---- the keys and buttons -------------------------------------------------------------
@@ -122,30 +154,26 @@ public static class Cards
     /// <summary>The help card; inside <paramref name="within"/> when given (the pause card), so that it goes with it.</summary>
     public static Entity PlaceHelp(Runtime rt, Entity? within)
     {
-        var root = Make(HelpCard, 0f, 0f, -6f, layer: Layers.Interface).WithSound(ArtNames.SoundClick, 0.6f);
-        var card = root.Behave<HelpCard>();
-        card.shield = root.Behave<ModalShield>();
-        root.Add(Veil(HelpOrder));
-        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.8f, 11f, HelpOrder + 1));
-        root.Add(Make("Titulo", 0f, 4.8f).WithText("KEYS AND BUTTONS", 0.46f, HelpOrder + 2));
-        float y = 3.95f;
+        var root = Root(rt, HelpCard, -6f, HelpOrder);
+        var help = root.Behave<HelpCard>();
+        help.shield = root.Behave<ModalShield>();
+        var card = new CardLayout(HelpOrder + 1, 6.8f).Title("KEYS AND BUTTONS", 0.46f);
+        int order = HelpOrder + 2;
         foreach (var (keys, does) in HelpRows)
         {
             if (keys.Length == 0)
             {
-                if (y < 3.9f)
-                    y -= 0.2f;
-                root.Add(Text("Seccion", -3f, y, does, 0.26f, HelpOrder + 2, Soft, TextAlign.Left));
+                card.Gap(0.12f).Line("Section", does, 0.26f, Soft, TextAlign.Left, height: 0.5f);
+                continue;
             }
-            else
+            float left = card.Left;
+            card.Add(0.5f, (r, y) =>
             {
-                root.Add(Text("Teclas", -3f, y, keys, 0.29f, HelpOrder + 2, Gold, TextAlign.Left));
-                root.Add(Text("Hace", 0.05f, y, does, 0.29f, HelpOrder + 2, Ink, TextAlign.Left));
-            }
-            y -= 0.54f;
+                r.Add(Text("Keys", left, y, keys, 0.29f, order, Gold, TextAlign.Left));
+                r.Add(Text("Does", 0.05f, y, does, 0.29f, order, Ink, TextAlign.Left));
+            });
         }
-        var close = root.Add(RoundButton("Cerrar", 0f, -4.55f, 1.15f, ArtNames.IconClose, HelpOrder + 2));
-        close.AddComponent(new Button { Target = card, Operation = nameof(Screens.HelpCard.Cerrar), IsDefault = true, IsCancel = true });
+        card.Gap(0.2f).Piece(Close(1.15f, order, help, nameof(Screens.HelpCard.Close)), 1.35f).Build(root);
         rt.Place(root);
         if (within is { IsRemoved: false })
             root.SetParent(within);
@@ -154,26 +182,26 @@ public static class Cards
 
     // ---- pieces ---------------------------------------------------------------------------
 
-    // The dark veil over the whole field, under the card.
-    private static Entity Veil(int order)
+    // A card's root, its click and the veil over everything under it.
+    private static Entity Root(Runtime rt, string name, float z, int order)
     {
-        var veil = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
-        veil.Picture!.Color = Scrim;
+        var root = Make(name, 0f, 0f, z, layer: Layers.Interface).WithSound(ArtNames.SoundClick, 0.6f);
+        root.Add(Veil(rt, order));
+        return root;
+    }
+
+    // The dark veil over the whole field, under the card; darker over another card.
+    private static Entity Veil(Runtime rt, int order)
+    {
+        var veil = Make(VeilName).WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
+        veil.Picture!.Color = VeilOver(rt);
         return veil;
     }
 
-    private static Entity WideButton(string name, float x, float y, string label, string icon, int order, float width = 4.2f)
+    private static Entity Close(float size, int order, Behaviour target, string operation)
     {
-        var b = Make(name, x, y).WithPicture(ArtNames.Button, width, 1.1f, order);
-        b.Add(Make("Icono", -width * 0.5f + 0.65f, 0f).WithPicture(icon, 0.6f, 0.6f, order + 1));
-        b.Add(Make("Etiqueta", 0.35f, 0f).WithText(label, label.Length > 8 ? 0.36f : 0.42f, order + 1));
-        return b;
-    }
-
-    private static Entity RoundButton(string name, float x, float y, float size, string icon, int order)
-    {
-        var b = Make(name, x, y).WithPicture(ArtNames.ButtonRound, size, size, order);
-        b.Add(Make("Icono").WithPicture(icon, size * 0.58f, size * 0.58f, order + 1));
-        return b;
+        var close = ButtonKit.Round(CloseButton, 0f, 0f, size, ArtNames.IconClose, order, target, operation);
+        close.Button!.IsDefault = close.Button.IsCancel = true;
+        return close;
     }
 }

@@ -2,7 +2,6 @@ using Propulsor.Game.Art;
 using Propulsor.Game.Core;
 using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
-using Propulsor.Platform.Input;
 using Propulsor.Platform.Rendering;
 using static Propulsor.Game.Scenes.SceneKit;
 
@@ -19,18 +18,34 @@ public static class GameOverPanel
     /// <summary>The panel's home button; the last to appear, so its showing marks the panel done.</summary>
     public const string HomeButton = "BotonInicio";
 
+    /// <summary>The panel's root, shown on "Muerto".</summary>
+    public const string PanelName = "PanelFinJuego";
+
+    /// <summary>The mark beside the best once the count has passed the old one.</summary>
+    public const string NewBestMark = "NewBest";
+
+    /// <summary>What each icon button of the panel's row is called when the pointer or the focus is on it.</summary>
+    public static readonly (string Icon, string Operation, string Name)[] IconRow =
+    [
+        (ArtNames.IconLeaderboard, nameof(Botones.BotonClasificacion), "Leaderboard"),
+        (ArtNames.IconShare, nameof(Botones.BotonCompartir), "Share"),
+        (ArtNames.IconRate, nameof(Botones.BotonCalificar), "Rate the game"),
+        (ArtNames.IconSocialA, nameof(Botones.BotonTwitter), "Project page"),
+        (ArtNames.IconSocialB, nameof(Botones.BotonFacebook), "News"),
+    ];
+
     // Interface drawing order: card, then its content, then icons and labels on the buttons.
     private const int CardOrder = 20;
     private const int ContentOrder = 21;
     private const int IconOrder = 22;
 
-    public static Botones Place(Runtime rt, ControladorJuego keeper, Entity inGameScore)
+    public static (Botones Buttons, PanelGameOver Panel) Place(Runtime rt, ControladorJuego keeper, Entity inGameScore)
     {
         var botonesEntity = rt.Place(Make("Botones").WithSound(ArtNames.SoundClick, volume: 0.6f));
         var botones = botonesEntity.AddBehaviour(new Botones());
 
-        var root = Make("PanelFinJuego").Hidden();
-        root.Add(Make("Tarjeta", 0f, -0.55f).WithPicture(ArtNames.PanelCard, 6.2f, 6.6f, CardOrder));
+        var root = Make(PanelName).Hidden();
+        root.Add(Make("Card", 0f, -0.55f).WithPicture(ArtNames.PanelCard, 6.2f, 6.6f, CardOrder));
         var picture = root.Add(Make("ImagenGameOver", 0f, 3.7f).WithPicture(ArtNames.GameOver, 5.6f, 1.57f, ContentOrder).Hidden());
 
         var group = root.Add(Make("ScoreRecord").Hidden());
@@ -40,25 +55,25 @@ public static class GameOverPanel
         var record = group.Add(Make("RecordPanel", 0f, -0.3f).WithText("0", 0.8f, ContentOrder)).Text!;
         record.Color = new Tint(1f, 0.85f, 0.35f);
         keeper.record = record;
-        (string Icon, string Operation)[] row =
-        [
-            (ArtNames.IconLeaderboard, nameof(Botones.BotonClasificacion)),
-            (ArtNames.IconShare, nameof(Botones.BotonCompartir)),
-            (ArtNames.IconRate, nameof(Botones.BotonCalificar)),
-            (ArtNames.IconSocialA, nameof(Botones.BotonTwitter)),
-            (ArtNames.IconSocialB, nameof(Botones.BotonFacebook)),
-        ];
-        for (int i = 0; i < row.Length; i++)
-            group.Add(RoundButton($"Boton{row[i].Operation[5..]}", -2.2f + 1.1f * i, -1.45f, 0.9f, row[i].Icon, botones, row[i].Operation));
+        var mark = group.Add(Make(NewBestMark, 1.75f, 0.3f).WithText("NEW BEST", 0.26f, ContentOrder).Hidden());
+        mark.Text!.Color = new Tint(1f, 0.85f, 0.35f);
+        for (int i = 0; i < IconRow.Length; i++)
+        {
+            var (icon, operation, name) = IconRow[i];
+            var b = group.Add(ButtonKit.Round($"Boton{operation[5..]}", -2.2f + 1.1f * i, -1.45f, 0.9f, icon, ContentOrder, botones, operation));
+            var label = b.Add(Make("Name", 0f, -0.72f).WithText(name, 0.26f, IconOrder + 1).Hidden());
+            label.Text!.Color = new Tint(0.85f, 0.88f, 1f);
+            b.Behave<HoverLabel>().label = label;
+        }
 
-        var play = root.Add(WideButton("BotonJugar", -0.55f, -2.75f, "PLAY", ArtNames.IconPlay, botones, nameof(Botones.BotonJugar)).Hidden());
+        var play = root.Add(ButtonKit.Wide("BotonJugar", -0.55f, -2.75f, "PLAY", ArtNames.IconPlay, ContentOrder, width: 2.9f, height: 1f, botones, nameof(Botones.BotonJugar)).Hidden());
         // Enter and Space fly again; Esc goes home (the scene's keyboard).
         play.Button!.IsDefault = true;
-        var home = root.Add(RoundButton(HomeButton, 1.75f, -2.75f, 1f, ArtNames.IconHome, botones, nameof(Botones.BotonInicio)).Hidden());
+        var home = root.Add(ButtonKit.Round(HomeButton, 1.75f, -2.75f, 1f, ArtNames.IconHome, ContentOrder, botones, nameof(Botones.BotonInicio)).Hidden());
         rt.Place(root);
 
         var panelEntity = Make("PanelGameOver", 0f, 0f);
-        panelEntity.AddBehaviour(new PanelGameOver
+        var panel = panelEntity.AddBehaviour(new PanelGameOver
         {
             puntosJuego = keeper,
             score = score,
@@ -69,32 +84,16 @@ public static class GameOverPanel
             botonJugar = play,
             botonInicio = home,
             banner = rt.Templates.TryGet(BannerTemplate, out var banner) ? banner : null,
+            newBest = mark,
         });
         rt.Place(panelEntity);
-        return botones;
+        return (botones, panel);
     }
 
     private static Entity Label(string text, float x, float y, float size)
     {
-        var e = Make($"Etiqueta{text}", x, y).WithText(text, size, ContentOrder);
+        var e = Make($"Label{text}", x, y).WithText(text, size, ContentOrder);
         e.Text!.Color = new Tint(0.75f, 0.8f, 1f);
-        return e;
-    }
-
-    public static Entity WideButton(string name, float x, float y, string text, string icon, Behaviour target, string operation)
-    {
-        var e = Make(name, x, y).WithPicture(ArtNames.Button, 2.9f, 1f, ContentOrder);
-        e.AddComponent(new Button { Target = target, Operation = operation });
-        e.Add(Make("Icono", -0.95f, 0f).WithPicture(icon, 0.55f, 0.55f, IconOrder));
-        e.Add(Make("Texto", 0.3f, 0f).WithText(text, 0.5f, IconOrder));
-        return e;
-    }
-
-    public static Entity RoundButton(string name, float x, float y, float size, string icon, Behaviour target, string operation)
-    {
-        var e = Make(name, x, y).WithPicture(ArtNames.ButtonRound, size, size, ContentOrder);
-        e.AddComponent(new Button { Target = target, Operation = operation });
-        e.Add(Make("Icono").WithPicture(icon, size * 0.58f, size * 0.58f, IconOrder));
         return e;
     }
 }

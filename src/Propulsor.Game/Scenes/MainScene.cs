@@ -72,12 +72,13 @@ public static class MainScene
         rt.Place(white);
 
         ScreenScenes.PlaceTapToBegin(rt);
-        var botones = GameOverPanel.Place(rt, controlador, puntos);
-        // The keys of the scene: Esc pauses a run in play and goes home otherwise; P, the pad's
+        var (botones, panel) = GameOverPanel.Place(rt, controlador, puntos);
+        // The keys of the scene: Enter and Space finish the panel's count and then replay; Esc
+        // pauses a run in play and goes home otherwise; P, the pad's
         // Start and a window that loses the focus pause too; H or F1 put the help card inside the
         // pause card.
-        var teclado = Make("Teclado").WithSound(ArtNames.SoundClick, 0.6f);
-        var keys = teclado.Behave<TecladoMenu>();
+        var teclado = Make("Keys").WithSound(ArtNames.SoundClick, 0.6f);
+        var keys = teclado.Behave<MenuKeys>();
         var pause = teclado.Behave<RunPause>();
         var cards = teclado.Behave<CardKeys>();
         pause.botones = botones;
@@ -86,6 +87,7 @@ public static class MainScene
         cards.pause = pause;
         keys.escapeTarget = pause;
         keys.escapeOperation = nameof(RunPause.Escape);
+        keys.panel = panel;
         rt.Place(teclado);
     }
 

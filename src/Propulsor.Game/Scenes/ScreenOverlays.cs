@@ -25,6 +25,13 @@ public static class ScreenOverlays
     public const int ConsentOrder = 300;
 
     public static readonly Tint Scrim = new(0.02f, 0.02f, 0.08f, 0.6f);
+
+    /// <summary>The veil of a card over another card (or over the game-over panel): dark enough that only the top card reads.</summary>
+    public static readonly Tint Cover = new(0.02f, 0.02f, 0.08f, 0.93f);
+
+    public const string VeilName = "Veil";
+    public const string ConsentCardName = "ConsentCard";
+    public const string LeaderboardCard = "LeaderboardCard";
     public static readonly Tint Ink = new(0.96f, 0.96f, 1f);
     public static readonly Tint Soft = new(0.72f, 0.76f, 0.9f);
     public static readonly Tint Gold = new(1f, 0.84f, 0.3f);
@@ -69,65 +76,68 @@ public static class ScreenOverlays
     /// <summary>Puts the dialog's card over the game. It survives scene changes until the dialog closes.</summary>
     public static ConsentCard PlaceConsentDialog(Runtime rt, ConsentDialog dialog)
     {
-        var root = Make("DialogoConsentimiento", 0f, 0f, -5f, layer: Layers.Interface);
+        var root = Make(ConsentCardName, 0f, 0f, -5f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
         var card = root.Behave<ConsentCard>();
         card.dialog = dialog;
         card.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(ConsentOrder, card, nameof(ConsentCard.PulsarFuera), isCancel: true));
-        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.6f, 10.4f, ConsentOrder + 1));
-        root.Add(Make("Titulo", 0f, 4.45f).WithText("Your privacy", 0.5f, ConsentOrder + 2));
-
-        const float left = -2.9f;
-        float y = 3.7f;
-        foreach (var line in Wrap(dialog.Content, 5.8f, 0.28f))
-        {
-            root.Add(Text("Texto", left, y, line, 0.28f, ConsentOrder + 2, Soft, TextAlign.Left));
-            y -= 0.4f;
-        }
-        y -= 0.35f;
+        var scrim = root.Add(ScrimButton(rt, ConsentOrder, card, nameof(ConsentCard.PressOutside), isCancel: true));
+        // A card that must be answered hides what is behind it: nothing there looks as if it answered.
+        if (!dialog.Dismissible)
+            scrim.Picture!.Color = Cover;
+        var layout = new CardLayout(ConsentOrder + 1, 6.6f)
+            .Title("Your privacy", 0.5f)
+            .Paragraph("Text", dialog.Content, 0.28f, Soft)
+            .Gap(0.3f);
         foreach (var toggle in dialog.Toggles)
-        {
-            root.Add(Text("TituloToggle", left, y, toggle.Title, 0.34f, ConsentOrder + 2, Ink, TextAlign.Left));
-            var row = Make("Toggle_" + toggle.Id, 2.1f, y - 0.15f);
-            var face = row.WithPicture(ArtNames.Button, 1.3f, 0.62f, ConsentOrder + 2).Picture!;
-            row.AddComponent(new Button { Operation = nameof(ConsentToggleSwitch.Cambiar) });
-            row.WithSound(ArtNames.SoundClick, 0.6f);
-            var state = Make("Estado", 0f, 0f).WithText("", 0.28f, ConsentOrder + 3);
-            row.Add(state);
-            // Below the switch, never beside it: the line has the card's whole width.
-            var description = Text("Descripcion", left, y - 0.66f, "", 0.26f, ConsentOrder + 2, Soft, TextAlign.Left);
-            root.Add(description);
-            var sw = row.Behave<ConsentToggleSwitch>();
-            sw.dialog = dialog;
-            sw.toggleId = toggle.Id;
-            sw.description = description.Text;
-            sw.state = state.Text;
-            sw.face = face;
-            row.Button!.Target = sw;
-            sw.Refresh();
-            root.Add(row);
-            y -= 1.45f;
-        }
-
-        float by = -4.3f + 0.75f * (dialog.ActionButtons.Count - 1);
+            ConsentLine(layout, dialog, toggle);
+        layout.Gap(0.2f);
         foreach (var action in dialog.ActionButtons)
         {
-            var b = Make("Boton_" + action.Id, 0f, by).WithPicture(ArtNames.Button, 4.4f, 1f, ConsentOrder + 2);
+            var b = ButtonKit.Wide("Button_" + action.Id, 0f, 0f, action.Title, null, ConsentOrder + 2, width: 4.4f, height: 1f);
             b.WithSound(ArtNames.SoundClick, 0.6f);
-            b.Add(Make("Etiqueta").WithText(action.Title, 0.36f, ConsentOrder + 3));
             var press = b.Behave<ConsentActionPress>();
             press.dialog = dialog;
             press.buttonId = action.Id;
             // Enter or Space answer with the first action; nothing behind the card hears them.
-            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Pulsar), IsDefault = action == dialog.ActionButtons[0] });
+            b.AddComponent(new Button { Target = press, Operation = nameof(ConsentActionPress.Press), IsDefault = action == dialog.ActionButtons[0] });
             b.Behave<ButtonShortcut>().keyboard = false;
             card.actionButtons.Add((action.Id, b.Button!));
-            root.Add(b);
-            by -= 1.5f;
+            layout.Piece(b, 1.5f);
         }
+        layout.Build(root);
         rt.Place(root);
         return card;
+    }
+
+    // One toggle: its title and switch, and below it, across the card, what it means now.
+    private static void ConsentLine(CardLayout layout, ConsentDialog dialog, ConsentToggle toggle)
+    {
+        int order = layout.Order + 1;
+        float left = layout.Left;
+        layout.Add(0.7f, (root, y) =>
+        {
+            root.Add(Text("ToggleTitle", left, y, toggle.Title, 0.34f, order, Ink, TextAlign.Left));
+            var row = Make("Toggle_" + toggle.Id, layout.Width * 0.5f - 1.05f, y);
+            var face = row.WithPicture(ArtNames.Button, 1.3f, 0.62f, order).Picture!;
+            row.AddComponent(new Button { Operation = nameof(ConsentToggleSwitch.Flip) });
+            row.WithSound(ArtNames.SoundClick, 0.6f);
+            var state = Make(Cards.SwitchState).WithText("", 0.28f, order + 1);
+            row.Add(state);
+            var sw = row.Behave<ConsentToggleSwitch>();
+            sw.dialog = dialog;
+            sw.toggleId = toggle.Id;
+            sw.state = state.Text;
+            sw.face = face;
+            row.Button!.Target = sw;
+            root.Add(row);
+            // Below the switch, never beside it: the line has the card's whole width.
+            var description = Text("Description", left, y - 0.6f, "", 0.26f, order, Soft, TextAlign.Left);
+            root.Add(description);
+            sw.description = description.Text;
+            sw.Refresh();
+        });
+        layout.Gap(0.75f);
     }
 
     // ---- the leaderboard ------------------------------------------------------------------
@@ -135,35 +145,35 @@ public static class ScreenOverlays
     /// <summary>Puts the leaderboard card over the current scene, best first.</summary>
     public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player)
     {
-        var root = Make("PantallaClasificacion", 0f, 0f, -4f, layer: Layers.Interface);
+        var root = Make(LeaderboardCard, 0f, 0f, -4f, layer: Layers.Interface);
         root.WithSound(ArtNames.SoundClick, 0.6f);
         var screen = root.Behave<LeaderboardScreen>();
         screen.shield = root.Behave<ModalShield>();
-        root.Add(ScrimButton(LeaderboardOrder, screen, nameof(LeaderboardScreen.PulsarFuera), isCancel: false));
-        root.Add(Make("Tarjeta").WithPicture(ArtNames.PanelCard, 6.4f, 9.6f, LeaderboardOrder + 1));
-        root.Add(Make("Titulo", 0f, 3.95f).WithText("BEST FLIGHTS", 0.55f, LeaderboardOrder + 2));
+        root.Add(ScrimButton(rt, LeaderboardOrder, screen, nameof(LeaderboardScreen.PressOutside), isCancel: false));
+        const int order = LeaderboardOrder + 2;
+        var layout = new CardLayout(LeaderboardOrder + 1, 6.4f).Title("BEST FLIGHTS", 0.55f);
         if (player is not null)
-            root.Add(Text("Jugador", 0f, 3.35f, player, 0.28f, LeaderboardOrder + 2, Soft, TextAlign.Center));
-
-        float y = 2.6f;
+            layout.Line("Player", player, 0.28f, Soft, height: 0.5f);
+        layout.Gap(0.2f);
         if (entries.Count == 0)
-            root.Add(Text("Vacio", 0f, 0.6f, "No flights yet. Go and fly!", 0.34f, LeaderboardOrder + 2, Soft, TextAlign.Center));
+            layout.Gap(1f).Line("Empty", "No flights yet. Go and fly!", 0.34f, Soft, height: 1.6f);
         for (int i = 0; i < entries.Count && i < LeaderboardRows; i++)
         {
             var e = entries[i];
             var colour = i == 0 ? Gold : Ink;
             string rank = (i + 1).ToString("0", CultureInfo.InvariantCulture) + ".";
-            root.Add(Text("Puesto", -2.1f, y, rank, 0.36f, LeaderboardOrder + 2, colour, TextAlign.Right));
             string points = e.Score.ToString("0", CultureInfo.InvariantCulture);
-            root.Add(Text("Puntos", -0.5f, y, points, LeaderboardScoreSize(points.Length), LeaderboardOrder + 2, colour, TextAlign.Right));
-            root.Add(Text("Fecha", 2.7f, y, e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), 0.3f, LeaderboardOrder + 2, Soft, TextAlign.Right));
-            y -= 0.55f;
+            string date = e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            layout.Add(0.55f, (r, y) =>
+            {
+                r.Add(Text("Rank", -2.1f, y, rank, 0.36f, order, colour, TextAlign.Right));
+                r.Add(Text("Points", -0.5f, y, points, LeaderboardScoreSize(points.Length), order, colour, TextAlign.Right));
+                r.Add(Text("Date", 2.7f, y, date, 0.3f, order, Soft, TextAlign.Right));
+            });
         }
-
-        var close = Make("Cerrar", 0f, -3.9f).WithPicture(ArtNames.ButtonRound, 1.2f, 1.2f, LeaderboardOrder + 2);
-        close.Add(Make("Icono").WithPicture(ArtNames.IconClose, 0.6f, 0.6f, LeaderboardOrder + 3));
-        close.AddComponent(new Button { Target = screen, Operation = nameof(LeaderboardScreen.Cerrar), IsDefault = true, IsCancel = true });
-        root.Add(close);
+        var close = ButtonKit.Round(Cards.CloseButton, 0f, 0f, 1.2f, ArtNames.IconClose, order, screen, nameof(LeaderboardScreen.Close));
+        close.Button!.IsDefault = close.Button.IsCancel = true;
+        layout.Gap(0.3f).Piece(close, 1.5f).Build(root);
         return rt.Place(root);
     }
 
@@ -188,31 +198,48 @@ public static class ScreenOverlays
 
     public static Entity PlaceHouseBanner(Runtime rt, Vector2 centre, Vector2 size, int tipIndex)
     {
-        var root = Make("Banner publicitario", centre.X, centre.Y, -3f, layer: Layers.Interface);
+        var root = Make("HouseBanner", centre.X, centre.Y, -3f, layer: Layers.Interface);
         root.SurvivesSceneLoad = true;
         root.WithPicture(ArtNames.BannerHouse, size.X, size.Y, BannerOrder);
         float h = size.Y;
         // The texts keep clear of the sparkles at both ends of the strip.
         float left = centre.X - size.X * 0.5f + BannerTextInset;
         float right = size.X * 0.5f - BannerTextInset;
-        root.Add(Text("Nombre", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
+        root.Add(Text("Name", left - centre.X, h * 0.2f, "PROPULSOR", h * 0.34f, BannerOrder + 1, Gold, TextAlign.Left));
         string tip = Tips.Count == 0 ? "" : Tips[((tipIndex % Tips.Count) + Tips.Count) % Tips.Count];
-        root.Add(Text("Consejo", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
+        root.Add(Text("Tip", left - centre.X, -h * 0.22f, tip, Math.Min(h * 0.22f, 0.24f), BannerOrder + 1, Ink, TextAlign.Left));
         int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
         string bestText = best >= 1 ? "BEST " + best.ToString("0", CultureInfo.InvariantCulture) : "FLY!";
-        root.Add(Text("Record", right, h * 0.2f, bestText, h * 0.3f, BannerOrder + 1, Ink, TextAlign.Right));
+        root.Add(Text("Best", right, h * 0.2f, bestText, h * 0.3f, BannerOrder + 1, Ink, TextAlign.Right));
         return rt.Place(root);
     }
 
     // ---- pieces ---------------------------------------------------------------------------
 
     /// <summary>The dark veil over the whole field; clicks on it go to the given operation. The focus never lands on it.</summary>
-    internal static Entity ScrimButton(int order, Behaviour target, string operation, bool isCancel)
+    internal static Entity ScrimButton(Runtime rt, int order, Behaviour target, string operation, bool isCancel)
     {
-        var scrim = Make("Velo").WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
-        scrim.Picture!.Color = Scrim;
+        var scrim = Make(VeilName).WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order);
+        scrim.Picture!.Color = VeilOver(rt);
         scrim.AddComponent(new Button { Target = target, Operation = operation, IsCancel = isCancel, Focusable = false });
         return scrim;
+    }
+
+    /// <summary>
+    /// The veil a new card lays over what is under it: the light scrim over the field and the
+    /// start screen, the dark cover where another card (or the game-over panel) lies below,
+    /// whose texts would otherwise read through the top card.
+    /// </summary>
+    public static Tint VeilOver(Runtime rt)
+    {
+        if (rt.Pointer.OpenModal is not null)
+            return Cover;
+        foreach (var e in rt.Entities)
+        {
+            if (e.Name == GameOverPanel.PanelName && e.ActiveInHierarchy && !e.IsRemoved)
+                return Cover;
+        }
+        return Scrim;
     }
 
     internal static Entity Text(string name, float x, float y, string text, float size, int order, Tint colour, TextAlign align)

@@ -50,7 +50,7 @@ public static class ScreenScenes
     public static void BuildSplash(Runtime rt)
     {
         FieldCamera(rt);
-        var backdrop = rt.Place(Make("Fondo").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
+        var backdrop = rt.Place(Make("Backdrop").WithPicture(ArtNames.White, 7.4f, 13f, order: -10));
         backdrop.Picture!.Color = SplashBackdrop;
         rt.Place(Make("Logo", 0f, 0.4f).WithPicture(ArtNames.Logo, 4f, 4f, order: 1));
         var state = Make("EstadoJuego");
@@ -66,46 +66,41 @@ public static class ScreenScenes
     public static void BuildInicio(Runtime rt)
     {
         FieldCamera(rt);
-        rt.Place(Make("Fondo", z: 100f).WithSprite(ArtNames.Sky, order: -100));
+        rt.Place(Make("Sky", z: 100f).WithSprite(ArtNames.Sky, order: -100));
         PlaceBoundaries(rt);
         PlaceWaves(rt);
         Kits.Place(rt, Inicio);
         rt.Place(PlayerFigure());
 
-        rt.Place(Make("Titulo", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
+        rt.Place(Make("Title", 0f, 4.3f).WithPicture(ArtNames.Title, 6f, 1.6f, order: 10));
         int best = rt.Settings.GetInt(ControladorJuego.RecordKey);
         if (best >= 1)
-            rt.Place(Make("Record", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
+            rt.Place(Make("Best", 0f, 3.1f).WithText("BEST " + best.ToString("0", CultureInfo.InvariantCulture), 0.45f, order: 10));
 
         var buttons = Make("Botones").WithSound(ArtNames.SoundClick, 0.7f);
         var target = buttons.Behave<Botones>();
-        // H or F1 open the card of keys and buttons; the gear, the options.
+        // H or F1 open the card of keys and buttons; the gear, the options; Esc asks whether to quit.
         var cards = buttons.Behave<CardKeys>();
+        var keys = buttons.Behave<MenuKeys>();
+        keys.escapeTarget = cards;
+        keys.escapeOperation = nameof(CardKeys.AskQuit);
         rt.Place(buttons);
 
-        var play = Make("BotonJugar", 0f, -1.9f).WithPicture(ArtNames.Button, 3.4f, 1.3f, order: 20);
-        play.Add(Make("Icono", -0.95f, 0f).WithPicture(ArtNames.IconPlay, 0.7f, 0.7f, order: 21));
-        play.Add(Make("Etiqueta", 0.35f, 0f).WithText("PLAY", 0.55f, order: 21));
-        play.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonJugarInicio) });
+        var play = ButtonKit.Wide("BotonJugar", 0f, -1.9f, "PLAY", ArtNames.IconPlay, 20, width: 3.4f, height: 1.3f, target, nameof(Botones.BotonJugarInicio));
         play.Behave<ButtonShortcut>();
         rt.Place(play);
 
-        var board = RoundButton("BotonClasificacion", -1.3f, -3.7f, ArtNames.IconLeaderboard);
-        board.AddComponent(new Button { Target = target, Operation = nameof(Botones.BotonClasificacion) });
-        rt.Place(board);
+        rt.Place(ButtonKit.Round("BotonClasificacion", -1.3f, -3.7f, 1.4f, ArtNames.IconLeaderboard, 20, target, nameof(Botones.BotonClasificacion)));
 
         PlaceVersion(rt);
 
-        var privacy = RoundButton("BotonPrivacidad", 1.3f, -3.7f, ArtNames.IconPrivacy).WithSound(ArtNames.SoundClick, 0.7f);
+        var privacy = ButtonKit.Round("BotonPrivacidad", 1.3f, -3.7f, 1.4f, ArtNames.IconPrivacy, 20).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
         rt.Place(privacy);
 
         // The gear in the top corner.
-        var options = Make(OptionsButton, 2.8f, 5.75f).WithPicture(ArtNames.ButtonRound, 1f, 1f, order: 20);
-        options.Add(Make("Icono").WithPicture(ArtNames.IconOptions, 0.62f, 0.62f, order: 21));
-        options.AddComponent(new Button { Target = cards, Operation = nameof(CardKeys.Options) });
-        rt.Place(options);
+        rt.Place(ButtonKit.Round(OptionsButton, 2.8f, 5.75f, 1f, ArtNames.IconOptions, 20, cards, nameof(CardKeys.Options)));
     }
 
     /// <summary>Where the start screen shows the build's version: small and pale, in the lower right corner.</summary>
@@ -180,11 +175,13 @@ public static class ScreenScenes
         var panel = Make("PanelComenzar", 0f, 0f, -1f, layer: Layers.Interface)
             .WithPicture(ArtNames.White, MainScene.HalfWidth * 2f + 0.2f, MainScene.HalfHeight * 2f + 0.2f, order: 40);
         panel.Picture!.Color = PanelVeil;
-        panel.Add(Make("Texto", 0f, -1.6f).WithText("TAP TO BEGIN", 0.7f, order: 41));
-        var hint = Make("Ayuda", 0f, -2.5f).WithText("each tap kicks the jet", 0.34f, order: 41);
-        hint.Text!.Color = ScreenOverlays.Soft;
-        panel.Add(hint);
-        panel.Add(Make("Icono", 0f, -3.7f).WithPicture(ArtNames.IconPlay, 0.9f, 0.9f, order: 41));
+        var words = panel.Add(Make(BeginWords, 0f, -1.6f).WithText("", 0.62f, order: 41)).Text!;
+        var hint = panel.Add(Make(BeginHint, 0f, -2.5f).WithText("", 0.34f, order: 41)).Text!;
+        hint.Color = ScreenOverlays.Soft;
+        var hints = panel.Behave<BeginHints>();
+        hints.words = words;
+        hints.hint = hint;
+        panel.Add(Make("Icon", 0f, -3.7f).WithPicture(ArtNames.IconPlay, 0.9f, 0.9f, order: 41));
 
         var gate = Make("ComenzarTAC");
         var comenzar = gate.Behave<ComenzarTAC>();
@@ -197,18 +194,14 @@ public static class ScreenScenes
         return comenzar;
     }
 
+    public const string BeginWords = "BeginWords";
+    public const string BeginHint = "BeginHint";
+
     // ---- pieces ------------------------------------------------------------------------------
 
     private static void FieldCamera(Runtime rt)
     {
         rt.Camera.Position = new Vector3(0f, 0f, -10f);
         rt.Camera.OrthographicSize = MainScene.HalfHeight;
-    }
-
-    private static Entity RoundButton(string name, float x, float y, string icon)
-    {
-        var b = Make(name, x, y).WithPicture(ArtNames.ButtonRound, 1.4f, 1.4f, order: 20);
-        b.Add(Make("Icono").WithPicture(icon, 0.75f, 0.75f, order: 21));
-        return b;
     }
 }

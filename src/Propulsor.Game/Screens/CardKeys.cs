@@ -5,7 +5,7 @@ namespace Propulsor.Game.Screens;
 
 /// <summary>
 /// The cards around the game that the player opens: H or F1 (again, or Esc, to close) and the
-/// help buttons open the card of keys and buttons; the start screen's gear opens the options. In
+/// help buttons open the card of keys and buttons; the start screen's gear opens the options and its Esc the question whether to quit. In
 /// a run the help card pauses first and sits inside the pause card, so going on closes both.
 /// </summary>
 public sealed class CardKeys : Behaviour
@@ -23,7 +23,7 @@ public sealed class CardKeys : Behaviour
         if (!Runtime.RawInput.HelpPressed)
             return;
         if (HelpShown)
-            help!.GetBehaviour<HelpCard>()?.Cerrar();
+            help!.GetBehaviour<HelpCard>()?.Close();
         else
             Help();
     }
@@ -41,5 +41,14 @@ public sealed class CardKeys : Behaviour
     {
         Entity.Sound?.Play();
         Cards.PlaceOptions(Runtime, this);
+    }
+
+    /// <summary>Esc on the start screen: the card that asks whether to quit.</summary>
+    public void AskQuit()
+    {
+        if (Runtime.Pointer.OpenModal is not null)
+            return;
+        Entity.Sound?.Play();
+        Cards.PlaceQuit(Runtime);
     }
 }

@@ -9,7 +9,7 @@ public sealed class ConsentActionPress : Behaviour
     public ConsentDialog? dialog;
     public string buttonId = "";
 
-    public void Pulsar()
+    public void Press()
     {
         Entity.Sound?.Play();
         dialog?.Press(buttonId);

@@ -28,10 +28,10 @@ public sealed class ConsentCard : Behaviour
     }
 
     /// <summary>The scrim around the card was clicked.</summary>
-    public void PulsarFuera() => dialog?.Dismiss();
+    public void PressOutside() => dialog?.Dismiss();
 
     /// <summary>Takes the card off the screen (the dialog has closed).</summary>
-    public void Cerrar()
+    public void Close()
     {
         shield?.Release();
         Destroy(Entity);

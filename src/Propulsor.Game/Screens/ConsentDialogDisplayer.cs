@@ -38,14 +38,20 @@ public sealed class ConsentDialogDisplayer : Behaviour
     public static bool hasSubscribedEvents =>
         subscribedDialog is not null && Runtime.Current?.Services.Consent.DefaultDialog == subscribedDialog;
 
-    /// <summary>The privacy settings button: its click, then the dialog.</summary>
+    /// <summary>
+    /// The privacy settings button: its click, then the dialog. Once an answer is stored the
+    /// player may close it again with Esc or beside it, like every other card; until then it
+    /// must be answered.
+    /// </summary>
     public void BotonPrivacidad()
     {
         Entity.Sound?.Play();
-        ShowDefaultConsentDialog();
+        Show(dismissible: Runtime.Services.Consent.DefaultDialog.Answered);
     }
 
-    public static void ShowDefaultConsentDialog()
+    public static void ShowDefaultConsentDialog() => Show(dismissible: false);
+
+    private static void Show(bool dismissible)
     {
         if (Runtime.Current is not { } rt)
             return;
@@ -65,7 +71,7 @@ public sealed class ConsentDialogDisplayer : Behaviour
             dialog.Completed += DefaultDialog_Completed;
             subscribedDialog = dialog;
         }
-        dialog.Show(dismissible: false);
+        dialog.Show(dismissible);
     }
 
     public static void DefaultDialog_ToggleStateUpdated(ConsentDialog dialog, string toggleId, bool value)

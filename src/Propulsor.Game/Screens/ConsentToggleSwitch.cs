@@ -16,7 +16,7 @@ public sealed class ConsentToggleSwitch : Behaviour
     public UiText? state;
     public UiPicture? face;
 
-    public void Cambiar()
+    public void Flip()
     {
         if (dialog?.FindToggle(toggleId) is not { } toggle)
             return;

@@ -7,7 +7,7 @@ public sealed class HelpCard : Behaviour
 {
     public ModalShield? shield;
 
-    public void Cerrar()
+    public void Close()
     {
         if (Entity.IsRemoved)
             return;
@@ -17,7 +17,7 @@ public sealed class HelpCard : Behaviour
     }
 
     /// <summary>Clicks beside the card do nothing.</summary>
-    public void PulsarFuera()
+    public void PressOutside()
     {
     }
 }

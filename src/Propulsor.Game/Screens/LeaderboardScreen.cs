@@ -7,7 +7,7 @@ public sealed class LeaderboardScreen : Behaviour
 {
     public ModalShield? shield;
 
-    public void Cerrar()
+    public void Close()
     {
         Entity.Sound?.Play();
         shield?.Release();
@@ -15,7 +15,7 @@ public sealed class LeaderboardScreen : Behaviour
     }
 
     /// <summary>Clicks beside the card do nothing.</summary>
-    public void PulsarFuera()
+    public void PressOutside()
     {
     }
 }

@@ -8,7 +8,9 @@ namespace Propulsor.Game.Screens;
 /// <summary>
 /// The end-of-run panel. On "Muerto" it opens in stages: the panel and a banner advert at once,
 /// the game-over picture at 0.5 s, the score group at 2.5 s counting up one point every 0.05 s,
-/// the play-again button 2 s after the count and the home button 4 s after that.
+/// the play-again button 2 s after the count and the home button 4 s after that. Enter or Space
+/// during the count finish it at once. The best on the panel stays the one the run set out to
+/// beat until the count passes it; then it shows the new best, marked.
 /// </summary>
 public sealed class PanelGameOver : Behaviour
 {
@@ -30,7 +32,21 @@ public sealed class PanelGameOver : Behaviour
     public Entity? botonInicio;
     public Entity? banner;
 
-    protected override void Start() => NotificationCenter.DefaultCenter.AddObserver(this, Notices.Muerto);
+    /// <summary>The "new best" mark beside the panel's best, shown once the count passes the old one.</summary>
+    public Entity? newBest;
+
+    private int bestBefore;
+    private bool counting;
+
+    /// <summary>The score is being counted up on the panel.</summary>
+    public bool IsCounting => counting;
+
+    protected override void Start()
+    {
+        NotificationCenter.DefaultCenter.AddObserver(this, Notices.Muerto);
+        // The best this run set out to beat: the keeper stores a new one on "Muerto".
+        bestBefore = Runtime.Settings.GetInt(ControladorJuego.RecordKey);
+    }
 
     public void Muerto(Notification notification)
     {
@@ -54,6 +70,7 @@ public sealed class PanelGameOver : Behaviour
     {
         yield return Wait.ForSeconds(ScoreDelay);
         scoreRecord?.SetActive(true);
+        counting = true;
         EfectoPuntos();
     }
 
@@ -68,8 +85,18 @@ public sealed class PanelGameOver : Behaviour
         else
         {
             Show(marcador);
+            counting = false;
             StartSequence(ImagenbotonJugar());
         }
+    }
+
+    /// <summary>Enter or Space during the count: the score stands at once, and the count's last step follows.</summary>
+    public void FinishCount()
+    {
+        if (!counting)
+            return;
+        marcador = puntosConseguidos;
+        Show(marcador);
     }
 
     public IEnumerator<Wait> Esperando()
@@ -95,5 +122,10 @@ public sealed class PanelGameOver : Behaviour
     {
         if (score is not null)
             score.Text = value.ToString("0", CultureInfo.InvariantCulture);
+        bool passed = value > bestBefore;
+        int best = passed ? Math.Max(puntosConseguidos, bestBefore) : bestBefore;
+        if (puntosJuego?.record is { } record)
+            record.Text = best.ToString("0", CultureInfo.InvariantCulture);
+        newBest?.SetActive(passed);
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Propulsor.Platform.Core;
 
 /// <summary>
@@ -76,6 +78,18 @@ public static class DetMath
         if (float.IsNegative(x))
             a = Pi - a;
         return (float)(float.IsNegative(y) ? -a : a);
+    }
+
+    /// <summary>
+    /// The point <paramref name="t"/> of the way from a to b: a (1 - t) + b t, the first product
+    /// fused with the sum. That is what <c>Vector2.Lerp</c> gives on a processor that fuses, but it
+    /// fuses only where the hardware can; a fused multiply-add is one exact IEEE operation, fused
+    /// here on every machine.
+    /// </summary>
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t)
+    {
+        float s = 1f - t;
+        return new Vector2(MathF.FusedMultiplyAdd(a.X, s, b.X * t), MathF.FusedMultiplyAdd(a.Y, s, b.Y * t));
     }
 
     /// <summary>2 to the power <paramref name="x"/>: a shift of x octaves.</summary>

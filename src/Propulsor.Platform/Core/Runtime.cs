@@ -54,11 +54,13 @@ public sealed class Runtime
     private long[] goneTickers = new long[64];
     private int goneEntityCount, goneEmitterCount, goneStepperCount, goneTickerCount;
     private long nextInLine = 1;
-    private readonly List<Entity> removals = [];
+    // Both sized for a busy frame's removals up front: growing in a steady frame (a salvo of
+    // missiles going at once) would allocate there.
+    private readonly List<Entity> removals = new(256);
     private readonly List<(Entity Entity, double At)> delayedRemovals = [];
     private readonly List<(Entity Entity, float Born, float Life)> expiries = [];
     private readonly Dictionary<string, Action<Runtime>> scenes = new(StringComparer.Ordinal);
-    private readonly List<Entity> subtree = [];
+    private readonly List<Entity> subtree = new(256);
     private readonly TagIndex tags = new();
     private string? pendingScene;
     private long nextId = 1;
@@ -123,6 +125,11 @@ public sealed class Runtime
 
     /// <summary>The player's own options: sound, full screen, reduced flash.</summary>
     public Preferences Preferences { get; } = new();
+
+    /// <summary>The player asked to leave the game (the start screen's quit card): the host ends its loop as if the window were closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>
     public InputSnapshot Input { get; private set; }

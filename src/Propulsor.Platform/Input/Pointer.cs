@@ -43,6 +43,9 @@ public sealed class Pointer
 
     public ListView<Button> Buttons => new(buttons);
 
+    /// <summary>The last press that steered the game came from a pad (its south button), not the mouse or the keys.</summary>
+    public bool PadInUse { get; private set; }
+
     /// <summary>The button the pad or the keys have moved to, while it may answer; null until they move.</summary>
     public Button? Focused { get; private set; }
 
@@ -118,6 +121,10 @@ public sealed class Pointer
 
     internal void Handle(in InputSnapshot input)
     {
+        if (input.ConfirmPressed)
+            PadInUse = true;
+        else if (input.PointerPressed || input.EnterPressed || input.UpArrowDown)
+            PadInUse = false;
         if (input.PointerPressed)
         {
             // The mouse or a finger takes over: the ring goes until the pad or the keys move again.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Paths;
 
@@ -111,7 +112,7 @@ public sealed class WaypointPath
             piece++;
         float span = running[piece + 1] - running[piece];
         float t = span > 0f ? (distance - running[piece]) / span : 0f;
-        return Vector2.Lerp(samples[piece], samples[piece + 1], t);
+        return DetMath.Lerp(samples[piece], samples[piece + 1], t);
     }
 
     private static (Vector2[] Samples, int[] WaypointSample) Flatten(Vector2[] points, PathShape shape, bool loops)

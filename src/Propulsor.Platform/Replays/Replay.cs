@@ -5,6 +5,12 @@ using Propulsor.Platform.Storage;
 
 namespace Propulsor.Platform.Replays;
 
+/// <summary>How much of a recording a reader takes before it refuses the rest.</summary>
+public sealed record ReplayLimits(long MaxBytes, long MaxFrames)
+{
+    public static ReplayLimits Default { get; } = new(Replay.MaxBytes, Replay.MaxFrames);
+}
+
 /// <summary>
 /// A recorded run, read back: how it was started (seed, scene, the automatic player, posts), the
 /// data files the game read as it started, and every frame's input and length as they reached the
@@ -19,8 +25,10 @@ namespace Propulsor.Platform.Replays;
 /// scene Splash
 /// autopilot no
 /// invincible no
+/// until score:999                (what the run waited for, when it waited for something)
 /// post CrearIman=1 3             (a developer post, NAME or NAME=N, as many as were given)
-/// file settings.json e30K        (a data file as it was at the start, base64; none when absent)
+/// file settings.json e30K        (a data file as it was at the start, base64, nothing after the name for an empty one)
+/// unread leaderboard.json        (a data file the run found but could not record: too large, unreadable)
 /// nodata                         (only when the run had no usable data folder)
 /// frames
 /// 1 s=360x640 p=0,0
@@ -32,10 +40,14 @@ namespace Propulsor.Platform.Replays;
 /// real length in whole microseconds (the window rounds to them before the runtime sees it),
 /// <c>s=</c> the field's size in pixels, <c>p=</c> the pointer in field units, <c>touch=</c> the
 /// touch count and the first touch's phase; the words are the presses of the frame. The end line
-/// gives the number of frames and why the run stopped; a run cut off (a crash) has none and plays
-/// to its last recorded frame.
+/// gives the number of frames and why the run stopped (after a signal, its number too: <c>end 900
+/// signal 15</c>); a run cut off (a crash) has none and plays to its last recorded frame.
+///
+/// A recording is outside input (a score server reads strangers' files), so it is read as a
+/// stream: once through to check every line before anything plays, then again frame by frame as
+/// the run asks for them. Memory is the header's data files and one line, whatever the length.
 /// </remarks>
-public sealed class Replay
+public sealed class Replay : IDisposable
 {
     public const string Magic = "propulsor-replay";
     public const int FormatVersion = 1;
@@ -43,8 +55,23 @@ public sealed class Replay
     /// <summary>A data file larger than this is not a save of this game.</summary>
     public const int MaxDataFile = 4 * 1024 * 1024;
 
+    /// <summary>The largest recording read: a window run of about a day at 60 frames a second.</summary>
+    public const long MaxBytes = 512L * 1024 * 1024;
+
+    /// <summary>The most frames a replay plays: over 46 hours at 60 frames a second.</summary>
+    public const long MaxFrames = 10_000_000;
+
+    /// <summary>The most developer posts a header holds.</summary>
+    public const int MaxPosts = 100_000;
+
     /// <summary>The frame length of a plain frame: the fixed step both hosts can run at.</summary>
     public const double FixedStep = 1.0 / 60.0;
+
+    // The longest line: a data file at its cap in base64, with its name.
+    private const int MaxLine = ((MaxDataFile + 2) / 3 * 4) + 256;
+
+    // A frame line has at most a length, a size, a pointer, a touch, ten presses and a step of the focus.
+    private const int MaxWords = 24;
 
     /// <summary>
     /// The data files a starting game reads: what the replay needs to start from the same place
@@ -58,9 +85,23 @@ public sealed class Replay
         "analytics.json",
     ];
 
-    private readonly List<(long Frame, Line Line)> lines = [];
-    private int next;
+    private readonly Stream source;
+    private readonly bool ownsSource;
+    private readonly ReplayLimits limits;
+    private long framesOffset;
+    private int framesLine;
+    private LineReader? frames;
+    private bool hasPending;
+    private long pendingFrame;
+    private Line pending;
     private Line current = new(FixedStep, 450, 800, default);
+
+    private Replay(Stream source, bool ownsSource, ReplayLimits limits)
+    {
+        this.source = source;
+        this.ownsSource = ownsSource;
+        this.limits = limits;
+    }
 
     /// <summary>What one frame held: its length, the field's size and the input.</summary>
     public readonly record struct Line(double Elapsed, int Width, int Height, InputSnapshot Input);
@@ -75,30 +116,73 @@ public sealed class Replay
 
     public bool Invincible { get; private set; }
 
+    /// <summary>What the recorded run waited for ("score:999", "boss", ...), as the command line gave it; null for nothing.</summary>
+    public string? Until { get; private set; }
+
     public bool HasDataFolder { get; private set; } = true;
 
     public List<(string Name, double At)> Posts { get; } = [];
 
     public List<(string Name, byte[] Content)> Files { get; } = [];
 
+    /// <summary>Data files the recorded run found but could not record (too large, unreadable): the run logged an error for each.</summary>
+    public List<string> Unread { get; } = [];
+
     /// <summary>The frames the run lasted and why it stopped; null for a run that was cut off.</summary>
     public (long Frames, string StoppedBy)? End { get; private set; }
 
+    /// <summary>The signal that stopped the recorded run (15 for SIGTERM), or 0.</summary>
+    public int EndSignal { get; private set; }
+
     /// <summary>The last frame that has a line.</summary>
-    public long LastFrame => lines.Count == 0 ? 0 : lines[^1].Frame;
+    public long LastFrame { get; private set; }
+
+    /// <summary>The frame the replay stops at: the end line's, or the last recorded one for a run cut off.</summary>
+    public long FinalFrame => End?.Frames ?? LastFrame;
 
     /// <summary>The recorded frame <paramref name="frame"/> (frames are asked for in order, from 1).</summary>
     public Line At(long frame)
     {
-        var plain = current with { Elapsed = FixedStep, Input = new InputSnapshot { Pointer = current.Input.Pointer } };
-        if (next < lines.Count && lines[next].Frame == frame)
+        if (frames is null)
         {
-            current = lines[next].Line;
-            next++;
+            source.Seek(framesOffset, SeekOrigin.Begin);
+            frames = new LineReader(source, limits.MaxBytes, MaxLine, framesOffset, framesLine);
+            ReadPending();
+        }
+        if (hasPending && pendingFrame == frame)
+        {
+            current = pending;
+            ReadPending();
             return current;
         }
-        current = plain;
-        return plain;
+        current = current with { Elapsed = FixedStep, Input = new InputSnapshot { Pointer = current.Input.Pointer } };
+        return current;
+    }
+
+    // The next frame line, read as the run gets to it; the end line (or the end of the file) ends them.
+    private void ReadPending()
+    {
+        hasPending = false;
+        try
+        {
+            while (frames!.Next(out var text))
+            {
+                Span<Range> words = stackalloc Range[MaxWords + 1];
+                int count = Split(text, words);
+                if (count == 0)
+                    continue;
+                if (text[words[0]] is "end")
+                    return;
+                pendingFrame = long.Parse(text[words[0]], NumberStyles.None, CultureInfo.InvariantCulture);
+                pending = ReadFrame(text, words[..count], hasPending ? pending : current, frames.Number);
+                hasPending = true;
+                return;
+            }
+        }
+        catch (Exception e) when (e is ReplayException or FormatException or OverflowException or IOException)
+        {
+            throw new ReplayException($"changed while it played ({e.Message})");
+        }
     }
 
     /// <summary>Writes the recorded data files into a folder of the replay's own.</summary>
@@ -108,120 +192,230 @@ public sealed class Replay
             File.WriteAllBytes(Path.Combine(folder, name), content);
     }
 
-    public static Replay Load(string path)
+    /// <summary>
+    /// Reads a recording from a file: a plain file only (a pipe or a device is refused before it
+    /// is opened), checked whole before anything plays. The file stays open until the replay is
+    /// disposed.
+    /// </summary>
+    public static Replay Load(string path, ReplayLimits? limits = null)
     {
-        byte[] bytes;
+        limits ??= ReplayLimits.Default;
+        FileStream stream;
         try
         {
-            if (Directory.Exists(path))
-                throw new ReplayException("is a folder, not a replay file");
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                throw new ReplayException("does not exist");
-            if (info.Length > 512L * 1024 * 1024)
-                throw new ReplayException("is far too large to be a replay");
-            bytes = File.ReadAllBytes(path);
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing:
+                    throw new ReplayException("does not exist");
+                case FileKind.Folder:
+                    throw new ReplayException("is a folder, not a replay file");
+                case FileKind.Special:
+                    throw new ReplayException("is not a plain file (a pipe, a device, or a link to one or to nothing)");
+            }
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ReplayException($"could not be read ({e.Message})");
         }
-        string text;
-        try
+        if (!stream.CanSeek || stream.Length > limits.MaxBytes)
         {
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            bool seekable = stream.CanSeek;
+            stream.Dispose();
+            throw new ReplayException(seekable ? $"is larger than a replay may be ({Size(limits.MaxBytes)})" : "is not a plain file");
         }
-        catch (DecoderFallbackException)
-        {
-            throw new ReplayException("is not a Propulsor replay (it is not text)");
-        }
-        return Parse(text);
+        return Read(stream, limits, leaveOpen: false);
     }
 
-    public static Replay Parse(string text)
+    /// <summary>
+    /// Reads a recording from a stream that can seek (a file, or a request's body kept in a
+    /// buffer): every line is checked before this returns, against the caps given, and the frames
+    /// are read again from the stream as they are played, so it must stay open meanwhile. Any
+    /// fault of the recording is a <see cref="ReplayException"/> and nothing else.
+    /// </summary>
+    public static Replay Read(Stream stream, ReplayLimits? limits = null, bool leaveOpen = true)
     {
-        var all = text.Split('\n');
-        // A run cut off mid-write leaves a last line without its end: it is dropped, not read.
-        int count = all.Length - 1;
-        if (!all[0].TrimEnd('\r').StartsWith(Magic + " ", StringComparison.Ordinal))
+        ArgumentNullException.ThrowIfNull(stream);
+        if (!stream.CanRead || !stream.CanSeek)
+            throw new ArgumentException("a replay is read from a stream that can seek", nameof(stream));
+        var r = new Replay(stream, !leaveOpen, limits ?? ReplayLimits.Default);
+        try
+        {
+            r.Check(stream.Position);
+            return r;
+        }
+        catch (Exception e)
+        {
+            r.Dispose();
+            if (e is IOException or NotSupportedException or UnauthorizedAccessException)
+                throw new ReplayException($"could not be read ({e.Message})");
+            throw;
+        }
+    }
+
+    /// <summary>A recording held as text (tests, tools).</summary>
+    public static Replay Parse(string text) => Read(new MemoryStream(new UTF8Encoding(false).GetBytes(text)), leaveOpen: false);
+
+    public void Dispose()
+    {
+        if (ownsSource)
+            source.Dispose();
+    }
+
+    // The first pass: the header kept, every frame line checked and let go.
+    private void Check(long offset)
+    {
+        var reader = new LineReader(source, limits.MaxBytes, MaxLine, offset);
+        if (!reader.Next(out var first) || !first.StartsWith(Magic + " ", StringComparison.Ordinal))
             throw new ReplayException("is not a Propulsor replay (its first line should start with \"" + Magic + "\")");
-        string versionText = all[0].TrimEnd('\r')[(Magic.Length + 1)..];
+        var versionText = first[(Magic.Length + 1)..];
         if (!int.TryParse(versionText, NumberStyles.None, CultureInfo.InvariantCulture, out int version))
-            throw new ReplayException($"is damaged at line 1: \"{Printable(versionText)}\" is not a format version");
+            throw new ReplayException($"is damaged at line 1: \"{Shown(versionText)}\" is not a format version");
         if (version != FormatVersion)
             throw new ReplayException($"is in format {version}; this Propulsor reads format {FormatVersion}");
-        var r = new Replay();
         bool inFrames = false, seeded = false, scened = false;
-        long lastFrame = 0;
-        var line = r.current;
-        for (int i = 1; i < count; i++)
+        var line = current;
+        Span<Range> words = stackalloc Range[MaxWords + 1];
+        while (reader.Next(out var raw))
         {
-            string raw = all[i].TrimEnd('\r');
-            int n = i + 1;
+            int n = reader.Number;
             if (raw.Length == 0)
                 continue;
-            if (r.End is not null)
+            int count = Split(raw, words);
+            if (count == 0)
+                throw new ReplayException($"is damaged at line {n}: a line of only spaces");
+            if (End is not null)
                 throw new ReplayException($"is damaged at line {n}: nothing may follow the end line");
-            var words = raw.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var w = words[..count];
             if (!inFrames)
             {
-                switch (words[0])
+                inFrames = Header(raw, w, n, ref seeded, ref scened);
+                if (inFrames)
                 {
-                    case "build" when words.Length == 2:
-                        r.Build = words[1];
-                        break;
-                    case "seed" when words.Length == 2 && ulong.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed):
-                        r.Seed = seed;
-                        seeded = true;
-                        break;
-                    case "scene" when words.Length == 2 && IsName(words[1]):
-                        r.Scene = words[1];
-                        scened = true;
-                        break;
-                    case "autopilot" when words.Length == 2 && YesNo(words[1]) is { } pilot:
-                        r.Autopilot = pilot;
-                        break;
-                    case "invincible" when words.Length == 2 && YesNo(words[1]) is { } invincible:
-                        r.Invincible = invincible;
-                        break;
-                    case "post" when words.Length == 3 && SplitPost(words[1], out _, out _) && double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
-                        r.Posts.Add((words[1], at));
-                        break;
-                    case "file" when words.Length == 3 && Array.IndexOf(DataFiles, words[1]) >= 0:
-                        r.Files.Add((words[1], Base64(words[2], n)));
-                        break;
-                    case "nodata" when words.Length == 1:
-                        r.HasDataFolder = false;
-                        break;
-                    case "frames" when words.Length == 1:
-                        if (!seeded || !scened)
-                            throw new ReplayException($"is damaged at line {n}: the frames begin before the seed and the scene are given");
-                        inFrames = true;
-                        break;
-                    default:
-                        throw new ReplayException($"is damaged at line {n}: \"{Printable(raw)}\" is not part of a replay's header");
+                    framesOffset = reader.Offset;
+                    framesLine = reader.Number;
                 }
                 continue;
             }
-            if (words[0] == "end")
+            if (raw[w[0]] is "end")
             {
-                if (words.Length != 3 || !long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) || frames < lastFrame)
-                    throw new ReplayException($"is damaged at line {n}: the end line should be \"end FRAMES REASON\" with FRAMES at least the last frame, not \"{Printable(raw)}\"");
-                r.End = (frames, words[2]);
+                EndLine(raw, w, n);
                 continue;
             }
-            if (!long.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame <= lastFrame)
-                throw new ReplayException($"is damaged at line {n}: \"{Printable(words[0])}\" is not a frame number after {lastFrame}");
-            lastFrame = frame;
-            line = ReadFrame(words, line, n);
-            r.lines.Add((frame, line));
+            if (count > MaxWords)
+                throw new ReplayException($"is damaged at line {n}: more words than a frame can hold");
+            var frameText = raw[w[0]];
+            if (!long.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame <= LastFrame)
+                throw new ReplayException($"is damaged at line {n}: \"{Shown(frameText)}\" is not a frame number after {LastFrame}");
+            if (frame > limits.MaxFrames)
+                throw new ReplayException($"is damaged at line {n}: frame {frame} is past the {limits.MaxFrames} frames a replay may play");
+            LastFrame = frame;
+            line = ReadFrame(raw, w, line, n);
         }
         if (!inFrames)
             throw new ReplayException("has no frames line: it was cut off before the run began");
-        return r;
     }
 
-    private static Line ReadFrame(string[] words, Line before, int n)
+    // One header line; true for the frames line, where the header ends.
+    private bool Header(ReadOnlySpan<char> raw, ReadOnlySpan<Range> w, int n, ref bool seeded, ref bool scened)
+    {
+        var key = raw[w[0]];
+        var v = w.Length > 1 ? raw[w[1]] : default;
+        switch (key)
+        {
+            case "build" when w.Length == 2 && v.Length <= 64:
+                Build = v.ToString();
+                break;
+            case "seed" when w.Length == 2 && ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed):
+                Seed = seed;
+                seeded = true;
+                break;
+            case "scene" when w.Length == 2 && IsName(v):
+                Scene = v.ToString();
+                scened = true;
+                break;
+            case "autopilot" when w.Length == 2 && YesNo(v) is { } pilot:
+                Autopilot = pilot;
+                break;
+            case "invincible" when w.Length == 2 && YesNo(v) is { } invincible:
+                Invincible = invincible;
+                break;
+            case "until" when w.Length == 2 && v.Length <= 32:
+                Until = v.ToString();
+                break;
+            case "post" when w.Length == 3 && v.Length <= 256 && SplitPost(v.ToString(), out _, out _)
+                && double.TryParse(raw[w[2]], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
+                if (Posts.Count >= MaxPosts)
+                    throw new ReplayException($"is damaged at line {n}: more than {MaxPosts} posts");
+                Posts.Add((v.ToString(), at));
+                break;
+            case "file" when w.Length is 2 or 3 && DataFile(v) is { } name:
+                Files.Add((name, w.Length == 3 ? Base64(raw[w[2]], n) : []));
+                break;
+            case "unread" when w.Length == 2 && DataFile(v) is { } name:
+                Unread.Add(name);
+                break;
+            case "nodata" when w.Length == 1:
+                HasDataFolder = false;
+                break;
+            case "frames" when w.Length == 1:
+                if (!seeded || !scened)
+                    throw new ReplayException($"is damaged at line {n}: the frames begin before the seed and the scene are given");
+                return true;
+            default:
+                throw new ReplayException($"is damaged at line {n}: \"{Shown(raw)}\" is not part of a replay's header");
+        }
+        return false;
+    }
+
+    // One of the data files, named once in a header.
+    private string? DataFile(ReadOnlySpan<char> word)
+    {
+        foreach (string name in DataFiles)
+        {
+            if (word.SequenceEqual(name))
+                return Files.Exists(f => f.Name == name) || Unread.Contains(name) ? null : name;
+        }
+        return null;
+    }
+
+    private void EndLine(ReadOnlySpan<char> raw, ReadOnlySpan<Range> w, int n)
+    {
+        int signal = 0;
+        bool ok = w.Length is 3 or 4
+            && long.TryParse(raw[w[1]], NumberStyles.None, CultureInfo.InvariantCulture, out long frames) && frames >= LastFrame
+            && IsName(raw[w[2]])
+            && (w.Length == 3 || (raw[w[2]] is "signal" && int.TryParse(raw[w[3]], NumberStyles.None, CultureInfo.InvariantCulture, out signal) && signal is >= 1 and <= 64));
+        if (!ok)
+            throw new ReplayException($"is damaged at line {n}: the end line should be \"end FRAMES REASON\" with FRAMES at least the last frame, not \"{Shown(raw)}\"");
+        long total = long.Parse(raw[w[1]], NumberStyles.None, CultureInfo.InvariantCulture);
+        if (total > limits.MaxFrames)
+            throw new ReplayException($"is damaged at line {n}: {total} frames are more than the {limits.MaxFrames} a replay may play");
+        End = (total, raw[w[2]].ToString());
+        EndSignal = signal;
+    }
+
+    // The words of a line, split at spaces; one more than the room means too many.
+    private static int Split(ReadOnlySpan<char> line, Span<Range> words)
+    {
+        int count = 0, i = 0;
+        while (i < line.Length)
+        {
+            while (i < line.Length && line[i] == ' ')
+                i++;
+            if (i == line.Length)
+                break;
+            int from = i;
+            while (i < line.Length && line[i] != ' ')
+                i++;
+            if (count == words.Length)
+                return count;
+            words[count++] = new Range(from, i);
+        }
+        return count;
+    }
+
+    private static Line ReadFrame(ReadOnlySpan<char> raw, ReadOnlySpan<Range> words, Line before, int n)
     {
         double elapsed = FixedStep;
         int w = before.Width, h = before.Height;
@@ -229,10 +423,10 @@ public sealed class Replay
         var input = default(InputSnapshot);
         for (int k = 1; k < words.Length; k++)
         {
-            string word = words[k];
+            var word = raw[words[k]];
             int eq = word.IndexOf('=');
-            string key = eq < 0 ? word : word[..eq];
-            string value = eq < 0 ? "" : word[(eq + 1)..];
+            var key = eq < 0 ? word : word[..eq];
+            var value = eq < 0 ? default : word[(eq + 1)..];
             bool ok = true;
             switch (key)
             {
@@ -241,17 +435,17 @@ public sealed class Replay
                     elapsed = Microseconds(us);
                     break;
                 case "s" when eq > 0:
-                    var size = value.Split('x');
-                    ok = size.Length == 2 && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
-                        && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out h) && w > 0 && h > 0;
+                    int x = value.IndexOf('x');
+                    ok = x > 0 && int.TryParse(value[..x], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+                        && int.TryParse(value[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out h) && w is > 0 and <= 65536 && h is > 0 and <= 65536;
                     break;
                 case "p" when eq > 0:
                     ok = TryPoint(value, ref pointer);
                     break;
                 case "touch" when eq > 0:
-                    var parts = value.Split(':');
-                    if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int touches) && touches <= 10
-                        && Named<TouchPhase>(parts[1]) is { } phase)
+                    int colon = value.IndexOf(':');
+                    if (colon > 0 && int.TryParse(value[..colon], NumberStyles.None, CultureInfo.InvariantCulture, out int touches) && touches <= 10
+                        && Named<TouchPhase>(value[(colon + 1)..]) is { } phase)
                         input = input with { TouchCount = touches, FirstTouchPhase = phase };
                     else
                         ok = false;
@@ -297,7 +491,7 @@ public sealed class Replay
                     break;
             }
             if (!ok)
-                throw new ReplayException($"is damaged at line {n}: \"{Printable(word)}\" is not something a frame can hold");
+                throw new ReplayException($"is damaged at line {n}: \"{Shown(word)}\" is not something a frame can hold");
         }
         return new Line(elapsed, w, h, input with { Pointer = pointer });
     }
@@ -305,18 +499,18 @@ public sealed class Replay
     /// <summary>A real frame length as the runtime is handed it: whole microseconds.</summary>
     public static double Microseconds(long us) => us / 1e6;
 
-    private static bool TryPoint(string text, ref System.Numerics.Vector2 point)
+    private static bool TryPoint(ReadOnlySpan<char> text, ref System.Numerics.Vector2 point)
     {
-        var xy = text.Split(',');
-        if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(x) || !float.IsFinite(y))
+        int comma = text.IndexOf(',');
+        if (comma < 0 || !float.TryParse(text[..comma], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(text[(comma + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float y) || !float.IsFinite(x) || !float.IsFinite(y))
             return false;
         point = new System.Numerics.Vector2(x, y);
         return true;
     }
 
     // An enum's value by its name only: no numbers, no other case.
-    private static T? Named<T>(string text)
+    private static T? Named<T>(ReadOnlySpan<char> text)
         where T : struct, Enum =>
         text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse(text, ignoreCase: false, out T v) && Enum.IsDefined(v) ? v : null;
 
@@ -334,39 +528,36 @@ public sealed class Replay
         return name.Length > 0;
     }
 
-    // A scene's name: which scenes the game has is for the game to say.
-    private static bool IsName(string word) => word.Length <= 64 && word.All(char.IsAsciiLetterOrDigit);
+    // A scene's name, a reason: which scenes the game has is for the game to say.
+    private static bool IsName(ReadOnlySpan<char> word) => word.Length is > 0 and <= 64 && !word.ContainsAnyExcept(NameChars);
 
-    private static bool? YesNo(string word) => word switch
+    private static readonly System.Buffers.SearchValues<char> NameChars =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789-");
+
+    private static bool? YesNo(ReadOnlySpan<char> word) => word switch
     {
         "yes" => true,
         "no" => false,
         _ => null,
     };
 
-    private static byte[] Base64(string text, int n)
+    private static byte[] Base64(ReadOnlySpan<char> text, int n)
     {
-        try
-        {
-            var bytes = Convert.FromBase64String(text);
-            if (bytes.Length > MaxDataFile)
-                throw new ReplayException($"is damaged at line {n}: the data file is too large");
-            return bytes;
-        }
-        catch (FormatException)
-        {
+        if (text.Length / 4 * 3 > MaxDataFile + 3)
+            throw new ReplayException($"is damaged at line {n}: the data file is too large");
+        var bytes = new byte[text.Length / 4 * 3];
+        if (!Convert.TryFromBase64Chars(text, bytes, out int written))
             throw new ReplayException($"is damaged at line {n}: the data file is not base64");
-        }
+        if (written > MaxDataFile)
+            throw new ReplayException($"is damaged at line {n}: the data file is too large");
+        return bytes.AsSpan(0, written).ToArray();
     }
 
+    /// <summary>A size as a message gives it.</summary>
+    internal static string Size(long bytes) => bytes >= 1024 * 1024
+        ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (1024 * 1024)} MiB")
+        : string.Create(CultureInfo.InvariantCulture, $"{bytes / 1024} KiB");
+
     /// <summary>A piece of a damaged file as a message may show it: short, no control characters.</summary>
-    private static string Printable(string s)
-    {
-        var sb = new StringBuilder();
-        foreach (char c in s.Length > 40 ? s[..40] : s)
-            sb.Append(char.IsControl(c) ? '?' : c);
-        if (s.Length > 40)
-            sb.Append('…');
-        return sb.ToString();
-    }
+    private static string Shown(ReadOnlySpan<char> s) => Printable.Of(s.Length > 40 ? s[..40].ToString() + "…" : s.ToString());
 }

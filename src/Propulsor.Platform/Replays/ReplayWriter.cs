@@ -6,7 +6,7 @@ using Propulsor.Platform.Storage;
 namespace Propulsor.Platform.Replays;
 
 /// <summary>How a recorded run was started: what its header holds besides the data files.</summary>
-public sealed record ReplayStart(string Build, ulong Seed, string Scene, bool Autopilot, bool Invincible, IReadOnlyList<(string Name, double At)> Posts);
+public sealed record ReplayStart(string Build, ulong Seed, string Scene, bool Autopilot, bool Invincible, string? Until, IReadOnlyList<(string Name, double At)> Posts);
 
 /// <summary>
 /// Writes a run as it goes, in the format <see cref="Replay"/> reads: the header when the run
@@ -25,24 +25,85 @@ public sealed class ReplayWriter : IDisposable
     private Vector2 pointer;
     private long unflushed;
 
-    private ReplayWriter(StreamWriter writer) => this.writer = writer;
+    private readonly Stream stream;
+    private readonly bool created;
+
+    private ReplayWriter(Stream stream, bool created)
+    {
+        this.stream = stream;
+        this.created = created;
+        writer = new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
+    }
 
     public string Path { get; private init; } = "";
 
-    /// <summary>Opens the file for writing, or says why it cannot be (a <see cref="ReplayException"/>).</summary>
+    /// <summary>
+    /// Opens the file for writing, or says why it cannot be (a <see cref="ReplayException"/>):
+    /// only a plain file (or a new one) is written, never a pipe or a device, and only by one copy
+    /// of the game at a time: the file is locked before anything in it is touched.
+    /// </summary>
     public static ReplayWriter Open(string path)
     {
+        FileStream? stream = null;
         try
         {
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Folder:
+                    throw new ReplayException("is a folder, not a file to record into");
+                case FileKind.Special:
+                    throw new ReplayException("is not a plain file (a pipe, a device, or a link to one or to nothing)");
+            }
             string? dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new ReplayWriter(new StreamWriter(stream, new System.Text.UTF8Encoding(false)) { NewLine = "\n" }) { Path = path };
+            bool existed = File.Exists(path);
+            // No share: the system's lock on the file, taken as it opens; emptied only once it is ours.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            if (!stream.CanSeek)
+                throw new ReplayException("is not a plain file");
+            stream.SetLength(0);
+            return new ReplayWriter(stream, created: !existed) { Path = path };
+        }
+        catch (IOException e) when (stream is null && File.Exists(path) && IsLocked(e))
+        {
+            throw new ReplayException("is being recorded by another copy of the game");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            stream?.Dispose();
             throw new ReplayException($"cannot be written ({e.Message})");
+        }
+        catch (ReplayException)
+        {
+            stream?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A writer over a stream of the caller's (a test's failing disk).</summary>
+    internal static ReplayWriter Over(Stream stream, string path) => new(stream, created: false) { Path = path };
+
+    // The error of a lock another process holds: EWOULDBLOCK on Linux (11) and macOS (35), a sharing violation on Windows.
+    private static bool IsLocked(IOException e) => e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
+
+    /// <summary>
+    /// Gives up a recording that could not even begin: the file is closed, and removed if this
+    /// writer made it, so no half header is left to be taken for a run.
+    /// </summary>
+    public void Abandon()
+    {
+        Dispose();
+        if (created)
+        {
+            try
+            {
+                File.Delete(Path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The message already says the recording failed.
+            }
         }
     }
 
@@ -55,6 +116,8 @@ public sealed class ReplayWriter : IDisposable
         writer.WriteLine($"scene {o.Scene}");
         writer.WriteLine($"autopilot {(o.Autopilot ? "yes" : "no")}");
         writer.WriteLine($"invincible {(o.Invincible ? "yes" : "no")}");
+        if (o.Until is not null)
+            writer.WriteLine($"until {o.Until}");
         foreach (var (name, at) in o.Posts)
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"post {name} {at:R}"));
         if (dataFolder is null)
@@ -69,9 +132,20 @@ public sealed class ReplayWriter : IDisposable
     {
         foreach (string name in Replay.DataFiles)
         {
-            // Only plain files of a save's size: whatever else stands there the game sets aside or leaves alone.
-            if (SafeFile.TryRead(System.IO.Path.Combine(folder, name), out byte[] content, out _, Replay.MaxDataFile) == ReadOutcome.Read)
-                writer.WriteLine($"file {name} {Convert.ToBase64String(content)}");
+            // Only plain files of a save's size: whatever else stands there the game sets aside or
+            // leaves alone, and logs, so the replay is told to log it too.
+            switch (SafeFile.TryRead(System.IO.Path.Combine(folder, name), out byte[] content, out _, Replay.MaxDataFile))
+            {
+                case ReadOutcome.Read when content.Length == 0:
+                    writer.WriteLine($"file {name}");
+                    break;
+                case ReadOutcome.Read:
+                    writer.WriteLine($"file {name} {Convert.ToBase64String(content)}");
+                    break;
+                case ReadOutcome.TooBig or ReadOutcome.Unreadable or ReadOutcome.NotAFile:
+                    writer.WriteLine($"unread {name}");
+                    break;
+            }
         }
     }
 
@@ -137,14 +211,35 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
-    /// <summary>The run is over: how many frames it had and why it stopped.</summary>
-    public void End(long frames, string stoppedBy)
+    /// <summary>The run is over: how many frames it had and why it stopped (and the signal that stopped it, or 0).</summary>
+    public void End(long frames, string stoppedBy, int signal = 0)
     {
-        writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"end {frames} {stoppedBy}"));
+        writer.WriteLine(signal > 0
+            ? string.Create(CultureInfo.InvariantCulture, $"end {frames} {stoppedBy} {signal}")
+            : string.Create(CultureInfo.InvariantCulture, $"end {frames} {stoppedBy}"));
         writer.Flush();
     }
 
-    public void Dispose() => writer.Dispose();
+    /// <summary>Closes the file. A disk that is full by now loses the unwritten tail; closing never throws for it.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was flushed is kept; the run already logged the recording's failure.
+            try
+            {
+                stream.Dispose();
+            }
+            catch (IOException)
+            {
+                // The handle is released all the same.
+            }
+        }
+    }
 
     private static string PhaseName(TouchPhase phase) => phase switch
     {

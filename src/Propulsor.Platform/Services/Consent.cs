@@ -83,6 +83,9 @@ public sealed class ConsentDialog(string content, IEnumerable<ConsentToggle> tog
 
     public int TimesShown { get; private set; }
 
+    /// <summary>An answer is stored: the player has pressed one of its buttons, here or at an earlier start (the toolkit that keeps the answer says so).</summary>
+    public bool Answered { get; set; }
+
     /// <summary>The player flipped a toggle: (dialog, toggle identifier, new value).</summary>
     public event Action<ConsentDialog, string, bool>? ToggleStateUpdated;
 
@@ -145,6 +148,7 @@ public sealed class ConsentDialog(string content, IEnumerable<ConsentToggle> tog
         foreach (var t in Toggles)
             states.Add(new KeyValuePair<string, bool>(t.Id, t.IsOn));
         IsShowing = false;
+        Answered = true;
         Closed?.Invoke(this);
         Completed?.Invoke(this, new ConsentDialogResults(buttonId, states));
         return true;

@@ -24,13 +24,24 @@ public sealed class ExitCodeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void A_headless_run_ends_with_the_code_of_how_it_ended(string how, string[] args, int code, string stoppedBy)
+    public void A_headless_run_and_its_replay_end_with_the_code_of_how_it_ended(string how, string[] args, int code, string stoppedBy)
     {
-        var run = GameProcess.Run(["--headless", "--scene", "Main", "--autopilot", "--seed", "1", "--report", "--data-dir", folder.Dir, .. args]);
+        string record = folder["run.replay"];
+        var run = GameProcess.Run(["--headless", "--scene", "Main", "--autopilot", "--seed", "1", "--report", "--data-dir", folder.Dir, "--record", record, .. args]);
         Assert.True(run.ExitCode == code, $"{how}: exit {run.ExitCode}\n{run.Errors}");
         Assert.Equal(stoppedBy, run.Report.GetProperty("stoppedBy").GetString());
         if (code == Program.ExitUntilMissed)
             Assert.Contains("before --until got there", run.Errors, StringComparison.Ordinal);
+        AssertReplayEndsAlike(record, run);
+    }
+
+    // The replay stops at the recorded run's last frame, for its reason, with its exit code.
+    private void AssertReplayEndsAlike(string record, GameProcess.Outcome run)
+    {
+        var replay = GameProcess.Run(["--headless", "--replay", record, "--report", "--data-dir", folder.Dir]);
+        Assert.True(replay.ExitCode == run.ExitCode, $"the replay exited {replay.ExitCode}, its run {run.ExitCode}\n{replay.Errors}");
+        foreach (string field in new[] { "stoppedBy", "frames", "score" })
+            Assert.Equal(run.Report.GetProperty(field).ToString(), replay.Report.GetProperty(field).ToString());
     }
 
     [Fact]
@@ -56,11 +67,17 @@ public sealed class ExitCodeTests : IDisposable
     [Theory]
     [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
-    public void A_signal_ends_the_run_after_its_frame_with_the_report_and_the_signal_s_code(string signal, int code)
+    [InlineData("HUP", 129)]
+    [InlineData("QUIT", 131)]
+    [InlineData("ALRM", 142)]
+    [InlineData("USR1", 138)]
+    [InlineData("USR2", 140)]
+    public void A_signal_ends_the_run_after_its_frame_with_the_report_the_recording_s_end_and_the_signal_s_code(string signal, int code)
     {
-        if (OperatingSystem.IsWindows())
+        if (!OperatingSystem.IsLinux())
             return;
-        var run = GameProcess.Run(["--headless", "--autopilot", "--frames", "100000000", "--report", "--data-dir", folder.Dir], whileRunning: p =>
+        string record = folder["run.replay"];
+        var run = GameProcess.Run(["--headless", "--autopilot", "--frames", "100000000", "--report", "--data-dir", folder.Dir, "--record", record], whileRunning: p =>
         {
             Assert.True(GameProcess.WaitFor(folder["analytics.json"], TimeSpan.FromSeconds(60)), "the game never started");
             GameProcess.Signal(p, signal);
@@ -72,5 +89,7 @@ public sealed class ExitCodeTests : IDisposable
         Assert.True(report.GetProperty("frames").GetInt64() > 0);
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.Empty(folder.Entries("analytics.json" + Propulsor.Platform.Storage.SafeFile.TempMark));
+        Assert.EndsWith($" signal {code - Program.ExitSignalBase}", File.ReadLines(record).Last(), StringComparison.Ordinal);
+        AssertReplayEndsAlike(record, run);
     }
 }

@@ -20,11 +20,13 @@ public sealed class ReplayTests : IDisposable
 
     private string RecordFile => Path.Combine(dir, "run.replay");
 
-    // The report with what only the machine decides taken out.
+    // The report with what only the machine decides taken out: the time taken, and the folder
+    // the run used (a replay's is its own).
     private static string Comparable(string report)
     {
         var o = JsonNode.Parse(report)!.AsObject();
         o.Remove("wallSeconds");
+        o.Remove("dataDir");
         return o.ToJsonString();
     }
 
@@ -91,6 +93,7 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(recorded), Comparable(replay.Report("window")));
         // To the last bit of game time, not only to the report's three decimals.
         Assert.Equal(recordedTime, replay.Rt.Clock.TimeExact);
+        Assert.NotEqual(Path.GetFullPath(DataDir), replay.DataDir);
         replay.Rt.Shutdown();
         // Nothing of the player's was read or written: the deleted file stays deleted, the others untouched.
         Assert.False(File.Exists(Path.Combine(DataDir, SettingsStore.FileName)));
@@ -128,20 +131,123 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("junk", "not a Propulsor replay")]
-    [InlineData("missing", "does not exist")]
-    [InlineData("binary", "not text")]
-    public void The_program_exits_2_naming_the_replay_and_what_is_wrong(string kind, string says)
+    [InlineData("--replay", "junk", "not a Propulsor replay")]
+    [InlineData("--replay", "missing", "does not exist")]
+    [InlineData("--replay", "binary", "not text")]
+    [InlineData("--replay", "spaces", "damaged at line 5")]
+    [InlineData("--replay", "pipe", "not a plain file")]
+    [InlineData("--record", "pipe", "not a plain file")]
+    [InlineData("--record", "/dev/full", "not a plain file")]
+    [InlineData("--record", "locked", "another copy")]
+    public void The_program_exits_2_naming_the_file_and_what_is_wrong(string option, string kind, string says)
     {
-        string file = Path.Combine(dir, "bad.replay");
-        if (kind == "junk")
-            File.WriteAllText(file, "hello\n");
-        else if (kind == "binary")
-            File.WriteAllBytes(file, [0x70, 0xFF, 0xFE, 0x00, 0x0A]);
-        var run = GameProcess.Run(["--headless", "--replay", file, "--report"]);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--replay " + file, run.Errors, StringComparison.Ordinal);
+        string file = kind.StartsWith('/') ? kind : Path.Combine(dir, "bad.replay");
+        switch (kind)
+        {
+            case "junk":
+                File.WriteAllText(file, "hello\n");
+                break;
+            case "binary":
+                File.WriteAllBytes(file, [0x70, 0xFF, 0xFE, 0x00, 0x0A]);
+                break;
+            case "spaces":
+                File.WriteAllText(file, "propulsor-replay 1\nbuild 0.5.0\nseed 3\nscene Main\n   \nframes\n");
+                break;
+            case "pipe" or "/dev/full" or "locked" when !OperatingSystem.IsLinux():
+                return;
+            case "pipe":
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", [file]))
+                    mk.WaitForExit();
+                break;
+        }
+        // Another copy of the game recording into it holds its lock.
+        using var other = kind == "locked" ? ReplayWriter.Open(file) : null;
+        string[] args = option == "--record" ? ["--headless", "--frames", "10", "--record", file, "--report"] : ["--headless", "--replay", file, "--report"];
+        var run = GameProcess.Run(args);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains($"{option} {file} ", run.Errors, StringComparison.Ordinal);
         Assert.Contains(says, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void The_recording_s_own_words_reach_the_terminal_escaped()
+    {
+        string file = Path.Combine(dir, "build.replay");
+        File.WriteAllText(file, "propulsor-replay 1\nbuild \u001b]0;owned\u0007\u001b[31m\nseed 1\nscene Main\nframes\nend 5 frames\n");
+        var run = GameProcess.Run(["--headless", "--replay", file, "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("recorded by Propulsor \\u001b]0;owned\\u0007", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', run.Errors);
+    }
+
+    [Fact]
+    public void The_report_s_best_is_the_one_stored_and_it_names_the_files_a_stuck_lock_kept_unsaved()
+    {
+        var session = new GameSession(new Options { Seed = 4, Headless = true, Scene = MainScene.Name, Frames = 10, DataDir = DataDir }, installServices: DesktopServices.Install);
+        session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 17);
+        // Another copy's save that never lets go of the lock.
+        using (var stuck = FileLock.TryAcquire(Path.Combine(DataDir, SettingsStore.FileName), TimeSpan.Zero, out _))
+        {
+            session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 47);
+            Assert.Equal("frames", HeadlessHost.Run(session));
+            session.Finish("frames");
+            var report = JsonNode.Parse(session.Report("frames"))!;
+            Assert.Equal(17, report["best"]!.GetValue<int>());
+            Assert.Equal("[\"settings.json\"]", report["unsaved"]!.ToJsonString());
+            Assert.Equal(1, report["errors"]!.GetValue<int>());
+        }
+        session.Rt.Shutdown();
+    }
+
+    /// <summary>A disk that fails under the recording: at once, or when it fills mid-run.</summary>
+    private sealed class FullDisk(long room) : Stream
+    {
+        private long written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => written;
+
+        public override long Position { get => written; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (written + count > room)
+                throw new IOException("No space left on device");
+            written += count;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_begin_is_refused_before_the_run_and_one_that_fills_stops_but_the_run_goes_on()
+    {
+        var options = new Options { Seed = 3, Headless = true, Autopilot = true, Scene = MainScene.Name, Frames = 3000, DataDir = DataDir };
+        Assert.Throws<ReplayException>(() => new GameSession(options, recorder: ReplayWriter.Over(new FullDisk(0), "full.replay")));
+
+        var session = new GameSession(options, installServices: DesktopServices.Install, recorder: ReplayWriter.Over(new FullDisk(600), "full.replay"));
+        Assert.Equal("frames", HeadlessHost.Run(session));
+        session.Finish("frames");
+        var report = JsonNode.Parse(session.Report("frames"))!;
+        Assert.InRange(report["recordingStoppedAt"]!.GetValue<long>(), 1, 2999);
+        Assert.Equal(1, report["errors"]!.GetValue<int>());
+        Assert.Equal(3000, report["frames"]!.GetValue<long>());
+        Assert.Equal(Program.ExitDone, Program.ExitCode(session, "frames"));
+        session.Rt.Shutdown();
     }
 }

@@ -129,9 +129,9 @@ public sealed class DataFileTests : IDisposable
         board.ReportScore(7, GameSettings.LeaderboardId, static _ => { });
         board.ShowLeaderboard();
 
-        var card = g.Get("PantallaClasificacion");
-        var rank = card.Children.First(static c => c.Name == "Puesto");
-        var points = card.Children.Where(static c => c.Name == "Puntos").ToList();
+        var card = g.Get(ScreenOverlays.LeaderboardCard);
+        var rank = card.Children.First(static c => c.Name == "Rank");
+        var points = card.Children.Where(static c => c.Name == "Points").ToList();
         foreach (var p in points)
         {
             // Right-aligned at its x; its digits reach left by their count times a digit's width.

@@ -67,7 +67,7 @@ public sealed class DesktopScreenTests
         g.AdvanceTo(1.02);
         Assert.Equal(1, g.Rt.Settings.GetInt(SplashLogo.FirstRunKey));
         Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
+        Assert.Equal(firstLaunch, g.Find(ScreenOverlays.ConsentCardName) is not null);
 
         g.AdvanceTo(1.99);
         Assert.Equal(ScreenScenes.Splash, g.Rt.CurrentScene);
@@ -76,7 +76,7 @@ public sealed class DesktopScreenTests
 
         // Nothing closes the question but an answer: it is still on the start screen.
         Assert.Equal(firstLaunch, g.Dialog.IsShowing);
-        Assert.Equal(firstLaunch, g.Find("DialogoConsentimiento") is not null);
+        Assert.Equal(firstLaunch, g.Find(ScreenOverlays.ConsentCardName) is not null);
         Assert.Equal(firstLaunch ? 1 : 0, g.Dialog.TimesShown);
     }
 
@@ -132,7 +132,7 @@ public sealed class DesktopScreenTests
         if (advertising)
             g.ClickOn("Toggle_toggle_advertising");
         Assert.Equal(advertising ? 1 : 0, g.Logged("Toggle with ID toggle_advertising now has value True"));
-        g.ClickOn("Boton_save");
+        g.ClickOn("Button_save");
         Assert.False(g.Dialog.IsShowing);
         Assert.Equal(1, g.Logged("The consent dialog has completed with button ID save"));
 
@@ -167,5 +167,33 @@ public sealed class DesktopScreenTests
         g.RunFrames(3);
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
         Assert.Equal(stillAsked, g.Dialog.IsShowing);
+    }
+
+    // Before any answer the privacy card must be answered; once one is stored (here or at an
+    // earlier start), the shield button's card closes with Esc like every other card.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_privacy_card_closes_with_Esc_once_an_answer_is_stored(bool answeredBefore, bool stillShowing)
+    {
+        string dir = ScreenGame.NewFolder();
+        if (answeredBefore)
+        {
+            using var first = Desktop(dir);
+            first.Load(ScreenScenes.Inicio).RunFrames(2);
+            first.ClickOn("BotonPrivacidad");
+            first.ClickOn("Button_save");
+        }
+        using var g = Desktop(dir);
+        g.Load(ScreenScenes.Inicio).RunFrames(2);
+        g.ClickOn("BotonPrivacidad");
+        Assert.True(g.Dialog.IsShowing);
+        // Unanswered, nothing behind it may look as if it answered: it is hidden, not dimmed.
+        var veil = g.Get(ScreenOverlays.ConsentCardName).Find(ScreenOverlays.VeilName)!.Picture!.Color;
+        Assert.Equal(answeredBefore ? ScreenOverlays.Scrim : ScreenOverlays.Cover, veil);
+        g.Press(new InputSnapshot { EscapePressed = true });
+        g.RunFrames(1);
+        Assert.Equal(stillShowing, g.Dialog.IsShowing);
+        Assert.Equal(stillShowing, g.Find(ScreenOverlays.ConsentCardName) is not null);
     }
 }

@@ -11,6 +11,32 @@ namespace Propulsor.Desktop.Tests.Services;
 public sealed class LocalLeaderboardTests
 {
     [Fact]
+    public void What_a_later_version_keeps_in_the_file_survives_a_save_by_this_one()
+    {
+        string dir = ScreenGame.NewFolder();
+        string path = Path.Combine(dir, LocalLeaderboard.FileName);
+        File.WriteAllText(path, """
+            {"boards":{"Tabla":[{"player":"ana","score":40,"date":"2030-05-01T09:00:00","country":"es","ghost":[1,2]}]},
+             "season":3,"friends":{"bea":true}}
+            """);
+        using (var g = new ScreenGame(dataDirectory: dir))
+        {
+            var board = new LocalLeaderboard(g.Rt, "Tabla", () => new DateTime(2030, 5, 2), () => "bea");
+            board.Authenticate(static _ => { });
+            board.ReportScore(12, "Tabla", static ok => Assert.True(ok));
+        }
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("season").GetInt32());
+        Assert.True(root.GetProperty("friends").GetProperty("bea").GetBoolean());
+        var lines = root.GetProperty("boards").GetProperty("Tabla");
+        Assert.Equal(2, lines.GetArrayLength());
+        Assert.Equal("es", lines[0].GetProperty("country").GetString());
+        Assert.Equal(2, lines[0].GetProperty("ghost").GetArrayLength());
+        Assert.False(lines[1].TryGetProperty("country", out _));
+    }
+
+    [Fact]
     public void Reported_scores_are_kept_best_first_with_their_dates_and_read_back_by_the_next_run()
     {
         string dir = ScreenGame.NewFolder();
@@ -62,10 +88,10 @@ public sealed class LocalLeaderboardTests
 
         g.ClickOn("BotonClasificacion");
         board.ShowLeaderboard();
-        var screen = Assert.Single(g.Rt.Entities, static e => e.Name == "PantallaClasificacion");
-        var scores = screen.Children.Where(static c => c.Name == "Puntos").Select(static c => c.Text!.Text).ToList();
+        var screen = Assert.Single(g.Rt.Entities, static e => e.Name == ScreenOverlays.LeaderboardCard);
+        var scores = screen.Children.Where(static c => c.Name == "Points").Select(static c => c.Text!.Text).ToList();
         Assert.Equal(["230", "17"], scores);
-        Assert.Equal(2, screen.Children.Count(static c => c.Name == "Fecha" && c.Text!.Text.Length == 10));
+        Assert.Equal(2, screen.Children.Count(static c => c.Name == "Date" && c.Text!.Text.Length == 10));
 
         // The board is modal: the play button under it does nothing.
         g.ClickAt(g.Get("BotonJugar").Position2);
@@ -88,23 +114,23 @@ public sealed class ConsentToolkitTests
         g.Load(ScreenScenes.Splash);
         g.AdvanceTo(2.1);
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
-        Assert.Equal(2, g.Get("DialogoConsentimiento").Children.Count(static c => c.Name.StartsWith("Toggle_", StringComparison.Ordinal)));
+        Assert.Equal(2, g.Get(ScreenOverlays.ConsentCardName).Children.Count(static c => c.Name.StartsWith("Toggle_", StringComparison.Ordinal)));
 
         g.Press(new InputSnapshot { EscapePressed = true });
         g.ClickAt(new Vector2(0f, 6.2f));
         g.ClickAt(g.Get("BotonJugar").Position2);
         g.RunFrames(2);
         Assert.True(g.Dialog.IsShowing);
-        Assert.NotNull(g.Find("DialogoConsentimiento"));
+        Assert.NotNull(g.Find(ScreenOverlays.ConsentCardName));
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
         Assert.Equal(0, g.Logged(ConsentDialogDisplayer.DismissedLine));
 
         g.ClickOn("Toggle_toggle_analytics");
-        var description = g.Get("DialogoConsentimiento").Children.First(static c => c.Name == "Descripcion").Text!.Text;
+        var description = g.Get(ScreenOverlays.ConsentCardName).Children.First(static c => c.Name == "Description").Text!.Text;
         Assert.Equal(g.Dialog.FindToggle("toggle_analytics")!.OnDescription, description);
-        g.ClickOn("Boton_save");
+        g.ClickOn("Button_save");
         g.RunFrames(1);
-        Assert.Null(g.Find("DialogoConsentimiento"));
+        Assert.Null(g.Find(ScreenOverlays.ConsentCardName));
         g.ClickOn("BotonJugar");
         Assert.Equal(MainScene.Name, g.Rt.CurrentScene);
     }

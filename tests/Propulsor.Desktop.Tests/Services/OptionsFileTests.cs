@@ -1,4 +1,5 @@
 using Propulsor.Desktop.Services;
+using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Tests.Storage;
 
@@ -82,11 +83,54 @@ public sealed class OptionsFileTests : IDisposable
     }
 
     [Fact]
-    public void Names_of_a_later_version_are_passed_over()
+    public void What_a_later_version_wrote_is_read_past_and_written_back_as_it_was()
     {
-        File.WriteAllText(folder[OptionsFile.FileName], "{\"muted\": true, \"volume\": 0.5}");
+        File.WriteAllText(folder[OptionsFile.FileName], "{\"muted\": true, \"volume\": 0.5, \"ghost\": \"rival\", \"board\": {\"name\": \"Ana\"}}");
         var log = new GameLog();
-        Assert.Equal((true, false, false), Of(Start(log: log)));
+        var file = new OptionsFile(log, folder.Dir, Rows);
+        var p = new Preferences();
+        file.Apply(p, false, false);
+        Assert.Equal((true, false, false), Of(p));
+        Assert.Equal(0, p["ghost"]);
+        p.ReducedFlash = true;
+        file.Keep(p);
+        Assert.Equal(0, log.ErrorCount);
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(folder[OptionsFile.FileName]));
+        var root = saved.RootElement;
+        Assert.True(root.GetProperty("reducedFlash").GetBoolean());
+        Assert.Equal(0.5, root.GetProperty("volume").GetDouble());
+        // A choice this version has no name for stays until the player picks one here.
+        Assert.Equal("rival", root.GetProperty("ghost").GetString());
+        Assert.Equal("Ana", root.GetProperty("board").GetProperty("name").GetString());
+    }
+
+    // The options of the card, with a choice among three that is saved by its name.
+    private static readonly OptionRow[] Rows =
+    [
+        .. OptionRows.All,
+        OptionRow.Cycle("ghost", "Ghost", "", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
+    ];
+
+    [Fact]
+    public void A_choice_among_several_is_kept_by_name_and_merged_like_a_toggle()
+    {
+        var log = new GameLog();
+        var one = new OptionsFile(log, folder.Dir, Rows);
+        var two = new OptionsFile(log, folder.Dir, Rows);
+        var p1 = new Preferences();
+        var p2 = new Preferences();
+        one.Apply(p1, false, false);
+        two.Apply(p2, false, false);
+        p1["ghost"] = 2;
+        one.Keep(p1);
+        p2.Muted = true;
+        two.Keep(p2);
+        Assert.Contains("\"ghost\":\"leader\"", File.ReadAllText(folder[OptionsFile.FileName]).Replace(" ", ""));
+
+        var next = new Preferences();
+        new OptionsFile(log, folder.Dir, Rows).Apply(next, false, false);
+        Assert.Equal((2, true), (next["ghost"], next.Muted));
         Assert.Equal(0, log.ErrorCount);
     }
 }

@@ -41,7 +41,11 @@ public sealed class DesktopSharingTests : IDisposable
         Assert.Equal(path, sharing.LastSaved);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(path)[..4]);
         Assert.Equal("Android & iOS: " + GameLinks.DefaultStore, clipboard);
-        Assert.Contains(g.Rt.Entities, e => e.Text?.Text.Contains(path, StringComparison.Ordinal) == true);
+        // The note names the picture by its place in the data folder, not by a path cut at both edges.
+        var note = Assert.Single(g.Rt.Entities, static e => e.Name == ScreenNote.EntityName && !e.IsRemoved);
+        string said = string.Join(" ", note.Children.Select(static c => c.Text!.Text));
+        Assert.Contains(GameSettings.OneStepScreenshotName + " in the data folder", said, StringComparison.Ordinal);
+        Assert.DoesNotContain(dir, said, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -62,5 +66,30 @@ public sealed class DesktopSharingTests : IDisposable
             Assert.False(psi.UseShellExecute);
             Assert.Equal([url], psi.ArgumentList);
         }
+    }
+
+    // The rate button's store link opens where a program takes it; where none does (no desktop
+    // has one for the phone store), the store's web page opens instead, and only its failure is noted.
+    [Theory]
+    [InlineData(true, true, "market")]
+    [InlineData(false, true, "market https")]
+    [InlineData(false, false, "market https")]
+    public void A_store_link_that_will_not_open_falls_back_to_the_web_page(bool storeOpens, bool webOpens, string tried)
+    {
+        var notes = new List<string>();
+        var started = new List<string>();
+        var opener = new SystemLinkOpener(new GameLog())
+        {
+            Note = notes.Add,
+            Start = psi =>
+            {
+                string url = OperatingSystem.IsWindows() ? psi.FileName : psi.ArgumentList[0];
+                started.Add(url.Split(':')[0]);
+                return url.StartsWith("market:", StringComparison.Ordinal) ? storeOpens : webOpens;
+            },
+        };
+        Assert.Equal(storeOpens || webOpens, opener.Open(GameSettings.RateLink));
+        Assert.Equal(tried, string.Join(" ", started));
+        Assert.Equal(storeOpens || webOpens ? 0 : 1, notes.Count);
     }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Propulsor.Game.Scenes;
+using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Game.Tests.Screens;
@@ -12,23 +14,26 @@ public sealed class OptionsCardTests
         return g;
     }
 
+    private static string Shown(ScreenGame g, string key) =>
+        g.Get(Cards.SwitchName(OptionRows.All.First(r => r.Key == key))).Find(Cards.SwitchState)!.Text!.Text;
+
     // Each switch flips its own choice at once, shows it, and leaves the others as they were.
     [Theory]
-    [InlineData("InterruptorSonido", "muted", "OFF")]
-    [InlineData("InterruptorPantallaCompleta", "full", "ON")]
-    [InlineData("InterruptorDestellos", "reduced", "ON")]
-    public void The_gear_opens_the_options_and_each_switch_flips_one_choice(string switchName, string choice, string shown)
+    [InlineData("muted", "muted", "OFF")]
+    [InlineData("fullScreen", "full", "ON")]
+    [InlineData("reducedFlash", "reduced", "ON")]
+    public void The_gear_opens_the_options_and_each_switch_flips_one_choice(string key, string choice, string shown)
     {
         var g = StartScreen();
         g.ClickOn(ScreenScenes.OptionsButton);
         var card = g.Get(Cards.OptionsCard);
         Assert.Same(card, g.Rt.Pointer.OpenModal);
-        Assert.Equal("ON", g.Get("InterruptorSonido").Find("Estado")!.Text!.Text);
+        Assert.Equal("ON", Shown(g, "muted"));
 
-        g.ClickOn(switchName);
+        g.ClickOn(Cards.SwitchName(OptionRows.All.First(r => r.Key == key)));
         var p = g.Rt.Preferences;
         Assert.Equal([choice == "muted", choice == "full", choice == "reduced"], [p.Muted, p.FullScreen, p.ReducedFlash]);
-        Assert.Equal(shown, g.Get(switchName).Find("Estado")!.Text!.Text);
+        Assert.Equal(shown, Shown(g, key));
     }
 
     [Fact]
@@ -39,7 +44,7 @@ public sealed class OptionsCardTests
         // M pressed in the window: the host flips the choice, the card shows it.
         g.Rt.Preferences.Muted = true;
         g.RunFrames(1);
-        Assert.Equal("OFF", g.Get("InterruptorSonido").Find("Estado")!.Text!.Text);
+        Assert.Equal("OFF", Shown(g, "muted"));
 
         g.Press(new InputSnapshot { EscapePressed = true });
         g.RunFrames(1);
@@ -48,14 +53,64 @@ public sealed class OptionsCardTests
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
     }
 
+    // The next options will be a toggle kept by name and a three-way choice: five rows in all.
+    private static readonly OptionRow[] FiveRows =
+    [
+        .. OptionRows.All,
+        OptionRow.Toggle("onlineBoard", "Online leaderboard", "Your best flights are sent to the board under the name you choose, and nothing else."),
+        OptionRow.Cycle("ghost", "Ghost", "A faint flyer replays a run beside you.", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
+    ];
+
+    // Whatever the rows, the card holds them: every piece inside the card, the card inside the
+    // field, and no two buttons on top of each other.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_card_grows_to_hold_its_rows_and_nothing_overlaps(int rows)
+    {
+        var g = StartScreen();
+        var root = Cards.PlaceOptions(g.Rt, null, FiveRows[..rows]);
+        g.RunFrames(1);
+        var card = root.Find(CardLayout.CardName)!;
+        float half = card.Picture!.Size.Y * 0.5f;
+        Assert.InRange(half, 0f, GameSettings.FieldHeight * 0.5f);
+        var pieces = Descendants(root).Where(e => e != card && e.Name != ScreenOverlays.VeilName && (e.Text is not null || e.Picture is not null)).ToList();
+        foreach (var e in pieces)
+            Assert.True(MathF.Abs(e.Position2.Y) + Extent(e) <= half + 1e-3f, $"{e.Name} at {e.Position2.Y} lies outside the card");
+        var buttons = pieces.Where(static e => e.Button is not null).ToList();
+        Assert.Equal(rows + 2, buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i], buttons[j]), $"{buttons[i].Name} overlaps {buttons[j].Name}");
+        }
+    }
+
+    [Fact]
+    public void A_cycle_steps_through_its_choices_and_back()
+    {
+        var g = StartScreen();
+        var ghost = FiveRows[^1];
+        Cards.PlaceOptions(g.Rt, null, FiveRows);
+        g.RunFrames(1);
+        var shown = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            shown.Add(g.Get(Cards.SwitchName(ghost)).Find(Cards.SwitchState)!.Text!.Text);
+            g.ClickOn(Cards.SwitchName(ghost));
+        }
+        Assert.Equal(["OFF", "MY BEST", "LEADER", "OFF"], shown);
+        Assert.Equal(1, g.Rt.Preferences["ghost"]);
+    }
+
     [Fact]
     public void The_help_opens_over_the_options_and_closing_it_goes_back_to_them()
     {
         var g = StartScreen();
         g.ClickOn(ScreenScenes.OptionsButton);
-        g.ClickOn("BotonAyuda");
+        g.ClickOn(Cards.HelpButton);
         Assert.Same(g.Get(Cards.HelpCard), g.Rt.Pointer.OpenModal);
-        Assert.Equal(Cards.HelpRows.Count(static r => r.Keys.Length > 0), g.Get(Cards.HelpCard).Children.Count(static c => c.Name == "Teclas"));
+        Assert.Equal(Cards.HelpRows.Count(static r => r.Keys.Length > 0), g.Get(Cards.HelpCard).Children.Count(static c => c.Name == "Keys"));
 
         g.Press(new InputSnapshot { HelpPressed = true });
         g.RunFrames(1);
@@ -75,5 +130,24 @@ public sealed class OptionsCardTests
         g.RunFrames(1);
         Assert.Null(g.Find(Cards.HelpCard));
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
+    }
+
+    private static IEnumerable<Entity> Descendants(Entity e)
+    {
+        foreach (var c in e.Children)
+        {
+            yield return c;
+            foreach (var d in Descendants(c))
+                yield return d;
+        }
+    }
+
+    private static float Extent(Entity e) => e.Picture is { } p ? p.Size.Y * 0.5f : e.Text!.Size * 0.5f;
+
+    private static bool Overlap(Entity a, Entity b)
+    {
+        Vector2 sa = a.Picture!.Size * 0.5f, sb = b.Picture!.Size * 0.5f;
+        var d = Vector2.Abs(a.Position2 - b.Position2);
+        return d.X < sa.X + sb.X && d.Y < sa.Y + sb.Y;
     }
 }

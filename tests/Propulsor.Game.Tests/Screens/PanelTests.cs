@@ -8,9 +8,11 @@ public sealed class PanelTests
 {
     private static Entity Named(GameHarness g, string name) => g.Rt.Entities.First(e => e.Name == name);
 
-    private static (GameHarness G, double Died) RunEndingWith(int score)
+    private static (GameHarness G, double Died) RunEndingWith(int score, int bestBefore = 0)
     {
         var g = new GameHarness();
+        if (bestBefore > 0)
+            g.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, bestBefore);
         g.RunFrames(1);
         g.Player.SetActive(false);
         g.Keeper.puntos = score;
@@ -78,5 +80,45 @@ public sealed class PanelTests
         var botones = g.Rt.Entities.Select(static e => e.GetBehaviour<Botones>()).First(static x => x is not null)!;
         OperationTable.Invoke(botones, op);
         Assert.True(banner.IsDestroyed);
+    }
+
+    // The best on the panel is the one the run set out to beat until the count passes it.
+    //  score 50 over a best of 30: "30" while the count is at 30 or under, then "50" and the mark.
+    [Theory]
+    [InlineData(50, 30, 25, "30", false)]
+    [InlineData(50, 30, 31, "50", true)]
+    [InlineData(20, 30, 20, "30", false)]
+    [InlineData(7, 0, 1, "7", true)]
+    public void The_best_shows_the_old_one_until_the_count_passes_it(int score, int best, int counted, string shown, bool marked)
+    {
+        var (g, t) = RunEndingWith(score, best);
+        // The count shows 1 at 2.5 s and one more every 0.05 s.
+        g.AdvanceTo(t + 2.5 + (counted - 1) * 0.05 + 0.02);
+        Assert.Equal(counted.ToString(System.Globalization.CultureInfo.InvariantCulture), Named(g, "ScorePanel").Text!.Text);
+        Assert.Equal(shown, Named(g, "RecordPanel").Text!.Text);
+        Assert.Equal(marked, Named(g, Propulsor.Game.Scenes.GameOverPanel.NewBestMark).ActiveInHierarchy);
+    }
+
+    // Enter or Space during the count finish it; they neither open the leaderboard nor replay
+    // before the play button shows; once it shows, they replay.
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("space")]
+    public void A_press_during_the_count_finishes_it_and_a_press_after_play_shows_replays(string key)
+    {
+        var press = key == "enter" ? new InputSnapshot { EnterPressed = true } : new InputSnapshot { UpArrowDown = true };
+        var (g, t) = RunEndingWith(900);
+        g.AdvanceTo(t + 3);
+        g.Rt.Tick(press, GameHarness.Frame);
+        g.RunFrames(3);
+        Assert.Equal("900", Named(g, "ScorePanel").Text!.Text);
+        Assert.Equal(0, ((Propulsor.Platform.Services.LocalGameServices)g.Rt.Services.GameServices).LeaderboardShown);
+        Assert.Single(g.Rt.Stats.Scenes);
+        double finished = g.Time;
+        g.AdvanceTo(finished + 2.1);
+        Assert.True(Named(g, "BotonJugar").ActiveSelf);
+        g.Rt.Tick(press, GameHarness.Frame);
+        g.RunFrames(1);
+        Assert.Equal(2, g.Rt.Stats.Scenes.Count);
     }
 }

@@ -27,8 +27,6 @@ public sealed class PauseTests
         return g;
     }
 
-    private static RunPause Pause(GameHarness g) => g.Rt.Entities.Select(static e => e.GetBehaviour<RunPause>()).First(static p => p is not null)!;
-
     private static Entity? Find(GameHarness g, string name) => g.Rt.Entities.FirstOrDefault(e => e.Name == name && !e.IsRemoved);
 
     private static void Click(GameHarness g, string name)
@@ -69,7 +67,7 @@ public sealed class PauseTests
         Assert.Equal(velocity, body.Velocity);
 
         if (resumeWith == "resume")
-            Click(g, "PausaSeguir");
+            Click(g, Cards.ResumeButton);
         else
             g.Rt.Tick(Key(resumeWith), GameHarness.Frame);
         g.RunFrames(1);
@@ -88,7 +86,7 @@ public sealed class PauseTests
     {
         var g = Run();
         g.Rt.Tick(Key("p"), GameHarness.Frame);
-        Click(g, "PausaInicio");
+        Click(g, Cards.HomeButton);
         g.RunFrames(1);
         Assert.Equal(ScreenScenes.Inicio, g.Rt.CurrentScene);
         g.AssertPosted(Notices.DestruyeBanner, 1);
@@ -145,7 +143,7 @@ public sealed class PauseTests
         Assert.Same(Find(g, Cards.PauseCard), g.Rt.Pointer.OpenModal);
 
         // Opened again from the card's own button, then P goes on and takes both away.
-        Click(g, "PausaAyuda");
+        Click(g, Cards.HelpButton);
         Assert.NotNull(Find(g, Cards.HelpCard));
         g.Rt.Tick(Key("p"), GameHarness.Frame);
         g.RunFrames(1);

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.Intrinsics.X86;
 using Propulsor.Platform.Core;
 
 namespace Propulsor.Platform.Tests.Core;
@@ -169,5 +171,23 @@ public sealed class DetMathTests
         Assert.Equal(double.NegativeInfinity, DetMath.Log2(0));
         Assert.True(double.IsNaN(DetMath.Log2(-1)));
         Assert.Equal(double.PositiveInfinity, DetMath.Log2(double.PositiveInfinity));
+    }
+
+    // A path's point between two samples: where the processor fuses, what the system's Lerp gave
+    // (so the paths run where they always ran), and exactly on the samples at either end.
+    [Fact]
+    public void Lerp_is_the_fused_one_and_lands_on_its_ends()
+    {
+        var random = new Random(3);
+        for (int i = 0; i < 200_000; i++)
+        {
+            var a = new Vector2((random.NextSingle() * 20f) - 10f, (random.NextSingle() * 20f) - 10f);
+            var b = new Vector2((random.NextSingle() * 20f) - 10f, (random.NextSingle() * 20f) - 10f);
+            float t = random.NextSingle();
+            if (Fma.IsSupported)
+                Assert.Equal(Vector2.Lerp(a, b, t), DetMath.Lerp(a, b, t));
+            Assert.Equal(a, DetMath.Lerp(a, b, 0f));
+            Assert.Equal(b, DetMath.Lerp(a, b, 1f));
+        }
     }
 }

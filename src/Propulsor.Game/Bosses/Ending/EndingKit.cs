@@ -25,6 +25,9 @@ public sealed class EndingKit : IKit
     // The messages sit behind the ending player when they pass it.
     private const float MessageDepth = 1f;
 
+    /// <summary>The messages are drawn over everything that flies, the player and its plume included: they are what the player reads.</summary>
+    public const int MessageOrder = DrawOrder.Effect + 1;
+
     private static readonly Tint Gold = new(1f, 0.85f, 0.35f);
 
     public void AddArt(ArtLibrary art)
@@ -52,8 +55,8 @@ public sealed class EndingKit : IKit
             .Scaled(MainScene.PlayerScale, MainScene.PlayerScale)
             .WithSprite(ArtNames.Player, order: DrawOrder.Player, scale: inv);
         e.Add(MainScene.JetFlame());
-        // An unseen sprite on the plume's holder only sets where its particles are drawn: in front
-        // of the messages, which would hide it as the lower one comes to rest under the player.
+        // An unseen sprite on the plume's holder only sets where its particles are drawn: over the
+        // player, under the messages.
         var holder = e.Add(MainScene.Trail().WithSprite(ArtNames.Dot, order: DrawOrder.Effect));
         holder.Sprite!.Visible = false;
         var trail = holder.Emitters[0];
@@ -67,14 +70,14 @@ public sealed class EndingKit : IKit
 
     private static Entity Headline()
     {
-        var e = Make(MensajeFinal, z: MessageDepth, layer: Layers.Effect).WithSprite(EndingArt.Title, order: DrawOrder.Player);
+        var e = Make(MensajeFinal, z: MessageDepth, layer: Layers.Effect).WithSprite(EndingArt.Title, order: MessageOrder);
         e.Behave<MensajeFinal>();
         return e;
     }
 
     private static Entity Card()
     {
-        var e = Make(MensajeFinal2, z: MessageDepth, layer: Layers.Effect).WithSprite(EndingArt.Card, order: DrawOrder.Player);
+        var e = Make(MensajeFinal2, z: MessageDepth, layer: Layers.Effect).WithSprite(EndingArt.Card, order: MessageOrder);
         var line = e.Add(Make("Texto", 0f, 0.2f).WithText(Congratulation, 0.5f, order: 11)).Text!;
         line.Color = Gold;
         var under = e.Add(Make("Firma", 0f, -0.32f).WithText(Signature, 0.32f, order: 11)).Text!;

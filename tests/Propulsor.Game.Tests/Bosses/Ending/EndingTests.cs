@@ -131,4 +131,15 @@ public sealed class EndingTests
         g.AssertPosted(Notices.LlegoMensaje, alive ? 1 : 0);
         Assert.Equal(999, g.Rt.Settings.GetInt(ControladorJuego.RecordKey));
     }
+
+    // The messages are read over what flies: the player and its plume pass under them, not over.
+    [Fact]
+    public void The_messages_are_drawn_over_the_player_and_its_plume()
+    {
+        var f = new HazardField();
+        var player = f.Clone(EndingKit.PlayerFinal, 0f, 0f);
+        int flier = player.Children.Concat([player]).Max(static e => e.Sprite?.Order ?? int.MinValue);
+        foreach (var message in new[] { EndingKit.MensajeFinal, EndingKit.MensajeFinal2 })
+            Assert.True(f.Game.Rt.Templates.Get(message).Sprite!.Order > flier, $"{message} is drawn under the plume");
+    }
 }

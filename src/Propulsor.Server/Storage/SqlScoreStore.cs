@@ -1,0 +1,308 @@
+using System.Data.Common;
+
+namespace Propulsor.Server.Storage;
+
+/// <summary>
+/// The store in plain SQL, shared by both databases: every value goes in as a parameter, and
+/// each provider says only what differs (how to open, how to lock the migrations, how to take a
+/// queued run without waiting on another verifier).
+/// </summary>
+public abstract class SqlScoreStore : IScoreStore
+{
+    private const string Ranked = "b.score > @s OR (b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p)))";
+    private const string Below = "b.score < @s OR (b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p)))";
+    private const string LineColumns = "b.player_id, p.name, b.score, b.reached_at";
+    private const string SubmissionColumns =
+        "run_id, player_id, body_hash, claimed_score, claimed_death_frame, received_at, state, attempts, verified_score, verified_death_frame, code, detail";
+
+    /// <summary>The provider's folder of numbered scripts among the embedded migrations.</summary>
+    protected abstract string MigrationFolder { get; }
+
+    /// <summary>How a verifier takes the next run's row; PostgreSQL skips rows another verifier holds.</summary>
+    protected abstract string LeaseLock { get; }
+
+    protected abstract DbConnection NewConnection();
+
+    /// <summary>Run inside the migration transaction before anything else, so two servers starting at once take turns.</summary>
+    protected abstract Task LockMigrationsAsync(DbConnection c, DbTransaction tx, CancellationToken ct);
+
+    /// <summary>Settings of the database itself, applied before the migrations (outside any transaction).</summary>
+    protected virtual Task PrepareAsync(DbConnection c, CancellationToken ct) => Task.CompletedTask;
+
+    /// <summary>The migration scripts in order: (version, SQL).</summary>
+    public IReadOnlyList<(int Version, string Sql)> Migrations()
+    {
+        var asm = typeof(SqlScoreStore).Assembly;
+        string prefix = "migrations/" + MigrationFolder + "/";
+        var scripts = new List<(int, string)>();
+        foreach (string name in asm.GetManifestResourceNames())
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal))
+                continue;
+            string file = name[prefix.Length..];
+            int version = int.Parse(file.AsSpan(0, file.IndexOf('-', StringComparison.Ordinal)), System.Globalization.CultureInfo.InvariantCulture);
+            using var stream = asm.GetManifestResourceStream(name)!;
+            using var reader = new StreamReader(stream);
+            scripts.Add((version, reader.ReadToEnd()));
+        }
+        scripts.Sort(static (a, b) => a.Item1.CompareTo(b.Item1));
+        return scripts;
+    }
+
+    public async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await PrepareAsync(c, ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await LockMigrationsAsync(c, tx, ct);
+        await ExecAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", ct);
+        long current = await ScalarAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
+        foreach (var (version, sql) in Migrations())
+        {
+            if (version <= current)
+                continue;
+            await ExecAsync(c, tx, sql, ct);
+            await ExecAsync(c, tx, "INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t)", ct,
+                ("v", version), ("t", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        }
+        await tx.CommitAsync(ct);
+    }
+
+    public async Task<bool> ReadyAsync(CancellationToken ct)
+    {
+        try
+        {
+            await using var c = await OpenAsync(ct);
+            long current = await ScalarAsync(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
+            return current == Migrations()[^1].Version;
+        }
+        catch (DbException)
+        {
+            return false;
+        }
+    }
+
+    public async Task CreatePlayerAsync(string id, byte[] tokenHash, long now, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null, "INSERT INTO players (id, token_hash, created_at) VALUES (@id, @h, @t)", ct, ("id", id), ("h", tokenHash), ("t", now));
+    }
+
+    public async Task<PlayerRow?> FindPlayerAsync(string id, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null, "SELECT id, token_hash, name FROM players WHERE id = @id", ("id", id));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct))
+            return null;
+        return new PlayerRow(r.GetString(0), (byte[])r.GetValue(1), r.IsDBNull(2) ? null : r.GetString(2));
+    }
+
+    public async Task<bool> SetNameAsync(string id, string name, string nameKey, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        long taken = await ScalarAsync(c, tx, "SELECT COUNT(*) FROM players WHERE name_key = @k AND id <> @id", ct, ("k", nameKey), ("id", id));
+        if (taken > 0)
+            return false;
+        try
+        {
+            await ExecAsync(c, tx, "UPDATE players SET name = @n, name_key = @k WHERE id = @id", ct, ("n", name), ("k", nameKey), ("id", id));
+            await tx.CommitAsync(ct);
+            return true;
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            // Another player took the name between the look and the write.
+            return false;
+        }
+    }
+
+    /// <summary>Whether a failed write broke a unique index (the name taken by a racing request).</summary>
+    protected abstract bool IsUniqueViolation(DbException e);
+
+    public async Task<SubmissionRow> SubmitAsync(NewSubmission run, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null,
+            "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, recording, received_at, state, attempts) " +
+            "VALUES (@id, @p, @h, @s, @d, @rec, @t, @q, 0) ON CONFLICT (run_id) DO NOTHING", ct,
+            ("id", run.RunId), ("p", run.PlayerId), ("h", run.BodyHash), ("s", run.ClaimedScore), ("d", run.ClaimedDeathFrame),
+            ("rec", run.Recording), ("t", run.ReceivedAt), ("q", RunState.Queued));
+        return (await FindSubmissionAsync(c, run.RunId, ct))!;
+    }
+
+    public async Task<SubmissionRow?> FindSubmissionAsync(string runId, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await FindSubmissionAsync(c, runId, ct);
+    }
+
+    private static async Task<SubmissionRow?> FindSubmissionAsync(DbConnection c, string runId, CancellationToken ct)
+    {
+        await using var cmd = Command(c, null, $"SELECT {SubmissionColumns} FROM submissions WHERE run_id = @id", ("id", runId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct))
+            return null;
+        return new SubmissionRow(r.GetString(0), r.GetString(1), (byte[])r.GetValue(2), r.GetInt32(3), r.GetInt64(4), r.GetInt64(5),
+            r.GetString(6), r.GetInt32(7), r.IsDBNull(8) ? null : r.GetInt32(8), r.IsDBNull(9) ? null : r.GetInt64(9),
+            r.IsDBNull(10) ? null : r.GetString(10), r.IsDBNull(11) ? null : r.GetString(11));
+    }
+
+    public async Task<LeasedRun?> LeaseAsync(long now, long leaseUntil, int maxAttempts, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        await ExecAsync(c, tx,
+            "UPDATE submissions SET state = @f, code = 'verification_failed', detail = 'the verifier stopped while flying this run, too often', " +
+            "leased_until = NULL, finished_at = @now WHERE state = @l AND leased_until < @now AND attempts >= @max", ct,
+            ("f", RunState.Failed), ("l", RunState.Leased), ("now", now), ("max", maxAttempts));
+        await using var cmd = Command(c, tx,
+            "UPDATE submissions SET state = @l, attempts = attempts + 1, leased_until = @until WHERE run_id = (" +
+            "SELECT run_id FROM submissions WHERE state = @q OR (state = @l AND leased_until < @now) " +
+            $"ORDER BY received_at, run_id LIMIT 1 {LeaseLock}) " +
+            "RETURNING run_id, player_id, claimed_score, claimed_death_frame, recording, received_at, attempts",
+            ("l", RunState.Leased), ("q", RunState.Queued), ("until", leaseUntil), ("now", now));
+        LeasedRun? run = null;
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+        {
+            if (await r.ReadAsync(ct))
+                run = new LeasedRun(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5), r.GetInt32(6));
+        }
+        await tx.CommitAsync(ct);
+        return run;
+    }
+
+    public async Task<bool> FinishAsync(LeasedRun run, Verdict verdict, IReadOnlyList<string> boards, long now, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        int changed = await ExecAsync(c, tx,
+            "UPDATE submissions SET state = @st, verified_score = @s, verified_death_frame = @d, code = @code, detail = @detail, " +
+            "leased_until = NULL, finished_at = @now WHERE run_id = @id AND state = @l AND attempts = @a", ct,
+            ("st", verdict.Verified ? RunState.Verified : RunState.Rejected), ("s", verdict.Score), ("d", verdict.DeathFrame),
+            ("code", verdict.Code), ("detail", verdict.Detail), ("now", now), ("id", run.RunId), ("l", RunState.Leased), ("a", run.Attempt));
+        if (changed == 0)
+            return false;
+        if (verdict.Verified)
+        {
+            foreach (string board in boards)
+            {
+                // A player's line is their best; of two equal scores the one reached first stands.
+                await ExecAsync(c, tx,
+                    "INSERT INTO best_scores (board, player_id, score, reached_at, run_id) VALUES (@b, @p, @s, @r, @id) " +
+                    "ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at, run_id = excluded.run_id " +
+                    "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.reached_at < best_scores.reached_at)", ct,
+                    ("b", board), ("p", run.PlayerId), ("s", verdict.Score), ("r", run.ReceivedAt), ("id", run.RunId));
+            }
+        }
+        await tx.CommitAsync(ct);
+        return true;
+    }
+
+    public async Task ReleaseAllAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await ExecAsync(c, null, "UPDATE submissions SET state = @q, leased_until = NULL WHERE state = @l", ct, ("q", RunState.Queued), ("l", RunState.Leased));
+    }
+
+    public async Task<IReadOnlyList<BoardLine>> TopAsync(string board, int count, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        var lines = await LinesAsync(c,
+            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b " +
+            "ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @n", 1, 1, ct, ("b", board), ("n", count));
+        return lines;
+    }
+
+    public async Task<BoardLine?> PlayerLineAsync(string board, string playerId, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return await PlayerLineAsync(c, board, playerId, ct);
+    }
+
+    private static async Task<BoardLine?> PlayerLineAsync(DbConnection c, string board, string playerId, CancellationToken ct)
+    {
+        var own = await LinesAsync(c, $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND b.player_id = @p",
+            0, 0, ct, ("b", board), ("p", playerId));
+        if (own.Count == 0)
+            return null;
+        var line = own[0];
+        long above = await ScalarAsync(c, null, $"SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND ({Ranked})", ct,
+            ("b", board), ("s", line.Score), ("r", line.ReachedAt), ("p", line.PlayerId));
+        return line with { Rank = above + 1 };
+    }
+
+    public async Task<IReadOnlyList<BoardLine>> AroundAsync(string board, string playerId, int k, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        if (await PlayerLineAsync(c, board, playerId, ct) is not { } me)
+            return [];
+        (string, object?)[] at = [("b", board), ("s", me.Score), ("r", me.ReachedAt), ("p", me.PlayerId), ("k", k)];
+        var above = await LinesAsync(c,
+            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Ranked}) " +
+            "ORDER BY b.score, b.reached_at DESC, b.player_id DESC LIMIT @k", me.Rank - 1, -1, ct, at);
+        var below = await LinesAsync(c,
+            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Below}) " +
+            "ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @k", me.Rank + 1, 1, ct, at);
+        above.Reverse();
+        above.Add(me);
+        above.AddRange(below);
+        return above;
+    }
+
+    public async Task<long> RankOfScoreAsync(string board, int score, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        return 1 + await ScalarAsync(c, null, "SELECT COUNT(*) FROM best_scores WHERE board = @b AND score >= @s", ct, ("b", board), ("s", score));
+    }
+
+    // Lines in the order read, ranked from firstRank by step (0: the rank is worked out after).
+    private static async Task<List<BoardLine>> LinesAsync(DbConnection c, string sql, long firstRank, int step, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, null, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var lines = new List<BoardLine>();
+        long rank = firstRank;
+        while (await r.ReadAsync(ct))
+        {
+            lines.Add(new BoardLine(rank, r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetInt64(3)));
+            rank += step;
+        }
+        return lines;
+    }
+
+    protected async Task<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = NewConnection();
+        await c.OpenAsync(ct);
+        return c;
+    }
+
+    protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    protected static async Task<int> ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    protected static async Task<long> ScalarAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object?)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync(ct), System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
