@@ -162,7 +162,7 @@ public static class ScreenOverlays
         if (player is not null)
             layout.Line("Player", player, 0.28f, Soft, height: 0.5f);
         if (text.Note is not null)
-            layout.Line("Note", text.Note, 0.26f, Soft, height: 0.8f);
+            layout.Paragraph("Note", text.Note, 0.26f, Soft, TextAlign.Center);
         layout.Gap(0.2f);
         if (entries.Count == 0)
             layout.Gap(1f).Line("Empty", "No flights yet. Go and fly!", 0.34f, Soft, height: 1.6f);
