@@ -15,13 +15,15 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, cold, scaling, triggers, clones or windowed
+          --only SECTION   full, cold, scaling, triggers, clones, windowed or server (the score server, only when asked)
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["--pilot", .. var pilotArgs])
+            return PilotRun.Run(pilotArgs);
         bool quick = false;
         ulong seed = 1;
         string? only = null;
@@ -37,7 +39,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "windowed":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "windowed" or "server":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -101,6 +103,9 @@ public static class Program
             report.Windowed = WindowedRun.Run(frames, seed);
             Table.Windowed(report.Windowed);
         }
+
+        if (only is "server")
+            ServerBench.Run(quick);
 
         report.JudgeTargets();
         Table.Targets(report.Targets);

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Propulsor.Game.Core;
 using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Replays;
