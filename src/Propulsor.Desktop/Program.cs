@@ -91,6 +91,14 @@ public static class Program
             }
         }
 
+        // With a score server set, a session is recorded in memory for the online leaderboard
+        // (a run recorded to a file, or replayed, is not sent).
+        Uri? scoreServer = replay is null ? Services.Online.OnlinePlay.Server(ConsoleText.Error) : null;
+        Func<string>? tape = null;
+        if (scoreServer is not null && recorder is null)
+            recorder = Services.Online.OnlinePlay.Tape(out tape);
+        Services.Online.OnlinePlay? online = null;
+
         GameSession? session = null;
         string stoppedBy = "error";
         int code = ExitDone;
@@ -115,6 +123,8 @@ public static class Program
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
+            if (replay is null)
+                online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -151,6 +161,7 @@ public static class Program
             session.Finish(stoppedBy);
         else
             recorder?.Dispose();
+        online?.Dispose();
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)

@@ -264,7 +264,11 @@ public sealed class GameSession
             RetrySaves(FileLock.InPlayWait);
         PostDue();
         Probe.Observe();
+        AfterFrame?.Invoke(this);
     }
+
+    /// <summary>Called once a frame is counted (the online leaderboard looks for a run's end here).</summary>
+    public Action<GameSession>? AfterFrame { get; set; }
 
     private int nextPost;
 
