@@ -23,6 +23,9 @@ public static class Program
     /// <summary>The report (or --help, --version) could not be written to standard output; the run itself went as it went.</summary>
     public const int ExitOutputLost = 5;
 
+    /// <summary>How a run ends whose window's display went away.</summary>
+    public const string DisplayGone = "display";
+
     public const int SigHup = 1;
     public const int SigInt = 2;
     public const int SigQuit = 3;
@@ -88,6 +91,14 @@ public static class Program
             }
         }
 
+        // With a score server set, a session is recorded in memory for the online leaderboard
+        // (a run recorded to a file, or replayed, is not sent).
+        Uri? scoreServer = replay is null ? Services.Online.OnlinePlay.Server(ConsoleText.Error) : null;
+        Func<string>? tape = null;
+        if (scoreServer is not null && recorder is null)
+            recorder = Services.Online.OnlinePlay.Tape(out tape);
+        Services.Online.OnlinePlay? online = null;
+
         GameSession? session = null;
         string stoppedBy = "error";
         int code = ExitDone;
@@ -97,9 +108,23 @@ public static class Program
         var registrations = new List<PosixSignalRegistration>();
         foreach (var (posix, number) in EndingSignals())
             registrations.Add(PosixSignalRegistration.Create(posix, c => Stop(c, session, number)));
+        // The display gone mid-run: the run ends there, saved, reported and its recording ended.
+        Window.DisplayLoss.Lost = () =>
+        {
+            if (session is null)
+                return;
+            session.CompleteFrameInHand();
+            ConsoleText.Error("Propulsor: the display went away; the run ends here.");
+            session.Finish(DisplayGone);
+            if (options.Report)
+                ConsoleText.Out(session.Report(DisplayGone));
+            Environment.Exit(ExitNoDisplay);
+        };
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
+            if (replay is null)
+                online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -136,6 +161,7 @@ public static class Program
             session.Finish(stoppedBy);
         else
             recorder?.Dispose();
+        online?.Dispose();
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)
@@ -172,6 +198,8 @@ public static class Program
     {
         if (stoppedBy == "signal")
             return ExitSignalBase + session.Signal;
+        if (stoppedBy == DisplayGone)
+            return ExitNoDisplay;
         if (session.ScreenshotFailed)
             return ExitError;
         if (session.MissedUntil(stoppedBy))
