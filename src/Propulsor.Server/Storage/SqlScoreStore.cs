@@ -124,11 +124,17 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task<SubmissionRow> SubmitAsync(NewSubmission run, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        await ExecAsync(c, null,
-            "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, recording, received_at, state, attempts) " +
-            "VALUES (@id, @p, @h, @s, @d, @rec, @t, @q, 0) ON CONFLICT (run_id) DO NOTHING", ct,
-            ("id", run.RunId), ("p", run.PlayerId), ("h", run.BodyHash), ("s", run.ClaimedScore), ("d", run.ClaimedDeathFrame),
-            ("rec", run.Recording), ("t", run.ReceivedAt), ("q", RunState.Queued));
+        await using (var tx = await c.BeginTransactionAsync(ct))
+        {
+            int added = await ExecAsync(c, tx,
+                "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, received_at, state, attempts) " +
+                "VALUES (@id, @p, @h, @s, @d, @t, @q, 0) ON CONFLICT (run_id) DO NOTHING", ct,
+                ("id", run.RunId), ("p", run.PlayerId), ("h", run.BodyHash), ("s", run.ClaimedScore), ("d", run.ClaimedDeathFrame),
+                ("t", run.ReceivedAt), ("q", RunState.Queued));
+            if (added > 0)
+                await ExecAsync(c, tx, "INSERT INTO recordings (run_id, recording) VALUES (@id, @rec)", ct, ("id", run.RunId), ("rec", run.Recording));
+            await tx.CommitAsync(ct);
+        }
         return (await FindSubmissionAsync(c, run.RunId, ct))!;
     }
 
@@ -155,19 +161,25 @@ public abstract class SqlScoreStore : IScoreStore
         await using var tx = await c.BeginTransactionAsync(ct);
         await ExecAsync(c, tx,
             "UPDATE submissions SET state = @f, code = 'verification_failed', detail = 'the verifier stopped while flying this run, too often', " +
-            "leased_until = NULL, finished_at = @now WHERE state = @l AND leased_until < @now AND attempts >= @max", ct,
-            ("f", RunState.Failed), ("l", RunState.Leased), ("now", now), ("max", maxAttempts));
+            "leased_until = NULL, finished_at = @now WHERE state = 'leased' AND leased_until < @now AND attempts >= @max", ct,
+            ("f", RunState.Failed), ("now", now), ("max", maxAttempts));
+        // The states are written out, not parameters, so the queue's partial index serves the look.
         await using var cmd = Command(c, tx,
-            "UPDATE submissions SET state = @l, attempts = attempts + 1, leased_until = @until WHERE run_id = (" +
-            "SELECT run_id FROM submissions WHERE state = @q OR (state = @l AND leased_until < @now) " +
+            "UPDATE submissions SET state = 'leased', attempts = attempts + 1, leased_until = @until WHERE run_id = (" +
+            "SELECT run_id FROM submissions WHERE state IN ('queued', 'leased') AND (state = 'queued' OR leased_until < @now) " +
             $"ORDER BY received_at, run_id LIMIT 1 {LeaseLock}) " +
-            "RETURNING run_id, player_id, claimed_score, claimed_death_frame, recording, received_at, attempts",
-            ("l", RunState.Leased), ("q", RunState.Queued), ("until", leaseUntil), ("now", now));
+            "RETURNING run_id, player_id, claimed_score, claimed_death_frame, received_at, attempts",
+            ("until", leaseUntil), ("now", now));
         LeasedRun? run = null;
         await using (var r = await cmd.ExecuteReaderAsync(ct))
         {
             if (await r.ReadAsync(ct))
-                run = new LeasedRun(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5), r.GetInt32(6));
+                run = new LeasedRun(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3), "", r.GetInt64(4), r.GetInt32(5));
+        }
+        if (run is not null)
+        {
+            await using var rec = Command(c, tx, "SELECT recording FROM recordings WHERE run_id = @id", ("id", run.RunId));
+            run = run with { Recording = (string)(await rec.ExecuteScalarAsync(ct))! };
         }
         await tx.CommitAsync(ct);
         return run;
