@@ -9,8 +9,13 @@ namespace Propulsor.Server.Storage;
 /// </summary>
 public abstract class SqlScoreStore : IScoreStore
 {
-    private const string Ranked = "b.score > @s OR (b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p)))";
-    private const string Below = "b.score < @s OR (b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p)))";
+    // The lines ahead of a line (a higher score, or the same reached sooner) and behind it, each
+    // as two ranges of the board's index, so that neither database walks the board to find them.
+    private const string Higher = "b.score > @s";
+    private const string SameAhead = "b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p))";
+    private const string SameBehind = "b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p))";
+    private const string Lower = "b.score < @s";
+    private const string FromBoard = "FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ";
     private const string LineColumns = "b.player_id, p.name, b.score, b.reached_at";
     private const string SubmissionColumns =
         "run_id, player_id, body_hash, claimed_score, claimed_death_frame, received_at, state, attempts, verified_score, verified_death_frame, code, detail";
@@ -240,7 +245,8 @@ public abstract class SqlScoreStore : IScoreStore
         if (own.Count == 0)
             return null;
         var line = own[0];
-        long above = await ScalarAsync(c, null, $"SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND ({Ranked})", ct,
+        long above = await ScalarAsync(c, null,
+            $"SELECT (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {Higher}) + (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {SameAhead})", ct,
             ("b", board), ("s", line.Score), ("r", line.ReachedAt), ("p", line.PlayerId));
         return line with { Rank = above + 1 };
     }
@@ -251,12 +257,21 @@ public abstract class SqlScoreStore : IScoreStore
         if (await PlayerLineAsync(c, board, playerId, ct) is not { } me)
             return [];
         (string, object?)[] at = [("b", board), ("s", me.Score), ("r", me.ReachedAt), ("p", me.PlayerId), ("k", k)];
-        var above = await LinesAsync(c,
-            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Ranked}) " +
-            "ORDER BY b.score, b.reached_at DESC, b.player_id DESC LIMIT @k", me.Rank - 1, -1, ct, at);
-        var below = await LinesAsync(c,
-            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Below}) " +
-            "ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @k", me.Rank + 1, 1, ct, at);
+        // Nearest first: the same score reached sooner, then the higher scores from the lowest up.
+        var above = await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{SameAhead} ORDER BY b.reached_at DESC, b.player_id DESC LIMIT @k", me.Rank - 1, -1, ct, at);
+        if (above.Count < k)
+        {
+            above.AddRange(await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{Higher} ORDER BY b.score, b.reached_at DESC, b.player_id DESC LIMIT @k",
+                me.Rank - 1 - above.Count, -1, ct, at));
+        }
+        var below = await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{SameBehind} ORDER BY b.reached_at, b.player_id LIMIT @k", me.Rank + 1, 1, ct, at);
+        if (below.Count < k)
+        {
+            below.AddRange(await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{Lower} ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @k",
+                me.Rank + 1 + below.Count, 1, ct, at));
+        }
+        above = above.Count > k ? above[..k] : above;
+        below = below.Count > k ? below[..k] : below;
         above.Reverse();
         above.Add(me);
         above.AddRange(below);
