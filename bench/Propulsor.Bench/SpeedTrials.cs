@@ -34,7 +34,7 @@ public static class SpeedTrials
     /// 2027-01-04 were taken on (15 cores, .NET 10.0.12, Debian 12). A speed goal is a real-time
     /// factor there; elsewhere it is scaled by how much longer or shorter the reference takes.
     /// </summary>
-    public const double ReferenceRoundUs = 24.0;
+    public const double ReferenceRoundUs = 21.5;
 
     public const int Trials = 3;
 
@@ -85,7 +85,7 @@ public static class SpeedTrials
     public static SpeedTrial Median(IReadOnlyList<SpeedTrial> trials) =>
         trials.OrderBy(static t => t.FullNeutral).ElementAt(trials.Count / 2);
 
-    public static double MedianOf(IReadOnlyList<SpeedTrial> trials, Func<SpeedTrial, double> figure) =>
+    public static double MedianOf<T>(IReadOnlyList<T> trials, Func<T, double> figure) =>
         TriggerRaceResult.Median([.. trials.Select(figure)]);
 
     /// <summary>(largest − smallest) / median of a figure over the trials.</summary>

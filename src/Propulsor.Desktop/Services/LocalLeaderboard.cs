@@ -20,10 +20,15 @@ public sealed class LocalLeaderboard : IGameServices
     public const int Keep = 10;
 
     private readonly Runtime rt;
-    private readonly JsonFile<Dictionary<string, List<LeaderboardEntry>>> file;
+    private readonly JsonFile<Disk> file;
     private readonly Func<DateTime> clock;
     private readonly Func<string> systemUser;
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
+
+    // What a later version keeps in the file beside the boards, and beside each line: kept as
+    // written, so a save by this version loses none of it.
+    private readonly Dictionary<string, string> extra = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Board, LeaderboardEntry Line), List<(string Name, string Raw)>> lineExtra = [];
     private Entity? screen;
 
     public LocalLeaderboard(Runtime rt, string leaderboardId, Func<DateTime>? clock = null, Func<string>? systemUser = null)
@@ -35,6 +40,12 @@ public sealed class LocalLeaderboard : IGameServices
         file = JsonFile.In(rt.Log, rt.DataDirectory, FileName, "Leaderboard", Read);
         Merge(file.Load());
     }
+
+    /// <summary>Whether a line reported is not on disk yet (another copy held the lock, or the write failed).</summary>
+    public bool Unsaved => file.Unsaved;
+
+    /// <summary>Writes what a save could not; true when everything is stored.</summary>
+    public bool RetrySave(TimeSpan wait) => file.RetrySave(wait);
 
     /// <summary>The board that the leaderboard screen shows.</summary>
     public string LeaderboardId { get; }
@@ -67,7 +78,7 @@ public sealed class LocalLeaderboard : IGameServices
         if (Add(list, new LeaderboardEntry(player, score, clock())))
         {
             Trim(list);
-            file.Save(Merge, Write);
+            file.Save(Merge, Write, FileLock.InPlayWait);
         }
         done(true);
     }
@@ -118,11 +129,15 @@ public sealed class LocalLeaderboard : IGameServices
 
     // Another copy of the game on this data folder may have saved lines of its own: the board
     // kept is the union of both, best first.
-    private void Merge(Dictionary<string, List<LeaderboardEntry>>? disk)
+    private void Merge(Disk? disk)
     {
         if (disk is null)
             return;
-        foreach (var (id, theirs) in disk)
+        foreach (var (key, raw) in disk.Extra)
+            extra[key] = raw;
+        foreach (var (line, raw) in disk.LineExtra)
+            lineExtra.TryAdd(line, raw);
+        foreach (var (id, theirs) in disk.Boards)
         {
             if (!boards.TryGetValue(id, out var list))
                 boards[id] = list = [];
@@ -132,13 +147,28 @@ public sealed class LocalLeaderboard : IGameServices
         }
     }
 
-    private static Dictionary<string, List<LeaderboardEntry>> Read(JsonElement root)
+    /// <summary>The file as read: the boards, and what this version does not know, as written.</summary>
+    private sealed record Disk(
+        Dictionary<string, List<LeaderboardEntry>> Boards,
+        Dictionary<string, string> Extra,
+        Dictionary<(string Board, LeaderboardEntry Line), List<(string Name, string Raw)>> LineExtra);
+
+    private static readonly string[] LineKeys = ["player", "score", "date"];
+
+    private static Disk Read(JsonElement root)
     {
         var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
+        var lineExtra = new Dictionary<(string, LeaderboardEntry), List<(string Name, string Raw)>>();
         JsonFile.ExpectObject(root, "the leaderboard");
         if (!root.TryGetProperty("boards", out var all))
             throw new InvalidDataException("no \"boards\"");
         JsonFile.ExpectObject(all, "\"boards\"");
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name != "boards")
+                extra[p.Name] = p.Value.GetRawText();
+        }
         foreach (var board in all.EnumerateObject())
         {
             if (board.Value.ValueKind != JsonValueKind.Array)
@@ -154,10 +184,16 @@ public sealed class LocalLeaderboard : IGameServices
                 string date = line.GetProperty("date").GetString() ?? "";
                 if (score < 0 || !DateTime.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
                     throw new InvalidDataException("a line has a bad score or date");
-                Add(list, new LeaderboardEntry(player, score, when));
+                var entry = new LeaderboardEntry(player, score, when);
+                Add(list, entry);
+                List<(string, string)> members = [.. line.EnumerateObject()
+                    .Where(static m => Array.IndexOf(LineKeys, m.Name) < 0)
+                    .Select(static m => (m.Name, m.Value.GetRawText()))];
+                if (members.Count > 0)
+                    lineExtra.TryAdd((board.Name, entry), members);
             }
         }
-        return read;
+        return new Disk(read, extra, lineExtra);
     }
 
     private void Write(Utf8JsonWriter w)
@@ -173,11 +209,21 @@ public sealed class LocalLeaderboard : IGameServices
                 w.WriteString("player", e.Player);
                 w.WriteNumber("score", e.Score);
                 w.WriteString("date", e.Date.ToString("s", CultureInfo.InvariantCulture));
+                foreach (var (name, raw) in lineExtra.GetValueOrDefault((id, e)) ?? [])
+                {
+                    w.WritePropertyName(name);
+                    w.WriteRawValue(raw);
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();
         }
         w.WriteEndObject();
+        foreach (var (key, raw) in extra.OrderBy(static x => x.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(key);
+            w.WriteRawValue(raw);
+        }
         w.WriteEndObject();
     }
 }

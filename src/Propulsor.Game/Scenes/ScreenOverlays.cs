@@ -27,7 +27,7 @@ public static class ScreenOverlays
     public static readonly Tint Scrim = new(0.02f, 0.02f, 0.08f, 0.6f);
 
     /// <summary>The veil of a card over another card (or over the game-over panel): dark enough that only the top card reads.</summary>
-    public static readonly Tint Cover = new(0.02f, 0.02f, 0.08f, 0.93f);
+    public static readonly Tint Cover = new(0.02f, 0.02f, 0.08f, 0.96f);
 
     public const string VeilName = "Veil";
     public const string ConsentCardName = "ConsentCard";

@@ -13,9 +13,9 @@ public sealed class SurpriseBoxTests
     // What each of the twelve values hands out.
     private static readonly string[] Effects =
     [
-        Notices.HacerGrande, Notices.HacerPeke, Notices.MasGravedad, Notices.PantallaBlanca,
-        Notices.NuevoEscudoCircular, Notices.NuevoEscudoCircular, Notices.EscudoAzul, Notices.EscudoAzul,
-        Notices.LanzarCohetes, Notices.LanzarCohetes, Notices.SeCongela, Notices.Cerdo,
+        "HacerGrande", "HacerPeke", "MasGravedad", "PantallaBlanca",
+        "nuevoEscudoCircular", "nuevoEscudoCircular", "EscudoAzul", "EscudoAzul",
+        "LanzarCohetes", "LanzarCohetes", "SeCongela", "Cerdo",
     ];
 
     private static int AllPosts(HazardField f) => f.Rt.Stats.Posted.Values.Sum();
