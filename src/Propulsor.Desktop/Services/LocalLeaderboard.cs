@@ -20,10 +20,16 @@ public sealed class LocalLeaderboard : IGameServices
     public const int Keep = 10;
 
     private readonly Runtime rt;
-    private readonly JsonFile<Dictionary<string, List<LeaderboardEntry>>> file;
+    private readonly JsonFile<Saved> file;
     private readonly Func<DateTime> clock;
     private readonly Func<string> systemUser;
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
+
+    // What a later version wrote beside the boards, written back as it was read.
+    private readonly Dictionary<string, string> others = new(StringComparer.Ordinal);
+
+    // The file as read: its boards, and its other keys as raw JSON.
+    private sealed record Saved(Dictionary<string, List<LeaderboardEntry>> Boards, Dictionary<string, string> Others);
     private Entity? screen;
 
     public LocalLeaderboard(Runtime rt, string leaderboardId, Func<DateTime>? clock = null, Func<string>? systemUser = null)
@@ -64,10 +70,15 @@ public sealed class LocalLeaderboard : IGameServices
         string player = PlayerName ?? systemUser();
         if (!boards.TryGetValue(leaderboardId, out var list))
             boards[leaderboardId] = list = [];
-        if (Add(list, new LeaderboardEntry(player, score, clock())))
+        var now = clock();
+        if (Add(list, new LeaderboardEntry(player, score, now)))
         {
             Trim(list);
-            file.Save(Merge, Write);
+            file.Save(saved =>
+            {
+                Merge(saved);
+                DropOldDays(now);
+            }, Write);
         }
         done(true);
     }
@@ -116,13 +127,27 @@ public sealed class LocalLeaderboard : IGameServices
             list.RemoveRange(Keep, list.Count - Keep);
     }
 
+    // Today's flight has a board a day; the last DaysKept days are kept, today's included.
+    private void DropOldDays(DateTime now)
+    {
+        var today = rt.Options.Today != default ? rt.Options.Today : DateOnly.FromDateTime(now.ToUniversalTime());
+        var oldest = today.AddDays(1 - Game.Daily.DailyFlight.DaysKept);
+        foreach (string id in boards.Keys.ToList())
+        {
+            if (Game.Daily.DailyFlight.TryBoardDay(id, out var day) && day < oldest)
+                boards.Remove(id);
+        }
+    }
+
     // Another copy of the game on this data folder may have saved lines of its own: the board
     // kept is the union of both, best first.
-    private void Merge(Dictionary<string, List<LeaderboardEntry>>? disk)
+    private void Merge(Saved? saved)
     {
-        if (disk is null)
+        if (saved is null)
             return;
-        foreach (var (id, theirs) in disk)
+        foreach (var (key, raw) in saved.Others)
+            others.TryAdd(key, raw);
+        foreach (var (id, theirs) in saved.Boards)
         {
             if (!boards.TryGetValue(id, out var list))
                 boards[id] = list = [];
@@ -132,10 +157,16 @@ public sealed class LocalLeaderboard : IGameServices
         }
     }
 
-    private static Dictionary<string, List<LeaderboardEntry>> Read(JsonElement root)
+    private static Saved Read(JsonElement root)
     {
         var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        var rest = new Dictionary<string, string>(StringComparer.Ordinal);
         JsonFile.ExpectObject(root, "the leaderboard");
+        foreach (var key in root.EnumerateObject())
+        {
+            if (key.Name != "boards")
+                rest.TryAdd(key.Name, key.Value.GetRawText());
+        }
         if (!root.TryGetProperty("boards", out var all))
             throw new InvalidDataException("no \"boards\"");
         JsonFile.ExpectObject(all, "\"boards\"");
@@ -157,7 +188,7 @@ public sealed class LocalLeaderboard : IGameServices
                 Add(list, new LeaderboardEntry(player, score, when));
             }
         }
-        return read;
+        return new Saved(read, rest);
     }
 
     private void Write(Utf8JsonWriter w)
@@ -178,6 +209,11 @@ public sealed class LocalLeaderboard : IGameServices
             w.WriteEndArray();
         }
         w.WriteEndObject();
+        foreach (var (key, raw) in others.OrderBy(static o => o.Key, StringComparer.Ordinal))
+        {
+            w.WritePropertyName(key);
+            w.WriteRawValue(raw, skipInputValidation: true);
+        }
         w.WriteEndObject();
     }
 }
