@@ -7,7 +7,8 @@
 #      and the golden recording flies to its pinned report (tests/Golden/check-golden.sh);
 #   4. in a window under the virtual display: the window carries its icon (_NET_WM_ICON), draws
 #      and saves a screenshot, and ends cleanly;
-#   5. install.sh puts it under a prefix, and the installed command runs.
+#   5. install.sh puts it under a prefix, and the installed command runs; --uninstall takes away
+#      all it put there, the folders it made with it, and nothing else.
 set -euo pipefail
 
 fail() { echo "check-package: $*" >&2; exit 1; }
@@ -85,5 +86,13 @@ grep -q 'Icon (128 x 128)' "$tmp/icons" || fail "the window carries no icon"
 PREFIX="$tmp/prefix" player ./install.sh
 [ "$(player "$tmp/prefix/bin/propulsor" --version)" = "Propulsor $version" ] || fail "the installed command does not run"
 [ -f "$tmp/prefix/share/applications/com.propulsor.game.desktop" ] || fail "no menu entry installed"
+PREFIX="$tmp/prefix" player ./install.sh --uninstall
+[ ! -e "$tmp/prefix" ] || fail "--uninstall left $(cd "$tmp/prefix" && find . | tr '\n' ' ')"
+mkdir -p "$tmp/lived-in/share/applications"
+touch "$tmp/lived-in/share/applications/another.desktop"
+PREFIX="$tmp/lived-in" player ./install.sh > /dev/null
+PREFIX="$tmp/lived-in" player ./install.sh --uninstall > /dev/null
+[ "$(cd "$tmp/lived-in" && find . | sort | tr '\n' ' ')" = ". ./share ./share/applications ./share/applications/another.desktop " ] \
+  || fail "--uninstall under a prefix in use left $(cd "$tmp/lived-in" && find . | tr '\n' ' ')"
 
 echo "check-package: the linux-x64 package plays from a fresh folder"

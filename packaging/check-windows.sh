@@ -7,7 +7,8 @@
 #      the Linux build's, field by field (compare-reports.py names any that differ), and the
 #      data files it saved byte for byte the same;
 #   3. a recording made by the Linux build, replayed by the Windows build (as it is, and with
-#      the line endings a Windows editor gives it), to the recorded report;
+#      the line endings a Windows editor gives it), to the recorded report; and the golden
+#      recording to its pinned report (tests/Golden/check-golden.sh);
 #   4. two Windows copies at once on one data folder: the leaderboard keeps both scores and the
 #      best is the larger;
 #   5. in a window under the virtual display: it draws the consent card of a first start, saves
@@ -93,7 +94,9 @@ for r in run run-crlf; do
   python3 "$repo/packaging/compare-reports.py" recorded "$tmp/recorded.out" replayed "$tmp/$r.out" \
     || fail "the Windows build's replay of $r.replay is not the recorded run"
 done
-step "a Linux recording replays on Windows to the recorded report, with either line ending"
+env -u DISPLAY -u WAYLAND_DISPLAY HOME="$tmp/home" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" \
+  bash "$repo/tests/Golden/check-golden.sh" wine "$exe" || fail "the Windows build does not fly the golden recording to its pinned report"
+step "a Linux recording replays on Windows to the recorded report, with either line ending, and so does the golden one"
 
 # 4.
 mkdir -p "$drive/shared"

@@ -15,13 +15,15 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, scaling, triggers, clones or windowed
+          --only SECTION   full, cold, scaling, triggers, clones, windowed or server (the score server, only when asked)
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
 
     public static int Main(string[] args)
     {
+        if (args is ["--pilot", .. var pilotArgs])
+            return PilotRun.Run(pilotArgs);
         bool quick = false;
         ulong seed = 1;
         string? only = null;
@@ -37,7 +39,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "scaling" or "triggers" or "clones" or "windowed":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "windowed" or "server":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -72,6 +74,12 @@ public static class Program
             Table.Full(report.Full, stopScore);
             Table.Speed(report.Speed, report.FromMain);
         }
+        if (only is null or "cold")
+        {
+            int stopScore = quick ? 250 : FullRun.BossScore;
+            report.Cold = ColdRun.Run(seed, stopScore, quick);
+            Table.Cold(report.Cold, report.Speed);
+        }
         if (only is null or "scaling")
         {
             report.Scaling.AddRange(ScalingRun.Run(seed, quick));
@@ -96,6 +104,9 @@ public static class Program
             Table.Windowed(report.Windowed);
         }
 
+        if (only is "server")
+            ServerBench.Run(quick);
+
         report.JudgeTargets();
         Table.Targets(report.Targets);
         Console.WriteLine();
@@ -115,6 +126,7 @@ public sealed class Report
     public FullRunResult? Full { get; set; }
     public List<SpeedTrial> Speed { get; } = [];
     public FullRunResult? FromMain { get; set; }
+    public ColdResult? Cold { get; set; }
     public List<FullRunResult> Scaling { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
@@ -123,6 +135,7 @@ public sealed class Report
 
     public const double TriggerRatioGoal = 15;
     public const double AnchorGoal = 1.3;
+    public const double ColdGoal = 1.2;
 
     /// <summary>The p99 goal, 1 ms on the reference machine, in rounds of the reference.</summary>
     public const double P99GoalRounds = 1000 / SpeedTrials.ReferenceRoundUs;
@@ -140,6 +153,19 @@ public sealed class Report
             Targets.Add(new("zeroSteadyAlloc", "0 B per steady frame (from the splash and from Main)", $"{f.SteadyBytes} B / {mainBytes} B over {f.SteadyFrames} / {FromMain?.SteadyFrames ?? 0} frames", f.SteadyBytes == 0 && mainBytes == 0 && FromMain is not null));
             double p99 = f.PeakLoadP99Us / m.ReferenceUs;
             Targets.Add(new("p99Under1ms", "frame p99 at peak load < 1 ms (reference machine)", $"{p99 * SpeedTrials.ReferenceRoundUs:0} µs ({f.PeakLoadP99Us:0} µs here)", p99 < P99GoalRounds));
+        }
+        if (Cold is { Skipped: null } cold && cold.Full.Count > 0)
+        {
+            double full = SpeedTrials.MedianOf(cold.Full, static t => t.Neutral);
+            double alone = SpeedTrials.MedianOf(cold.Replay, static t => t.Neutral);
+            if (Speed.Count > 0)
+            {
+                double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
+                double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
+                Targets.Add(new("coldFull1.2x", "cold command-line run ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
+                Targets.Add(new("coldReplay1.2x", "cold replay ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
+            }
+            Targets.Add(new("coldAlone5000x", "cold replay ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(cold.Replay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
         }
         if (Scaling.Count > 1)
         {
@@ -234,6 +260,26 @@ public sealed class Report
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
+            }
+            if (Cold is { Skipped: null } coldRuns)
+            {
+                w.WriteStartObject("cold");
+                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
+                {
+                    w.WriteStartArray(label);
+                    foreach (var t in trials)
+                    {
+                        w.WriteStartObject();
+                        w.WriteNumber("processSeconds", Math.Round(t.ProcessSeconds, 3));
+                        w.WriteNumber("reportWallSeconds", Math.Round(t.ReportSeconds, 3));
+                        w.WriteNumber("realTime", Math.Round(t.RealTimeFactor, 1));
+                        w.WriteNumber("realTimeOnReference", Math.Round(t.Neutral, 1));
+                        w.WriteNumber("referenceUs", Math.Round(t.ReferenceUs, 3));
+                        w.WriteEndObject();
+                    }
+                    w.WriteEndArray();
+                }
+                w.WriteEndObject();
             }
             if (FromMain is { } main)
             {
@@ -336,7 +382,7 @@ public sealed class Report
                     w.WriteNumber("frameCpuMs", Math.Round(win.FrameCpuMs ?? 0, 3));
                     if (win.FrameCpuMsP99 is { } p99)
                         w.WriteNumber("frameCpuMsP99", Math.Round(p99, 3));
-                    foreach (var (name, value) in new[] { ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
+                    foreach (var (name, value) in new[] { ("frameHostCpuMs", win.FrameHostCpuMs), ("frameUpdateMs", win.FrameUpdateMs), ("frameDrawMs", win.FrameDrawMs), ("frameGlMs", win.FrameGlMs), ("drawBatches", win.DrawBatches), ("drawBatchesMax", win.DrawBatchesMax), ("drawBatchesAtPeak", win.DrawBatchesAtPeak) })
                     {
                         if (value is { } v)
                             w.WriteNumber(name, Math.Round(v, 3));

@@ -85,7 +85,7 @@ public static class SpeedTrials
     public static SpeedTrial Median(IReadOnlyList<SpeedTrial> trials) =>
         trials.OrderBy(static t => t.FullNeutral).ElementAt(trials.Count / 2);
 
-    public static double MedianOf(IReadOnlyList<SpeedTrial> trials, Func<SpeedTrial, double> figure) =>
+    public static double MedianOf<T>(IReadOnlyList<T> trials, Func<T, double> figure) =>
         TriggerRaceResult.Median([.. trials.Select(figure)]);
 
     /// <summary>(largest − smallest) / median of a figure over the trials.</summary>

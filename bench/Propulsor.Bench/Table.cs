@@ -67,6 +67,25 @@ public static class Table
         Console.WriteLine();
     }
 
+    public static void Cold(ColdResult cold, IReadOnlyList<SpeedTrial> warm)
+    {
+        Console.WriteLine("Cold — the command line, a fresh process a trial: the full run (--headless --autopilot --invincible --until …), then its replay (the game alone)");
+        if (cold.Skipped is not null)
+        {
+            Row("skipped", cold.Skipped);
+            Console.WriteLine();
+            return;
+        }
+        foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
+        {
+            string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
+            Row(label, each);
+            if (warm.Count > 0)
+                Row("", $"the warm one over the cold one: {SpeedTrials.MedianOf(warm, warmFigure) / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine)");
+        }
+        Console.WriteLine();
+    }
+
     public static void Scaling(IReadOnlyList<FullRunResult> runs)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
@@ -134,9 +153,11 @@ public static class Table
         {
             Row("frames", w.Frames.ToString("N0", CultureInfo.InvariantCulture));
             Row("frames per second held", $"{w.Fps:0.0}");
-            Row("CPU per frame", $"{w.FrameCpuMs:0.000} ms (update + drawing){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            Row("process CPU per frame", $"{w.FrameCpuMs:0.000} ms (every thread: the host's, the runtime's, the software GL driver's; the system's CPU clock){(w.FrameCpuMsP99 is { } p ? $", p99 {p:0.000} ms" : "")}");
+            if (w.FrameHostCpuMs is { } host)
+                Row("host's own CPU per frame", $"{host:0.000} ms (its thread's CPU clock, over the update and the drawing)");
             if (w.FrameUpdateMs is { } u && w.FrameDrawMs is { } d && w.FrameGlMs is { } gl)
-                Row("host's frame, apart", $"update {u:0.000} ms, drawing {d:0.000} ms (the host's own CPU), GL driver {gl:0.000} ms");
+                Row("host's frame by the clock", $"update {u:0.000} ms, drawing {d:0.000} ms, waiting on the GL driver {gl:0.000} ms");
             if (w.DrawBatches is { } b)
                 Row("draw batches a frame", $"{b:0.0} mean, {w.DrawBatchesMax:0} at most, {w.DrawBatchesAtPeak:0.0} at peak load");
             Row("peak entities", w.PeakEntities.ToString(CultureInfo.InvariantCulture));

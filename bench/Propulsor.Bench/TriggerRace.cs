@@ -66,8 +66,9 @@ public sealed record TriggerRaceResult
 
 /// <summary>
 /// The same crowd of moving circles, stepped by our trigger system (entities with a circle area,
-/// most on a body without gravity, in a runtime) and by Aether.Physics2D (a world of bodies with
-/// sensor fixtures), counting begins on both sides.
+/// most on a body without gravity, in a runtime), by Aether.Physics2D (a world of bodies with
+/// sensor fixtures) and by the anchor (our own tight broadphase of the same job, see
+/// TriggerAnchor.cs), counting begins on every side.
 /// </summary>
 /// <remarks>
 /// <para>Two workloads. The box: N circles spread evenly over a square, one in ten touching another
@@ -79,8 +80,10 @@ public sealed record TriggerRaceResult
 /// and a circle that has crossed a wall of its region turns back on that axis before the next move.
 /// Our system tests the overlaps after it moves the bodies in a step; Aether tests them at the
 /// start of its step, before it moves them. So Aether's crowd starts one move ahead, and both sides
-/// test exactly the same positions, step by step.</para>
-/// <para>Timing: each side first runs a throwaway crowd of the same size long enough for the
+/// test exactly the same positions, step by step. The anchor moves its circles as ours are moved,
+/// then tests them.</para>
+/// <para>Timing: the anchor is first checked against every pair tested one by one (up to a
+/// thousand areas, two hundred steps). Each side then runs a throwaway crowd of the same size long enough for the
 /// just-in-time compiler to settle, then three trials of the measured crowd, taking turns; a trial's
 /// figure is its median step. Trials that disagree by more than 15 % are run again, longer.</para>
 /// </remarks>
@@ -199,7 +202,9 @@ public static partial class TriggerRace
 
     private static TriggerRaceResult Race(string workload, Func<ulong, Crowd> make, ulong seed, bool quick)
     {
-        double warmSeconds = quick ? 0.15 : 0.4;
+        // A quick run shortens the trials, never the warm-up: each side's code must have reached
+        // its last tier before it is timed, or the quick verdicts part from the full ones.
+        const double warmSeconds = 0.4;
         double trialSeconds = quick ? 0.1 : 0.3;
 
         var crowd = make(seed);

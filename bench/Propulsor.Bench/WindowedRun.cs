@@ -12,10 +12,14 @@ public sealed record WindowedResult
     public long Frames { get; init; }
     public double WallSeconds { get; init; }
     public double? Fps { get; init; }
+    /// <summary>The process's CPU time a frame, every thread (the host's, the runtime's, the software driver's).</summary>
     public double? FrameCpuMs { get; init; }
     public double? FrameCpuMsP99 { get; init; }
 
-    /// <summary>The host's frame apart: the game's update, the drawing (CPU), and the time in the GL driver.</summary>
+    /// <summary>The host's own thread's CPU time a frame in the update and the drawing.</summary>
+    public double? FrameHostCpuMs { get; init; }
+
+    /// <summary>The host's frame by the clock: the game's update, the drawing, and the wait on the GL driver.</summary>
     public double? FrameUpdateMs { get; init; }
     public double? FrameDrawMs { get; init; }
     public double? FrameGlMs { get; init; }
@@ -32,10 +36,11 @@ public sealed record WindowedResult
 /// <summary>
 /// Runs <c>xvfb-run -a dotnet Propulsor.dll --autopilot --invincible --frames N --report</c> and
 /// reads the report on its last line. The window host adds "fps" (frames per second held over the
-/// run) and "frameCpuMs" (mean CPU milliseconds of a frame: the update plus the drawing, without
-/// the wait for the display), and may add "frameCpuMsP99"; it splits the frame into "frameUpdateMs",
-/// "frameDrawMs" and "frameGlMs" (the host's own CPU time apart from the GL driver's) and counts
-/// "drawBatches" a frame (with "drawBatchesMax" and "drawBatchesAtPeak").
+/// run), "frameCpuMs" (the process's CPU milliseconds a frame, every thread, by the system's CPU
+/// clock) and "frameHostCpuMs" (the host's own thread's CPU milliseconds a frame in the update and
+/// the drawing, where the system has a thread CPU clock), and may add "frameCpuMsP99"; by the clock
+/// it splits the frame into "frameUpdateMs", "frameDrawMs" and "frameGlMs" (the wait on the GL
+/// driver) and counts "drawBatches" a frame (with "drawBatchesMax" and "drawBatchesAtPeak").
 /// </summary>
 public static class WindowedRun
 {
@@ -112,6 +117,7 @@ public static class WindowedRun
             Fps = Number(r, "fps"),
             FrameCpuMs = Number(r, "frameCpuMs"),
             FrameCpuMsP99 = Number(r, "frameCpuMsP99"),
+            FrameHostCpuMs = Number(r, "frameHostCpuMs"),
             FrameUpdateMs = Number(r, "frameUpdateMs"),
             FrameDrawMs = Number(r, "frameDrawMs"),
             FrameGlMs = Number(r, "frameGlMs"),
@@ -154,7 +160,7 @@ public static class WindowedRun
 
     // The game is built beside the bench (a project reference copies it with its runtime files);
     // failing that, the desktop project's own Release build.
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         string beside = Path.Combine(AppContext.BaseDirectory, "Propulsor.dll");
         if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Propulsor.runtimeconfig.json")))

@@ -23,6 +23,9 @@ public static class Program
     /// <summary>The report (or --help, --version) could not be written to standard output; the run itself went as it went.</summary>
     public const int ExitOutputLost = 5;
 
+    /// <summary>How a run ends whose window's display went away.</summary>
+    public const string DisplayGone = "display";
+
     public const int SigHup = 1;
     public const int SigInt = 2;
     public const int SigQuit = 3;
@@ -97,6 +100,18 @@ public static class Program
         var registrations = new List<PosixSignalRegistration>();
         foreach (var (posix, number) in EndingSignals())
             registrations.Add(PosixSignalRegistration.Create(posix, c => Stop(c, session, number)));
+        // The display gone mid-run: the run ends there, saved, reported and its recording ended.
+        Window.DisplayLoss.Lost = () =>
+        {
+            if (session is null)
+                return;
+            session.CompleteFrameInHand();
+            ConsoleText.Error("Propulsor: the display went away; the run ends here.");
+            session.Finish(DisplayGone);
+            if (options.Report)
+                ConsoleText.Out(session.Report(DisplayGone));
+            Environment.Exit(ExitNoDisplay);
+        };
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
@@ -172,6 +187,8 @@ public static class Program
     {
         if (stoppedBy == "signal")
             return ExitSignalBase + session.Signal;
+        if (stoppedBy == DisplayGone)
+            return ExitNoDisplay;
         if (session.ScreenshotFailed)
             return ExitError;
         if (session.MissedUntil(stoppedBy))

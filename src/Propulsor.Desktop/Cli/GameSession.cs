@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Propulsor.Game.Core;
 using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Replays;
@@ -166,6 +167,21 @@ public sealed class GameSession
             }
         }
         Rt.Frame(input, elapsed);
+        frameInHand = true;
+    }
+
+    private bool frameInHand;
+
+    /// <summary>
+    /// Ends and counts a frame the host handed in and could not finish (its display went away
+    /// while drawing it), so the recording's end and the report agree with the frames played.
+    /// </summary>
+    public void CompleteFrameInHand()
+    {
+        if (!frameInHand)
+            return;
+        Rt.EndFrame();
+        CountFrame();
     }
 
     // A replay's own folder for the data files it starts from, in the system's temporary folder.
@@ -182,9 +198,36 @@ public sealed class GameSession
         }
     }
 
-    /// <summary>The run is over: the recording gets its end, a replay's own folder goes.</summary>
+    // A save that met another copy's lock is tried again about once a second of frames.
+    private const int RetryEvery = 60;
+
+    private Services.LocalLeaderboard? Leaderboard => Rt.Services.GameServices as Services.LocalLeaderboard;
+
+    // Saves that could not be written when they were made: the best score and the leaderboard.
+    private void RetrySaves(TimeSpan wait)
+    {
+        if (Rt.Settings.Unsaved)
+            Rt.Settings.RetrySave(wait);
+        if (Leaderboard is { Unsaved: true } board)
+            board.RetrySave(wait);
+    }
+
+    /// <summary>The data files whose last change is not on disk (after the run's last try to write them).</summary>
+    public List<string> Unsaved()
+    {
+        List<string> unsaved = [];
+        if (Rt.Settings.Unsaved)
+            unsaved.Add(SettingsStore.FileName);
+        if (Leaderboard is { Unsaved: true })
+            unsaved.Add(Services.LocalLeaderboard.FileName);
+        return unsaved;
+    }
+
+    /// <summary>The run is over: what could not be saved gets a last try, the recording its end, a replay's own folder goes.</summary>
     public void Finish(string stoppedBy)
     {
+        // Outside any frame, a last save may wait for a slow copy as long as saves ever do.
+        RetrySaves(FileLock.DefaultWait);
         if (recorder is not null)
         {
             try
@@ -214,7 +257,10 @@ public sealed class GameSession
 
     public void CountFrame()
     {
+        frameInHand = false;
         Frames++;
+        if (Frames % RetryEvery == 0)
+            RetrySaves(FileLock.InPlayWait);
         PostDue();
         Probe.Observe();
     }
@@ -331,7 +377,16 @@ public sealed class GameSession
             w.WriteEndArray();
             w.WriteString("scene", Rt.CurrentScene);
             w.WriteNumber("score", Probe.Score);
-            w.WriteNumber("best", Probe.Best);
+            // The best as stored, and where a save never got to the disk, which files.
+            w.WriteNumber("best", Rt.Settings.StoredInt(ControladorJuego.RecordKey));
+            var unsaved = Unsaved();
+            if (unsaved.Count > 0)
+            {
+                w.WriteStartArray("unsaved");
+                foreach (string name in unsaved)
+                    w.WriteStringValue(name);
+                w.WriteEndArray();
+            }
             if (Rt.Options.DailyDay is { } day)
                 w.WriteString("daily", Replay.DayText(day));
             if (Probe.KilledBy is { } killer)

@@ -33,7 +33,9 @@ public static class LinkFile
                 log.Error($"{path} is not a links file ({problem}); the game's own links are used.");
                 return links;
             }
-            using var doc = JsonDocument.Parse(bytes);
+            // A byte-order mark is how some editors start a UTF-8 file, as the data files allow.
+            int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(start));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 log.Error($"{path} is not a JSON object; the game's own links are used.");

@@ -20,16 +20,15 @@ public sealed class LocalLeaderboard : IGameServices
     public const int Keep = 10;
 
     private readonly Runtime rt;
-    private readonly JsonFile<Saved> file;
+    private readonly JsonFile<Disk> file;
     private readonly Func<DateTime> clock;
     private readonly Func<string> systemUser;
     private readonly Dictionary<string, List<LeaderboardEntry>> boards = new(StringComparer.Ordinal);
 
-    // What a later version wrote beside the boards, written back as it was read.
-    private readonly Dictionary<string, string> others = new(StringComparer.Ordinal);
-
-    // The file as read: its boards, and its other keys as raw JSON.
-    private sealed record Saved(Dictionary<string, List<LeaderboardEntry>> Boards, Dictionary<string, string> Others);
+    // What a later version keeps in the file beside the boards, and beside each line: kept as
+    // written, so a save by this version loses none of it.
+    private readonly Dictionary<string, string> extra = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Board, LeaderboardEntry Line), List<(string Name, string Raw)>> lineExtra = [];
     private Entity? screen;
 
     public LocalLeaderboard(Runtime rt, string leaderboardId, Func<DateTime>? clock = null, Func<string>? systemUser = null)
@@ -41,6 +40,12 @@ public sealed class LocalLeaderboard : IGameServices
         file = JsonFile.In(rt.Log, rt.DataDirectory, FileName, "Leaderboard", Read);
         Merge(file.Load());
     }
+
+    /// <summary>Whether a line reported is not on disk yet (another copy held the lock, or the write failed).</summary>
+    public bool Unsaved => file.Unsaved;
+
+    /// <summary>Writes what a save could not; true when everything is stored.</summary>
+    public bool RetrySave(TimeSpan wait) => file.RetrySave(wait);
 
     /// <summary>The board that the leaderboard screen shows.</summary>
     public string LeaderboardId { get; }
@@ -74,11 +79,11 @@ public sealed class LocalLeaderboard : IGameServices
         if (Add(list, new LeaderboardEntry(player, score, now)))
         {
             Trim(list);
-            file.Save(saved =>
+            file.Save(disk =>
             {
-                Merge(saved);
+                Merge(disk);
                 DropOldDays(now);
-            }, Write);
+            }, Write, FileLock.InPlayWait);
         }
         done(true);
     }
@@ -141,13 +146,15 @@ public sealed class LocalLeaderboard : IGameServices
 
     // Another copy of the game on this data folder may have saved lines of its own: the board
     // kept is the union of both, best first.
-    private void Merge(Saved? saved)
+    private void Merge(Disk? disk)
     {
-        if (saved is null)
+        if (disk is null)
             return;
-        foreach (var (key, raw) in saved.Others)
-            others.TryAdd(key, raw);
-        foreach (var (id, theirs) in saved.Boards)
+        foreach (var (key, raw) in disk.Extra)
+            extra[key] = raw;
+        foreach (var (line, raw) in disk.LineExtra)
+            lineExtra.TryAdd(line, raw);
+        foreach (var (id, theirs) in disk.Boards)
         {
             if (!boards.TryGetValue(id, out var list))
                 boards[id] = list = [];
@@ -157,19 +164,28 @@ public sealed class LocalLeaderboard : IGameServices
         }
     }
 
-    private static Saved Read(JsonElement root)
+    /// <summary>The file as read: the boards, and what this version does not know, as written.</summary>
+    private sealed record Disk(
+        Dictionary<string, List<LeaderboardEntry>> Boards,
+        Dictionary<string, string> Extra,
+        Dictionary<(string Board, LeaderboardEntry Line), List<(string Name, string Raw)>> LineExtra);
+
+    private static readonly string[] LineKeys = ["player", "score", "date"];
+
+    private static Disk Read(JsonElement root)
     {
         var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
-        var rest = new Dictionary<string, string>(StringComparer.Ordinal);
+        var extra = new Dictionary<string, string>(StringComparer.Ordinal);
+        var lineExtra = new Dictionary<(string, LeaderboardEntry), List<(string Name, string Raw)>>();
         JsonFile.ExpectObject(root, "the leaderboard");
-        foreach (var key in root.EnumerateObject())
-        {
-            if (key.Name != "boards")
-                rest.TryAdd(key.Name, key.Value.GetRawText());
-        }
         if (!root.TryGetProperty("boards", out var all))
             throw new InvalidDataException("no \"boards\"");
         JsonFile.ExpectObject(all, "\"boards\"");
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name != "boards")
+                extra[p.Name] = p.Value.GetRawText();
+        }
         foreach (var board in all.EnumerateObject())
         {
             if (board.Value.ValueKind != JsonValueKind.Array)
@@ -185,10 +201,16 @@ public sealed class LocalLeaderboard : IGameServices
                 string date = line.GetProperty("date").GetString() ?? "";
                 if (score < 0 || !DateTime.TryParse(date, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
                     throw new InvalidDataException("a line has a bad score or date");
-                Add(list, new LeaderboardEntry(player, score, when));
+                var entry = new LeaderboardEntry(player, score, when);
+                Add(list, entry);
+                List<(string, string)> members = [.. line.EnumerateObject()
+                    .Where(static m => Array.IndexOf(LineKeys, m.Name) < 0)
+                    .Select(static m => (m.Name, m.Value.GetRawText()))];
+                if (members.Count > 0)
+                    lineExtra.TryAdd((board.Name, entry), members);
             }
         }
-        return new Saved(read, rest);
+        return new Disk(read, extra, lineExtra);
     }
 
     private void Write(Utf8JsonWriter w)
@@ -204,15 +226,20 @@ public sealed class LocalLeaderboard : IGameServices
                 w.WriteString("player", e.Player);
                 w.WriteNumber("score", e.Score);
                 w.WriteString("date", e.Date.ToString("s", CultureInfo.InvariantCulture));
+                foreach (var (name, raw) in lineExtra.GetValueOrDefault((id, e)) ?? [])
+                {
+                    w.WritePropertyName(name);
+                    w.WriteRawValue(raw);
+                }
                 w.WriteEndObject();
             }
             w.WriteEndArray();
         }
         w.WriteEndObject();
-        foreach (var (key, raw) in others.OrderBy(static o => o.Key, StringComparer.Ordinal))
+        foreach (var (key, raw) in extra.OrderBy(static x => x.Key, StringComparer.Ordinal))
         {
             w.WritePropertyName(key);
-            w.WriteRawValue(raw, skipInputValidation: true);
+            w.WriteRawValue(raw);
         }
         w.WriteEndObject();
     }

@@ -34,12 +34,57 @@ public static class DisplayCheck
             return false;
         }
         string shown = Printable.Of(x);
-        var probe = X11Probe.Run(x, Environment.GetEnvironmentVariable("XAUTHORITY"), Patience);
+        // The window library opens the authority file as it finds it: a pipe would keep it
+        // waiting for ever, a device reading for ever.
+        string? xauthority = Environment.GetEnvironmentVariable("XAUTHORITY");
+        if (!string.IsNullOrEmpty(xauthority) && FileKinds.Of(xauthority) is FileKind.Special or FileKind.Folder)
+        {
+            why = $"XAUTHORITY={Printable.Of(xauthority)} is not a plain file (a pipe, a device, a folder, or a link to one or to nothing)";
+            return false;
+        }
+        var probe = X11Probe.Run(x, xauthority, Patience);
         screen = probe.Screen;
         if (probe.Problem is not null)
             why = $"DISPLAY={shown}: {probe.Problem}";
         return probe.Problem is null;
     }
+}
+
+/// <summary>
+/// The X server going away mid-run (killed, a remote link cut): the X library's answer is to end
+/// the process there and then, with nothing saved, reported or recorded. Watched, the game gets
+/// the last word first: <see cref="Lost"/> runs, and ends the process itself.
+/// </summary>
+public static partial class DisplayLoss
+{
+    /// <summary>What to do when the display is gone: finish the run and exit. It must not return.</summary>
+    public static Action? Lost { get; set; }
+
+    /// <summary>Called once the window is open (the X library is loaded by then).</summary>
+    public static unsafe void Watch()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return;
+        try
+        {
+            SetIOErrorHandler((nint)(delegate* unmanaged<nint, int>)&Broken);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not drawn through X11: nothing to watch.
+        }
+    }
+
+    [System.Runtime.InteropServices.UnmanagedCallersOnly]
+    private static int Broken(nint display)
+    {
+        Lost?.Invoke();
+        // Lost ends the process; were it missing, the X library's own end follows.
+        return 0;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libX11.so.6", EntryPoint = "XSetIOErrorHandler")]
+    private static partial nint SetIOErrorHandler(nint handler);
 }
 
 /// <summary>The native library opened no window after all; the host exits as it does without a display.</summary>
@@ -67,6 +112,21 @@ public static class WindowSize
 
 /// <summary>What greeting an X server found: null problem when a window can be opened there.</summary>
 internal readonly record struct X11Outcome(string? Problem, (int Width, int Height)? Screen);
+
+/// <summary>When a wait that began now must be over.</summary>
+internal sealed class Deadline(TimeSpan patience)
+{
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>What is left of the patience, at least a millisecond; past it, the wait is over.</summary>
+    public int MillisecondsLeft()
+    {
+        var left = patience - clock.Elapsed;
+        if (left <= TimeSpan.Zero)
+            throw new IOException($"it did not finish its greeting within {patience.TotalSeconds:0} s");
+        return Math.Max(1, (int)Math.Ceiling(left.TotalMilliseconds));
+    }
+}
 
 /// <summary>The first words of the X11 protocol: enough to know that a client would be let in.</summary>
 internal static class X11Probe
@@ -123,9 +183,11 @@ internal static class X11Probe
             return new X11Outcome(problem, null);
         try
         {
-            socket.ReceiveTimeout = socket.SendTimeout = (int)patience.TotalMilliseconds;
+            // The patience is for the whole greeting, however the server spaces its bytes.
+            var deadline = new Deadline(patience);
+            socket.SendTimeout = (int)patience.TotalMilliseconds;
             var (name, data) = FindCookie(xauthority, target, socket);
-            return Greet(socket, name, data, target.Screen);
+            return Greet(socket, name, data, target.Screen, deadline);
         }
         catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException)
         {
@@ -155,7 +217,7 @@ internal static class X11Probe
                 catch (SocketException)
                 {
                     s.Dispose();
-                    problem = $"no X server listens on {path}";
+                    problem = $"no X server listens on {Printable.Of(path)}";
                 }
             }
             return null;
@@ -175,14 +237,14 @@ internal static class X11Probe
                 catch (Exception e) when (e is SocketException or OperationCanceledException)
                 {
                     s.Dispose();
-                    problem = $"no X server answers on {target.Host} port {6000 + target.Display}";
+                    problem = $"no X server answers on {Printable.Of(target.Host)} port {6000 + target.Display}";
                 }
             }
-            problem ??= $"{target.Host} has no address";
+            problem ??= $"{Printable.Of(target.Host)} has no address";
         }
         catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
         {
-            problem = $"the host {target.Host} cannot be found";
+            problem = $"the host {Printable.Of(target.Host)} cannot be found";
         }
         return null;
     }
@@ -241,7 +303,7 @@ internal static class X11Probe
 
     private static int Pad(int n) => (4 - (n & 3)) & 3;
 
-    private static X11Outcome Greet(Socket socket, byte[] authName, byte[] authData, int screenNumber)
+    private static X11Outcome Greet(Socket socket, byte[] authName, byte[] authData, int screenNumber, Deadline deadline)
     {
         var setup = new byte[12 + authName.Length + Pad(authName.Length) + authData.Length + Pad(authData.Length)];
         setup[0] = (byte)'l'; // little-endian from here on
@@ -252,8 +314,8 @@ internal static class X11Probe
         authData.CopyTo(setup, 12 + authName.Length + Pad(authName.Length));
         socket.Send(setup);
 
-        var head = Receive(socket, 8);
-        var rest = Receive(socket, BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) * 4);
+        var head = Receive(socket, 8, deadline);
+        var rest = Receive(socket, BinaryPrimitives.ReadUInt16LittleEndian(head.AsSpan(6)) * 4, deadline);
         if (head[0] != 1)
         {
             int length = head[0] == 0 ? Math.Min(head[1], rest.Length) : rest.Length;
@@ -271,7 +333,7 @@ internal static class X11Probe
             int width = BinaryPrimitives.ReadUInt16LittleEndian(rest.AsSpan(at + 20));
             int height = BinaryPrimitives.ReadUInt16LittleEndian(rest.AsSpan(at + 22));
             if (s == screenNumber)
-                return HasOpenGl(socket) ? new X11Outcome(null, (width, height)) : new X11Outcome("the X server offers no OpenGL (its GLX extension is missing)", (width, height));
+                return HasOpenGl(socket, deadline) ? new X11Outcome(null, (width, height)) : new X11Outcome("the X server offers no OpenGL (its GLX extension is missing)", (width, height));
             int depths = rest[at + 39];
             at += 40;
             for (int d = 0; d < depths; d++)
@@ -279,7 +341,7 @@ internal static class X11Probe
         }
     }
 
-    private static bool HasOpenGl(Socket socket)
+    private static bool HasOpenGl(Socket socket, Deadline deadline)
     {
         var name = "GLX"u8;
         var request = new byte[8 + name.Length + Pad(name.Length)];
@@ -288,16 +350,17 @@ internal static class X11Probe
         BinaryPrimitives.WriteUInt16LittleEndian(request.AsSpan(4), (ushort)name.Length);
         name.CopyTo(request.AsSpan(8));
         socket.Send(request);
-        var reply = Receive(socket, 32);
+        var reply = Receive(socket, 32, deadline);
         return reply[0] == 1 && reply[8] != 0;
     }
 
-    private static byte[] Receive(Socket socket, int count)
+    private static byte[] Receive(Socket socket, int count, Deadline deadline)
     {
         var buffer = new byte[count];
         int got = 0;
         while (got < count)
         {
+            socket.ReceiveTimeout = deadline.MillisecondsLeft();
             int n = socket.Receive(buffer, got, count - got, SocketFlags.None);
             if (n == 0)
                 throw new IOException("the X server closed the connection");

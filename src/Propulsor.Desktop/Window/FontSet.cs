@@ -17,7 +17,8 @@ internal sealed class FontSet : IDisposable
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/Library/Fonts/Arial Bold.ttf",
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
+        // Windows keeps its fonts wherever it is installed, not always on C:.
+        OperatingSystem.IsWindows() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf") : "",
     ];
 
     private readonly Dictionary<int, Font> fonts = [];
@@ -25,7 +26,7 @@ internal sealed class FontSet : IDisposable
 
     public FontSet()
     {
-        path = Candidates.FirstOrDefault(File.Exists) ?? AskFontconfig();
+        path = Candidates.FirstOrDefault(static c => c.Length > 0 && File.Exists(c)) ?? AskFontconfig();
     }
 
     public bool HasTrueType => path is not null;

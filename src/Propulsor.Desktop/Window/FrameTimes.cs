@@ -1,25 +1,45 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Propulsor.Desktop.Cli;
 
 namespace Propulsor.Desktop.Window;
 
 /// <summary>
-/// What the window's frames cost, for the report: the host's own CPU time (the game's update and
-/// the drawing put together) apart from the time spent in the GL driver (flushing the batches
-/// and showing the frame), and the draw batches a frame took, over the run and at peak load.
+/// What the window's frames cost, for the report: the time of the game's update and of the drawing
+/// apart from the wait on the GL driver (flushing the batches and showing the frame), all three by
+/// the clock; the CPU time the host's own thread spent on the update and the drawing, and the CPU
+/// time of the whole process (the software driver's threads with it), by the system's CPU clocks;
+/// and the draw batches a frame took, over the run and at peak load.
 /// </summary>
-internal sealed class FrameTimes
+internal sealed partial class FrameTimes
 {
     private readonly List<(int Entities, int Batches)> frames = new(1 << 14);
     private long updateTicks, drawTicks, glTicks;
     private long mark;
 
+    // The host's thread's CPU time in the update and the drawing, where the system tells it.
+    private readonly bool threadClock = ThreadCpuNs() >= 0;
+    private long hostCpuNs;
+    private long cpuMark;
+    private TimeSpan processStart;
+
     /// <summary>Ticks spent in the GL driver inside the drawing (the renderer's own flushes).</summary>
     public long GlInDraw { get; set; }
 
-    public void BeginUpdate() => mark = Stopwatch.GetTimestamp();
+    /// <summary>The first measured frame begins: the process's CPU clock starts.</summary>
+    public void Start() => processStart = Environment.CpuUsage.TotalTime;
 
-    public void EndUpdate() => updateTicks += Lap();
+    public void BeginUpdate()
+    {
+        mark = Stopwatch.GetTimestamp();
+        cpuMark = threadClock ? ThreadCpuNs() : 0;
+    }
+
+    public void EndUpdate()
+    {
+        updateTicks += Lap();
+        HostCpu();
+    }
 
     /// <summary>The drawing ends: its time, the flushes it did apart.</summary>
     public void EndDraw()
@@ -28,13 +48,51 @@ internal sealed class FrameTimes
         drawTicks += draw - GlInDraw;
         glTicks += GlInDraw;
         GlInDraw = 0;
+        HostCpu();
     }
 
     public void BeginGl() => mark = Stopwatch.GetTimestamp();
 
+    // The host's thread's CPU time since the last mark, counted as its own. The drawing's few
+    // flushes to the driver are in it: the driver works on the thread that calls it only briefly.
+    private void HostCpu()
+    {
+        if (!threadClock)
+            return;
+        long now = ThreadCpuNs();
+        hostCpuNs += now - cpuMark;
+        cpuMark = now;
+    }
+
     public void EndGl() => glTicks += Lap();
 
     public void CountFrame(int entities, int batches) => frames.Add((entities, batches));
+
+    // The calling thread's CPU clock in ns, or −1 where the system has none we read.
+    private static long ThreadCpuNs()
+    {
+        int clock = OperatingSystem.IsLinux() ? 3 : OperatingSystem.IsMacOS() ? 16 : -1;
+        if (clock < 0)
+            return -1;
+        try
+        {
+            return ClockGetTime(clock, out var t) == 0 ? (t.Seconds * 1_000_000_000L) + t.Nanoseconds : -1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     private long Lap()
     {
@@ -54,6 +112,10 @@ internal sealed class FrameTimes
         session.Extra["frameUpdateMs"] = Ms(updateTicks);
         session.Extra["frameDrawMs"] = Ms(drawTicks);
         session.Extra["frameGlMs"] = Ms(glTicks);
+        // Every thread of the process: the host's, the runtime's and the software driver's.
+        session.Extra["frameCpuMs"] = Math.Round((Environment.CpuUsage.TotalTime - processStart).TotalMilliseconds / n, 3);
+        if (threadClock)
+            session.Extra["frameHostCpuMs"] = Math.Round(hostCpuNs / 1e6 / n, 3);
         int peak = 0, most = 0;
         long all = 0;
         foreach (var (entities, batches) in frames)

@@ -116,7 +116,10 @@ internal sealed class InputCollector(X11RawButtons? raw)
                 Navigate = FocusMove.Right;
                 break;
             case KeyboardKey.F11:
+                // The screen switches under the player: a run holds, as when the window loses
+                // the focus, rather than fly on blind for the frames the switch takes.
                 FullScreen = true;
+                FocusLost = true;
                 break;
             case KeyboardKey.M:
                 Mute = true;

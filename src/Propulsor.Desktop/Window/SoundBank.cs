@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Propulsor.Platform.Art;
 using Propulsor.Platform.Audio;
 using Propulsor.Platform.Core;
@@ -23,11 +24,12 @@ internal sealed unsafe class SoundBank : IDisposable
     public SoundBank(ArtLibrary library, GameLog log, bool muted)
     {
         Muted = muted;
+        QuietAlsa();
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {
-            log.Info("No sound device: the game plays in silence.");
+            log.Info(NoDevice);
             return;
         }
         foreach (var recipe in library.Sounds)
@@ -48,7 +50,30 @@ internal sealed unsafe class SoundBank : IDisposable
         }
     }
 
+    /// <summary>What the log says, once, on a machine without sound.</summary>
+    public const string NoDevice = "no sound device: playing silent";
+
     public bool Muted { get; set; }
+
+    /// <summary>
+    /// On Linux the sound library's search for a device goes through ALSA, which writes every
+    /// card it fails to find to standard error (35 lines on a machine without sound). Its
+    /// messages are handed to a handler that drops them; the game says what matters itself.
+    /// </summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+            return;
+        // The sound library opens the same copy of ALSA later on, so the handler holds for it.
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var set))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)set)(&DropAlsaMessage);
+    }
+
+    // ALSA calls it with a format and its arguments after these; nothing of them is read.
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void DropAlsaMessage(nint file, int line, nint function, int error, nint format)
+    {
+    }
 
     public void Play(IReadOnlyList<SoundEvent> events)
     {

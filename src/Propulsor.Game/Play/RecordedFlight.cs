@@ -6,14 +6,16 @@ using Propulsor.Platform.Replays;
 namespace Propulsor.Game.Play;
 
 /// <summary>
-/// Flies a recorded run again with no window, no sound and no data folder, the way a score
-/// server checks it: the recorded frames fed one by one until the run ends ("Muerto", posted
-/// when the angel has risen, after a death or after the ending) or the recording does.
+/// Flies a recording again with no window, no sound and no data folder, the way a score server
+/// checks it: the recorded frames fed one by one to the recording's end. The run it stands for
+/// is the last one that ended in it ("Muerto", posted when the angel has risen, after a death or
+/// after the ending): a recording of a whole session, from the splash, cut where its last run
+/// ended, flies every run before it on the way.
 /// </summary>
 /// <remarks>
 /// Frames count from 1 at the first frame of the recording; the death frame is the one in which
-/// "Muerto" was posted, and the run's score is the keeper's at that frame. Developer posts are
-/// not flown: a run that has them is no player's run.
+/// "Muerto" was last posted, and the run's score is the keeper's at that frame. Developer posts
+/// are not flown: a run that has them is no player's run.
 /// </remarks>
 public static class RecordedFlight
 {
@@ -32,8 +34,10 @@ public static class RecordedFlight
             PropulsorGame.Install(rt);
             var probe = new GameProbe(rt);
             rt.LoadSceneNow(replay.Scene);
-            long last = Math.Min(replay.End?.Frames ?? replay.LastFrame, maxFrames);
+            long last = Math.Min(replay.FinalFrame, maxFrames);
             var camera = rt.Camera;
+            int ends = 0, score = 0;
+            long? death = null;
             for (long frame = 1; frame <= last; frame++)
             {
                 var line = replay.At(frame);
@@ -43,13 +47,16 @@ public static class RecordedFlight
                 rt.Frame(line.Input, line.Elapsed);
                 rt.EndFrame();
                 rt.Audio.Clear();
-                if (rt.Stats.PostedCount(Notices.Muerto) > 0)
-                    return new FlightResult(probe.Score, frame, frame, "ended", rt.Stats.Exceptions);
+                if (rt.Stats.PostedCount(Notices.Muerto) > ends)
+                {
+                    ends = rt.Stats.PostedCount(Notices.Muerto);
+                    (death, score) = (frame, probe.Score);
+                }
                 if (frame % CheckEvery == 0 && mayGoOn is not null && !mayGoOn())
                     return new FlightResult(probe.Score, null, frame, "stopped", rt.Stats.Exceptions);
             }
-            string why = last < (replay.End?.Frames ?? replay.LastFrame) ? "frames" : "recording";
-            return new FlightResult(probe.Score, null, last, why, rt.Stats.Exceptions);
+            string why = last < replay.FinalFrame ? "frames" : death is null ? "recording" : "ended";
+            return new FlightResult(death is null ? probe.Score : score, death, last, why, rt.Stats.Exceptions);
         }
         finally
         {
@@ -59,8 +66,9 @@ public static class RecordedFlight
 }
 
 /// <summary>
-/// Where a flight got to: the score, the frame the run ended in (null if it did not), the frames
-/// flown, and why it stopped: "ended" (the run's own end), "recording" (the recording ran out
-/// first), "frames" (the cap), "stopped" (asked to).
+/// Where a flight got to: the score of the last run that ended (or of the one under way), the
+/// frame it ended in (null if none did), the frames flown, and why it stopped: "ended" (the
+/// recording's end, after a run's end), "recording" (the end, with no run ended), "frames" (the
+/// cap), "stopped" (asked to).
 /// </summary>
 public sealed record FlightResult(int Score, long? DeathFrame, long Frames, string StoppedBy, int Exceptions);

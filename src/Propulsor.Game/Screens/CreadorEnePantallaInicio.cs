@@ -1,3 +1,4 @@
+using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
@@ -9,7 +10,7 @@ namespace Propulsor.Game.Screens;
 /// 0.2 s intervals, then a pause of 5 to 6 s. Each side climbs or sinks at random; the new
 /// vertical speed is written on the two templates' behaviours, so every later clone flies it.
 /// </summary>
-public sealed class CreadorEnePantallaInicio : Behaviour
+public sealed class CreadorEnePantallaInicio : Behaviour, ISpawner
 {
     /// <summary>The climb or sink of the first wave, and of every wave after it.</summary>
     public const float FirstVerticalSpeed = 2.2f;

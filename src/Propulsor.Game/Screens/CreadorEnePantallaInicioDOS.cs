@@ -1,3 +1,4 @@
+using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Platform.Core;
 
@@ -7,7 +8,7 @@ namespace Propulsor.Game.Screens;
 /// Start-screen scenery: rows of 15 line enemies at 0.2 s intervals from one side drawn at
 /// random (1 left, 2 right), then a pause of 3 to 6 s and another side.
 /// </summary>
-public sealed class CreadorEnePantallaInicioDOS : Behaviour
+public sealed class CreadorEnePantallaInicioDOS : Behaviour, ISpawner
 {
     public Entity? enemigosLinea;
     public Entity? enemigosLineaDerecha;

@@ -15,14 +15,21 @@ public sealed class FileLock : IDisposable
     /// <summary>Saves take milliseconds; a holder this long is stuck, and the save gives up.</summary>
     public static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(5);
 
+    /// <summary>How long a save during play waits for the lock: never long enough to hold a frame up.</summary>
+    public static readonly TimeSpan InPlayWait = TimeSpan.FromMilliseconds(2);
+
     private readonly FileStream stream;
 
     private FileLock(FileStream stream) => this.stream = stream;
 
     /// <summary>The lock of the file at <paramref name="path"/>, or null (and why) when it cannot be had in time.</summary>
-    public static FileLock? TryAcquire(string path, TimeSpan wait, out string? problem)
+    public static FileLock? TryAcquire(string path, TimeSpan wait, out string? problem) => TryAcquire(path, wait, out problem, out _);
+
+    /// <summary>As above; <paramref name="busy"/> says the lock was only held by another copy, which will let go.</summary>
+    public static FileLock? TryAcquire(string path, TimeSpan wait, out string? problem, out bool busy)
     {
         problem = null;
+        busy = false;
         string lockPath = Path.GetFullPath(path) + Suffix;
         // Only a plain file of our own is opened: a planted link would have us create or open a
         // file wherever it points.
@@ -45,18 +52,36 @@ public sealed class FileLock : IDisposable
             return null;
         }
         var clock = Stopwatch.StartNew();
+        bool replaced = false;
         while (true)
         {
             try
             {
-                return new FileLock(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+                // The lock is the system's on the open file, which needs no write access: a lock
+                // file left by a run as another user serves as well as one of our own.
+                return new FileLock(new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
+            }
+            catch (UnauthorizedAccessException) when (!replaced)
+            {
+                // Not even readable to us: the folder is the player's, so the file is made anew.
+                replaced = true;
+                try
+                {
+                    File.Delete(lockPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    problem = $"{Path.GetFileName(lockPath)} cannot be opened or replaced ({e.Message})";
+                    return null;
+                }
             }
             catch (IOException e) when (HeldByAnother(e))
             {
                 // Another copy holds it; it lets go within milliseconds.
                 if (clock.Elapsed >= wait)
                 {
-                    problem = $"another copy of the game kept {Path.GetFileName(lockPath)} for {wait.TotalSeconds:0} s";
+                    busy = true;
+                    problem = $"another copy of the game kept {Path.GetFileName(lockPath)} for {wait.TotalSeconds:0.###} s";
                     return null;
                 }
                 Thread.Sleep(5);

@@ -67,13 +67,30 @@ public sealed class JsonFile<T>
     /// when nothing usable), folds it into the owner's values, and <paramref name="write"/>
     /// writes the result. False when nothing was written (logged, once until a save works).
     /// </summary>
-    public bool Save(Action<T?> merge, Action<Utf8JsonWriter> write)
+    public bool Save(Action<T?> merge, Action<Utf8JsonWriter> write) => Save(merge, write, FileLock.DefaultWait);
+
+    /// <summary>
+    /// As above, waiting up to <paramref name="wait"/> for another copy to let go of the lock. A
+    /// save during play (<see cref="FileLock.InPlayWait"/>) waits next to nothing: behind a busy
+    /// lock it stays due (<see cref="Unsaved"/>) and its owner's <see cref="RetrySave"/> writes it
+    /// later; only a save that failed otherwise, or one that met the lock for the full wait, is logged.
+    /// </summary>
+    public bool Save(Action<T?> merge, Action<Utf8JsonWriter> write, TimeSpan wait)
     {
-        if (Path is null || IsLeftAlone)
+        due = (merge, write);
+        if (Path is null)
             return false;
-        using var held = FileLock.TryAcquire(Path, FileLock.DefaultWait, out string? problem);
+        if (IsLeftAlone)
+        {
+            Unsaved = true;
+            return false;
+        }
+        using var held = FileLock.TryAcquire(Path, wait, out string? problem, out bool busy);
         if (held is null)
-            return WriteFailed(problem);
+        {
+            Unsaved = true;
+            return !busy || wait >= FileLock.DefaultWait ? WriteFailed(problem) : false;
+        }
         SafeFile.SweepTemporaries(Path);
         var current = Read(atLoad: false);
         if (IsLeftAlone)
@@ -86,11 +103,23 @@ public sealed class JsonFile<T>
             write(w);
         ms.WriteByte((byte)'\n');
         if (!SafeFile.TryReplace(Path, ms.GetBuffer().AsSpan(0, (int)ms.Length), out string? error))
+        {
+            Unsaved = true;
             return WriteFailed(error);
+        }
         writeFailureLogged = false;
+        Unsaved = false;
         seen = Stamp();
         return true;
     }
+
+    private (Action<T?> Merge, Action<Utf8JsonWriter> Write)? due;
+
+    /// <summary>Whether the last save asked for is not on disk (a busy lock, a failed write, a file left alone).</summary>
+    public bool Unsaved { get; private set; }
+
+    /// <summary>Saves again what the last save could not write; true when nothing is due any more.</summary>
+    public bool RetrySave(TimeSpan wait) => !Unsaved || due is not { } d || Save(d.Merge, d.Write, wait);
 
     /// <summary>Whether the file was changed by someone else since this copy last read or wrote it.</summary>
     public bool ChangedOnDisk => Path is not null && !IsLeftAlone && Stamp() != seen;

@@ -104,6 +104,10 @@ public static class SafeFile
                 Directory.CreateDirectory(dir);
             using (var fs = CreateTemp(full, out temp))
             {
+                // The replacement keeps the mode of the file it replaces (a player's read-only
+                // file stays read-only to others as it was).
+                if (!OperatingSystem.IsWindows() && kind == FileKind.Regular && !isLink)
+                    File.SetUnixFileMode(fs.SafeFileHandle, File.GetUnixFileMode(full));
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
@@ -154,14 +158,21 @@ public static class SafeFile
             {
                 // The entry itself moves: a link stays a link, its target untouched.
                 if (copy && kind == FileKind.Regular)
-                    CopyNew(full, aside);
+                {
+                    if (!CopyNew(full, aside))
+                        continue;
+                }
                 else if (kind == FileKind.Folder && !isLink)
+                {
                     Directory.Move(full, aside);
+                }
                 else
+                {
                     File.Move(full, aside, overwrite: false);
+                }
                 return aside;
             }
-            catch (IOException) when (FileKinds.Of(aside) != FileKind.Missing)
+            catch (IOException) when (!copy && FileKinds.Of(aside) != FileKind.Missing)
             {
                 // Another copy of the game took this name first.
             }
@@ -215,19 +226,37 @@ public static class SafeFile
         }
     }
 
-    // A copy under a name nobody has: a half-written copy (a full disk) is removed again.
-    private static void CopyNew(string from, string to)
+    // A copy under a name nobody has; false when someone has it. A half-written copy (a full
+    // disk) is removed again, and the failure is the caller's: it is not a name taken.
+    private static bool CopyNew(string from, string to)
     {
         using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var target = new FileStream(to, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        FileStream target;
+        try
+        {
+            target = new FileStream(to, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (FileKinds.Of(to) != FileKind.Missing)
+        {
+            return false;
+        }
         try
         {
             source.CopyTo(target);
             target.Flush(flushToDisk: true);
+            target.Dispose();
+            return true;
         }
         catch (IOException)
         {
-            target.Dispose();
+            try
+            {
+                // Closing flushes what is left, and on a full disk fails again; the handle goes all the same.
+                target.Dispose();
+            }
+            catch (IOException)
+            {
+            }
             TryDelete(to);
             throw;
         }

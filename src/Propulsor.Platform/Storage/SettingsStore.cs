@@ -9,7 +9,9 @@ namespace Propulsor.Platform.Storage;
 /// Two copies of the game may play on one folder: each save merges what the other saved, a key
 /// this copy never set keeps the other's value, and a key declared with <see cref="KeepLargest"/>
 /// (the best score) never goes down. A value that is not a whole number (a key some other version
-/// wrote) is kept as it stands and reads as absent. Without a data folder (tests) it lives in memory.
+/// wrote) is kept as it stands and reads as absent. A save never holds a frame up: behind another
+/// copy's lock it stays due until <see cref="RetrySave"/> writes it. Without a data folder (tests)
+/// it lives in memory.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -33,6 +35,7 @@ public sealed class SettingsStore
             return;
         values = loaded.Numbers;
         others = loaded.Others;
+        stored = new Dictionary<string, long>(values, StringComparer.Ordinal);
         if (loaded.Duplicates.Count > 0)
             KeepDuplicatesAside(loaded.Duplicates);
     }
@@ -60,6 +63,7 @@ public sealed class SettingsStore
 
     public void SetInt(string key, int value)
     {
+        KeepUnreadBeforeOverwriting(key);
         values[key] = value;
         others.Remove(key);
         setHere.Add(key);
@@ -69,6 +73,7 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
+        KeepUnreadBeforeOverwriting(key);
         if (!values.Remove(key) & !others.Remove(key))
             return;
         deletedHere.Add(key);
@@ -76,13 +81,43 @@ public sealed class SettingsStore
         Save();
     }
 
-    private void Save() => file?.Save(Merge, Write);
+    private void Save()
+    {
+        if (file is null)
+            stored = new Dictionary<string, long>(values, StringComparer.Ordinal);
+        else if (file.Save(Merge, Write, FileLock.InPlayWait))
+            stored = new Dictionary<string, long>(values, StringComparer.Ordinal);
+    }
+
+    private Dictionary<string, long> stored = new(StringComparer.Ordinal);
+
+    /// <summary>Whether a change is not on disk yet (another copy held the lock, or the write failed).</summary>
+    public bool Unsaved => file?.Unsaved == true;
+
+    /// <summary>Writes what a save could not; true when everything is stored.</summary>
+    public bool RetrySave(TimeSpan wait)
+    {
+        if (file is null || !file.Unsaved)
+            return true;
+        bool done = file.RetrySave(wait);
+        if (done)
+            stored = new Dictionary<string, long>(values, StringComparer.Ordinal);
+        return done;
+    }
+
+    /// <summary>The value as last stored on disk (or in memory, without a folder), clamped as <see cref="GetInt"/>; the fallback when absent.</summary>
+    public int StoredInt(string key, int fallback = 0) =>
+        stored.TryGetValue(key, out long v) ? (int)Math.Clamp(v, int.MinValue, int.MaxValue) : fallback;
 
     // Another copy saved since this one last looked: take in what it saved.
     private void Refresh()
     {
         if (file is { ChangedOnDisk: true })
+        {
             Merge(file.Reload());
+            if (!file.Unsaved)
+                stored = new Dictionary<string, long>(values, StringComparer.Ordinal);
+        }
     }
 
     /// <summary>
@@ -136,21 +171,40 @@ public sealed class SettingsStore
     // kept beside it, and the store is written again clean.
     private void KeepDuplicatesAside(List<string> duplicates)
     {
-        string path = file!.Path!;
-        string? copy = SafeFile.SetAside(path, copy: true);
         string names = Printable.Of(string.Join(", ", duplicates));
-        if (copy is null)
-        {
-            log.Error($"Settings: {Printable.Of(path)} names {names} more than once; took the larger value, and could not keep a copy, so the file stays as it was.");
+        if (!KeepCopy($"names {names} more than once; took the larger value"))
             return;
-        }
-        log.Error($"Settings: {Printable.Of(path)} names {names} more than once; took the larger value and kept the file as it was as {Printable.Of(Path.GetFileName(copy))}.");
         foreach (string key in duplicates)
         {
             if (values.ContainsKey(key))
                 setHere.Add(key);
         }
         Save();
+    }
+
+    private bool copyKept;
+
+    // A value the store could not read as a whole number (1.5, a word) is about to be written
+    // over: the file as it was is kept first, once, so that nothing it held is lost.
+    private void KeepUnreadBeforeOverwriting(string key)
+    {
+        if (file?.Path is null || copyKept || !others.TryGetValue(key, out string? raw))
+            return;
+        KeepCopy($"held {Printable.Of(key)} as {Printable.Of(raw.Length > 40 ? raw[..40] + "…" : raw)}, which is not a whole number, and a new value is written over it");
+    }
+
+    private bool KeepCopy(string what)
+    {
+        string path = file!.Path!;
+        string? copy = SafeFile.SetAside(path, copy: true);
+        if (copy is null)
+        {
+            log.Error($"Settings: {Printable.Of(path)} {what}; could not keep a copy of the file as it was.");
+            return false;
+        }
+        copyKept = true;
+        log.Error($"Settings: {Printable.Of(path)} {what}; kept the file as it was as {Printable.Of(Path.GetFileName(copy))}.");
+        return true;
     }
 
     /// <summary>The file's content: whole numbers, other values as written, and the keys given twice.</summary>
@@ -166,11 +220,11 @@ public sealed class SettingsStore
         {
             // A key that is not valid text (a lone surrogate) throws here: the file is damaged.
             string name = p.Name;
-            long v = 0;
-            bool whole = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out v) && v is >= int.MinValue and <= int.MaxValue;
+            bool whole = Whole(p.Value, out long v);
             bool seen = numbers.TryGetValue(name, out long before) || rest.ContainsKey(name);
             if (seen)
                 duplicates.Add(name);
+
             if (whole)
             {
                 numbers[name] = seen && numbers.ContainsKey(name) ? Math.Max(before, v) : v;
@@ -182,5 +236,20 @@ public sealed class SettingsStore
             }
         }
         return new Snapshot(numbers, rest, duplicates);
+    }
+
+    // A whole number however it is written (17, 1e3, 1000.0, 3000000000), one past what a long
+    // holds read as the nearest it does: a best that large stays the best.
+    private static bool Whole(JsonElement value, out long v)
+    {
+        v = 0;
+        if (value.ValueKind != JsonValueKind.Number)
+            return false;
+        if (value.TryGetInt64(out v))
+            return true;
+        if (!value.TryGetDouble(out double d) || Math.Floor(d) != d)
+            return false;
+        v = d >= 9.2233720368547758E18 ? long.MaxValue : d <= -9.2233720368547758E18 ? long.MinValue : (long)d;
+        return true;
     }
 }

@@ -89,7 +89,7 @@ public static class Endpoints
         // A retry is answered from what was stored the first time, before anything is checked again.
         if (await store.FindSubmissionAsync(runId, ctx.RequestAborted) is { } earlier)
             return Again(earlier, player!.Id, hash);
-        var (_, refused) = RunCheck.Check(run!, limits.MaxFrames);
+        var refused = RunCheck.Check(run!, limits.MaxFrames);
         if (refused is not null)
             return refused;
         var row = await store.SubmitAsync(new NewSubmission(runId, player!.Id, hash, run!.Score!.Value, run.DeathFrame!.Value, run.Recording!,

@@ -1,3 +1,4 @@
+using System.Text;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Replays;
 using Propulsor.Server.Api;
@@ -18,8 +19,12 @@ public static class RunCheck
 
     private static readonly string[] Scenes = [ScreenScenes.Splash, ScreenScenes.Inicio, MainScene.Name];
 
-    /// <summary>The parsed recording, or null and the problem to answer with.</summary>
-    public static (Replay? Replay, IResult? Problem) Check(SubmitRequest run, long maxFrames)
+    /// <summary>Reads a recording held as text; the caller disposes it.</summary>
+    public static Replay Read(string recording) =>
+        Replay.Read(new MemoryStream(Encoding.UTF8.GetBytes(recording)), new ReplayLimits(Replay.MaxBytes, Replay.MaxFrames), leaveOpen: false);
+
+    /// <summary>Null for a run the verifier may take, or the problem to answer with.</summary>
+    public static IResult? Check(SubmitRequest run, long maxFrames)
     {
         if (run.Score is not { } score || run.DeathFrame is not { } death || run.Recording is null)
             return Refuse(StatusCodes.Status400BadRequest, Problem.MalformedRequest, "A run is sent as score, deathFrame and recording.");
@@ -27,32 +32,36 @@ public static class RunCheck
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.ScoreInvalid, $"A score is from 0 to {MaxScore}.");
         if (death < 1 || death > maxFrames)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.TooManyFrames, $"A run ends within {maxFrames} frames.");
-        Replay replay;
         try
         {
-            replay = Replay.Parse(run.Recording);
+            using var replay = Read(run.Recording);
+            return Check(replay, maxFrames);
         }
         catch (ReplayException e)
         {
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.RecordingMalformed, "The recording " + e.Message + ".");
         }
+    }
+
+    private static IResult? Check(Replay replay, long maxFrames)
+    {
         if (replay.Build != Game.BuildInfo.Version)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.BuildUnknown,
                 $"This server checks runs of Propulsor {Game.BuildInfo.Version}; the recording is of build \"{Printable(replay.Build)}\".");
-        if ((replay.End?.Frames ?? replay.LastFrame) > maxFrames)
+        if (replay.FinalFrame > maxFrames)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.TooManyFrames, $"A recording holds at most {maxFrames} frames.");
         if (Array.IndexOf(Scenes, replay.Scene) < 0)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.RecordingMalformed, "The recording starts in a scene the game does not have.");
         if (replay.Invincible || replay.Posts.Count > 0)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.NotAFairRun, "An invincible run, or one with developer posts, is not ranked.");
-        if (replay.Files.Count > 0)
+        if (replay.Files.Count > 0 || replay.Unread.Count > 0)
             return Refuse(StatusCodes.Status422UnprocessableEntity, Problem.HasDataFiles,
                 "A submitted run carries none of the player's data files: record it with a fresh data folder, or without one.");
-        return (replay, null);
+        return null;
     }
 
-    private static (Replay?, IResult?) Refuse(int status, string code, string detail) =>
-        (null, Problem.Of(status, code, "This is not a run the server can rank.", detail));
+    private static IResult Refuse(int status, string code, string detail) =>
+        Problem.Of(status, code, "This is not a run the server can rank.", detail);
 
     private static string Printable(string s) => new([.. s.Take(40).Select(static c => char.IsControl(c) ? '?' : c)]);
 }

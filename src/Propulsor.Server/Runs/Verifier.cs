@@ -82,7 +82,7 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
     {
         try
         {
-            var replay = Replay.Parse(run.Recording);
+            using var replay = RunCheck.Read(run.Recording);
             double start = CpuClock.ThreadSeconds();
             double cap = o.Verifier.CpuSeconds;
             var flight = RecordedFlight.Fly(replay, o.Limits.MaxFrames, () => CpuClock.ThreadSeconds() - start < cap);

@@ -171,6 +171,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("", run.Output);
     }
 
+    [Fact]
+    public void The_recording_s_own_words_reach_the_terminal_escaped()
+    {
+        string file = Path.Combine(dir, "build.replay");
+        File.WriteAllText(file, "propulsor-replay 1\nbuild \u001b]0;owned\u0007\u001b[31m\nseed 1\nscene Main\nframes\nend 5 frames\n");
+        var run = GameProcess.Run(["--headless", "--replay", file, "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("recorded by Propulsor \\u001b]0;owned\\u0007", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain('\u001b', run.Errors);
+    }
+
+    [Fact]
+    public void The_report_s_best_is_the_one_stored_and_it_names_the_files_a_stuck_lock_kept_unsaved()
+    {
+        var session = new GameSession(new Options { Seed = 4, Headless = true, Scene = MainScene.Name, Frames = 10, DataDir = DataDir }, installServices: DesktopServices.Install);
+        session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 17);
+        // Another copy's save that never lets go of the lock.
+        using (var stuck = FileLock.TryAcquire(Path.Combine(DataDir, SettingsStore.FileName), TimeSpan.Zero, out _))
+        {
+            session.Rt.Settings.SetInt(Propulsor.Game.Core.ControladorJuego.RecordKey, 47);
+            Assert.Equal("frames", HeadlessHost.Run(session));
+            session.Finish("frames");
+            var report = JsonNode.Parse(session.Report("frames"))!;
+            Assert.Equal(17, report["best"]!.GetValue<int>());
+            Assert.Equal("[\"settings.json\"]", report["unsaved"]!.ToJsonString());
+            Assert.Equal(1, report["errors"]!.GetValue<int>());
+        }
+        session.Rt.Shutdown();
+    }
+
     /// <summary>A disk that fails under the recording: at once, or when it fills mid-run.</summary>
     private sealed class FullDisk(long room) : Stream
     {

@@ -11,6 +11,32 @@ namespace Propulsor.Desktop.Tests.Services;
 public sealed class LocalLeaderboardTests
 {
     [Fact]
+    public void What_a_later_version_keeps_in_the_file_survives_a_save_by_this_one()
+    {
+        string dir = ScreenGame.NewFolder();
+        string path = Path.Combine(dir, LocalLeaderboard.FileName);
+        File.WriteAllText(path, """
+            {"boards":{"Tabla":[{"player":"ana","score":40,"date":"2030-05-01T09:00:00","country":"es","ghost":[1,2]}]},
+             "season":3,"friends":{"bea":true}}
+            """);
+        using (var g = new ScreenGame(dataDirectory: dir))
+        {
+            var board = new LocalLeaderboard(g.Rt, "Tabla", () => new DateTime(2030, 5, 2), () => "bea");
+            board.Authenticate(static _ => { });
+            board.ReportScore(12, "Tabla", static ok => Assert.True(ok));
+        }
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var root = doc.RootElement;
+        Assert.Equal(3, root.GetProperty("season").GetInt32());
+        Assert.True(root.GetProperty("friends").GetProperty("bea").GetBoolean());
+        var lines = root.GetProperty("boards").GetProperty("Tabla");
+        Assert.Equal(2, lines.GetArrayLength());
+        Assert.Equal("es", lines[0].GetProperty("country").GetString());
+        Assert.Equal(2, lines[0].GetProperty("ghost").GetArrayLength());
+        Assert.False(lines[1].TryGetProperty("country", out _));
+    }
+
+    [Fact]
     public void Reported_scores_are_kept_best_first_with_their_dates_and_read_back_by_the_next_run()
     {
         string dir = ScreenGame.NewFolder();

@@ -16,6 +16,7 @@ public sealed class LinkFileTests : IDisposable
     [Theory]
     [InlineData(null, GameLinks.DefaultStore, GameLinks.DefaultSocialA, 0)]
     [InlineData("""{"store":"https://shop.test/propulsor"}""", "https://shop.test/propulsor", GameLinks.DefaultSocialA, 0)]
+    [InlineData("\uFEFF{\"store\":\"https://shop.test/propulsor\"}", "https://shop.test/propulsor", GameLinks.DefaultSocialA, 0)]
     [InlineData("""{"store":"file:///etc/passwd","socialA":"https://a.test/"}""", GameLinks.DefaultStore, "https://a.test/", 1)]
     [InlineData("""{"store":"market://details?id=x"}""", GameLinks.DefaultStore, GameLinks.DefaultSocialA, 1)]
     [InlineData("""{"store":""", GameLinks.DefaultStore, GameLinks.DefaultSocialA, 1)]

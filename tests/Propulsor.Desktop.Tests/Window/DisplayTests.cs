@@ -112,6 +112,116 @@ public sealed class DisplayTests
     [InlineData("ftp/host:0")]
     public void What_is_not_a_display_name_is_said_so(string name) => Assert.Null(X11Probe.Parse(name));
 
+    public static TheoryData<string> StrangeAuthorities => ["a pipe", "a link to /dev/zero", "a folder"];
+
+    [Theory]
+    [MemberData(nameof(StrangeAuthorities))]
+    public void An_authority_file_that_is_not_a_plain_file_gives_3_before_the_window_library_opens_it(string what)
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var folder = new StorageFolder();
+        string authority = folder["xauth"];
+        bool made = what switch
+        {
+            "a pipe" => folder.MakeFifo(authority),
+            "a link to /dev/zero" => File.CreateSymbolicLink(authority, "/dev/zero") is not null,
+            _ => Directory.CreateDirectory(authority) is not null,
+        };
+        if (!made)
+            return;
+        var run = GameProcess.Run(["--frames", "5", "--mute"], env =>
+        {
+            env["DISPLAY"] = ":0";
+            env["XAUTHORITY"] = authority;
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        AssertNoDisplay(run, what);
+        Assert.Contains("XAUTHORITY=", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_server_that_dribbles_its_greeting_is_given_up_on_when_the_whole_patience_is_spent()
+    {
+        // One byte every 100 ms: each read comes in time, the greeting never does.
+        using var server = DribblingServer.Start();
+        if (server is null)
+            return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var outcome = X11Probe.Run($"127.0.0.1:{server.Display}", null, TimeSpan.FromSeconds(1));
+        Assert.NotNull(outcome.Problem);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.9, 4);
+    }
+
+    [Fact]
+    public void A_display_name_s_host_is_printed_escaped()
+    {
+        var outcome = X11Probe.Run("\u001b]0;owned\u0007host.invalid:3", null, TimeSpan.FromSeconds(1));
+        Assert.NotNull(outcome.Problem);
+        Assert.DoesNotContain('\u001b', outcome.Problem);
+        Assert.Contains("\\u001b", outcome.Problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>A TCP "X server" on 127.0.0.1 that sends a byte of its answer now and then, for ever.</summary>
+    private sealed class DribblingServer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener listener;
+        private readonly CancellationTokenSource stop = new();
+
+        private DribblingServer(System.Net.Sockets.TcpListener listener, int display)
+        {
+            this.listener = listener;
+            Display = display;
+            _ = Task.Run(Serve);
+        }
+
+        public int Display { get; }
+
+        public static DribblingServer? Start()
+        {
+            for (int display = 40; display < 90; display++)
+            {
+                var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + display);
+                try
+                {
+                    l.Start();
+                    return new DribblingServer(l, display);
+                }
+                catch (System.Net.Sockets.SocketException)
+                {
+                    l.Dispose();
+                }
+            }
+            return null;
+        }
+
+        private async Task Serve()
+        {
+            try
+            {
+                using var client = await listener.AcceptTcpClientAsync(stop.Token);
+                var stream = client.GetStream();
+                while (!stop.IsCancellationRequested)
+                {
+                    await stream.WriteAsync(new byte[] { 1 }, stop.Token);
+                    await Task.Delay(100, stop.Token);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or IOException or System.Net.Sockets.SocketException or ObjectDisposedException)
+            {
+                // The probe hung up, or the test is over.
+            }
+        }
+
+        public void Dispose()
+        {
+            stop.Cancel();
+            listener.Stop();
+            listener.Dispose();
+            stop.Dispose();
+        }
+    }
+
     private static void AssertNoDisplay(GameProcess.Outcome run, string what)
     {
         Assert.True(run.ExitCode == Program.ExitNoDisplay, $"{what}: exit {run.ExitCode}\n{run.Errors}");

@@ -22,6 +22,7 @@ public sealed class InputCollectorTests
         Add(c.Help, "help");
         Add(c.Confirm, "confirm");
         Add(c.FullScreen, "fullscreen");
+        Add(c.FocusLost, "as-if-unfocused");
         Add(c.Mute, "mute");
         Add(c.Screenshot, "screenshot");
         if (c.Navigate != FocusMove.None)
@@ -37,7 +38,7 @@ public sealed class InputCollectorTests
     [InlineData(KeyboardKey.H, false, "help")]
     [InlineData(KeyboardKey.F1, false, "help")]
     [InlineData(KeyboardKey.M, false, "mute")]
-    [InlineData(KeyboardKey.F11, false, "fullscreen")]
+    [InlineData(KeyboardKey.F11, false, "fullscreen as-if-unfocused")]
     [InlineData(KeyboardKey.Tab, false, "Next")]
     [InlineData(KeyboardKey.Tab, true, "Previous")]
     [InlineData(KeyboardKey.Down, false, "Down")]

@@ -135,6 +135,34 @@ internal sealed class VirtualDisplay : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// The least size the window with this title asks the window manager to keep it at (the
+    /// minimum of its WM_NORMAL_HINTS), once it has said one; null when it did not in time.
+    /// </summary>
+    public (int Width, int Height)? MinimumSize(string title, TimeSpan patience)
+    {
+        using var x = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        x.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{Number}"));
+        x.ReceiveTimeout = 5000;
+        uint root = Setup(x);
+        const uint NormalHints = 40, PMinSize = 16;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < patience)
+        {
+            foreach (uint w in Children(x, root))
+            {
+                if (WindowName(x, w) != title)
+                    continue;
+                // Flags, four words of the old position and size, then the least width and height.
+                var hints = Property(x, w, NormalHints, 18);
+                if (hints.Length >= 28 && (BinaryPrimitives.ReadUInt32LittleEndian(hints) & PMinSize) != 0)
+                    return ((int)BinaryPrimitives.ReadUInt32LittleEndian(hints.AsSpan(20)), (int)BinaryPrimitives.ReadUInt32LittleEndian(hints.AsSpan(24)));
+            }
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
     public void Dispose()
     {
         // Asked to stop, the server takes its lock and its socket with it; killed outright it
@@ -235,16 +263,25 @@ internal sealed class VirtualDisplay : IDisposable
 
     private static string WindowName(Socket x, uint window)
     {
+        var name = Property(x, window, 39, 64, format: 8); // WM_NAME
+        return Encoding.ASCII.GetString(name);
+    }
+
+    // A window's property of any type, up to `words` long; empty when it has none in that format.
+    private static byte[] Property(Socket x, uint window, uint atom, uint words, byte format = 32)
+    {
         var request = new byte[24];
-        request[0] = 20; // GetProperty WM_NAME (39), of any type
+        request[0] = 20; // GetProperty
         Put16(request, 2, 6);
         Put32(request, 4, window);
-        Put32(request, 8, 39);
-        Put32(request, 20, 64);
+        Put32(request, 8, atom);
+        Put32(request, 20, words);
         x.Send(request);
         var reply = Reply(x);
-        int length = (int)BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(16));
-        return reply[0] == 1 && reply[1] == 8 ? Encoding.ASCII.GetString(reply, 32, length) : "";
+        if (reply[0] != 1 || reply[1] != format)
+            return [];
+        int length = (int)BinaryPrimitives.ReadUInt32LittleEndian(reply.AsSpan(16)) * (format / 8);
+        return reply[32..(32 + length)];
     }
 
     // One reply (or error) of 32 bytes and what follows it; events are not asked for.

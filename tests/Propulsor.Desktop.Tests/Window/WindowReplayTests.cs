@@ -18,7 +18,7 @@ public sealed class WindowReplayTests : IDisposable
     private static string Comparable(GameProcess.Outcome run)
     {
         var o = JsonNode.Parse(run.Output.TrimEnd().Split('\n')[^1])!.AsObject();
-        foreach (string host in new[] { "wallSeconds", "dataDir", "fps", "frameCpuMs", "frameUpdateMs", "frameDrawMs", "frameGlMs", "drawBatches", "drawBatchesMax", "drawBatchesAtPeak" })
+        foreach (string host in new[] { "wallSeconds", "dataDir", "fps", "frameCpuMs", "frameHostCpuMs", "frameUpdateMs", "frameDrawMs", "frameGlMs", "drawBatches", "drawBatchesMax", "drawBatchesAtPeak" })
             o.Remove(host);
         return o.ToJsonString();
     }
@@ -51,5 +51,42 @@ public sealed class WindowReplayTests : IDisposable
         var windowed = GameProcess.Run(["--mute", "--replay", file, "--report", "--data-dir", folder.Dir], Display);
         Assert.True(windowed.ExitCode == 0, windowed.Errors);
         Assert.Equal(Comparable(recorded), Comparable(windowed));
+    }
+
+    [Fact]
+    public void A_display_that_goes_away_mid_run_ends_it_saved_reported_and_recorded_with_exit_3()
+    {
+        var x = VirtualDisplay.Start("-ac", "-screen", "0", "1280x1024x24");
+        if (x is null)
+            return;
+        string file = folder["lost.replay"];
+        GameProcess.Outcome run;
+        bool gone = false;
+        try
+        {
+            run = GameProcess.Run(["--autopilot", "--mute", "--report", "--data-dir", folder.Dir, "--record", file], env =>
+            {
+                env["DISPLAY"] = x.Name;
+                env.Remove("WAYLAND_DISPLAY");
+            }, whileRunning: _ =>
+            {
+                Assert.True(GameProcess.WaitFor(folder["analytics.json"], TimeSpan.FromSeconds(60)), "the game never started");
+                Thread.Sleep(1500);
+                x.Dispose();
+                gone = true;
+            });
+        }
+        finally
+        {
+            if (!gone)
+                x.Dispose();
+        }
+        Assert.True(run.ExitCode == Program.ExitNoDisplay, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Equal(Program.DisplayGone, run.Report.GetProperty("stoppedBy").GetString());
+        long frames = run.Report.GetProperty("frames").GetInt64();
+        Assert.Equal($"end {frames} display", File.ReadLines(file).Last());
+        var replay = GameProcess.Run(["--headless", "--replay", file, "--report", "--data-dir", folder.Dir]);
+        Assert.True(replay.ExitCode == Program.ExitNoDisplay, replay.Errors);
+        Assert.Equal(Comparable(run), Comparable(replay));
     }
 }

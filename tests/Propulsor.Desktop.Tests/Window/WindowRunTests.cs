@@ -25,11 +25,13 @@ public sealed class WindowRunTests : IDisposable
     }
 
     // From the splash, where the game starts its services and counts its opening.
-    private GameProcess.Outcome Run(VirtualDisplay x, string[] args, Action<System.Diagnostics.Process>? whileRunning = null) =>
+    private GameProcess.Outcome Run(VirtualDisplay x, string[] args, Action<System.Diagnostics.Process>? whileRunning = null, bool verbose = false) =>
         GameProcess.Run(["--autopilot", "--mute", "--report", "--data-dir", folder.Dir, .. args], env =>
         {
             env["DISPLAY"] = x.Name;
             env.Remove("WAYLAND_DISPLAY");
+            if (verbose)
+                env["PROPULSOR_VERBOSE"] = "1";
         }, whileRunning);
 
     private static (int Width, int Height) PngSize(string path)
@@ -115,5 +117,43 @@ public sealed class WindowRunTests : IDisposable
         Assert.Contains("larger than the 1280x1024 screen", run.Errors, StringComparison.Ordinal);
         var (w, h) = PngSize(shot);
         Assert.True(h <= 1024 && w <= 1280, $"the field was {w}x{h}");
+    }
+
+    [Theory]
+    // Half the default; a window opened smaller keeps its own size as its least.
+    [InlineData("450x800", 225, 400)]
+    [InlineData("180x320", 180, 320)]
+    public void The_player_cannot_shrink_the_window_past_its_least_size(string size, int width, int height)
+    {
+        using var x = Screen();
+        if (x is null)
+            return;
+        (int, int)? least = null;
+        var run = Run(x, ["--window", size, "--frames", "100000"], p =>
+        {
+            least = x.MinimumSize("Propulsor", TimeSpan.FromSeconds(60));
+            GameProcess.Signal(p, "TERM");
+        });
+
+        Assert.True(run.ExitCode == 143, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Equal((width, height), least);
+    }
+
+    [Fact]
+    public void The_report_is_the_only_line_on_standard_output_and_the_log_the_only_one_on_standard_error()
+    {
+        using var x = Screen();
+        if (x is null)
+            return;
+        // Verbose, so that the log's own lines (the missing sound device's among them) show too.
+        var run = Run(x, ["--frames", "30"], verbose: true);
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Single(run.Output.TrimEnd().Split('\n'));
+        Assert.Equal(30, run.Report.GetProperty("frames").GetInt32());
+        var foreign = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Where(static l => !l.StartsWith("[info] ", StringComparison.Ordinal) && !l.StartsWith("[error] ", StringComparison.Ordinal) && !l.StartsWith("Propulsor: ", StringComparison.Ordinal));
+        Assert.Empty(foreign);
+        Assert.True(run.Errors.Split(Propulsor.Desktop.Window.SoundBank.NoDevice).Length <= 2, run.Errors);
     }
 }

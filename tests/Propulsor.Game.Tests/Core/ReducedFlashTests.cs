@@ -1,6 +1,6 @@
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Rockets;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Rendering;
 

@@ -4,7 +4,7 @@ using Propulsor.Game.Hazards.DirectionChangers;
 using Propulsor.Game.Hazards.Flyers;
 using Propulsor.Game.Hazards.Meteorites;
 using Propulsor.Game.Hazards.Rockets;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;

@@ -7,7 +7,7 @@ using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.PowerUps.Missiles;
 using Propulsor.Game.Shooters.Fans;
 using Propulsor.Game.Shooters.Volleys;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
@@ -25,17 +25,8 @@ public sealed class AutopilotFieldTests
         public Run(float startY)
         {
             Game = new GameHarness(seed: 3);
-            // Nothing else comes in: every spawner and controller stops before its first tick.
-            foreach (var e in Rt.Entities)
-            {
-                if (e.Name.StartsWith("Crea", StringComparison.Ordinal) || e.Name.StartsWith("NavesLaser", StringComparison.Ordinal)
-                    || (e.Name.StartsWith("Controlador", StringComparison.Ordinal) && e.Name != "ControladorJuego"))
-                {
-                    foreach (var b in e.Behaviours)
-                        b.Enabled = false;
-                    Rt.Destroy(e);
-                }
-            }
+            // Nothing else comes in: every spawner stops before its first tick.
+            Game.ClearSpawners();
             Pilot = new Autopilot(Rt) { TargetY = startY };
             Player = Rt.FindWithTag(Tags.Player)!;
             Player.Position = new Vector3(0f, startY, 0f);

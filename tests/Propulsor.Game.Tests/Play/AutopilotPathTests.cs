@@ -2,7 +2,7 @@ using System.Numerics;
 using Propulsor.Game.Bosses.Routes;
 using Propulsor.Game.Tests.Bosses.Routes;
 using Propulsor.Game.Core;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Propulsor.Game.Core;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.PowerUps.Pickups;
-using Propulsor.Game.Shooters.Gunner;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Physics;
@@ -16,9 +15,7 @@ public sealed class AutopilotTests
     private static (GameHarness Game, Autopilot Pilot) EmptyField()
     {
         var g = new GameHarness(seed: 8);
-        // The spawners, and the gunner, which is a spawner of tracers.
-        foreach (var e in g.Rt.Entities.Where(static e => e.Name.StartsWith("Cre", StringComparison.Ordinal) || e.GetBehaviour<Disparador>() is not null))
-            e.SetActive(false);
+        g.ClearSpawners();
         g.RunFrames(1);
         return (g, new Autopilot(g.Rt));
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Propulsor.Game.Bosses.FinalBoss;
 using Propulsor.Game.Core;
-using Propulsor.Game.Play;
+using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Tests.Hazards;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Paths;

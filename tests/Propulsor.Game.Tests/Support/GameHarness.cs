@@ -84,27 +84,29 @@ internal sealed class GameHarness
 
     public void Post(string name) => NotificationCenter.DefaultCenter.PostNotification(null, name);
 
-    /// <summary>Removes the scene's spawners, so a test decides what flies.</summary>
+    /// <summary>
+    /// Stops every spawner of the scene (whatever brings things into the field by itself, the
+    /// gunner and the schedule's set pieces among them) before its next tick and removes it, so a
+    /// test decides what flies.
+    /// </summary>
     public void ClearSpawners()
     {
         foreach (var e in Rt.Entities)
         {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal))
-                Rt.Destroy(e);
+            if (e.GetBehaviour<ISpawner>() is null)
+                continue;
+            foreach (var b in e.Behaviours)
+                b.Enabled = false;
+            Rt.Destroy(e);
         }
     }
 
     /// <summary>
-    /// An empty field: no spawners, no gunner, and nothing they sent out as the scene began (what
-    /// flies then hangs on every random draw the scene's behaviours made before it).
+    /// An empty field: no spawners, and nothing they sent out as the scene began (what flies then
+    /// hangs on every random draw the scene's behaviours made before it).
     /// </summary>
     public void ClearField()
     {
-        foreach (var e in Rt.Entities)
-        {
-            if (e.Name == "Disparador")
-                Rt.Destroy(e);
-        }
         ClearSpawners();
         RunFrames(1);
         foreach (var e in Rt.Entities)

@@ -81,7 +81,8 @@ public sealed class DamagedSettingsTests : IDisposable
         var store = new SettingsStore(log, Dir);
         Assert.Equal(432, store.GetInt(Record));
         Assert.False(store.HasKey("otra"));
-        Assert.False(store.HasKey("enorme"));
+        // A whole number past an int is still a number: it reads as the largest int, and stays as written.
+        Assert.Equal(int.MaxValue, store.GetInt("enorme"));
         store.SetInt("primeraVez", 1);
 
         Assert.Empty(Errors(log));

@@ -75,6 +75,8 @@ public sealed class SharedFolderTests : IDisposable
                     if (r == 1 && copy == 0)
                         store.SetInt(FirstRun, 1);
                 }
+                // A save that met another copy's lock during play is written when the copy stops.
+                Assert.True(store.RetrySave(FileLock.DefaultWait));
             });
             threads[c].Start();
         }

@@ -17,7 +17,7 @@ namespace Propulsor.Game.Bosses.Chains;
 /// while one break-up runs starts another beside it (the links burst twice; the second removal
 /// does nothing more).
 /// </remarks>
-public abstract class ChainArm : Behaviour
+public abstract class ChainArm : Behaviour, ITurnsAhead
 {
     /// <summary>Turning speed once stopped, degrees per second.</summary>
     public const float Spin = 50f;
@@ -89,6 +89,8 @@ public abstract class ChainArm : Behaviour
             return MathF.Max(0f, (line - Entity.Position.X) / v.X);
         }
     }
+
+    public float TurnSpeed => Spin;
 
     public Entity? Link(int index) => index switch
     {

@@ -9,7 +9,7 @@ namespace Propulsor.Game.Bosses.Chains;
 /// units above or below its own height, from the left or from 16 units to its right, and then
 /// goes: later posts find nobody.
 /// </summary>
-public sealed class CreadorCadenasInicio : Behaviour
+public sealed class CreadorCadenasInicio : Behaviour, ISpawner
 {
     public const float RightHandOffset = 16f;
     public const float Rise = 4f;

@@ -10,7 +10,7 @@ namespace Propulsor.Game.Bosses.Chains;
 /// above and the left one below. The first spawn of a run stands within 3 units of the spawner's
 /// height, every later one up to 8 above it. Right-hand enemies appear 16 units to its right.
 /// </summary>
-public sealed class CreadorEnemigoCadenas : Behaviour
+public sealed class CreadorEnemigoCadenas : Behaviour, ISpawner
 {
     public const float RightHandOffset = 16f;
 

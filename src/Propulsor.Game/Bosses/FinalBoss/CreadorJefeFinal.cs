@@ -7,7 +7,7 @@ namespace Propulsor.Game.Bosses.FinalBoss;
 /// Waits above the field for the boss's call at 999 points, then lets the boss in from where it
 /// stands and shows the boss remover that waits for it below.
 /// </summary>
-public sealed class CreadorJefeFinal : Behaviour
+public sealed class CreadorJefeFinal : Behaviour, ISpawner
 {
     public Entity? jefeFinal;
 

@@ -4,7 +4,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Bosses.Routes;
 
 /// <summary>The second wave spawner, answering "CreaEnemigoEnRuta" with routes of its own.</summary>
-public sealed class CreadorEneEnRutas() : RouteWaveSpawner<CreadorEneEnRutas>(Notices.CreaEnemigoEnRuta, EasyPatterns, AllPatterns), ITemplateSpawner
+public sealed class CreadorEneEnRutas() : RouteWaveSpawner<CreadorEneEnRutas>(Notices.CreaEnemigoEnRuta, EasyPatterns, AllPatterns), ITemplateSpawner, ISpawner
 {
     public Entity? eneRuta02W1Ino;
     public Entity? eneRuta02W1BIno;

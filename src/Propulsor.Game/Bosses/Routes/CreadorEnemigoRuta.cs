@@ -7,7 +7,7 @@ namespace Propulsor.Game.Bosses.Routes;
 /// The wave spawner of the green, snake and lilac route enemies, answering "CreaEnemigoRuta". It
 /// also holds a green enemy, <see cref="eneVerdeW11"/>, that no pattern clones.
 /// </summary>
-public sealed class CreadorEnemigoRuta() : RouteWaveSpawner<CreadorEnemigoRuta>(Notices.CreaEnemigoRuta, EasyPatterns, AllPatterns), ITemplateSpawner
+public sealed class CreadorEnemigoRuta() : RouteWaveSpawner<CreadorEnemigoRuta>(Notices.CreaEnemigoRuta, EasyPatterns, AllPatterns), ITemplateSpawner, ISpawner
 {
     public Entity? eneVerdeW1;
     public Entity? eneVerdeW2;

@@ -10,7 +10,7 @@ namespace Propulsor.Game.Bosses.Snakes;
 /// one every 0.2 s, so they wind along its path one behind the other. A notification during a
 /// snake switches the segments still to come to the new draw.
 /// </summary>
-public sealed class CreandoSerpientes : Behaviour, ITemplateSpawner
+public sealed class CreandoSerpientes : Behaviour, ITemplateSpawner, ISpawner
 {
     public const int SnakeLength = 15;
 

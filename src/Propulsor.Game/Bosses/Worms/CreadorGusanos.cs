@@ -6,7 +6,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Bosses.Worms;
 
 /// <summary>Clones one of the nine worms, drawn at random, each time the schedule calls for one.</summary>
-public sealed class CreadorGusanos : Behaviour, ITemplateSpawner
+public sealed class CreadorGusanos : Behaviour, ITemplateSpawner, ISpawner
 {
     public Entity? gusanoW1;
     public Entity? gusanoW2;

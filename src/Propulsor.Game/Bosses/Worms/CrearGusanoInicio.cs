@@ -1,4 +1,5 @@
 using Propulsor.Game.Bosses.Routes;
+using Propulsor.Game.Core;
 using System.Numerics;
 using Propulsor.Platform.Core;
 
@@ -8,7 +9,7 @@ namespace Propulsor.Game.Bosses.Worms;
 /// The start screen's worm: one of three worms of the game, drawn as the screen opens, cloned
 /// where the game's worm spawner would clone it; the creator then removes itself after 3 s.
 /// </summary>
-public sealed class CrearGusanoInicio : Behaviour, ITemplateSpawner
+public sealed class CrearGusanoInicio : Behaviour, ITemplateSpawner, ISpawner
 {
     public Entity? gusanoW1;
     public Entity? gusanoW14;

@@ -15,7 +15,7 @@ namespace Propulsor.Game.Bosses.Worms;
 /// A segment takes part only in its own worm's chain: a head or segment of another worm alive at
 /// the same time posts the same names, and a hit on that worm leaves this one whole.
 /// </remarks>
-public sealed class GusanoCuerpo01 : Behaviour
+public sealed class GusanoCuerpo01 : Behaviour, ITrails
 {
     public const float DepthBehind = 0.01f;
 
@@ -38,6 +38,13 @@ public sealed class GusanoCuerpo01 : Behaviour
     private GusanoCabeza? head;
 
     public bool UnaVez => unaVez;
+
+    /// <summary>The head, whose path the segment follows one smoothing time behind for each place it has in the chain.</summary>
+    public Entity? Leader(out float lag)
+    {
+        lag = (myOrder + 1) * overTime;
+        return cabeza is { IsRemoved: false } head ? head : null;
+    }
 
     protected override void Start()
     {

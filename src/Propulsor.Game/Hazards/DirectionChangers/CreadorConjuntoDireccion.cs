@@ -9,7 +9,7 @@ namespace Propulsor.Game.Hazards.DirectionChangers;
 /// cluster goes at its very first frame tick: nothing schedules it before. Stops when the final
 /// boss arrives.
 /// </summary>
-public sealed class CreadorConjuntoDireccion : Behaviour
+public sealed class CreadorConjuntoDireccion : Behaviour, ISpawner
 {
     public Entity? conjunto;
     public Entity? conjuntoDerecha;

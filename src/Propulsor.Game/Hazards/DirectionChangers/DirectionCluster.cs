@@ -10,12 +10,21 @@ namespace Propulsor.Game.Hazards.DirectionChangers;
 /// fragments; at the boundary it simply goes. The twins differ only in the range of their
 /// sideways speed.
 /// </summary>
-public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX) : DirectionDrifter(minVelocidadX, maxVelocidadX)
+public abstract class DirectionCluster(float minVelocidadX, float maxVelocidadX) : DirectionDrifter(minVelocidadX, maxVelocidadX), IBursts
 {
     /// <summary>The central strip, both edges included.</summary>
     public const float BurstStrip = 1.2f;
 
     public const int Fragments = 15;
+
+    float IBursts.BurstStrip => BurstStrip;
+
+    int IBursts.Fragments => Fragments;
+
+    float IBursts.FragmentRadius => DirectionChangerKit.FragmentRadius;
+
+    // A fragment drifts as every direction changer does, up to 2 units a second either way on both axes.
+    float IBursts.FragmentSpeed => 2f;
 
     private static readonly TagSet ExplodeTags = new(Tags.EscudoCircular, Tags.Cohete, Tags.Meteorito);
 

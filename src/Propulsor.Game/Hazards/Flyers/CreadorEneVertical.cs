@@ -11,7 +11,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// together while the rows already out keep the speed they left with. Stops when the final boss
 /// arrives.
 /// </summary>
-public sealed class CreadorEneVertical : Behaviour, IRowSpawner
+public sealed class CreadorEneVertical : Behaviour, IRowSpawner, ISpawner
 {
     /// <summary>The first row's vertical speed, and every later row's.</summary>
     public const float FirstRowSpeed = 2.2f;

@@ -9,7 +9,7 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// Sends rows of 15 line enemies across the field, every 5 to 9 s, each row from one side at one
 /// height. Stops when the final boss arrives.
 /// </summary>
-public sealed class CreadorEnemigosEnLinea : Behaviour, IRowSpawner
+public sealed class CreadorEnemigosEnLinea : Behaviour, IRowSpawner, ISpawner
 {
     public Entity? enemigosLinea;
     public Entity? enemigosLineaDerecha;

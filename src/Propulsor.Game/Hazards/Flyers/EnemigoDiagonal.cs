@@ -9,12 +9,15 @@ namespace Propulsor.Game.Hazards.Flyers;
 /// template before each row; a clone keeps what it was given.
 /// </summary>
 public abstract class EnemigoDiagonal(float velocidadX)
-    : EnemigoVolador(new TagSet(Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito))
+    : EnemigoVolador(new TagSet(Tags.EscudoCircular, Tags.Cohete, Tags.Player, Tags.Meteorito)), IFlightAhead
 {
     /// <summary>Units per second; positive climbs.</summary>
     public float velocidadY = 2.2f;
 
     public float VelocidadX => velocidadX;
+
+    /// <summary>The slant it flies (on a template, the one its spawner wrote for the row), from before its first step.</summary>
+    public Vector2 FlightAhead => new(velocidadX, velocidadY);
 
     /// <summary>
     /// Sets the climb (direction 1) or sink (any other) of a template's diagonal enemy at

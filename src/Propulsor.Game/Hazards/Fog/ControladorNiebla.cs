@@ -9,7 +9,7 @@ namespace Propulsor.Game.Hazards.Fog;
 /// the right side, by the number it sends; 6 (what the schedule always sends) draws one of those
 /// five, each as likely. Any other number shows nothing.
 /// </summary>
-public sealed class ControladorNiebla : Behaviour
+public sealed class ControladorNiebla : Behaviour, ISpawner
 {
     public Entity? nieblaIzquierdaCentro;
     public Entity? nieblaDerechaCentro;

@@ -9,7 +9,7 @@ namespace Propulsor.Game.Hazards.Fog;
 /// its flags reset, ready for the next showing. Shown again while it still runs, it carries on
 /// with the cycle it is in.
 /// </summary>
-public sealed class NieblaTiempoActiva : Behaviour
+public sealed class NieblaTiempoActiva : Behaviour, Core.IHidesView
 {
     public const float FadeSeconds = 5f;
 
@@ -47,6 +47,8 @@ public sealed class NieblaTiempoActiva : Behaviour
     public Vector2 Area => Entity.Emitters.Count > 0 ? Entity.Emitters[0].EmitArea : Vector2.Zero;
 
     /// <summary>Whether the bank is thick enough at a point of the field to hide what is there.</summary>
+    bool Core.IHidesView.Hides(Vector2 point) => Hides(point);
+
     public bool Hides(Vector2 point, float margin = 0.3f)
     {
         if (Thickness < 0.5f)

@@ -4,7 +4,7 @@ using Propulsor.Platform.Core;
 namespace Propulsor.Game.Hazards.Gates;
 
 /// <summary>Brings a sliding gate in, where it stands, each time the schedule calls for one.</summary>
-public sealed class ControladorAbrirCerrar : Behaviour
+public sealed class ControladorAbrirCerrar : Behaviour, ISpawner
 {
     public Entity? abrirAbajo;
 

@@ -8,7 +8,7 @@ namespace Propulsor.Game.Hazards.Meteorites;
 /// Throws a big or a small meteorite every 22 to 36 s, always from the spawner's own spot; the
 /// rock picks its own direction. Goes on through the boss fight and stops only when the boss falls.
 /// </summary>
-public sealed class CrearMeteoritos : Behaviour
+public sealed class CrearMeteoritos : Behaviour, ISpawner
 {
     public Entity? meteoritoGrandote;
     public Entity? meteoritoPeke;

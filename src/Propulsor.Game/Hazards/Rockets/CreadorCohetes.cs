@@ -8,7 +8,7 @@ namespace Propulsor.Game.Hazards.Rockets;
 /// Fires a rocket every 4 to 8 s from one side or the other, turned to fly at 45 degrees. Goes on
 /// through the boss fight and stops only when the boss falls.
 /// </summary>
-public sealed class CreadorCohetes : Behaviour
+public sealed class CreadorCohetes : Behaviour, ISpawner
 {
     /// <summary>How far the spawner turns each rocket: the left-hand one clockwise, the right-hand one anticlockwise.</summary>
     public const float Turn = 45f;

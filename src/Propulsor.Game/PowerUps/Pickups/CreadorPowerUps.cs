@@ -10,7 +10,7 @@ namespace Propulsor.Game.PowerUps.Pickups;
 /// shield, from the next draw on (the pickup already due keeps its time and its kind); when the
 /// boss falls the spawner goes, and the pickups already out stay collectable.
 /// </summary>
-public sealed class CreadorPowerUps : Behaviour
+public sealed class CreadorPowerUps : Behaviour, ISpawner
 {
     public const int EscudoCircular = 1;
     public const int Misiles = 2;

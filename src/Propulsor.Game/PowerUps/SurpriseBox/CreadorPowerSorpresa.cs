@@ -8,7 +8,7 @@ namespace Propulsor.Game.PowerUps.SurpriseBox;
 /// Releases a surprise box every 30 to 45 s from a side drawn in advance, until the boss arrives:
 /// then it goes (boxes already out can still be opened).
 /// </summary>
-public sealed class CreadorPowerSorpresa : Behaviour
+public sealed class CreadorPowerSorpresa : Behaviour, ISpawner
 {
     public Entity? powerIzquierda;
     public Entity? powerDerecha;

@@ -11,7 +11,7 @@ namespace Propulsor.Game.PowerUps.SurpriseBox;
 /// values), a shield (two), missiles (two), frozen, or the pig mask. At a boundary it goes
 /// unopened, and nothing is posted.
 /// </summary>
-public abstract class PowerSorpresaBase(float minVelocidadX, float maxVelocidadX) : DriftingPickup(minVelocidadX, maxVelocidadX)
+public abstract class PowerSorpresaBase(float minVelocidadX, float maxVelocidadX) : DriftingPickup(minVelocidadX, maxVelocidadX), IGamble
 {
     /// <summary>What each value posts: value v posts <c>Efectos[v − 1]</c>.</summary>
     public static readonly IReadOnlyList<string> Efectos =

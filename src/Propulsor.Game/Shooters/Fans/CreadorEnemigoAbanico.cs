@@ -10,7 +10,7 @@ namespace Propulsor.Game.Shooters.Fans;
 /// starts, then one every 15 to 30 s until the final boss comes. The small shooters come in
 /// turned a quarter turn one way, the big ones the other.
 /// </summary>
-public sealed class CreadorEnemigoAbanico : Behaviour
+public sealed class CreadorEnemigoAbanico : Behaviour, ISpawner
 {
     public const float TurnSmall = 90f;
     public const float TurnWide = 270f;

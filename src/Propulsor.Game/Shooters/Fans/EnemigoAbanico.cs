@@ -15,7 +15,7 @@ namespace Propulsor.Game.Shooters.Fans;
 /// Its velocities and the point its bullets leave from are in world axes: the spawner's turn
 /// only turns its picture. The bullets leave 0.3 to the right of it on both sides.
 /// </remarks>
-public abstract class EnemigoAbanico : Behaviour
+public abstract class EnemigoAbanico : Behaviour, IStopsShort
 {
     public const float Speed = 1.5f;
     public const float SmallHaltLine = 1.9f;

@@ -11,7 +11,7 @@ namespace Propulsor.Game.Shooters.Gunner;
 /// only fires while fewer bullets are in play than its cap holder allows, and a shot it had to
 /// drop costs it a whole new wait. It goes when the final boss comes.
 /// </summary>
-public sealed class Disparador : Behaviour
+public sealed class Disparador : Behaviour, ISpawner
 {
     public ControladorBalas? controladorBalas;
     public Entity? balaIzquierda;

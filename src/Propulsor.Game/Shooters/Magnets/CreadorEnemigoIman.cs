@@ -7,7 +7,7 @@ namespace Propulsor.Game.Shooters.Magnets;
 /// Brings a magnet in when the schedule asks for one: "CrearIman" with 1 a plain magnet, with 2
 /// a shooting one, exactly where the spawner stands; any other number, or none, brings nothing.
 /// </summary>
-public sealed class CreadorEnemigoIman : Behaviour
+public sealed class CreadorEnemigoIman : Behaviour, ISpawner
 {
     public Entity? eneIman;
     public Entity? eneImanDisparador;

@@ -11,7 +11,7 @@ namespace Propulsor.Game.Shooters.Volleys;
 /// back at once. The sprite turns upside down and back every 0.15 s. Which bullets fly is the
 /// templates' business; the twins only say which side they come from.
 /// </summary>
-public abstract class EnemigoVolea : Behaviour
+public abstract class EnemigoVolea : Behaviour, IStopsShort
 {
     public const float EntrySpeed = 2f;
     public const float HaltLine = 1.9f;

@@ -216,11 +216,7 @@ public sealed class ChainTests
     public void The_real_shield_switches_off_the_links_it_passes_and_its_probe_switches_them_back_on()
     {
         var g = new Support.GameHarness();
-        foreach (var e in g.Rt.Entities)
-        {
-            if (e.Name.StartsWith("Crea", StringComparison.Ordinal) && e.Name != "CreadorEscudo")
-                e.SetActive(false);
-        }
+        g.ClearSpawners();
         g.Rt.Options.Invincible = true;
         // An arm held still across the player's column: cuerpo06 to cuerpo09 lie where the
         // barrier comes down, the head just beyond it.

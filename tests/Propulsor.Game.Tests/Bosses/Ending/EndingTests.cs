@@ -8,6 +8,7 @@ using Propulsor.Game.Tests.Hazards;
 using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
+using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Tests.Bosses.Ending;
 
@@ -29,7 +30,7 @@ public sealed class EndingTests
         double d = start.Length();
         f.Frames(1);
         Assert.Equal(200f, b.estelaPropulsion!.Rate);
-        Assert.Equal(PlayerFinal.Yellow, b.estelaPropulsion.StartColor);
+        Assert.Equal(new Tint(1f, 235f / 255f, 4f / 255f), b.estelaPropulsion.StartColor);
         Assert.Equal((-1f, 6f, 0.3f), (b.estelaPropulsion.GravityModifier, b.estelaPropulsion.StartSpeed, b.estelaPropulsion.StartLifetime));
 
         f.Game.AdvanceTo(t + d - 0.03);
@@ -46,13 +47,13 @@ public sealed class EndingTests
         double arrived = t + d;
         f.Game.AdvanceTo(arrived + 9.021 + 0.05);
         Assert.True(first.GetBehaviour<MensajeFinal>()!.Llego);
-        Assert.Equal(MensajeFinal.Target, first.Position);
+        Assert.Equal(new Vector3(0f, 1.021f, 0f), first.Position);
         f.Game.AssertPosted(Notices.LlegoMensaje, 0);
         f.Game.AdvanceTo(arrived + 14.71 - 0.05);
         f.Game.AssertPosted(Notices.LlegoMensaje, 0);
         f.Game.AdvanceTo(arrived + 14.71 + 0.05);
         f.Game.AssertPosted(Notices.LlegoMensaje, 1);
-        Assert.Equal(MensajeFinal2.Target, second.Position);
+        Assert.Equal(new Vector3(0f, -1.29f, 0f), second.Position);
 
         f.Game.AdvanceTo(arrived + 18.71 - 0.05);
         Assert.True(ending.ActiveSelf);

@@ -64,8 +64,9 @@ public sealed class RouteEnemyTests
         float born = f.Time;
         var flips = new List<(float At, bool Mirrored)>();
         bool last = e.Sprite!.FlipX;
-        while (f.Count(RouteKit.BalaEnemigoDirigida) == 0)
+        for (int frame = 0; f.Count(RouteKit.BalaEnemigoDirigida) == 0; frame++)
         {
+            Assert.True(frame < 30 * 60, "no aimed bullet in half a minute");
             float due = shooter.NextFire;
             f.Frames(1);
             if (e.Sprite.FlipX != last)

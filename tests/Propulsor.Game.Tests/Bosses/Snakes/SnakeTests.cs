@@ -49,6 +49,6 @@ public sealed class SnakeTests
             Assert.NotNull(clones[0].GetBehaviour<RouteFlyer>());
         }
         Assert.False(s.Crear);
-        Assert.Equal(CreandoSerpientes.SnakeLength, s.NumeroEnemigos);
+        Assert.Equal(15, s.NumeroEnemigos);
     }
 }

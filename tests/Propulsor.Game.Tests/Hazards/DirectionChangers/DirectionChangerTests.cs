@@ -21,10 +21,10 @@ public sealed class DirectionChangerTests
         var cluster = f.Clone(template, x, y);
         f.Frames(1);
         Assert.Equal(bursts, cluster.IsRemoved);
-        Assert.Equal(bursts ? DirectionCluster.Fragments : 0, f.Count(DirectionChangerKit.CambiaDireccion));
+        Assert.Equal(bursts ? 15 : 0, f.Count(DirectionChangerKit.CambiaDireccion));
         Assert.Equal(bursts ? 1 : 0, f.Count(DirectionChangerKit.ExplosionConjunto));
         f.Frames(3);
-        Assert.Equal(bursts ? DirectionCluster.Fragments : 0, f.Count(DirectionChangerKit.CambiaDireccion));
+        Assert.Equal(bursts ? 15 : 0, f.Count(DirectionChangerKit.CambiaDireccion));
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class DirectionChangerTests
         var fragments = f.With<CambiaDireccion>();
         var speeds = fragments.Select(e => e.GetBehaviour<CambiaDireccion>()!.Velocidad).ToList();
         Assert.All(speeds, v => Assert.True(MathF.Abs(v.X) <= 2f && MathF.Abs(v.Y) <= 2f));
-        Assert.Equal(DirectionCluster.Fragments, speeds.Distinct().Count());
+        Assert.Equal(15, speeds.Distinct().Count());
         Assert.All(fragments, e => Assert.Equal(speeds[fragments.IndexOf(e)], e.Body!.Velocity));
     }
 

@@ -24,8 +24,9 @@ public sealed class DiagonalRowTests
         float firstLeft = left.velocidadY, firstRight = right.velocidadY;
 
         var firstRow = new List<EnemigoDiagonal>();
-        while (firstRow.Count < 30)
+        for (int frame = 0; firstRow.Count < 30; frame++)
         {
+            Assert.True(frame < 60 * 60, $"the first rows held {firstRow.Count} after a minute");
             f.Frames(1);
             firstRow.Clear();
             foreach (var e in f.With<EnemigoDiagonal>())

@@ -104,7 +104,7 @@ public sealed class FogTests
         Assert.False(upper.Hides(new(0f, 3.5f)));
         Assert.False(upper.Hides(new(2f, -3.5f)));
         Assert.True(lower.Hides(new(2f, -3.5f)));
-        g.AdvanceTo(g.Time + 10f + NieblaTiempoActiva.FadeSeconds);
+        g.AdvanceTo(g.Time + 10f + 5f);
         Assert.False(upper.Hides(new(-2f, 3.5f)));
         Assert.Empty(Shown(g));
     }

@@ -20,13 +20,12 @@ public sealed class GateTests
         var f = new HazardField();
         var (gate, left, right) = Gate(f);
         f.Frames(10);
-        Assert.Equal(GateHalf.Speed, left.Entity.Body!.Velocity.X, 4);
-        Assert.Equal(-GateHalf.Speed, right.Entity.Body!.Velocity.X, 4);
+        Assert.Equal(1.6f, left.Entity.Body!.Velocity.X, 4);
+        Assert.Equal(-1.6f, right.Entity.Body!.Velocity.X, 4);
         float leftHome = left.posicionInicialX, rightHome = right.posicionInicialX;
         Assert.Equal(-GateKit.HalfStart, leftHome, 3);
 
-        while (left.cerrar)
-            f.Frames(1);
+        f.Until(() => !left.cerrar, 5 * 60, "the halves meeting");
         float met = f.Time;
         Assert.InRange(met, 2.2f, 2.35f);
         Assert.True(left.parado && right.parado && !right.cerrar);
@@ -39,11 +38,10 @@ public sealed class GateTests
         Assert.Equal(0f, left.Entity.Body.Velocity.X);
         f.Game.AdvanceTo(met + 6.6f);
         Assert.False(left.parado || right.parado);
-        Assert.Equal(-GateHalf.Speed, left.Entity.Body.Velocity.X, 4);
+        Assert.Equal(-1.6f, left.Entity.Body.Velocity.X, 4);
         Assert.Equal(1, f.Game.Posted(Notices.CreaBloques));
 
-        while (!gate.IsRemoved)
-            f.Frames(1);
+        f.Until(() => gate.IsRemoved, 10 * 60, "the gate's removal");
         Assert.InRange(f.Time - met, 8.7f, 9.0f);
         Assert.InRange(right.Entity.Position.X, rightHome, rightHome + 0.05f);
         Assert.Equal(1, f.Game.Posted(Notices.EliminadoAbrirCerrar));
@@ -59,7 +57,7 @@ public sealed class GateTests
         f.Rt.Place(half);
         f.Frames(60 * 12);
         Assert.True(b.cerrar);
-        Assert.Equal(GateHalf.Speed, half.Body!.Velocity.X, 4);
+        Assert.Equal(1.6f, half.Body!.Velocity.X, 4);
         Assert.Equal(0, f.Game.Posted(Notices.CreaBloques));
     }
 
@@ -70,8 +68,7 @@ public sealed class GateTests
         var (first, _, _) = Gate(f, 3f);
         f.Game.AdvanceTo(5f);
         var (second, _, _) = Gate(f, -3f);
-        while (!first.IsRemoved)
-            f.Frames(1);
+        f.Until(() => first.IsRemoved, 20 * 60, "the first gate's removal");
         Assert.True(second.IsRemoved);
     }
 
@@ -90,7 +87,7 @@ public sealed class GateTests
         // A call during a run changes nothing.
         f.Game.Post(Notices.CreaBloques);
         f.Game.AdvanceTo(called + 3f);
-        Assert.Equal(CreadorBloquesAbrirCerrar.FirstRun, f.Count(GateKit.BloquesAbrirCerrar));
+        Assert.Equal(12, f.Count(GateKit.BloquesAbrirCerrar));
         Assert.False(creator.CrearBloques);
 
         var blocks = f.With<BloquesAbrirCerrar>();
@@ -101,7 +98,7 @@ public sealed class GateTests
 
         f.Game.Post(Notices.CreaBloques);
         f.Game.AdvanceTo(called + 6f);
-        Assert.Equal(CreadorBloquesAbrirCerrar.FirstRun + CreadorBloquesAbrirCerrar.LaterRuns, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
+        Assert.Equal(12 + 5, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
     }
 
     [Fact]
@@ -113,7 +110,7 @@ public sealed class GateTests
         f.Game.AdvanceTo(12f);
         Gate(f);
         f.Game.AdvanceTo(24f);
-        Assert.Equal(2 * CreadorBloquesAbrirCerrar.FirstRun, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
+        Assert.Equal(2 * 12, f.Rt.Stats.CloneCount(nameof(BloquesAbrirCerrar)));
         Assert.Equal(0, f.Count(GateKit.BloquesAbrirCerrar));
     }
 }

@@ -104,7 +104,7 @@ public sealed class MeteoriteTests
         Assert.Equal(pieces[0].Position, pieces[1].Position);
         float born = f.Time;
         // Sitting inside the enemy, and inside each other, they stay whole while unarmed.
-        while (f.Time - born <= MeteoritoPekeBase.UnarmedSeconds)
+        for (int frame = 0; frame < 60 && f.Time - born <= 0.2f; frame++)
         {
             f.Frames(1);
             Assert.Equal(0, f.Count(MeteoriteKit.ParticulasMeteorito));

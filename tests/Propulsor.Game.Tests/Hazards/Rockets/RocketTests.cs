@@ -31,8 +31,9 @@ public sealed class RocketTests
         Assert.Equal(1, f.Count(RocketKit.ExplosionCohete));
 
         // Still there through 3 s; gone at the first tick past them.
-        while (f.Time - hit <= Cohete.LingerSeconds)
+        for (int frame = 0; f.Time - hit <= 3f; frame++)
         {
+            Assert.True(frame < 4 * 60, "three seconds never passed");
             Assert.False(rocket.IsRemoved, $"removed {f.Time - hit} s after the hit");
             f.Frames(1);
         }

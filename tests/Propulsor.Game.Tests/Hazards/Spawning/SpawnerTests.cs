@@ -94,8 +94,9 @@ public sealed class SpawnerTests
         float extraY = replay.Range(-8f, 2f);
 
         float before = 0f;
-        while (f.Clones(nameof(Cohete)) == 0)
+        for (int frame = 0; f.Clones(nameof(Cohete)) == 0; frame++)
         {
+            Assert.True(frame < 60 * 60, "no rocket in a minute");
             before = f.Time;
             f.Frames(1);
         }
@@ -121,8 +122,7 @@ public sealed class SpawnerTests
         int dirLeft = replay.Range(1, 3);
         int dirRight = replay.Range(1, 3);
 
-        while (f.Clones(nameof(EnemigoDiagonalIzq)) == 0)
-            f.Frames(1);
+        f.Until(() => f.Clones(nameof(EnemigoDiagonalIzq)) > 0, 60 * 60, "the first diagonal row");
         Assert.True(f.Time > due && f.Time < due + 0.3f, $"first row at {f.Time}, due {due}");
         var left = Assert.Single(f.With<EnemigoDiagonalIzq>());
         var right = Assert.Single(f.With<EnemigoDiagonalDer>());
@@ -145,7 +145,7 @@ public sealed class SpawnerTests
             f.Frames(1);
             foreach (var e in f.Rt.Entities)
             {
-                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % SpawnRow.DefaultLength == 0)
+                if (e.GetBehaviour<EnemigoLinea>() is not null && seen.Add(e) && (seen.Count - 1) % 15 == 0)
                     heights.Add(e.Position.Y);
             }
         }
@@ -169,8 +169,7 @@ public sealed class SpawnerTests
         var replay = new GameRandom(seed);
         replay.Range(22f, 36f);
         int kind = replay.Range(1, 3);
-        while (f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) == 0)
-            f.Frames(1);
+        f.Until(() => f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) > 0, 60 * 60, "the first meteorite");
         Assert.Equal(kind == 2 ? 1 : 0, f.Clones(nameof(MeteoritoGrande)));
         Assert.Equal(kind == 1 ? 1 : 0, f.Clones(nameof(MeteoPekeIZQ)));
     }
@@ -188,8 +187,9 @@ public sealed class SpawnerTests
         // Frames of 0.05 s: the countdown of 2 falls by 0.5 a tick, so a clone every 4th due tick.
         var releases = new List<(int Tick, float X, float Y)>();
         int dueTicks = 0, seen = 0;
-        while (releases.Count < 15)
+        for (int frame = 0; releases.Count < 15; frame++)
         {
+            Assert.True(frame < 60 * 20, $"{releases.Count} clones of the row in a minute");
             f.Frames(1, 0.05);
             if (f.Time > due)
                 dueTicks++;
@@ -231,8 +231,9 @@ public sealed class SpawnerTests
         int rows, seen = 0, checkedClones = 0;
         var said = Array.Empty<RowAhead>();
         const float tick = 1f / 60f;
-        while (checkedClones < 30)
+        for (int frame = 0; checkedClones < 30; frame++)
         {
+            Assert.True(frame < 120 * 60, $"{checkedClones} clones checked in two minutes");
             f.Frames(1);
             var released = f.With<EnemigoVolador>();
             bool came = released.Count > seen;
@@ -256,7 +257,7 @@ public sealed class SpawnerTests
             if (rows > 0)
             {
                 Assert.Equal(kind == "diagonals" ? 2 : 1, rows);
-                Assert.InRange(told[0].Left, 1, SpawnRow.DefaultLength);
+                Assert.InRange(told[0].Left, 1, 15);
                 Assert.Equal(0.2f, told[0].Gap, 4);
                 Assert.InRange(told[0].Next, 0f, told[0].Gap);
             }
@@ -264,8 +265,7 @@ public sealed class SpawnerTests
             Assert.True(f.Time < 120f, "two rows never came");
         }
         // Between rows it says nothing.
-        while (spawner.RowsAhead(told) > 0)
-            f.Frames(1);
+        f.Until(() => spawner.RowsAhead(told) == 0, 10 * 60, "the end of the row");
         int now = f.With<EnemigoVolador>().Count;
         f.Frames(60);
         Assert.Equal(now, f.With<EnemigoVolador>().Count);
@@ -381,8 +381,7 @@ public sealed class SpawnerTests
         Lines(f);
         // Run into the row until 5 clones are out, then post in the very next physics step.
         f.Frames(1, 0.02);
-        while (f.With<EnemigoVolador>().Count < 5)
-            f.Frames(1, 0.02);
+        f.Until(() => f.With<EnemigoVolador>().Count >= 5, 60 * 60, "five clones of the row", frame: 0.02);
         var poster = new Entity("Poster").AddBehaviour(new PostAt { at = f.Time, notification = "JefazoFinal" });
         f.Rt.Place(poster.Entity);
         // Frames of 0.2 s: every tick of this row would otherwise release a clone.

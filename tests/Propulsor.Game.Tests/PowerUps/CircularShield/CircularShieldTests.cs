@@ -19,8 +19,7 @@ public sealed class CircularShieldTests
         g.Rt.Options.Invincible = true;
         // Nothing else in the field: only the bubbles and the player. (Hidden before the first
         // tick, in which the cluster spawner would release its first cluster.)
-        foreach (var e in g.Rt.Entities.Where(static e => e.Name.StartsWith("Creador", StringComparison.Ordinal) || e.Name.StartsWith("Crear", StringComparison.Ordinal)))
-            e.SetActive(false);
+        g.ClearSpawners();
         g.RunFrames(1);
         g.Player.Body!.GravityScale = 0f;
         return g;

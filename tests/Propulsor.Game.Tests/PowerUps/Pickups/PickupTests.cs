@@ -66,8 +66,11 @@ public sealed class PickupTests
         var spawner = f.With<CreadorPowerUps>()[0].GetBehaviour<CreadorPowerUps>()!;
         var releases = Watch(f, 40);
         // Wait until a shield is the next pickup, so the one due at the boss's arrival is a shield.
-        while (spawner.TipoPowerUp != CreadorPowerUps.Escudo)
+        for (int frame = 0; spawner.TipoPowerUp != CreadorPowerUps.Escudo; frame++)
+        {
+            Assert.True(frame < 600 * 60, "no shield came next in ten minutes");
             Watch(f, 1, releases);
+        }
         float due = spawner.NextFire;
         int before = releases.Count;
         f.Game.Post(Notices.JefazoFinal);

@@ -1,4 +1,4 @@
-namespace Propulsor.Game.Play;
+namespace Propulsor.Game.Play.Pilot;
 
 /// <summary>
 /// What the automatic player noted of each thing at one look, by the thing's id. The runtime lists

@@ -16,8 +16,12 @@ using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 
-namespace Propulsor.Game.Play;
+namespace Propulsor.Bench.PilotBefore;
 
+/// <summary>
+/// The automatic player as it flew before its search was reworked, kept as it was so that the
+/// benchmark can fly it beside today's on the same seeds. Not to be changed.
+/// </summary>
 /// <summary>
 /// An automatic player for demos, tests and benchmarks. Every tenth of a second it looks at the
 /// lethal things near the player's column and guesses where each is going, from its body's

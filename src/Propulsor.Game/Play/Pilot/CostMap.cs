@@ -1,0 +1,335 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using Propulsor.Game.Core;
+using Propulsor.Game.Scenes;
+using static Propulsor.Game.Play.Pilot.Column;
+
+namespace Propulsor.Game.Play.Pilot;
+
+/// <summary>
+/// What being at each height of the player's column would cost at each step of the next six
+/// seconds: a hit, a near miss, a burst's cloud, a hovering emitter's rain, the floor or the
+/// ceiling, a pickup's small reward; and what ending the forward play at a height costs (a
+/// machine's sweep, a trap closing, the pull back to the rest height). Every way the search
+/// tries reads its cost from here, so the work grows with the threats, once each, and not with
+/// the threats times the ways.
+/// </summary>
+internal sealed class CostMap
+{
+    // What a step inside a thing costs, and a step in its margin at most, both the dearer the
+    // sooner; a hit is never worth a pickup, a detour or the floor.
+    private const float HitCost = 100f;
+    private const float NearCost = 0.5f;
+
+    // A hit through the middle of a thing costs all of HitCost; one that only clips its edge costs
+    // as little as this share of it. The pilot's shapes are a little larger than the real ones
+    // (its cells, its steps), so when every way hits something the one that grazes is the one
+    // most likely to slip by.
+    private const float GrazeShare = 0.05f;
+
+    // How far from the middle the pilot starts to feel hemmed in by the floor or the ceiling, and
+    // how much that weighs against the open middle.
+    private const float EdgeBand = 4.5f;
+    private const float EdgeWeight = 4f;
+
+    // What taking a pickup is worth at each step it can be taken (a few steps' worth never
+    // reaches a near miss's).
+    private const float PickupReward = 0.4f;
+    private const float PickupReach = 0.1f;
+
+    // A trap that shuts just after the forward play ends costs this much, less the later it shuts
+    // within this many seconds.
+    private const float Squeeze = 10f;
+    private const float SqueezeLook = 2.5f;
+
+    // What ending the plan inside a machine's sweep costs: more than a detour, less than a hit.
+    private const float SweepCost = 20f;
+
+    // What being in each cell costs at each step of the forward play: step i's row runs from
+    // i * Cells, and a vector's room follows the last row.
+    private readonly float[] danger = new float[Steps * Cells + Lanes];
+
+    // Where each path threat's guess stands on its path, carried from one step of the play to the next.
+    private int[] cursors = new int[1024];
+
+    // What the end of the plan is judged against, from the last look.
+    private Dictionary<long, (float Low, float High)>.ValueCollection? sweeps;
+    private List<Perception.Lingering>? lingering;
+
+    /// <summary>The painted costs, a row of <see cref="Column.Cells"/> a step.</summary>
+    public ReadOnlySpan<float> Table => danger;
+
+    /// <summary>Where the plan would end up: the rest height, or the height of a pickup crossing later.</summary>
+    public float Aim { get; set; }
+
+    /// <summary>What ending the plan a unit from <see cref="Aim"/> costs.</summary>
+    public float RestPull { get; set; }
+
+    /// <summary>Takes what the end of the plan is judged against from the perception's last look.</summary>
+    public void JudgeEndsBy(Perception seen)
+    {
+        sweeps = seen.Sweeps;
+        lingering = seen.Lingers;
+    }
+
+    // Paints what being at each height of the column costs at each step of the forward play: a
+    // hit, a near miss (a guess is only a guess, and the farther ahead the less it is worth, so
+    // the clear air it wants grows with the time ahead), a burst's cloud, a pickup's reward. Every
+    // way the search tries reads its cost from here, so the work grows with the threats, once
+    // each, and not with the threats times the ways.
+    public void Paint(IReadOnlyList<Threat> threats, IReadOnlyList<Perception.Pod> pods, float column, float radius, float? pickupY, float pickupWhen)
+    {
+        // Every plan starts from the floor's and the ceiling's own cost.
+        Edges.CopyTo(danger, 0);
+        if (cursors.Length < threats.Count)
+            cursors = new int[threats.Count * 2];
+        Array.Fill(cursors, -1, 0, threats.Count);
+        for (int k = 0; k < threats.Count; k++)
+        {
+            var th = threats[k];
+            int i0 = Math.Max(0, StepAt(th.From) - 1);
+            int i1 = Math.Min(Steps - 1, StepAt(th.Until) + 1);
+            for (int i = i0; i <= i1; i++)
+            {
+                float t = StepEnd[i];
+                if (t < th.From || t > th.Until)
+                    continue;
+                if (t >= th.Bursts)
+                {
+                    PaintCloud(i, t, th.At(th.Bursts), t - th.Bursts, th.Fragments!, column, radius);
+                    continue;
+                }
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
+                PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
+            }
+        }
+        foreach (var pod in pods)
+            PaintRain(pod, column, radius);
+        if (pickupY is { } py)
+            PaintPickup(py, pickupWhen, radius);
+    }
+
+    // The shots a pod has yet to fire: one every Gap seconds or so, each falling at the same speed
+    // and drifting at a speed drawn evenly from its range. A shot over the column at a height
+    // left the pod as long before as its fall from the pod takes, and the chance that one is there
+    // is the chance of a shot at that moment times the share of drifts that bring it across there.
+    private void PaintRain(in Perception.Pod pod, float column, float radius)
+    {
+        float touch = pod.Radius + radius + Cell * 0.5f;
+        float fall = MathF.Abs(pod.Fall);
+        float dx = column - pod.At.X;
+        float span = pod.High - pod.Low;
+        if (fall <= 0f || span <= 0f)
+            return;
+        float within = 2f * touch / fall / pod.Gap;
+        int top = Math.Min(Cells - 1, CellOf(pod.At.Y));
+        for (int i = 0; i < Steps; i++)
+        {
+            float t = StepEnd[i];
+            float sure = HitCost * Urgency(t);
+            int low = Math.Max(0, CellOf(pod.At.Y - fall * t));
+            int row = i * Cells;
+            for (int c = low; c <= top; c++)
+            {
+                float since = (pod.At.Y - HeightOf(c)) / fall;
+                if (since <= 0.05f)
+                    continue;
+                float share = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
+                if (share > 0f)
+                    danger[row + c] += MathF.Min(sure * within * share, sure);
+            }
+        }
+    }
+
+    // One thing at one step: the heights of the column it hits, and those it passes close to,
+    // the closer the dearer.
+    private void PaintShape(int step, float t, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
+    {
+        float margin = Margin + Unsure * t;
+        float touch = r + radius + Cell * 0.5f;
+        float dx = MathF.Max(MathF.Abs(p.X - column) - half.X, 0f);
+        float outer = touch + margin;
+        if (dx >= outer)
+            return;
+        float urgency = Urgency(t);
+        float hit = HitCost * urgency * weight, near = NearCost * urgency * weight;
+        bool hits = dx < touch;
+        float inner = hits ? MathF.Sqrt(touch * touch - dx * dx) + half.Y : half.Y;
+        float peak = hits ? near : near * (1f - (dx - touch) / margin);
+        float reach = MathF.Sqrt(outer * outer - dx * dx) + half.Y;
+        int row = step * Cells;
+        int r0 = CellOf(p.Y - reach), r1 = CellOf(p.Y + reach);
+        int h0 = CellOf(p.Y - inner), h1 = CellOf(p.Y + inner);
+        float inside = hits ? hit : peak;
+        var cells = danger.AsSpan(row, Cells + Lanes);
+        // Inside: a hit, the dearer the deeper (a level box's own height counts as deepest); or,
+        // when the thing passes beside the column, its margin's peak.
+        if (hits)
+            AddDepth(cells, Math.Max(h0, 0), Math.Min(h1, Cells - 1), p.Y, inner, MathF.Max(inner - half.Y, Cell), inside);
+        else
+            AddEven(cells, Math.Max(h0, 0), Math.Min(h1, Cells - 1), inside);
+        // The margin above and below, falling off with the height between.
+        float band = MathF.Max(reach - inner, Cell);
+        AddFalling(cells, Math.Max(r0, 0), Math.Min(h0, Cells) - 1, p.Y, inner, above: false, band, peak);
+        AddFalling(cells, Math.Max(h1 + 1, 0), Math.Min(r1, Cells - 1), p.Y, inner, above: true, band, peak);
+    }
+
+    // The heights of cells c .. c + 7.
+    private static Vector256<float> HeightsFrom(int c) =>
+        (Vector256.Create((float)c) + CellSteps + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
+
+    private static readonly Vector256<float> CellSteps = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+
+    // Which of cells c .. c + 7 are at most c1: a stretch of cells is painted eight at a time,
+    // the last eight only up to its end (the table has a vector's room past its last row).
+    private static Vector256<float> UpTo(int c, int c1) => Vector256.LessThanOrEqual(Vector256.Create((float)c) + CellSteps, Vector256.Create((float)c1));
+
+    private static void Add(Span<float> cells, int c, int c1, Vector256<float> cost)
+    {
+        ref float at = ref MemoryMarshal.GetReference(cells);
+        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(UpTo(c, c1), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
+    }
+
+    private static void AddEven(Span<float> cells, int c0, int c1, float cost)
+    {
+        var vcost = Vector256.Create(cost);
+        for (int c = c0; c <= c1; c += Lanes)
+            Add(cells, c, c1, vcost);
+    }
+
+    // A hit: its whole cost at the thing's own height and through a level box, a share of it at the grazing edge.
+    private static void AddDepth(Span<float> cells, int c0, int c1, float y, float inner, float depthSpan, float cost)
+    {
+        var vy = Vector256.Create(y);
+        var vinner = Vector256.Create(inner);
+        var vspan = Vector256.Create(depthSpan);
+        var vcost = Vector256.Create(cost);
+        var graze = Vector256.Create(GrazeShare);
+        var rest = Vector256.Create(1f - GrazeShare);
+        for (int c = c0; c <= c1; c += Lanes)
+        {
+            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) / vspan, Vector256<float>.Zero), Vector256<float>.One);
+            Add(cells, c, c1, vcost * (graze + rest * depth));
+        }
+    }
+
+    // A near miss, below the thing or above it: the peak cost at the edge of the hit, falling
+    // off to nothing a band away.
+    private static void AddFalling(Span<float> cells, int c0, int c1, float y, float inner, bool above, float band, float peak)
+    {
+        var vy = Vector256.Create(y);
+        var vinner = Vector256.Create(inner);
+        var vlow = Vector256.Create(y - inner);
+        var vband = Vector256.Create(band);
+        var vpeak = Vector256.Create(peak);
+        for (int c = c0; c <= c1; c += Lanes)
+        {
+            var h = HeightsFrom(c);
+            var off = above ? h - vy - vinner : vlow - h;
+            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off / vband));
+        }
+    }
+
+    // A burst's fragments, some time after it, before the pilot has seen which way each one
+    // went: each flies off at a speed drawn evenly up to its fastest on either axis, so the
+    // chance that one of them is over the column at a height is the share of those draws that put
+    // it there, times how many there are.
+    private void PaintCloud(int step, float t, Vector2 burst, float since, IBursts fragments, float column, float radius)
+    {
+        if (since <= 0f)
+            return;
+        float s = fragments.FragmentSpeed;
+        float touch = fragments.FragmentRadius + radius + Cell * 0.5f;
+        float across = Share((column - touch - burst.X) / since, (column + touch - burst.X) / since, s);
+        if (across <= 0f)
+            return;
+        float sure = HitCost * Urgency(t);
+        float hit = sure * fragments.Fragments * across;
+        float reach = s * since + touch;
+        int c0 = Math.Max(0, CellOf(burst.Y - reach)), c1 = Math.Min(Cells - 1, CellOf(burst.Y + reach));
+        int row = step * Cells;
+        for (int c = c0; c <= c1; c++)
+        {
+            float y = HeightOf(c);
+            float up = Share((y - touch - burst.Y) / since, (y + touch - burst.Y) / since, s);
+            danger[row + c] += MathF.Min(hit * up, sure);
+        }
+    }
+
+    // The share of speeds drawn evenly between -s and s that fall between lo and hi.
+    private static float Share(float lo, float hi, float s) => MathF.Max(0f, MathF.Min(hi, s) - MathF.Max(lo, -s)) / (2f * s);
+
+    // A pickup crossing the column soon is worth a little at the heights and times it can be
+    // taken: never a hit's worth, so it is let go rather than bought with a risk.
+    private void PaintPickup(float y, float when, float radius)
+    {
+        if (when > Horizon)
+            return;
+        int step = Math.Clamp(StepAt(when), 0, Steps - 1);
+        int c0 = Math.Max(0, CellOf(y - radius - PickupReach)), c1 = Math.Min(Cells - 1, CellOf(y + radius + PickupReach));
+        for (int i = Math.Max(0, step - 2); i <= Math.Min(Steps - 1, step + 2); i++)
+        {
+            int row = i * Cells;
+            for (int c = c0; c <= c1; c++)
+                danger[row + c] -= PickupReward;
+        }
+    }
+
+    // Up against the floor or the ceiling there is only one way out: a little dearer than the
+    // open middle, never as dear as a near miss. The same at every look, so worked out once.
+    private static readonly float[] Edges = BuildEdges();
+
+    private static float[] BuildEdges()
+    {
+        var edges = new float[Steps * Cells];
+        for (int i = 0; i < Steps; i++)
+        {
+            float t = StepEnd[i];
+            for (int c = 0; c < Cells; c++)
+            {
+                float cornered = MathF.Abs(HeightOf(c)) - EdgeBand;
+                edges[i * Cells + c] = cornered > 0f ? EdgeWeight * cornered * Urgency(t) : 0f;
+            }
+        }
+        return edges;
+    }
+
+    // Where a plan ends: holding inside a chain's sweep waits for the arm to come round, and a
+    // stretch of the column that things still over it at the end close up (or one of them and the
+    // floor or the ceiling) is a trap a little later.
+    public float EndCost(float y)
+    {
+        float cost = 0f;
+        foreach (var (low, high) in sweeps!)
+        {
+            if (y > low && y < high)
+                cost += SweepCost;
+        }
+        return cost + SqueezeCost(y) + RestPull * MathF.Abs(y - Aim);
+    }
+
+    private float SqueezeCost(float y)
+    {
+        var lingering = this.lingering!;
+        if (lingering.Count == 0)
+            return 0f;
+        float below = -MainScene.HalfHeight, above = MainScene.HalfHeight;
+        float vBelow = 0f, vAbove = 0f;
+        float staysBelow = float.PositiveInfinity, staysAbove = float.PositiveInfinity;
+        foreach (var l in lingering)
+        {
+            if (l.Y <= y && l.Y + l.Reach > below)
+                (below, vBelow, staysBelow) = (l.Y + l.Reach, l.V, l.Stays);
+            else if (l.Y > y && l.Y - l.Reach < above)
+                (above, vAbove, staysAbove) = (l.Y - l.Reach, l.V, l.Stays);
+        }
+        float closing = vBelow - vAbove;
+        if (closing <= 0f)
+            return 0f;
+        float shut = MathF.Max(above - below, 0f) / closing;
+        if (shut > MathF.Min(staysBelow, staysAbove))
+            return 0f;
+        return Squeeze * MathF.Max(0f, 1f - shut / SqueezeLook);
+    }
+}
