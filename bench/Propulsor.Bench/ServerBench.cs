@@ -148,11 +148,8 @@ public static class ServerBench
         var store = ServerApp.OpenStore(db);
         var ids = tokens.Select(static t => t[..t.IndexOf('.')]).ToArray();
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        for (int i = 0; i < players; i++)
-        {
-            while (await store.LeaseAsync(now, now + 60_000, 3, default) is { } run)
-                await store.FinishAsync(run, new Verdict(true, (int)(Math.Abs(run.RunId.GetHashCode()) % 999), 100, null, null), BoardKey.For(run.ReceivedAt), now, default);
-        }
+        while (await store.LeaseAsync(now, now + 60_000, 3, default) is { } run)
+            await store.FinishAsync(run, new Verdict(true, (int)(Math.Abs(run.RunId.GetHashCode()) % 999), 100, null, null), BoardKey.For(run.ReceivedAt), now, default);
         int reads = quick ? 2000 : 10000;
         var read = await Hammer(players, reads, TimeSpan.FromSeconds(quick ? 10 : 30), async (worker, n) =>
         {
@@ -261,7 +258,7 @@ public static class ServerBench
         foreach (string s in sql)
             ExecStore(db, s);
         if (db.Provider != "sqlite")
-            ExecStore(db, "ANALYZE");
+            ExecStore(db, "VACUUM ANALYZE");
         double fillSeconds = fill.Elapsed.TotalSeconds;
         var times = new List<double>();
         double worst = 0;

@@ -33,6 +33,8 @@ public sealed class GameSession
     {
         if (replay is not null)
             options = replay.Apply(options);
+        // Today's flight is the UTC day's; the recording keeps the day so its replay flies the same one.
+        options = options with { Today = options.Today ?? DateOnly.FromDateTime(DateTime.UtcNow) };
         Options = options;
         this.replay = replay;
         this.recorder = recorder;
@@ -65,7 +67,7 @@ public sealed class GameSession
         {
             try
             {
-                recorder.Begin(ReplayOptions.Start(options, Seed, options.Scene ?? PropulsorGame.FirstScene), dir);
+                recorder.Begin(ReplayOptions.Start(options, Seed, FirstScene(options)), dir);
             }
             catch (IOException e)
             {
@@ -83,14 +85,18 @@ public sealed class GameSession
             Rt.Log.Error($"{name} was not recorded: the recorded run could not read it.");
         Rt.Options.Invincible = options.Invincible;
         Rt.Options.Autopilot = options.Autopilot;
+        Rt.Options.Today = options.Today.Value;
+        Rt.Options.DailyDay = options.Daily;
         installServices?.Invoke(Rt);
         PropulsorGame.Install(Rt);
         Probe = new GameProbe(Rt);
         // A replay's taps are in its recording, the automatic player's among them.
         if (options.Autopilot && replay is null)
             pilot = new Autopilot(Rt);
-        Rt.LoadSceneNow(options.Scene ?? PropulsorGame.FirstScene);
+        Rt.LoadSceneNow(FirstScene(options));
     }
+
+    private static string FirstScene(Options o) => o.Scene ?? (o.Daily is not null ? MainScene.Name : PropulsorGame.FirstScene);
 
     public Options Options { get; }
 
@@ -392,6 +398,8 @@ public sealed class GameSession
                     w.WriteStringValue(name);
                 w.WriteEndArray();
             }
+            if (Rt.Options.DailyDay is { } day)
+                w.WriteString("daily", Replay.DayText(day));
             if (Probe.KilledBy is { } killer)
                 w.WriteString("killedBy", killer);
             WriteCounts(w, "posted", Rt.Stats.Posted);

@@ -71,6 +71,15 @@ public sealed record Options
     /// <summary>Developer option: notifications to post at given game times (demos, screenshots).</summary>
     public IReadOnlyList<(string Name, double At)> Posts { get; init; } = [];
 
+    /// <summary>The UTC day today's flight flies (the clock's when not given); a replay's is its recording's.</summary>
+    public DateOnly? Today { get; init; }
+
+    /// <summary>Start on this day's flight, in "Main" (<c>--daily [YYYY-MM-DD]</c>).</summary>
+    public DateOnly? Daily { get; init; }
+
+    /// <summary>Fly the ghost of this recording beside the run.</summary>
+    public string? GhostPath { get; init; }
+
     public static readonly string[] Scenes = ["Splash", "Inicio", "Main"];
 
     public const string Usage = """
@@ -95,6 +104,9 @@ public sealed record Options
           --replay FILE       play a recorded run back exactly, headless or in the window, to
                               where it stopped; it reads and changes none of your saves. A plain
                               file of at most 512 MiB and 10,000,000 frames, read as it plays
+          --daily [YYYY-MM-DD] fly that day's flight (today's, by the UTC date, when no day is
+                              given): the seed every player has that day, its own best and board
+          --ghost FILE        fly the ghost of a recorded run beside the player
           --version           print the version and exit
           --post NAME[=N]@SECONDS (for developers) post a notification at a game time, with a whole number as its data when =N is given (ActivaNiebla=3@2); repeatable
           --fixed-step        (for developers) the window steps 1/60 s a frame as fast as it draws
@@ -227,6 +239,19 @@ public sealed record Options
                 case "--replay":
                     o = o with { ReplayPath = FilePath(a, Value("a replay file")) };
                     break;
+                case "--daily":
+                    DateOnly day = DateOnly.FromDateTime(DateTime.UtcNow);
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string d = args[++i];
+                        if (!Game.Daily.DailyFlight.TryParseDay(d, out day))
+                            throw new UsageException(a, $"takes a day as YYYY-MM-DD (or nothing, for today), not {Quoted(d)}");
+                    }
+                    o = o with { Daily = day, Today = day };
+                    break;
+                case "--ghost":
+                    o = o with { GhostPath = FilePath(a, Value("a recording")) };
+                    break;
                 case "--version":
                     o = o with { ShowVersion = true };
                     break;
@@ -241,6 +266,8 @@ public sealed record Options
         o = o with { Posts = [.. posts.OrderBy(static p => p.At)], Shots = shots };
         if (needsWindow is not null && o.Headless)
             throw new UsageException(needsWindow, "needs a window; it cannot be used with --headless");
+        if (o.Daily is not null && o.Scene is not null && o.Scene != "Main")
+            throw new UsageException("--daily", "starts in Main; it cannot be used with --scene " + o.Scene);
         if (o.ReplayPath is not null)
         {
             // The replay carries how its run was started.
@@ -248,7 +275,7 @@ public sealed record Options
             [
                 (o.RecordPath is not null, "--record"), (o.Seed is not null, "--seed"), (o.Scene is not null, "--scene"),
                 (o.Autopilot, "--autopilot"), (o.Invincible, "--invincible"), (o.Posts.Count > 0, "--post"),
-                (o.Until != UntilKind.None, "--until"), (o.Frames is not null, "--frames"),
+                (o.Until != UntilKind.None, "--until"), (o.Frames is not null, "--frames"), (o.Daily is not null, "--daily"),
             ];
             foreach (var (given, option) in carried)
             {

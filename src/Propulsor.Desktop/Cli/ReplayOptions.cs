@@ -31,10 +31,12 @@ public static class ReplayOptions
             Autopilot = replay.Autopilot,
             Invincible = replay.Invincible,
             Posts = replay.Posts,
+            Today = replay.Today == default ? o.Today : replay.Today,
+            Daily = replay.Daily,
         };
     }
 
     /// <summary>What a recording of this run says about how it started.</summary>
     public static ReplayStart Start(Options o, ulong seed, string scene) =>
-        new(Game.BuildInfo.Version, seed, scene, o.Autopilot, o.Invincible, o.UntilText, o.Posts);
+        new(Game.BuildInfo.Version, seed, scene, o.Autopilot, o.Invincible, o.UntilText, o.Posts, o.Today ?? default, o.Daily);
 }

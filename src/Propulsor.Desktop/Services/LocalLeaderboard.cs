@@ -75,10 +75,15 @@ public sealed class LocalLeaderboard : IGameServices
         string player = PlayerName ?? systemUser();
         if (!boards.TryGetValue(leaderboardId, out var list))
             boards[leaderboardId] = list = [];
-        if (Add(list, new LeaderboardEntry(player, score, clock())))
+        var now = clock();
+        if (Add(list, new LeaderboardEntry(player, score, now)))
         {
             Trim(list);
-            file.Save(Merge, Write, FileLock.InPlayWait);
+            file.Save(disk =>
+            {
+                Merge(disk);
+                DropOldDays(now);
+            }, Write, FileLock.InPlayWait);
         }
         done(true);
     }
@@ -125,6 +130,18 @@ public sealed class LocalLeaderboard : IGameServices
         list.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
         if (list.Count > Keep)
             list.RemoveRange(Keep, list.Count - Keep);
+    }
+
+    // Today's flight has a board a day; the last DaysKept days are kept, today's included.
+    private void DropOldDays(DateTime now)
+    {
+        var today = rt.Options.Today != default ? rt.Options.Today : DateOnly.FromDateTime(now.ToUniversalTime());
+        var oldest = today.AddDays(1 - Game.Daily.DailyFlight.DaysKept);
+        foreach (string id in boards.Keys.ToList())
+        {
+            if (Game.Daily.DailyFlight.TryBoardDay(id, out var day) && day < oldest)
+                boards.Remove(id);
+        }
     }
 
     // Another copy of the game on this data folder may have saved lines of its own: the board

@@ -2,6 +2,7 @@ using System.Numerics;
 using Propulsor.Game.Art;
 using Propulsor.Game.Bosses.Ending;
 using Propulsor.Game.Core;
+using Propulsor.Game.Daily;
 using Propulsor.Game.PowerUps.CircularShield;
 using Propulsor.Game.PowerUps.SurpriseBox;
 using Propulsor.Game.Screens;
@@ -37,6 +38,7 @@ public static class MainScene
 
     public static void Build(Runtime rt)
     {
+        DailyFlight.BeginRun(rt);
         rt.Camera.Position = new Vector3(0f, 0f, -10f);
         rt.Camera.OrthographicSize = HalfHeight;
 
@@ -73,6 +75,7 @@ public static class MainScene
 
         ScreenScenes.PlaceTapToBegin(rt);
         var (botones, panel) = GameOverPanel.Place(rt, controlador, puntos);
+        DailyRunKit.Place(rt, controlador);
         // The keys of the scene: Enter and Space finish the panel's count and then replay; Esc
         // pauses a run in play and goes home otherwise; P, the pad's
         // Start and a window that loses the focus pause too; H or F1 put the help card inside the

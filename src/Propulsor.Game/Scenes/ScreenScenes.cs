@@ -89,12 +89,13 @@ public static class ScreenScenes
         var play = ButtonKit.Wide("BotonJugar", 0f, -1.9f, "PLAY", ArtNames.IconPlay, 20, width: 3.4f, height: 1.3f, target, nameof(Botones.BotonJugarInicio));
         play.Behave<ButtonShortcut>();
         rt.Place(play);
+        rt.Place(ButtonKit.Wide(TodaysFlightButton, 0f, -3.25f, Daily.DailyFlight.Title, ArtNames.IconPlay, 20, width: 3.4f, height: 1f, target, nameof(Botones.PlayTodaysFlight)));
 
-        rt.Place(ButtonKit.Round("BotonClasificacion", -1.3f, -3.7f, 1.4f, ArtNames.IconLeaderboard, 20, target, nameof(Botones.BotonClasificacion)));
+        rt.Place(ButtonKit.Round("BotonClasificacion", -1.3f, -4.75f, 1.4f, ArtNames.IconLeaderboard, 20, target, nameof(Botones.BotonClasificacion)));
 
         PlaceVersion(rt);
 
-        var privacy = ButtonKit.Round("PrivacyButton", 1.3f, -3.7f, 1.4f, ArtNames.IconPrivacy, 20).WithSound(ArtNames.SoundClick, 0.7f);
+        var privacy = ButtonKit.Round("PrivacyButton", 1.3f, -4.75f, 1.4f, ArtNames.IconPrivacy, 20).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
         privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.PrivacyButton) });
         rt.Place(privacy);
@@ -102,6 +103,9 @@ public static class ScreenScenes
         // The gear in the top corner.
         rt.Place(ButtonKit.Round(OptionsButton, 2.8f, 5.75f, 1f, ArtNames.IconOptions, 20, cards, nameof(CardKeys.Options)));
     }
+
+    /// <summary>The start screen's second play button, for today's flight.</summary>
+    public const string TodaysFlightButton = "BotonVueloDelDia";
 
     /// <summary>Where the start screen shows the build's version: small and pale, in the lower right corner.</summary>
     public static readonly Vector2 VersionCorner = new(3.45f, -6.25f);

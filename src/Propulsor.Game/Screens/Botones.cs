@@ -26,6 +26,15 @@ public sealed class Botones : Behaviour
     public void BotonJugarInicio()
     {
         Click();
+        Runtime.Options.DailyDay = null;
+        Runtime.LoadScene(MainScene.Name);
+    }
+
+    /// <summary>The start screen's second play button: a run on the day's seed. Playing again from the panel flies it again.</summary>
+    public void PlayTodaysFlight()
+    {
+        Click();
+        Runtime.Options.DailyDay = Runtime.Options.Today;
         Runtime.LoadScene(MainScene.Name);
     }
 

@@ -65,5 +65,11 @@ public sealed class Clock
         return steps;
     }
 
+    /// <summary>
+    /// Drops the part of a physics step that the frames so far had owed, so that the steps fall at
+    /// the same moments of a run however long the menus before it took (today's flight).
+    /// </summary>
+    public void ResetStepPhase() => accumulator = 0;
+
     internal void CountStep() => PhysicsStepCount++;
 }

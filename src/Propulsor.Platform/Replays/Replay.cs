@@ -26,6 +26,8 @@ public sealed record ReplayLimits(long MaxBytes, long MaxFrames)
 /// autopilot no
 /// invincible no
 /// until score:999                (what the run waited for, when it waited for something)
+/// today 2027-01-04               (the UTC day the run started on: the day today's flight flies)
+/// daily 2027-01-04               (the run started on that day's flight)
 /// post CrearIman=1 3             (a developer post, NAME or NAME=N, as many as were given)
 /// file settings.json e30K        (a data file as it was at the start, base64, nothing after the name for an empty one)
 /// unread leaderboard.json        (a data file the run found but could not record: too large, unreadable)
@@ -118,6 +120,12 @@ public sealed class Replay : IDisposable
 
     /// <summary>What the recorded run waited for ("score:999", "boss", ...), as the command line gave it; null for nothing.</summary>
     public string? Until { get; private set; }
+
+    /// <summary>The UTC day the recorded run started on; default for a recording of a build that did not write it.</summary>
+    public DateOnly Today { get; private set; }
+
+    /// <summary>The day whose flight the recorded run started on, or null.</summary>
+    public DateOnly? Daily { get; private set; }
 
     public bool HasDataFolder { get; private set; } = true;
 
@@ -343,6 +351,12 @@ public sealed class Replay : IDisposable
             case "until" when w.Length == 2 && v.Length <= 32:
                 Until = v.ToString();
                 break;
+            case "today" when w.Length == 2 && TryDay(v, out var today):
+                Today = today;
+                break;
+            case "daily" when w.Length == 2 && TryDay(v, out var daily):
+                Daily = daily;
+                break;
             case "post" when w.Length == 3 && v.Length <= 256 && SplitPost(v.ToString(), out _, out _)
                 && double.TryParse(raw[w[2]], NumberStyles.Float, CultureInfo.InvariantCulture, out double at) && double.IsFinite(at) && at >= 0:
                 if (Posts.Count >= MaxPosts)
@@ -367,6 +381,12 @@ public sealed class Replay : IDisposable
         }
         return false;
     }
+
+    /// <summary>A day as a recording writes it: yyyy-MM-dd.</summary>
+    public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static bool TryDay(ReadOnlySpan<char> text, out DateOnly day) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     // One of the data files, named once in a header.
     private string? DataFile(ReadOnlySpan<char> word)

@@ -6,7 +6,10 @@ using Propulsor.Platform.Storage;
 namespace Propulsor.Platform.Replays;
 
 /// <summary>How a recorded run was started: what its header holds besides the data files.</summary>
-public sealed record ReplayStart(string Build, ulong Seed, string Scene, bool Autopilot, bool Invincible, string? Until, IReadOnlyList<(string Name, double At)> Posts);
+/// <param name="Today">The UTC day the run was started on (the day today's flight flies); written when known.</param>
+/// <param name="Daily">The day whose flight the run starts on, when it starts on one.</param>
+public sealed record ReplayStart(string Build, ulong Seed, string Scene, bool Autopilot, bool Invincible, string? Until, IReadOnlyList<(string Name, double At)> Posts,
+    DateOnly Today = default, DateOnly? Daily = null);
 
 /// <summary>
 /// Writes a run as it goes, in the format <see cref="Replay"/> reads: the header when the run
@@ -135,6 +138,10 @@ public sealed class ReplayWriter : IDisposable
         writer.WriteLine($"invincible {(o.Invincible ? "yes" : "no")}");
         if (o.Until is not null)
             writer.WriteLine($"until {o.Until}");
+        if (o.Today != default)
+            writer.WriteLine($"today {Replay.DayText(o.Today)}");
+        if (o.Daily is { } daily)
+            writer.WriteLine($"daily {Replay.DayText(daily)}");
         foreach (var (name, at) in o.Posts)
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"post {name} {at:R}"));
         if (dataFolder is null)

@@ -43,6 +43,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", new[] { "--replay", "a.txt", "--seed", "3" })]
     [InlineData("--autopilot", new[] { "--autopilot", "--replay", "a.txt" })]
     [InlineData("--record", new[] { "--replay", "a.txt", "--record", "b.txt" })]
+    [InlineData("--daily", new[] { "--daily", "2027-13-01" })]
+    [InlineData("--daily", new[] { "--daily", "tomorrow" })]
+    [InlineData("--daily", new[] { "--daily", "--scene", "Inicio" })]
+    [InlineData("--daily", new[] { "--replay", "a.txt", "--daily" })]
+    [InlineData("--ghost", new[] { "--ghost" })]
     public void A_bad_value_names_its_option(string option, string[] args)
     {
         var e = Assert.Throws<UsageException>(() => Options.Parse(args));

@@ -28,7 +28,7 @@ public sealed class SurpriseBoxTests
         var f = new HazardField(seed: 4);
         new SurpriseBoxKit().Place(f.Rt, MainScene.Name);
         var seen = new List<(long Id, float Time, Vector3 At)>();
-        while (f.Time < 600)
+        for (int frame = 0; frame < 600 * 60 && f.Time < 600; frame++)
         {
             f.Frames(1);
             foreach (var e in Boxes(f))
