@@ -247,7 +247,7 @@ public static class ServerBench
         string series = db.Provider == "sqlite"
             ? $"WITH RECURSIVE s(g) AS (SELECT 1 UNION ALL SELECT g + 1 FROM s WHERE g < {players}) "
             : "";
-        string from = db.Provider == "sqlite" ? "FROM s" : $"FROM generate_series(1, {players}) AS s(g)";
+        string from = db.Provider == "sqlite" ? "FROM s" : $"FROM generate_series(1::bigint, {players}) AS s(g)";
         string hash = db.Provider == "sqlite" ? "x'00'" : "'\\x00'::bytea";
         // Scores 0..998 and a second apart each: many ties, broken by who reached them first.
         string[] sql =

@@ -303,8 +303,12 @@ public abstract class SqlScoreStore : IScoreStore
     {
         var c = NewConnection();
         await c.OpenAsync(ct);
+        await OpenedAsync(c, ct);
         return c;
     }
+
+    /// <summary>Settings of each connection, as it is opened.</summary>
+    protected virtual Task OpenedAsync(DbConnection c, CancellationToken ct) => Task.CompletedTask;
 
     protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {
