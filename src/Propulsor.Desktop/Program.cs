@@ -92,6 +92,7 @@ public static class Program
         }
 
         GameSession? session = null;
+        int dayBestAtStart = 0;
         string stoppedBy = "error";
         int code = ExitDone;
         // Ctrl+C, a polite kill, a terminal closing (and the other signals that would end the
@@ -115,6 +116,7 @@ public static class Program
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
+            dayBestAtStart = Ghosts.GhostFiles.BestAtStart(session);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -148,9 +150,14 @@ public static class Program
             code = ExitError;
         }
         if (session is not null)
+        {
             session.Finish(stoppedBy);
+            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart);
+        }
         else
+        {
             recorder?.Dispose();
+        }
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)
