@@ -100,6 +100,7 @@ public static class Program
         Services.Online.OnlinePlay? online = null;
 
         GameSession? session = null;
+        int dayBestAtStart = 0;
         string stoppedBy = "error";
         int code = ExitDone;
         // Ctrl+C, a polite kill, a terminal closing (and the other signals that would end the
@@ -125,6 +126,7 @@ public static class Program
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
             if (replay is null)
                 online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
+            dayBestAtStart = Ghosts.GhostFiles.BestAtStart(session);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -158,9 +160,14 @@ public static class Program
             code = ExitError;
         }
         if (session is not null)
+        {
             session.Finish(stoppedBy);
+            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart);
+        }
         else
+        {
             recorder?.Dispose();
+        }
         online?.Dispose();
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);

@@ -76,6 +76,9 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         lastTexture = 0;
     }
 
+    /// <summary>The ghost of a recorded run to draw this frame, behind the player; null for none.</summary>
+    public Ghosts.GhostView? Ghost { get; set; }
+
     public void Draw(Runtime rt, int w, int h)
     {
         width = w;
@@ -106,13 +109,22 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
                 ui.Add(e);
         }
         items.Sort(byDepth);
+        bool ghostDrawn = Ghost is null;
         foreach (var item in items)
         {
+            if (!ghostDrawn && item.Emitter is null && item.Entity.Tag == Game.Core.Tags.Player)
+            {
+                DrawGhost(Ghost!.Value);
+                ghostDrawn = true;
+            }
             if (item.Emitter is { } em)
                 DrawParticles(em);
             else
                 DrawSprite(item.Entity, item.Entity.Sprite!);
         }
+        // With the player gone the ghost flies on, over the field.
+        if (!ghostDrawn)
+            DrawGhost(Ghost!.Value);
         Blend(false);
         ui.Sort(byUiOrder);
         foreach (var e in ui)
@@ -202,6 +214,36 @@ internal sealed class FieldRenderer(ArtCache art, FontSet fonts)
         Blend(s.Additive || recipe.Additive);
         Use(tex);
         Raylib.DrawTexturePro(tex, src, dest, origin, -e.Rotation, ToColor(s.Color));
+    }
+
+    private static readonly Tint GhostTint = new(0.75f, 0.9f, 1f);
+
+    // The player's picture, pale and see-through; where its run ended, a small ring of dots that
+    // spreads and fades.
+    private void DrawGhost(Ghosts.GhostView g)
+    {
+        var at = ToScreen(g.At.X, g.At.Y);
+        if (g.Burst > 0f)
+        {
+            if (!art.TryGet(ArtNames.Dot, out var dot, out _))
+                return;
+            Blend(true);
+            Use(dot.Texture);
+            float r = (0.15f + 0.6f * g.Burst) * ppu, size = 0.14f * ppu;
+            var color = ToColor(GhostTint.WithAlpha(0.8f * (1f - g.Burst)));
+            for (int i = 0; i < 10; i++)
+            {
+                float a = i * MathF.Tau / 10f;
+                Raylib.DrawTexturePro(dot.Texture, dot.Source, new Rectangle(at.X + MathF.Cos(a) * r, at.Y + MathF.Sin(a) * r, size, size), new Vector2(size * 0.5f), 0f, color);
+            }
+            return;
+        }
+        if (g.Alpha <= 0f || !art.TryGet(ArtNames.Player, out var region, out var recipe))
+            return;
+        float w = recipe!.Width * g.Scale / MainScene.PlayerScale * ppu, h = recipe.Height * g.Scale / MainScene.PlayerScale * ppu;
+        Blend(false);
+        Use(region.Texture);
+        Raylib.DrawTexturePro(region.Texture, region.Source, new Rectangle(at.X, at.Y, w, h), new Vector2(w * 0.5f, h * 0.5f), 0f, ToColor(GhostTint.WithAlpha(g.Alpha)));
     }
 
     private void DrawParticles(ParticleEmitter em)

@@ -92,6 +92,9 @@ public static class WindowHost
         private readonly FrameTimes times = new();
         private readonly FieldRenderer renderer;
         private readonly Overlay overlay;
+        private Task<(Ghosts.GhostTrack? Track, string? Note)>? ghostLoad;
+        private readonly bool ghostAsked;
+        private readonly Ghosts.GhostRun ghost;
 
         private readonly Stopwatch clock = new();
         private RenderTexture2D field;
@@ -127,6 +130,16 @@ public static class WindowHost
             rt.Audio.Keep = true;
             if (!fonts.HasTrueType)
                 rt.Log.Info("No TrueType font found; drawing text with the built-in font.");
+            // The ghost's track is flown headless on a worker, never on a frame's path: the one the
+            // command line named, or the player's best of today's flight.
+            ghostAsked = o.GhostPath is not null;
+            ghost = new Ghosts.GhostRun(null, dailyOnly: !ghostAsked);
+            string? ghostFile = o.GhostPath ?? Ghosts.GhostFiles.PathFor(session.Replaying ? null : session.DataDir, rt.Options.Today);
+            if (ghostFile is not null && (ghostAsked || File.Exists(ghostFile)))
+            {
+                DateOnly? day = ghostAsked ? null : rt.Options.Today;
+                ghostLoad = Task.Run(() => (Ghosts.GhostTrack.FromFile(ghostFile, day, out string? note) is { } t ? t : null, note));
+            }
         }
 
         public string Run()
@@ -263,10 +276,28 @@ public static class WindowHost
             options.Keep(prefs, save: !session.Replaying);
         }
 
+        // The ghost once its track is ready: the one asked for flies beside any run, the day's best
+        // beside today's flight while the options say "my best".
+        private Ghosts.GhostView? GhostView()
+        {
+            if (ghostLoad is { IsCompleted: true } load)
+            {
+                var (track, note) = load.IsCompletedSuccessfully ? load.Result : (null, load.Exception?.GetBaseException().Message);
+                if (note is not null)
+                    rt.Log.Info(note);
+                ghost.Track = track;
+                ghostLoad = null;
+            }
+            // Seen every frame, so that it knows when the run began, drawn only when chosen.
+            var view = ghost.View(rt);
+            return ghostAsked || prefs[Game.Screens.OptionRows.GhostKey] == 1 ? view : null;
+        }
+
         /// <summary>Draws the field into its target and copies it, letterboxed, into the window.</summary>
         private void Present()
         {
             Raylib.BeginTextureMode(field);
+            renderer.Ghost = GhostView();
             renderer.Draw(rt, fieldW, fieldH);
             overlay.Draw(rt, sound.Muted, fieldW, fieldH, clock.Elapsed.TotalSeconds);
             times.EndDraw();

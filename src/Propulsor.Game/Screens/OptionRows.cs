@@ -103,5 +103,13 @@ public static class OptionRows
         OptionRow.Toggle("reducedFlash", "Reduced flashing", "White-outs become a soft, dim veil and explosions do not flash. The game plays the same.",
             static p => p.ReducedFlash, static (p, on) => p.ReducedFlash = on),
         OptionRow.Toggle(OnlineLeaderboard, "Online leaderboard", "Your best runs go to the score server, which flies them again before it ranks them."),
+        OptionRow.Cycle(GhostKey, "Ghost", "In today's flight, a see-through figure flies your best run of the day, or the day's leader's.",
+            [GhostOff, GhostMine, GhostLeader], ["OFF", "MY BEST", "TODAY'S LEADER"], fallback: 1),
     ];
+
+    /// <summary>Which ghost flies beside today's flight: its key and its choices, in order.</summary>
+    public const string GhostKey = "ghost";
+    public const string GhostOff = "off";
+    public const string GhostMine = "myBest";
+    public const string GhostLeader = "leader";
 }

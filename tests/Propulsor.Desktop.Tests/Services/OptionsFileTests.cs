@@ -85,13 +85,13 @@ public sealed class OptionsFileTests : IDisposable
     [Fact]
     public void What_a_later_version_wrote_is_read_past_and_written_back_as_it_was()
     {
-        File.WriteAllText(folder[OptionsFile.FileName], "{\"muted\": true, \"volume\": 0.5, \"ghost\": \"rival\", \"board\": {\"name\": \"Ana\"}}");
+        File.WriteAllText(folder[OptionsFile.FileName], "{\"muted\": true, \"volume\": 0.5, \"trail\": \"rival\", \"board\": {\"name\": \"Ana\"}}");
         var log = new GameLog();
         var file = new OptionsFile(log, folder.Dir, Rows);
         var p = new Preferences();
         file.Apply(p, false, false);
         Assert.Equal((true, false, false), Of(p));
-        Assert.Equal(0, p["ghost"]);
+        Assert.Equal(0, p["trail"]);
         p.ReducedFlash = true;
         file.Keep(p);
         Assert.Equal(0, log.ErrorCount);
@@ -101,7 +101,7 @@ public sealed class OptionsFileTests : IDisposable
         Assert.True(root.GetProperty("reducedFlash").GetBoolean());
         Assert.Equal(0.5, root.GetProperty("volume").GetDouble());
         // A choice this version has no name for stays until the player picks one here.
-        Assert.Equal("rival", root.GetProperty("ghost").GetString());
+        Assert.Equal("rival", root.GetProperty("trail").GetString());
         Assert.Equal("Ana", root.GetProperty("board").GetProperty("name").GetString());
     }
 
@@ -109,7 +109,7 @@ public sealed class OptionsFileTests : IDisposable
     private static readonly OptionRow[] Rows =
     [
         .. OptionRows.All,
-        OptionRow.Cycle("ghost", "Ghost", "", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
+        OptionRow.Cycle("trail", "Trail", "", ["off", "short", "long"], ["OFF", "SHORT", "LONG"]),
     ];
 
     [Fact]
@@ -122,15 +122,15 @@ public sealed class OptionsFileTests : IDisposable
         var p2 = new Preferences();
         one.Apply(p1, false, false);
         two.Apply(p2, false, false);
-        p1["ghost"] = 2;
+        p1["trail"] = 2;
         one.Keep(p1);
         p2.Muted = true;
         two.Keep(p2);
-        Assert.Contains("\"ghost\":\"leader\"", File.ReadAllText(folder[OptionsFile.FileName]).Replace(" ", ""));
+        Assert.Contains("\"trail\":\"long\"", File.ReadAllText(folder[OptionsFile.FileName]).Replace(" ", ""));
 
         var next = new Preferences();
         new OptionsFile(log, folder.Dir, Rows).Apply(next, false, false);
-        Assert.Equal((2, true), (next["ghost"], next.Muted));
+        Assert.Equal((2, true), (next["trail"], next.Muted));
         Assert.Equal(0, log.ErrorCount);
     }
 }
