@@ -56,9 +56,9 @@ public sealed class OptionsCardTests
     // The next options will be a toggle kept by name and a three-way choice: five rows in all.
     private static readonly OptionRow[] FiveRows =
     [
-        .. OptionRows.All,
-        OptionRow.Toggle("onlineBoard", "Online leaderboard", "Your best flights are sent to the board under the name you choose, and nothing else."),
-        OptionRow.Cycle("ghost", "Ghost", "A faint flyer replays a run beside you.", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
+        .. OptionRows.All.Take(3),
+        OptionRow.Toggle("scratchBoard", "Online leaderboard", "Your best flights are sent to the board under the name you choose, and nothing else."),
+        OptionRow.Cycle("scratchGhost", "Ghost", "A faint flyer replays a run beside you.", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
     ];
 
     // Whatever the rows, the card holds them: every piece inside the card, the card inside the
@@ -100,7 +100,7 @@ public sealed class OptionsCardTests
             g.ClickOn(Cards.SwitchName(ghost));
         }
         Assert.Equal(["OFF", "MY BEST", "LEADER", "OFF"], shown);
-        Assert.Equal(1, g.Rt.Preferences["ghost"]);
+        Assert.Equal(1, g.Rt.Preferences["scratchGhost"]);
     }
 
     [Fact]
