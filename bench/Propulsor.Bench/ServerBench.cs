@@ -148,11 +148,8 @@ public static class ServerBench
         var store = ServerApp.OpenStore(db);
         var ids = tokens.Select(static t => t[..t.IndexOf('.')]).ToArray();
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        for (int i = 0; i < players; i++)
-        {
-            while (await store.LeaseAsync(now, now + 60_000, 3, default) is { } run)
-                await store.FinishAsync(run, new Verdict(true, (int)(Math.Abs(run.RunId.GetHashCode()) % 999), 100, null, null), BoardKey.For(run.ReceivedAt), now, default);
-        }
+        while (await store.LeaseAsync(now, now + 60_000, 3, default) is { } run)
+            await store.FinishAsync(run, new Verdict(true, (int)(Math.Abs(run.RunId.GetHashCode()) % 999), 100, null, null), BoardKey.For(run.ReceivedAt), now, default);
         int reads = quick ? 2000 : 10000;
         var read = await Hammer(players, reads, TimeSpan.FromSeconds(quick ? 10 : 30), async (worker, n) =>
         {
@@ -250,7 +247,7 @@ public static class ServerBench
         string series = db.Provider == "sqlite"
             ? $"WITH RECURSIVE s(g) AS (SELECT 1 UNION ALL SELECT g + 1 FROM s WHERE g < {players}) "
             : "";
-        string from = db.Provider == "sqlite" ? "FROM s" : $"FROM generate_series(1, {players}) AS s(g)";
+        string from = db.Provider == "sqlite" ? "FROM s" : $"FROM generate_series(1::bigint, {players}) AS s(g)";
         string hash = db.Provider == "sqlite" ? "x'00'" : "'\\x00'::bytea";
         // Scores 0..998 and a second apart each: many ties, broken by who reached them first.
         string[] sql =
@@ -261,7 +258,7 @@ public static class ServerBench
         foreach (string s in sql)
             ExecStore(db, s);
         if (db.Provider != "sqlite")
-            ExecStore(db, "ANALYZE");
+            ExecStore(db, "VACUUM ANALYZE");
         double fillSeconds = fill.Elapsed.TotalSeconds;
         var times = new List<double>();
         double worst = 0;

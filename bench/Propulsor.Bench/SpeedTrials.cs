@@ -34,7 +34,7 @@ public static class SpeedTrials
     /// 2027-01-04 were taken on (15 cores, .NET 10.0.12, Debian 12). A speed goal is a real-time
     /// factor there; elsewhere it is scaled by how much longer or shorter the reference takes.
     /// </summary>
-    public const double ReferenceRoundUs = 24.0;
+    public const double ReferenceRoundUs = 21.5;
 
     public const int Trials = 3;
 

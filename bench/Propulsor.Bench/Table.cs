@@ -57,6 +57,13 @@ public static class Table
             Row(label, $"median {SpeedTrials.MedianOf(trials, figure):0.##}, spread {SpeedTrials.SpreadOf(trials, figure):P1}");
         if (trials.Count > 0 && trials[0].Alone.Score != trials[0].Full.Score)
             Row("the replay", $"scored {trials[0].Alone.Score}, the run {trials[0].Full.Score}: it did not play the same run");
+        if (trials.Count > 0)
+        {
+            var alone = trials[^1].Alone;
+            Row("the game alone", $"{alone.SteadyBytesPerFrame:0.##} B per steady frame ({alone.SteadyFramesAllocating} of {alone.SteadyFrames:N0} allocating)");
+            foreach (string s in alone.AllocationSamples)
+                Row("  allocating", s);
+        }
         if (fromMain is { } m)
             Row("started in Main", $"{m.Frames:N0} frames, {m.SteadyBytesPerFrame:0.##} B per steady frame ({m.SteadyFramesAllocating} of {m.SteadyFrames:N0} allocating), score {m.Score}");
         if (fromMain is not null)

@@ -91,6 +91,14 @@ public static class Program
             }
         }
 
+        // With a score server set, a session is recorded in memory for the online leaderboard
+        // (a run recorded to a file, or replayed, is not sent).
+        Uri? scoreServer = replay is null ? Services.Online.OnlinePlay.Server(ConsoleText.Error) : null;
+        Func<string>? tape = null;
+        if (scoreServer is not null && recorder is null)
+            recorder = Services.Online.OnlinePlay.Tape(out tape);
+        Services.Online.OnlinePlay? online = null;
+
         GameSession? session = null;
         int dayBestAtStart = 0;
         string stoppedBy = "error";
@@ -117,6 +125,8 @@ public static class Program
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
             dayBestAtStart = Ghosts.GhostFiles.BestAtStart(session);
+            if (replay is null)
+                online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -152,12 +162,13 @@ public static class Program
         if (session is not null)
         {
             session.Finish(stoppedBy);
-            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart);
+            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart, tape);
         }
         else
         {
             recorder?.Dispose();
         }
+        online?.Dispose();
         if (session is not null && code == ExitDone)
             code = ExitCode(session, stoppedBy);
         if (options.Report && session is not null)

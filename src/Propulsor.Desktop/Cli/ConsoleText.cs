@@ -17,9 +17,10 @@ public static partial class ConsoleText
     public static bool OutputLost { get; private set; }
 
     /// <summary>
-    /// Run first thing: a standard stream the shell closed (<c>&gt;&amp;-</c>) is given /dev/null,
-    /// so the first file the game opens cannot take its number and receive the console's lines.
-    /// A closed standard output counts as lost output.
+    /// Run first thing: a standard stream the shell closed (<c>&gt;&amp;-</c>) and still free is
+    /// given /dev/null, so no file the game opens can take its number and receive the console's
+    /// lines, and a closed standard output counts as lost output. (The runtime may have taken the
+    /// number for a pipe of its own before the game starts; writing to that fails, and counts the same.)
     /// </summary>
     public static void Guard()
     {

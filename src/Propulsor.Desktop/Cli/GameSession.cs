@@ -41,6 +41,7 @@ public sealed class GameSession
         Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         string? homeless = null;
         DataDir = options.DataDir is { } chosen ? Path.GetFullPath(chosen) : DataFolder.Default(out homeless);
+        string player = DataDir;
         string? dir = DataDir;
         string? unusable = null;
         if (replay is not null)
@@ -59,6 +60,9 @@ public sealed class GameSession
             unusable = $"Data folder {Printable.Of(DataDir)} cannot be used ({Printable.Of(problem)}); nothing will be saved this session.";
             dir = null;
         }
+        // A replay's window still shows the player's own options (read, never written) and puts
+        // a screenshot where the player keeps them; the run itself uses the replay's folder.
+        PlayerDataDir = replay is null ? dir : Directory.Exists(player) ? player : null;
         if (recorder is not null)
         {
             try
@@ -97,6 +101,9 @@ public sealed class GameSession
     public Options Options { get; }
 
     public ulong Seed { get; }
+
+    /// <summary>The player's own data folder where it can be used (for the window's options and screenshots); null without one.</summary>
+    public string? PlayerDataDir { get; }
 
     /// <summary>The data folder the run used: the player's, or a replay's own ("" for a replay without one).</summary>
     public string DataDir { get; }
@@ -263,7 +270,11 @@ public sealed class GameSession
             RetrySaves(FileLock.InPlayWait);
         PostDue();
         Probe.Observe();
+        AfterFrame?.Invoke(this);
     }
+
+    /// <summary>Called once a frame is counted (the online leaderboard looks for a run's end here).</summary>
+    public Action<GameSession>? AfterFrame { get; set; }
 
     private int nextPost;
 

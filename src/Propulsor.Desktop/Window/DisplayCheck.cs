@@ -15,7 +15,8 @@ namespace Propulsor.Desktop.Window;
 /// </summary>
 public static class DisplayCheck
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+    // For the whole greeting: a server answers in milliseconds, a loaded machine may take seconds.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     /// <param name="screen">The X screen's size in pixels when it is known.</param>
     public static bool HasDisplay(out string why, out (int Width, int Height)? screen)

@@ -113,7 +113,7 @@ public static class WindowHost
             rt = session.Rt;
             // The player's options from the last start, with the command line's on top for this one.
             prefs = rt.Preferences;
-            options = new OptionsFile(rt.Log, rt.DataDirectory);
+            options = new OptionsFile(rt.Log, session.PlayerDataDir);
             options.Apply(prefs, o.Mute, o.Fullscreen);
             if (prefs.FullScreen)
                 fullScreen.Toggle();
@@ -426,7 +426,7 @@ public static class WindowHost
         /// <summary>F12: the field as a PNG in the data folder's screenshots, and a note that says where.</summary>
         private void SaveToScreenshots()
         {
-            if (rt.DataDirectory is not { } data)
+            if (session.PlayerDataDir is not { } data)
             {
                 ScreenNote.Show(rt, "No data folder: the screenshot was not saved");
                 return;

@@ -84,8 +84,8 @@ public static class MainScene
         var keys = teclado.Behave<MenuKeys>();
         var pause = teclado.Behave<RunPause>();
         var cards = teclado.Behave<CardKeys>();
-        pause.botones = botones;
-        pause.musica = music.Sound;
+        pause.buttons = botones;
+        pause.music = music.Sound;
         pause.keys = cards;
         cards.pause = pause;
         keys.escapeTarget = pause;

@@ -27,7 +27,7 @@ public static class ScreenOverlays
     public static readonly Tint Scrim = new(0.02f, 0.02f, 0.08f, 0.6f);
 
     /// <summary>The veil of a card over another card (or over the game-over panel): dark enough that only the top card reads.</summary>
-    public static readonly Tint Cover = new(0.02f, 0.02f, 0.08f, 0.93f);
+    public static readonly Tint Cover = new(0.02f, 0.02f, 0.08f, 0.96f);
 
     public const string VeilName = "Veil";
     public const string ConsentCardName = "ConsentCard";
@@ -143,7 +143,14 @@ public static class ScreenOverlays
     // ---- the leaderboard ------------------------------------------------------------------
 
     /// <summary>Puts the leaderboard card over the current scene, best first.</summary>
-    public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player)
+    public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player) =>
+        PlaceLeaderboard(rt, entries, player, new LeaderboardCardText("BEST FLIGHTS", null, Names: false, Marked: -1));
+
+    /// <summary>
+    /// The leaderboard card with its own title and a note under it (which board it shows, or why
+    /// it shows this device's), the players' names in place of the dates, and one line marked.
+    /// </summary>
+    public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player, LeaderboardCardText text)
     {
         var root = Make(LeaderboardCard, 0f, 0f, -4f, layer: Layers.Interface);
         root.WithSound(ArtNames.SoundClick, 0.6f);
@@ -151,19 +158,21 @@ public static class ScreenOverlays
         screen.shield = root.Behave<ModalShield>();
         root.Add(ScrimButton(rt, LeaderboardOrder, screen, nameof(LeaderboardScreen.PressOutside), isCancel: false));
         const int order = LeaderboardOrder + 2;
-        var layout = new CardLayout(LeaderboardOrder + 1, 6.4f).Title("BEST FLIGHTS", 0.55f);
+        var layout = new CardLayout(LeaderboardOrder + 1, 6.4f).Title(text.Title, 0.55f);
         if (player is not null)
             layout.Line("Player", player, 0.28f, Soft, height: 0.5f);
+        if (text.Note is not null)
+            layout.Paragraph("Note", text.Note, 0.26f, Soft, TextAlign.Center);
         layout.Gap(0.2f);
         if (entries.Count == 0)
             layout.Gap(1f).Line("Empty", "No flights yet. Go and fly!", 0.34f, Soft, height: 1.6f);
         for (int i = 0; i < entries.Count && i < LeaderboardRows; i++)
         {
             var e = entries[i];
-            var colour = i == 0 ? Gold : Ink;
+            var colour = i == text.Marked ? Gold : i == 0 && text.Marked < 0 ? Gold : Ink;
             string rank = (i + 1).ToString("0", CultureInfo.InvariantCulture) + ".";
             string points = e.Score.ToString("0", CultureInfo.InvariantCulture);
-            string date = e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            string date = text.Names ? e.Player : e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             layout.Add(0.55f, (r, y) =>
             {
                 r.Add(Text("Rank", -2.1f, y, rank, 0.36f, order, colour, TextAlign.Right));
@@ -176,6 +185,9 @@ public static class ScreenOverlays
         layout.Gap(0.3f).Piece(close, 1.5f).Build(root);
         return rt.Place(root);
     }
+
+    /// <summary>What a leaderboard card says besides its lines: see <see cref="PlaceLeaderboard(Runtime, IReadOnlyList{LeaderboardEntry}, string?, LeaderboardCardText)"/>.</summary>
+    public sealed record LeaderboardCardText(string Title, string? Note, bool Names, int Marked);
 
     /// <summary>The score column's width on the leaderboard card, from just right of the rank to its right edge.</summary>
     public const float LeaderboardScoreColumn = 1.45f;

@@ -19,7 +19,7 @@ public static class ScreenScenes
     public const string Inicio = "Inicio";
 
     /// <summary>The start screen's gear, which opens the options card.</summary>
-    public const string OptionsButton = "BotonOpciones";
+    public const string OptionsButton = "OptionsButton";
 
     /// <summary>The banner advert that the game-over panel clones.</summary>
     public const string Banner = "Banner";
@@ -95,9 +95,9 @@ public static class ScreenScenes
 
         PlaceVersion(rt);
 
-        var privacy = ButtonKit.Round("BotonPrivacidad", 1.3f, -4.75f, 1.4f, ArtNames.IconPrivacy, 20).WithSound(ArtNames.SoundClick, 0.7f);
+        var privacy = ButtonKit.Round("PrivacyButton", 1.3f, -4.75f, 1.4f, ArtNames.IconPrivacy, 20).WithSound(ArtNames.SoundClick, 0.7f);
         var displayer = privacy.Behave<ConsentDialogDisplayer>();
-        privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.BotonPrivacidad) });
+        privacy.AddComponent(new Button { Target = displayer, Operation = nameof(ConsentDialogDisplayer.PrivacyButton) });
         rt.Place(privacy);
 
         // The gear in the top corner.

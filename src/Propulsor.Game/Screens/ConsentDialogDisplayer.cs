@@ -8,7 +8,7 @@ namespace Propulsor.Game.Screens;
 /// handlers to it once, and shows it so that it must be answered. The handlers log what the
 /// player did and apply the two choices the game knows: analytics collection, and
 /// non-personalised adverts ("npa") for every later ad request. On the start screen its
-/// privacy button calls <see cref="BotonPrivacidad"/>.
+/// privacy button calls <see cref="PrivacyButton"/>.
 /// </summary>
 public sealed class ConsentDialogDisplayer : Behaviour
 {
@@ -43,7 +43,7 @@ public sealed class ConsentDialogDisplayer : Behaviour
     /// player may close it again with Esc or beside it, like every other card; until then it
     /// must be answered.
     /// </summary>
-    public void BotonPrivacidad()
+    public void PrivacyButton()
     {
         Entity.Sound?.Play();
         Show(dismissible: Runtime.Services.Consent.DefaultDialog.Answered);

@@ -91,6 +91,9 @@ public sealed class OptionRow
 /// </summary>
 public static class OptionRows
 {
+    /// <summary>The online leaderboard's switch, off until the player turns it on; the host reads it by this key.</summary>
+    public const string OnlineLeaderboard = "onlineLeaderboard";
+
     public static readonly IReadOnlyList<OptionRow> All =
     [
         OptionRow.Toggle("muted", "Sound", "M turns it on or off anywhere.",
@@ -99,6 +102,7 @@ public static class OptionRows
             static p => p.FullScreen, static (p, on) => p.FullScreen = on),
         OptionRow.Toggle("reducedFlash", "Reduced flashing", "White-outs become a soft, dim veil and explosions do not flash. The game plays the same.",
             static p => p.ReducedFlash, static (p, on) => p.ReducedFlash = on),
+        OptionRow.Toggle(OnlineLeaderboard, "Online leaderboard", "Your best runs go to the score server, which flies them again before it ranks them."),
         OptionRow.Cycle(GhostKey, "Ghost", "In today's flight, a see-through figure flies your best run of the day, or the day's leader's.",
             [GhostOff, GhostMine, GhostLeader], ["OFF", "MY BEST", "TODAY'S LEADER"], fallback: 1),
     ];

@@ -20,9 +20,9 @@ public sealed class RunPause : Behaviour
     public const float MusicWhilePaused = 0.3f;
 
     /// <summary>The game-over panel's buttons: home goes through them.</summary>
-    public Botones? botones;
+    public Botones? buttons;
 
-    public SoundSource? musica;
+    public SoundSource? music;
 
     /// <summary>The help card's keys: the pause card's help button opens it.</summary>
     public CardKeys? keys;
@@ -70,10 +70,10 @@ public sealed class RunPause : Behaviour
         var clock = Runtime.Clock;
         heldScale = clock.TimeScale;
         clock.TimeScale = 0f;
-        if (musica is not null)
+        if (music is not null)
         {
-            musicVolume = musica.Volume;
-            musica.Volume = musicVolume * MusicWhilePaused;
+            musicVolume = music.Volume;
+            music.Volume = musicVolume * MusicWhilePaused;
         }
         card = Cards.PlacePause(Runtime, this);
         shield = card.GetBehaviour<ModalShield>();
@@ -88,15 +88,15 @@ public sealed class RunPause : Behaviour
         Destroy(card);
         card = null;
         Runtime.Clock.TimeScale = heldScale;
-        if (musica is not null)
-            musica.Volume = musicVolume;
+        if (music is not null)
+            music.Volume = musicVolume;
     }
 
     /// <summary>Home from the pause card: the banner goes and the start screen loads, time running again there.</summary>
     public void Home()
     {
-        if (botones is not null)
-            botones.BotonInicio();
+        if (buttons is not null)
+            buttons.BotonInicio();
     }
 
     /// <summary>Esc with no card up: a pause in play, home otherwise.</summary>

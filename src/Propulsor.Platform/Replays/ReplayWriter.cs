@@ -84,6 +84,23 @@ public sealed class ReplayWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// A recording kept in memory (the online leaderboard's copy of the session): nothing is
+    /// written for a plain frame, so a steady frame costs nothing; <paramref name="text"/> gives
+    /// the recording so far.
+    /// </summary>
+    public static ReplayWriter InMemory(out Func<string> text)
+    {
+        var memory = new MemoryStream();
+        var w = new ReplayWriter(memory, created: false) { Path = "(memory)" };
+        text = () =>
+        {
+            w.writer.Flush();
+            return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
+        };
+        return w;
+    }
+
     /// <summary>A writer over a stream of the caller's (a test's failing disk).</summary>
     internal static ReplayWriter Over(Stream stream, string path) => new(stream, created: false) { Path = path };
 

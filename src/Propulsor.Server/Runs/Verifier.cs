@@ -46,35 +46,39 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
         var o = options.Value.Verifier;
         while (!ct.IsCancellationRequested)
         {
-            LeasedRun? run;
             try
             {
-                long now = time.GetUtcNow().ToUnixTimeMilliseconds();
-                run = await store.LeaseAsync(now, now + (long)(o.LeaseSeconds * 1000), o.MaxAttempts, ct);
+                if (!await VerifyNextAsync(o, ct))
+                    await queue.WaitAsync(TimeSpan.FromSeconds(o.PollSeconds), ct);
             }
-            catch (Exception e) when (e is not OperationCanceledException)
+            catch (Exception e) when (e is not OperationCanceledException || !ct.IsCancellationRequested)
             {
+                // The database went away mid-run: the lease runs out and the run is taken again.
                 log.LogWarning(e, "Could not reach the queue; trying again");
                 await queue.WaitAsync(TimeSpan.FromSeconds(o.PollSeconds), ct);
-                continue;
             }
-            if (run is null)
-            {
-                await queue.WaitAsync(TimeSpan.FromSeconds(o.PollSeconds), ct);
-                continue;
-            }
-            // The flight is one long piece of work on a thread of its own: the game keeps its
-            // runtime per thread, and the CPU cap counts that thread's time.
-            var verdict = await Task.Factory.StartNew(() => Verify(run, options.Value), ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-            bool kept = await store.FinishAsync(run, verdict, BoardKey.For(run.ReceivedAt), time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
-            if (!kept)
-                log.LogWarning("Run {RunId}: its lease ran out before the verdict; another verifier has it", run.RunId);
-            else if (verdict.Verified)
-                log.LogInformation("Run {RunId} of player {PlayerId} verified: {Score} at frame {Frame}", run.RunId, run.PlayerId, verdict.Score, verdict.DeathFrame);
-            else
-                log.LogInformation("Run {RunId} of player {PlayerId} rejected: {Code} (claimed {Claimed} at frame {ClaimedFrame}, flew {Score} at frame {Frame})",
-                    run.RunId, run.PlayerId, verdict.Code, run.ClaimedScore, run.ClaimedDeathFrame, verdict.Score, verdict.DeathFrame);
         }
+    }
+
+    // Takes, flies and settles one run; false when the queue was empty.
+    private async Task<bool> VerifyNextAsync(VerifierOptions o, CancellationToken ct)
+    {
+        long now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var run = await store.LeaseAsync(now, now + (long)(o.LeaseSeconds * 1000), o.MaxAttempts, ct);
+        if (run is null)
+            return false;
+        // The flight is one long piece of work on a thread of its own: the game keeps its
+        // runtime per thread, and the CPU cap counts that thread's time.
+        var verdict = await Task.Factory.StartNew(() => Verify(run, options.Value), ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        bool kept = await store.FinishAsync(run, verdict, BoardKey.For(run.ReceivedAt), time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
+        if (!kept)
+            log.LogWarning("Run {RunId}: its lease ran out before the verdict; another verifier has it", run.RunId);
+        else if (verdict.Verified)
+            log.LogInformation("Run {RunId} of player {PlayerId} verified: {Score} at frame {Frame}", run.RunId, run.PlayerId, verdict.Score, verdict.DeathFrame);
+        else
+            log.LogInformation("Run {RunId} of player {PlayerId} rejected: {Code} (claimed {Claimed} at frame {ClaimedFrame}, flew {Score} at frame {Frame})",
+                run.RunId, run.PlayerId, verdict.Code, run.ClaimedScore, run.ClaimedDeathFrame, verdict.Score, verdict.DeathFrame);
+        return true;
     }
 
     /// <summary>Flies one run and says what it found (on the calling thread).</summary>

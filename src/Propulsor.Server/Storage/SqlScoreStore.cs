@@ -9,8 +9,13 @@ namespace Propulsor.Server.Storage;
 /// </summary>
 public abstract class SqlScoreStore : IScoreStore
 {
-    private const string Ranked = "b.score > @s OR (b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p)))";
-    private const string Below = "b.score < @s OR (b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p)))";
+    // The lines ahead of a line (a higher score, or the same reached sooner) and behind it, each
+    // as two ranges of the board's index, so that neither database walks the board to find them.
+    private const string Higher = "b.score > @s";
+    private const string SameAhead = "b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p))";
+    private const string SameBehind = "b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p))";
+    private const string Lower = "b.score < @s";
+    private const string FromBoard = "FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ";
     private const string LineColumns = "b.player_id, p.name, b.score, b.reached_at";
     private const string SubmissionColumns =
         "run_id, player_id, body_hash, claimed_score, claimed_death_frame, received_at, state, attempts, verified_score, verified_death_frame, code, detail";
@@ -124,11 +129,17 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task<SubmissionRow> SubmitAsync(NewSubmission run, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        await ExecAsync(c, null,
-            "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, recording, received_at, state, attempts) " +
-            "VALUES (@id, @p, @h, @s, @d, @rec, @t, @q, 0) ON CONFLICT (run_id) DO NOTHING", ct,
-            ("id", run.RunId), ("p", run.PlayerId), ("h", run.BodyHash), ("s", run.ClaimedScore), ("d", run.ClaimedDeathFrame),
-            ("rec", run.Recording), ("t", run.ReceivedAt), ("q", RunState.Queued));
+        await using (var tx = await c.BeginTransactionAsync(ct))
+        {
+            int added = await ExecAsync(c, tx,
+                "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, received_at, state, attempts) " +
+                "VALUES (@id, @p, @h, @s, @d, @t, @q, 0) ON CONFLICT (run_id) DO NOTHING", ct,
+                ("id", run.RunId), ("p", run.PlayerId), ("h", run.BodyHash), ("s", run.ClaimedScore), ("d", run.ClaimedDeathFrame),
+                ("t", run.ReceivedAt), ("q", RunState.Queued));
+            if (added > 0)
+                await ExecAsync(c, tx, "INSERT INTO recordings (run_id, recording) VALUES (@id, @rec)", ct, ("id", run.RunId), ("rec", run.Recording));
+            await tx.CommitAsync(ct);
+        }
         return (await FindSubmissionAsync(c, run.RunId, ct))!;
     }
 
@@ -155,19 +166,25 @@ public abstract class SqlScoreStore : IScoreStore
         await using var tx = await c.BeginTransactionAsync(ct);
         await ExecAsync(c, tx,
             "UPDATE submissions SET state = @f, code = 'verification_failed', detail = 'the verifier stopped while flying this run, too often', " +
-            "leased_until = NULL, finished_at = @now WHERE state = @l AND leased_until < @now AND attempts >= @max", ct,
-            ("f", RunState.Failed), ("l", RunState.Leased), ("now", now), ("max", maxAttempts));
+            "leased_until = NULL, finished_at = @now WHERE state = 'leased' AND leased_until < @now AND attempts >= @max", ct,
+            ("f", RunState.Failed), ("now", now), ("max", maxAttempts));
+        // The states are written out, not parameters, so the queue's partial index serves the look.
         await using var cmd = Command(c, tx,
-            "UPDATE submissions SET state = @l, attempts = attempts + 1, leased_until = @until WHERE run_id = (" +
-            "SELECT run_id FROM submissions WHERE state = @q OR (state = @l AND leased_until < @now) " +
+            "UPDATE submissions SET state = 'leased', attempts = attempts + 1, leased_until = @until WHERE run_id = (" +
+            "SELECT run_id FROM submissions WHERE state IN ('queued', 'leased') AND (state = 'queued' OR leased_until < @now) " +
             $"ORDER BY received_at, run_id LIMIT 1 {LeaseLock}) " +
-            "RETURNING run_id, player_id, claimed_score, claimed_death_frame, recording, received_at, attempts",
-            ("l", RunState.Leased), ("q", RunState.Queued), ("until", leaseUntil), ("now", now));
+            "RETURNING run_id, player_id, claimed_score, claimed_death_frame, received_at, attempts",
+            ("until", leaseUntil), ("now", now));
         LeasedRun? run = null;
         await using (var r = await cmd.ExecuteReaderAsync(ct))
         {
             if (await r.ReadAsync(ct))
-                run = new LeasedRun(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3), r.GetString(4), r.GetInt64(5), r.GetInt32(6));
+                run = new LeasedRun(r.GetString(0), r.GetString(1), r.GetInt32(2), r.GetInt64(3), "", r.GetInt64(4), r.GetInt32(5));
+        }
+        if (run is not null)
+        {
+            await using var rec = Command(c, tx, "SELECT recording FROM recordings WHERE run_id = @id", ("id", run.RunId));
+            run = run with { Recording = (string)(await rec.ExecuteScalarAsync(ct))! };
         }
         await tx.CommitAsync(ct);
         return run;
@@ -228,7 +245,8 @@ public abstract class SqlScoreStore : IScoreStore
         if (own.Count == 0)
             return null;
         var line = own[0];
-        long above = await ScalarAsync(c, null, $"SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND ({Ranked})", ct,
+        long above = await ScalarAsync(c, null,
+            $"SELECT (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {Higher}) + (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {SameAhead})", ct,
             ("b", board), ("s", line.Score), ("r", line.ReachedAt), ("p", line.PlayerId));
         return line with { Rank = above + 1 };
     }
@@ -239,12 +257,21 @@ public abstract class SqlScoreStore : IScoreStore
         if (await PlayerLineAsync(c, board, playerId, ct) is not { } me)
             return [];
         (string, object?)[] at = [("b", board), ("s", me.Score), ("r", me.ReachedAt), ("p", me.PlayerId), ("k", k)];
-        var above = await LinesAsync(c,
-            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Ranked}) " +
-            "ORDER BY b.score, b.reached_at DESC, b.player_id DESC LIMIT @k", me.Rank - 1, -1, ct, at);
-        var below = await LinesAsync(c,
-            $"SELECT {LineColumns} FROM best_scores b JOIN players p ON p.id = b.player_id WHERE b.board = @b AND ({Below}) " +
-            "ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @k", me.Rank + 1, 1, ct, at);
+        // Nearest first: the same score reached sooner, then the higher scores from the lowest up.
+        var above = await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{SameAhead} ORDER BY b.reached_at DESC, b.player_id DESC LIMIT @k", me.Rank - 1, -1, ct, at);
+        if (above.Count < k)
+        {
+            above.AddRange(await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{Higher} ORDER BY b.score, b.reached_at DESC, b.player_id DESC LIMIT @k",
+                me.Rank - 1 - above.Count, -1, ct, at));
+        }
+        var below = await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{SameBehind} ORDER BY b.reached_at, b.player_id LIMIT @k", me.Rank + 1, 1, ct, at);
+        if (below.Count < k)
+        {
+            below.AddRange(await LinesAsync(c, $"SELECT {LineColumns} {FromBoard}{Lower} ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT @k",
+                me.Rank + 1 + below.Count, 1, ct, at));
+        }
+        above = above.Count > k ? above[..k] : above;
+        below = below.Count > k ? below[..k] : below;
         above.Reverse();
         above.Add(me);
         above.AddRange(below);
@@ -276,8 +303,12 @@ public abstract class SqlScoreStore : IScoreStore
     {
         var c = NewConnection();
         await c.OpenAsync(ct);
+        await OpenedAsync(c, ct);
         return c;
     }
+
+    /// <summary>Settings of each connection, as it is opened.</summary>
+    protected virtual Task OpenedAsync(DbConnection c, CancellationToken ct) => Task.CompletedTask;
 
     protected static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object? Value)[] args)
     {

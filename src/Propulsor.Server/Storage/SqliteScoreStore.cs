@@ -28,6 +28,10 @@ public sealed class SqliteScoreStore(string connectionString) : SqlScoreStore
         await ExecAsync(c, null, "PRAGMA journal_mode = WAL", ct);
     }
 
+    // Written ahead, a commit reaches the disk at the next checkpoint: a killed server loses
+    // nothing, only the machine losing power could lose the last moments.
+    protected override async Task OpenedAsync(DbConnection c, CancellationToken ct) => await ExecAsync(c, null, "PRAGMA synchronous = NORMAL", ct);
+
     // SQLite's write lock is taken by the transaction itself.
     protected override Task LockMigrationsAsync(DbConnection c, DbTransaction tx, CancellationToken ct) => Task.CompletedTask;
 

@@ -93,7 +93,9 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(Comparable(recorded), Comparable(replay.Report("window")));
         // To the last bit of game time, not only to the report's three decimals.
         Assert.Equal(recordedTime, replay.Rt.Clock.TimeExact);
+        // The run used a folder of its own; the window would read the player's options from, and put screenshots in, the player's.
         Assert.NotEqual(Path.GetFullPath(DataDir), replay.DataDir);
+        Assert.Equal(Path.GetFullPath(DataDir), replay.PlayerDataDir);
         replay.Rt.Shutdown();
         // Nothing of the player's was read or written: the deleted file stays deleted, the others untouched.
         Assert.False(File.Exists(Path.Combine(DataDir, SettingsStore.FileName)));
@@ -169,6 +171,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(says, run.Errors, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void A_data_file_the_run_could_not_read_costs_its_replay_the_same_error()
+    {
+        Directory.CreateDirectory(DataDir);
+        using (var big = File.Create(Path.Combine(DataDir, LocalLeaderboard.FileName)))
+            big.SetLength(Replay.MaxDataFile + 1);
+        var run = GameProcess.Run(["--headless", "--seed", "5", "--frames", "60", "--report", "--data-dir", DataDir, "--record", RecordFile]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("unread leaderboard.json", File.ReadLines(RecordFile));
+        var replay = GameProcess.Run(["--headless", "--replay", RecordFile, "--report", "--data-dir", DataDir]);
+        Assert.True(replay.ExitCode == 0, replay.Errors);
+        Assert.Equal(run.Report.GetProperty("errors").GetInt32(), replay.Report.GetProperty("errors").GetInt32());
+        Assert.True(run.Report.GetProperty("errors").GetInt32() >= 1);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a file")]
+    public void A_replay_without_a_temporary_folder_says_TMPDIR_and_exits_1(string kind)
+    {
+        File.WriteAllText(RecordFile, "propulsor-replay 1\nbuild 0.5.0\nseed 1\nscene Main\nframes\nend 5 frames\n");
+        string temp = Path.Combine(dir, "temp");
+        if (kind == "a file")
+            File.WriteAllText(temp, "");
+        var run = GameProcess.Run(["--headless", "--replay", RecordFile, "--report", "--data-dir", DataDir], env => env["TMPDIR"] = temp);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("TMPDIR=" + temp, run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

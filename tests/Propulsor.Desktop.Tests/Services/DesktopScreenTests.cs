@@ -126,7 +126,7 @@ public sealed class DesktopScreenTests
     {
         using var g = Desktop();
         g.Load(ScreenScenes.Inicio).RunFrames(2);
-        g.ClickOn("BotonPrivacidad");
+        g.ClickOn("PrivacyButton");
         Assert.True(g.Dialog.IsShowing);
         g.RunFrames(1);
         if (advertising)
@@ -181,12 +181,12 @@ public sealed class DesktopScreenTests
         {
             using var first = Desktop(dir);
             first.Load(ScreenScenes.Inicio).RunFrames(2);
-            first.ClickOn("BotonPrivacidad");
+            first.ClickOn("PrivacyButton");
             first.ClickOn("Button_save");
         }
         using var g = Desktop(dir);
         g.Load(ScreenScenes.Inicio).RunFrames(2);
-        g.ClickOn("BotonPrivacidad");
+        g.ClickOn("PrivacyButton");
         Assert.True(g.Dialog.IsShowing);
         // Unanswered, nothing behind it may look as if it answered: it is hidden, not dimmed.
         var veil = g.Get(ScreenOverlays.ConsentCardName).Find(ScreenOverlays.VeilName)!.Picture!.Color;

@@ -68,10 +68,16 @@ public sealed class WindowReplayTests : IDisposable
             {
                 env["DISPLAY"] = x.Name;
                 env.Remove("WAYLAND_DISPLAY");
-            }, whileRunning: _ =>
+            }, whileRunning: p =>
             {
-                Assert.True(GameProcess.WaitFor(folder["analytics.json"], TimeSpan.FromSeconds(60)), "the game never started");
-                Thread.Sleep(1500);
+                // Frames are flushed to the recording as the run goes (a header is some 80 bytes):
+                // once there are some, the window is up. The file is locked while it is written.
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(90) && !(File.Exists(file) && new FileInfo(file).Length > 300))
+                    Thread.Sleep(50);
+                if (p.HasExited)
+                    return;
+                Thread.Sleep(1000);
                 x.Dispose();
                 gone = true;
             });

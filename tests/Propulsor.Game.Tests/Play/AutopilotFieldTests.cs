@@ -7,9 +7,7 @@ using Propulsor.Game.Hazards.Rockets;
 using Propulsor.Game.PowerUps.Missiles;
 using Propulsor.Game.Shooters.Fans;
 using Propulsor.Game.Shooters.Volleys;
-using Propulsor.Game.Play.Pilot;
 using Propulsor.Game.Scenes;
-using Propulsor.Game.Tests.Support;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
@@ -20,34 +18,6 @@ namespace Propulsor.Game.Tests.Play;
 /// <summary>The automatic player against the field's set pieces, one at a time, in an otherwise empty run.</summary>
 public sealed class AutopilotFieldTests
 {
-    private sealed class Run
-    {
-        public Run(float startY)
-        {
-            Game = new GameHarness(seed: 3);
-            // Nothing else comes in: every spawner stops before its first tick.
-            Game.ClearSpawners();
-            Pilot = new Autopilot(Rt) { TargetY = startY };
-            Player = Rt.FindWithTag(Tags.Player)!;
-            Player.Position = new Vector3(0f, startY, 0f);
-            Fly(1f);
-        }
-
-        public GameHarness Game { get; }
-
-        public Runtime Rt => Game.Rt;
-
-        public Autopilot Pilot { get; }
-
-        public Entity Player { get; }
-
-        public void Fly(float seconds)
-        {
-            for (int i = 0; i < (int)(seconds * 60f); i++)
-                Rt.Tick(Pilot.Decide(), GameHarness.Frame);
-        }
-    }
-
     [Theory]
     [InlineData(-4f)]
     [InlineData(-2f)]
@@ -55,7 +25,7 @@ public sealed class AutopilotFieldTests
     [InlineData(3f)]
     public void It_gets_past_a_gate_closing_across_the_field_and_the_cargo_on_it(float startY)
     {
-        var run = new Run(startY);
+        var run = new PilotField(startY);
         var gate = run.Rt.Instantiate(run.Rt.Templates.Get(GateKit.AbrirCerrar), new Vector3(GateKit.GateAt, 0f));
         run.Fly(14f);
         Assert.True(gate.IsRemoved);
@@ -69,7 +39,7 @@ public sealed class AutopilotFieldTests
     [InlineData(ChainKit.CadenasInicio, -8f, 90f, 4f)]
     public void It_keeps_clear_of_a_chain_sweeping_the_middle(string template, float x, float turn, float y)
     {
-        var run = new Run(0f);
+        var run = new PilotField(0f);
         run.Rt.Instantiate(run.Rt.Templates.Get(template), new Vector3(x, y, 0f), turn);
         run.Fly(25f);
         Assert.True(run.Player.ActiveSelf, "the chain hit the player");
@@ -80,7 +50,7 @@ public sealed class AutopilotFieldTests
     [InlineData(false)]
     public void It_slips_between_or_round_the_beams_of_a_group_of_laser_ships(bool fromRight)
     {
-        var run = new Run(0f);
+        var run = new PilotField(0f);
         var ruta = fromRight ? LaserKit.RutaDerecha : LaserKit.RutaIzquierda;
         float side = fromRight ? 1f : -1f;
         // The field's stretch of the group's own path, from just off one side to beyond the other.
@@ -98,7 +68,7 @@ public sealed class AutopilotFieldTests
     [InlineData(true, true, true)]
     public void It_does_not_see_into_thick_fog_but_remembers_what_it_saw_go_in(bool fog, bool seenFirst, bool dodges)
     {
-        var run = new Run(0f);
+        var run = new PilotField(0f);
         var bank = run.Rt.Entities.First(e => e.Name == "nieblaTotalIZQ");
         // A slow lethal thing at the player's height, out on the left inside the bank, drifting at it.
         Entity Drifter(float x)
@@ -135,7 +105,7 @@ public sealed class AutopilotFieldTests
     [InlineData(3.1f, 1.8f, 1.2f)]
     public void It_climbs_out_between_a_lid_sliding_away_and_a_bar_rising_at_it(float rise, float lid, float gone)
     {
-        var run = new Run(0f);
+        var run = new PilotField(0f);
         float y = run.Player.Position.Y;
         // Off the column once its half width and the player's radius, with the pilot's margin, are past it.
         var top = Make("Tapa", 0f, y + lid, tag: Tags.Enemigo, layer: Layers.Hazard).WithBox(3f, 0.4f);
@@ -158,7 +128,7 @@ public sealed class AutopilotFieldTests
     [InlineData(FanKit.EnemigoAbanico7Balas, -4f, 0f, false)]
     public void It_dodges_only_what_can_reach_the_player(string template, float x, float dy, bool seen)
     {
-        var run = new Run(0f);
+        var run = new PilotField(0f);
         var thing = run.Rt.Instantiate(run.Rt.Templates.Get(template), new Vector3(x, run.Player.Position.Y + dy, 0f));
         if (template == MissileKit.CoheteArriba)
         {

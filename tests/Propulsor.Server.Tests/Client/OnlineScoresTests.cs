@@ -5,6 +5,7 @@ using Propulsor.Game.Core;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Replays;
 using Propulsor.Server.Storage;
+using BoardLine = Propulsor.Server.Storage.BoardLine;
 using Propulsor.Server.Tests.Fixtures;
 
 namespace Propulsor.Server.Tests.Client;
@@ -62,6 +63,46 @@ public sealed class OnlineScoresTests : IDisposable
         Assert.Empty(first.Waiting());
         Assert.Single(await host.Store.TopAsync("all", 10, default));
         Assert.Equal(1, (await host.Store.FindSubmissionAsync(run.RunId, default))!.Attempts);
+    }
+
+    [Fact]
+    public async Task A_session_with_the_switch_on_queues_its_best_run_at_its_end_and_sends_it_on_the_way_out()
+    {
+        using var host = new ServerHost("sqlite");
+        string data = Path.Combine(folder, "data");
+        var session = new GameSession(new Options { Seed = 7, Headless = true, Autopilot = true, DataDir = data }, null, DesktopServices.Install, null,
+            OnlinePlay.Tape(out var tape));
+        var online = OnlinePlay.Attach(session, host.Server.BaseAddress, tape, host.Server.CreateHandler())!;
+        session.Rt.Preferences[Game.Screens.OptionRows.OnlineLeaderboard] = 1;
+        int score = 0;
+        long death = 0;
+        while (death == 0 || session.Frames < death + 30)
+        {
+            session.Frame(default, HeadlessHost.FrameSeconds);
+            session.Rt.EndFrame();
+            session.Rt.Audio.Clear();
+            session.CountFrame();
+            if (death == 0 && session.Rt.Stats.PostedCount(Notices.Muerto) > 0)
+                (death, score) = (session.Frames, session.Probe.Score);
+        }
+        string waiting = Assert.Single(Directory.GetFiles(Path.Combine(data, OnlineScores.RunsFolder), "*.json"));
+        session.Finish("frames");
+        online.Dispose();
+
+        Assert.False(File.Exists(waiting));
+        var line = await WaitRankedAsync(host);
+        Assert.Equal((score, OnlineScores.FitName(LocalLeaderboard.SystemUserName())), (line.Score, line.Name));
+    }
+
+    private static async Task<BoardLine> WaitRankedAsync(ServerHost host)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if ((await host.Store.TopAsync("all", 1, default)) is [var line])
+                return line;
+            await Task.Delay(50);
+        }
+        throw new TimeoutException("nothing was ranked");
     }
 
     private static ScoreClient Client(ServerHost host) =>

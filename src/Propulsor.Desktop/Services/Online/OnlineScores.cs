@@ -28,6 +28,7 @@ public sealed class OnlineScores : IDisposable
     private readonly string? dataDirectory;
     private readonly JsonFile<Account> account;
     private readonly SemaphoreSlim wake = new(0);
+    private readonly SemaphoreSlim creating = new(1);
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentQueue<string> notes = new();
     private readonly TimeSpan idle;
@@ -56,6 +57,9 @@ public sealed class OnlineScores : IDisposable
 
     /// <summary>Whether the last call reached the server.</summary>
     public bool Reachable { get; private set; }
+
+    /// <summary>The name a new player asks for (made to fit; with a bit of the id added if it is taken).</summary>
+    public string? WantedName { get; set; }
 
     /// <summary>What happened, for the host's log (read on its own thread).</summary>
     public ConcurrentQueue<string> Notes => notes;
@@ -116,6 +120,8 @@ public sealed class OnlineScores : IDisposable
     {
         if (!await EnsurePlayerAsync(ct))
             return;
+        if (me!.Name is null && WantedName is { } wanted && !await SetNameAsync(FitName(wanted), ct))
+            await SetNameAsync(FitName(wanted, me.Id[..Math.Min(4, me.Id.Length)]), ct);
         foreach (var run in Waiting())
         {
             var answer = await client.SubmitAsync(run, ct);
@@ -128,7 +134,9 @@ public sealed class OnlineScores : IDisposable
             // way the server has answered for it, and it is not sent again.
             if (answer == Answer.Refused)
                 notes.Enqueue($"The server refused a run of {run.Score} ({client.LastCode}).");
-            File.Delete(RunFile(run.RunId).Path!);
+            string path = RunFile(run.RunId).Path!;
+            File.Delete(path);
+            File.Delete(path + ".lock");
         }
         await FetchBoardsAsync(ct);
     }
@@ -174,16 +182,45 @@ public sealed class OnlineScores : IDisposable
         Boards = new BoardSnapshot(DateTimeOffset.UtcNow, top, around);
     }
 
+    // One player per data folder: two callers at once wait for each other, not make two.
     private async Task<bool> EnsurePlayerAsync(CancellationToken ct)
     {
-        if (me is not null)
+        await creating.WaitAsync(ct);
+        try
+        {
+            if (me is not null)
+                return true;
+            var (answer, id, token) = await client.CreatePlayerAsync(ct);
+            Reachable = answer != Answer.Away;
+            if (answer != Answer.Done)
+                return false;
+            Keep(new Account(id!, token!, null));
             return true;
-        var (answer, id, token) = await client.CreatePlayerAsync(ct);
-        Reachable = answer != Answer.Away;
-        if (answer != Answer.Done)
-            return false;
-        Keep(new Account(id!, token!, null));
-        return true;
+        }
+        finally
+        {
+            creating.Release();
+        }
+    }
+
+    /// <summary>Waits a bounded while for the runs waiting to be sent (on the way out of the game); the rest go next time.</summary>
+    public void Flush(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        wake.Release();
+        while (loop is not null && Reachable && Waiting().Count > 0 && DateTime.UtcNow < until)
+            Thread.Sleep(50);
+    }
+
+    /// <summary>A name the server takes: letters, digits, spaces and -_. only, 2 to 16 of them, with a suffix if one is given.</summary>
+    public static string FitName(string name, string? suffix = null)
+    {
+        string kept = new string([.. name.Where(static c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.')]).Trim();
+        if (kept.Length < 2)
+            kept = "Pilot";
+        string tail = suffix is null ? "" : "-" + new string([.. suffix.Where(char.IsAsciiLetterOrDigit)]);
+        int room = 16 - tail.Length;
+        return (kept.Length > room ? kept[..room].TrimEnd() : kept) + tail;
     }
 
     private void Keep(Account a)
@@ -239,6 +276,7 @@ public sealed class OnlineScores : IDisposable
         }
         stop.Dispose();
         wake.Dispose();
+        creating.Dispose();
         client.Dispose();
     }
 }

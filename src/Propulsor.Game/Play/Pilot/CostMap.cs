@@ -104,8 +104,9 @@ internal sealed class CostMap
                 PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
-        foreach (var pod in pods)
-            PaintRain(pod, column, radius);
+        // By index: a foreach over the list's interface boxes its enumerator in every look that has pods.
+        for (int k = 0; k < pods.Count; k++)
+            PaintRain(pods[k], column, radius);
         if (pickupY is { } py)
             PaintPickup(py, pickupWhen, radius);
     }

@@ -122,7 +122,7 @@ public sealed class EndingTests
             Assert.InRange(Vector3.Distance(ending!.Position, g.Player.Position), 0f, 1.01f / 60f);
 
         double until = g.Time + 90;
-        while (!probe.GameOverShown && g.Time < until)
+        for (int frame = 0; frame < 90 * 60 && !probe.GameOverShown && g.Time < until; frame++)
             g.RunFrames(1);
         Assert.True(probe.GameOverShown);
         // The wreck has sunk onto the remover below the field and gone.

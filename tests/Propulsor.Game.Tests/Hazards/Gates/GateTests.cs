@@ -47,6 +47,48 @@ public sealed class GateTests
         Assert.Equal(1, f.Game.Posted(Notices.EliminadoAbrirCerrar));
     }
 
+    private static AbrirCerrarIzquierda LoneLeftHalf(HazardField f, float x)
+    {
+        var half = Make("Mitad", x, 0f, tag: Tags.AbrirCerrar).WithBox(3.7f, 0.5f);
+        half.AddComponent(new Platform.Physics.Body { GravityScale = 0f });
+        var b = half.Behave<AbrirCerrarIzquierda>();
+        f.Rt.Place(half);
+        return b;
+    }
+
+    // Frames of a quarter second take 2.5 off the hold's 65 each: it reaches 0 exactly on the 26th,
+    // and 0 is the end of the hold.
+    [Fact]
+    public void The_hold_ends_on_the_frame_its_countdown_of_65_reaches_0()
+    {
+        var f = new HazardField();
+        var half = LoneLeftHalf(f, -5f);
+        f.Frames(1, 0.25);
+        (half.cerrar, half.parado) = (false, true);
+        for (int i = 1; i < 26; i++)
+        {
+            f.Frames(1, 0.25);
+            Assert.True(half.parado, $"open after {i} quarter seconds");
+        }
+        f.Frames(1, 0.25);
+        Assert.False(half.parado);
+        Assert.Equal(65f, half.tiempo);
+    }
+
+    [Fact]
+    public void An_opening_half_stops_where_it_started()
+    {
+        var f = new HazardField();
+        var half = LoneLeftHalf(f, -5f);
+        f.Frames(1);
+        Assert.Equal(-5f, half.posicionInicialX);
+        half.Entity.Position = new System.Numerics.Vector3(-4f, 0f, 0f);
+        half.cerrar = false;
+        f.Frames(120);
+        Assert.InRange(half.Entity.Position.X, -5.03f, -5f);
+        Assert.Equal(0f, half.Entity.Body!.Velocity.X);
+    }
+
     [Fact]
     public void A_half_that_meets_nothing_keeps_closing()
     {

@@ -67,7 +67,7 @@ public sealed class LaserTests
         var group = g.Rt.Entities.First(e => e.Name == LaserKit.NavesLaserDerecha);
         float? entered = null, left = null;
         float edge = MainScene.HalfWidth + LaserKit.ShipX;
-        while (g.Time < 90f && left is null)
+        for (int frame = 0; frame < 90 * 60 && g.Time < 90f && left is null; frame++)
         {
             g.RunFrames(1);
             var at = group.Position;

@@ -155,6 +155,9 @@ public sealed class MeteoriteTests
             Assert.InRange(first[i].Y, -3f, 3f);
             Assert.Equal(first[i], rocks[i].Body!.Velocity);
         }
+        // Twenty draws spread over most of each range, both ways up.
+        Assert.True(first.Max(static v => v.X) - first.Min(static v => v.X) > 0.6f * (maxX - minX), "the sideways speeds keep to a corner of their range");
+        Assert.True(first.Max(static v => v.Y) - first.Min(static v => v.Y) > 0.6f * 6f, "the climbs and sinks keep to a corner of -3 to 3");
         // It spins anticlockwise at 50 degrees a second.
         Assert.InRange(rocks[0].Rotation, 49f, 51f);
     }

@@ -167,9 +167,11 @@ public sealed class SpawnerTests
         var f = new HazardField(seed);
         Meteorites(f);
         var replay = new GameRandom(seed);
-        replay.Range(22f, 36f);
+        // Counted from its first tick, 22 to 36 s on.
+        float due = (float)(1.0 / 60.0) + replay.Range(22f, 36f);
         int kind = replay.Range(1, 3);
         f.Until(() => f.Clones(nameof(MeteoritoGrande)) + f.Clones(nameof(MeteoPekeIZQ)) > 0, 60 * 60, "the first meteorite");
+        Assert.InRange(f.Time, due, due + (1.01f / 60f));
         Assert.Equal(kind == 2 ? 1 : 0, f.Clones(nameof(MeteoritoGrande)));
         Assert.Equal(kind == 1 ? 1 : 0, f.Clones(nameof(MeteoPekeIZQ)));
     }
@@ -389,6 +391,39 @@ public sealed class SpawnerTests
         f.Frames(100, 0.2);
         Assert.Equal(5, f.With<EnemigoVolador>().Count(e => e.Position.X > -100f));
         Assert.Equal(5, f.Clones(nameof(Enemigoenlinea)) + f.Clones(nameof(EnemigoenLineaDerecha)));
+    }
+
+    // The first rocket's height lies 8 below to 2 above the spawner's, every later one's 9 below
+    // to 4 above: hundreds of them, sped up, fill that band and never leave it.
+    [Fact]
+    public void Later_rockets_fill_the_band_from_9_below_the_spawner_to_4_above()
+    {
+        float before = SpawnInterval.WaitScale;
+        try
+        {
+            SpawnInterval.WaitScale = 0.01f;
+            var f = new HazardField(Seed);
+            Rockets(f, -3.5f, -1f);
+            var heights = new List<float>();
+            for (int frame = 0; frame < 40 * 60; frame++)
+            {
+                f.Frames(1);
+                foreach (var e in f.With<Cohete>())
+                {
+                    heights.Add(e.Position.Y + 1f);
+                    f.Rt.Destroy(e);
+                }
+            }
+            Assert.True(heights.Count > 300, $"{heights.Count} rockets");
+            Assert.InRange(heights[0], -8f, 2f);
+            var later = heights.Skip(1).ToList();
+            Assert.InRange(later.Min(), -9f, -8.8f);
+            Assert.InRange(later.Max(), 3.8f, 4f);
+        }
+        finally
+        {
+            SpawnInterval.WaitScale = before;
+        }
     }
 
     // The benchmark's busier runs shorten the waits drawn from then on; a spawner marked unscaled

@@ -17,7 +17,7 @@ public sealed class PickupTests
     {
         var list = into ?? [];
         double end = f.Time + seconds;
-        while (f.Time < end)
+        for (int frame = 0; frame < (seconds * 60) + 1 && f.Time < end; frame++)
         {
             f.Frames(1);
             foreach (var e in f.With<DriftingPickup>())

@@ -13,9 +13,9 @@ public sealed class SurpriseBoxTests
     // What each of the twelve values hands out.
     private static readonly string[] Effects =
     [
-        Notices.HacerGrande, Notices.HacerPeke, Notices.MasGravedad, Notices.PantallaBlanca,
-        Notices.NuevoEscudoCircular, Notices.NuevoEscudoCircular, Notices.EscudoAzul, Notices.EscudoAzul,
-        Notices.LanzarCohetes, Notices.LanzarCohetes, Notices.SeCongela, Notices.Cerdo,
+        "HacerGrande", "HacerPeke", "MasGravedad", "PantallaBlanca",
+        "nuevoEscudoCircular", "nuevoEscudoCircular", "EscudoAzul", "EscudoAzul",
+        "LanzarCohetes", "LanzarCohetes", "SeCongela", "Cerdo",
     ];
 
     private static int AllPosts(HazardField f) => f.Rt.Stats.Posted.Values.Sum();
@@ -28,7 +28,7 @@ public sealed class SurpriseBoxTests
         var f = new HazardField(seed: 4);
         new SurpriseBoxKit().Place(f.Rt, MainScene.Name);
         var seen = new List<(long Id, float Time, Vector3 At)>();
-        while (f.Time < 600)
+        for (int frame = 0; frame < 600 * 60 && f.Time < 600; frame++)
         {
             f.Frames(1);
             foreach (var e in Boxes(f))

@@ -1,0 +1,52 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+using Propulsor.Server.Storage;
+using Propulsor.Server.Tests.Fixtures;
+
+namespace Propulsor.Server.Tests.Storage;
+
+public sealed class MigrationTests
+{
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_of_the_first_schema_is_brought_up_to_date_with_its_queue_intact(string provider)
+    {
+        TestDatabase.SkipUnlessAvailable(provider);
+        using var db = new TestDatabase(provider);
+        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        // The schema as the first servers left it, with a run waiting in the queue.
+        await using (var c = Open(provider, db.ConnectionString))
+        {
+            Exec(c, "CREATE TABLE schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            Exec(c, store.Migrations()[0].Sql);
+            Exec(c, "INSERT INTO schema_migrations VALUES (1, 0)");
+            Exec(c, "INSERT INTO players (id, token_hash, created_at) VALUES ('p', " + (provider == "sqlite" ? "x'00'" : "'\\x00'::bytea") + ", 0)");
+            Exec(c, "INSERT INTO submissions (run_id, player_id, body_hash, claimed_score, claimed_death_frame, recording, received_at, state, attempts) " +
+                "VALUES ('r', 'p', " + (provider == "sqlite" ? "x'01'" : "'\\x01'::bytea") + ", 5, 9, 'the recording', 1, 'queued', 0)");
+        }
+
+        await store.MigrateAsync(default);
+        await store.MigrateAsync(default);
+
+        Assert.True(await store.ReadyAsync(default));
+        var run = await store.LeaseAsync(10, 1000, 3, default);
+        Assert.Equal(("r", "the recording", 5), (run!.RunId, run.Recording, run.ClaimedScore));
+        (store as IDisposable)?.Dispose();
+    }
+
+    private static DbConnection Open(string provider, string cs)
+    {
+        DbConnection c = provider == "sqlite" ? new SqliteConnection(cs) : new NpgsqlConnection(cs);
+        c.Open();
+        return c;
+    }
+
+    private static void Exec(DbConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+}
