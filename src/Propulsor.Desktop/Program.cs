@@ -124,9 +124,9 @@ public static class Program
         try
         {
             session = new GameSession(options, ConsoleLog, replay is null ? InstallServices : InstallReplayServices, replay, recorder);
+            dayBestAtStart = Ghosts.GhostFiles.BestAtStart(session);
             if (replay is null)
                 online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
-            dayBestAtStart = Ghosts.GhostFiles.BestAtStart(session);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
             stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
@@ -162,7 +162,7 @@ public static class Program
         if (session is not null)
         {
             session.Finish(stoppedBy);
-            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart);
+            Ghosts.GhostFiles.KeepIfBest(session, dayBestAtStart, tape);
         }
         else
         {

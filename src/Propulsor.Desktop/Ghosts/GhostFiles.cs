@@ -25,14 +25,27 @@ public static class GhostFiles
     /// At the end of a recorded session (not a replay) that raised the day's best: its recording
     /// becomes the day's ghost, through the safe-file layer, and ghosts older than the boards go.
     /// </summary>
-    public static void KeepIfBest(GameSession session, int bestAtStart)
+    /// <param name="tape">The session's recording held in memory (for the online board), when it was not recorded to a file.</param>
+    public static void KeepIfBest(GameSession session, int bestAtStart, Func<string>? tape = null)
     {
         var rt = session.Rt;
         var day = rt.Options.Today;
-        if (session.Replaying || session.Options.RecordPath is not { } recording || PathFor(session.DataDir, day) is not { } target
-            || rt.Settings.GetInt(DailyFlight.BestKey(day)) <= bestAtStart)
+        if (session.Replaying || PathFor(session.DataDir, day) is not { } target || rt.Settings.GetInt(DailyFlight.BestKey(day)) <= bestAtStart)
             return;
-        switch (SafeFile.TryRead(recording, out byte[] content, out string? problem, MaxBytes))
+        byte[] content = [];
+        string? problem = "the session was not recorded";
+        var outcome = ReadOutcome.Missing;
+        if (session.Options.RecordPath is { } recording)
+        {
+            outcome = SafeFile.TryRead(recording, out content, out problem, MaxBytes);
+        }
+        else if (tape is not null)
+        {
+            content = System.Text.Encoding.UTF8.GetBytes(tape());
+            outcome = content.Length <= MaxBytes ? ReadOutcome.Read : ReadOutcome.Missing;
+            problem = "its recording is too large";
+        }
+        switch (outcome)
         {
             case ReadOutcome.Read:
                 if (!SafeFile.TryReplace(target, content, out string? error))

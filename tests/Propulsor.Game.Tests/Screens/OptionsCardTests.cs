@@ -56,9 +56,9 @@ public sealed class OptionsCardTests
     // The next options will be a toggle kept by name and a three-way choice: five rows in all.
     private static readonly OptionRow[] FiveRows =
     [
-        .. OptionRows.All.Take(3),
-        OptionRow.Toggle("scratchBoard", "Online leaderboard", "Your best flights are sent to the board under the name you choose, and nothing else."),
-        OptionRow.Cycle("scratchGhost", "Ghost", "A faint flyer replays a run beside you.", ["off", "best", "leader"], ["OFF", "MY BEST", "LEADER"]),
+        .. OptionRows.All,
+        OptionRow.Toggle("onlineBoard", "Online leaderboard", "Your best flights are sent to the board under the name you choose, and nothing else."),
+        OptionRow.Cycle("trail", "Trail", "How long the jet's trail is drawn.", ["off", "short", "long"], ["OFF", "SHORT", "LONG"]),
     ];
 
     // Whatever the rows, the card holds them: every piece inside the card, the card inside the
@@ -90,17 +90,17 @@ public sealed class OptionsCardTests
     public void A_cycle_steps_through_its_choices_and_back()
     {
         var g = StartScreen();
-        var ghost = FiveRows[^1];
+        var trail = FiveRows[^1];
         Cards.PlaceOptions(g.Rt, null, FiveRows);
         g.RunFrames(1);
         var shown = new List<string>();
         for (int i = 0; i < 4; i++)
         {
-            shown.Add(g.Get(Cards.SwitchName(ghost)).Find(Cards.SwitchState)!.Text!.Text);
-            g.ClickOn(Cards.SwitchName(ghost));
+            shown.Add(g.Get(Cards.SwitchName(trail)).Find(Cards.SwitchState)!.Text!.Text);
+            g.ClickOn(Cards.SwitchName(trail));
         }
-        Assert.Equal(["OFF", "MY BEST", "LEADER", "OFF"], shown);
-        Assert.Equal(1, g.Rt.Preferences["scratchGhost"]);
+        Assert.Equal(["OFF", "SHORT", "LONG", "OFF"], shown);
+        Assert.Equal(1, g.Rt.Preferences["trail"]);
     }
 
     [Fact]
