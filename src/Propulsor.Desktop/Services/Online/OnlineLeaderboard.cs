@@ -27,10 +27,9 @@ public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineSco
     {
         if (screen is { Exists: true })
             return;
-        if (online?.Boards is { } boards && switchedOn())
+        if (online?.Boards is not null && switchedOn())
         {
-            screen = ScreenOverlays.PlaceLeaderboard(rt, Entries(boards.Top["today"]), online.PlayerName,
-                new ScreenOverlays.LeaderboardCardText("TODAY, ONLINE", Standing(boards, online.PlayerId), Names: true, Marked: Mine(boards.Top["today"], online.PlayerId)));
+            ShowBoard(0);
             return;
         }
         string note = online is null ? "Offline: no score server is set (services.json). Your flights on this device:"
@@ -38,6 +37,38 @@ public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineSco
             : "The score server has not answered yet. Your flights on this device:";
         var entries = local is LocalLeaderboard board ? board.Scores(GameSettings.LeaderboardId) : [];
         screen = ScreenOverlays.PlaceLeaderboard(rt, entries, local.PlayerName, new ScreenOverlays.LeaderboardCardText("BEST FLIGHTS", note, Names: false, Marked: -1));
+    }
+
+    // One online board's card, as last fetched, with the button to the next board.
+    private void ShowBoard(int which)
+    {
+        if (online?.Boards is not { } boards)
+            return;
+        var (entries, text) = BoardCard(boards, online.PlayerId, which, () => ShowBoard((which + 1) % Boards.Length));
+        screen = ScreenOverlays.PlaceLeaderboard(rt, entries, online.PlayerName, text);
+    }
+
+    /// <summary>The online boards the card cycles through: the server's name, the card's title, the button's label.</summary>
+    internal static readonly (string Board, string Title, string Label)[] Boards =
+        [("today", "TODAY, ONLINE", "TODAY"), ("week", "THIS WEEK, ONLINE", "THIS WEEK"), ("all", "ALL TIME, ONLINE", "ALL TIME")];
+
+    /// <summary>
+    /// One board's card: its top, and where the player is below it, their own lines with the ranks
+    /// around them in place of the top's last lines (their line marked either way); under the title
+    /// their ranks on all three boards; the button names the next board.
+    /// </summary>
+    internal static (List<LeaderboardEntry> Entries, ScreenOverlays.LeaderboardCardText Text) BoardCard(BoardSnapshot boards, string? me, int which, Action next)
+    {
+        var (board, title, _) = Boards[which];
+        var top = boards.Top.TryGetValue(board, out var t) ? t : [];
+        var around = boards.AroundMe.TryGetValue(board, out var a) ? a : [];
+        var below = around.Where(l => top.All(x => x.PlayerId != l.PlayerId) && l.Rank > (top.Count > 0 ? top[^1].Rank : 0)).ToList();
+        var lines = below.Count == 0 || below.All(l => l.PlayerId != me)
+            ? top.Take(ScreenOverlays.LeaderboardRows).ToList()
+            : [.. top.Take(Math.Max(0, ScreenOverlays.LeaderboardRows - below.Count)), .. below.Take(ScreenOverlays.LeaderboardRows)];
+        var text = new ScreenOverlays.LeaderboardCardText(title, Standing(boards, me), Names: true, Marked: Mine(lines, me),
+            Ranks: [.. lines.Select(static l => l.Rank)], Switch: new ScreenOverlays.LeaderboardSwitch(Boards[(which + 1) % Boards.Length].Label, next));
+        return (Entries(lines), text);
     }
 
     // "This week 3rd of ..., all time ...": the player's own ranks, from the lines around them.
