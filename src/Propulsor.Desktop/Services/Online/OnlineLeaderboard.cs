@@ -1,5 +1,6 @@
 using System.Globalization;
 using Propulsor.Game.Scenes;
+using Propulsor.Game.Screens;
 using Propulsor.Platform.Core;
 using Propulsor.Platform.Services;
 
@@ -11,11 +12,34 @@ namespace Propulsor.Desktop.Services.Online;
 /// this week and all time under the title) when the online leaderboard is on and the server has
 /// answered, and otherwise this device's board with a note saying why.
 /// </summary>
-public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineScores? online, Func<bool> switchedOn) : IGameServices
+public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineScores? online, Func<bool> switchedOn) : IGameServices, NameCard.IOnlineName
 {
     private Entity? screen;
 
     public string? PlayerName => local.PlayerName;
+
+    public string? OnlineName => switchedOn() ? online?.PlayerName : null;
+
+    /// <summary>The name card, with the player's name or, for a new player, one made from the system user's.</summary>
+    public void ChangeName()
+    {
+        if (online is null || rt.Entities.Any(static e => e.Name == NameCard.Name && !e.IsRemoved))
+            return;
+        string suggested = online.PlayerName ?? OnlineScores.FitName(LocalLeaderboard.SystemUserName());
+        NameCard.Place(rt, suggested, name => Poll(Task.Run(() => online.ChooseNameAsync(name))), kept =>
+        {
+            // Esc: a new player keeps the suggested name (with a bit of the id if it is taken).
+            if (online.PlayerName is null)
+            {
+                online.WantedName = kept;
+                online.Wake();
+            }
+        });
+    }
+
+    // What the name card looks at once a frame: the ask's answer once it is there, never waited on.
+    private static Func<(bool, string?)> Poll(Task<string?> ask) => () =>
+        !ask.IsCompleted ? (false, null) : (true, ask.IsCompletedSuccessfully ? ask.Result : "The name could not be sent.");
 
     public void Activate() => local.Activate();
 

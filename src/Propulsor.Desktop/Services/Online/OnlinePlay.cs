@@ -67,10 +67,12 @@ public sealed class OnlinePlay : IDisposable
         bool on = SwitchedOn(rt);
         if (on && !started)
         {
-            // Turned on (now or in an earlier session): the player is created and named by the background task.
+            // Turned on (now or in an earlier session): the player is created by the background task,
+            // and one with no name yet is asked for one on the name card.
             started = true;
-            scores.WantedName = LocalLeaderboard.SystemUserName();
             scores.Start();
+            if (scores.PlayerName is null && rt.Services.GameServices is NameCard.IOnlineName named)
+                named.ChangeName();
         }
         while (scores.Notes.TryDequeue(out string? note))
             rt.Log.Info(note);
