@@ -31,6 +31,9 @@ public static class RecordedFlight
         {
             rt.Options.Invincible = replay.Invincible;
             rt.Options.Autopilot = replay.Autopilot;
+            // A run of today's flight flies that day's seed, whenever it is flown again.
+            rt.Options.Today = replay.Today;
+            rt.Options.DailyDay = replay.Daily;
             PropulsorGame.Install(rt);
             var probe = new GameProbe(rt);
             rt.LoadSceneNow(replay.Scene);
