@@ -92,7 +92,7 @@ public sealed class GhostTests : IDisposable
         RecordDailyRun(out int score);
         using var replay = Replay.Load(Recording);
         var flight = Game.Play.RecordedFlight.Fly(replay, Replay.MaxFrames);
-        Assert.Equal(score, flight.Score);
+        Assert.Equal((score, (DateOnly?)Day), (flight.Score, flight.Daily));
     }
 
     [Theory]
