@@ -93,6 +93,13 @@ public sealed class LocalLeaderboard : IGameServices
     {
         if (screen is { Exists: true })
             return;
+        // From a run of today's flight the card shows that day's board.
+        if (Game.Daily.DailyFlight.Flying(rt) is { } day)
+        {
+            screen = ScreenOverlays.PlaceLeaderboard(rt, Scores(Game.Daily.DailyFlight.BoardId(day)), PlayerName,
+                new ScreenOverlays.LeaderboardCardText(Game.Daily.DailyFlight.Title.ToUpperInvariant(), Game.Daily.DailyFlight.DayText(day), Names: false, Marked: -1));
+            return;
+        }
         screen = ScreenOverlays.PlaceLeaderboard(rt, Scores(LeaderboardId), PlayerName);
     }
 

@@ -31,6 +31,9 @@ public static class RecordedFlight
         {
             rt.Options.Invincible = replay.Invincible;
             rt.Options.Autopilot = replay.Autopilot;
+            // A run of today's flight flies that day's seed, whenever it is flown again.
+            rt.Options.Today = replay.Today;
+            rt.Options.DailyDay = replay.Daily;
             PropulsorGame.Install(rt);
             var probe = new GameProbe(rt);
             rt.LoadSceneNow(replay.Scene);
@@ -38,6 +41,7 @@ public static class RecordedFlight
             var camera = rt.Camera;
             int ends = 0, score = 0;
             long? death = null;
+            DateOnly? daily = null;
             for (long frame = 1; frame <= last; frame++)
             {
                 var line = replay.At(frame);
@@ -50,13 +54,13 @@ public static class RecordedFlight
                 if (rt.Stats.PostedCount(Notices.Muerto) > ends)
                 {
                     ends = rt.Stats.PostedCount(Notices.Muerto);
-                    (death, score) = (frame, probe.Score);
+                    (death, score, daily) = (frame, probe.Score, rt.Options.DailyDay);
                 }
                 if (frame % CheckEvery == 0 && mayGoOn is not null && !mayGoOn())
                     return new FlightResult(probe.Score, null, frame, "stopped", rt.Stats.Exceptions);
             }
             string why = last < replay.FinalFrame ? "frames" : death is null ? "recording" : "ended";
-            return new FlightResult(death is null ? probe.Score : score, death, last, why, rt.Stats.Exceptions);
+            return new FlightResult(death is null ? probe.Score : score, death, last, why, rt.Stats.Exceptions, death is null ? null : daily);
         }
         finally
         {
@@ -69,6 +73,6 @@ public static class RecordedFlight
 /// Where a flight got to: the score of the last run that ended (or of the one under way), the
 /// frame it ended in (null if none did), the frames flown, and why it stopped: "ended" (the
 /// recording's end, after a run's end), "recording" (the end, with no run ended), "frames" (the
-/// cap), "stopped" (asked to).
+/// cap), "stopped" (asked to). <paramref name="Daily"/> is the day whose flight the run that ended was, if it was one.
 /// </summary>
-public sealed record FlightResult(int Score, long? DeathFrame, long Frames, string StoppedBy, int Exceptions);
+public sealed record FlightResult(int Score, long? DeathFrame, long Frames, string StoppedBy, int Exceptions, DateOnly? Daily = null);

@@ -70,7 +70,7 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
         // The flight is one long piece of work on a thread of its own: the game keeps its
         // runtime per thread, and the CPU cap counts that thread's time.
         var verdict = await Task.Factory.StartNew(() => Verify(run, options.Value), ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        bool kept = await store.FinishAsync(run, verdict, BoardKey.For(run.ReceivedAt), time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
+        bool kept = await store.FinishAsync(run, verdict, BoardKey.For(run.ReceivedAt, verdict.Daily), time.GetUtcNow().ToUnixTimeMilliseconds(), ct);
         if (!kept)
             log.LogWarning("Run {RunId}: its lease ran out before the verdict; another verifier has it", run.RunId);
         else if (verdict.Verified)
@@ -113,6 +113,6 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
             return new Verdict(false, flight.Score, frame, DeathFrameMismatch, $"The run ends at frame {frame}, not {claimedDeathFrame}.");
         if (flight.Score != claimedScore)
             return new Verdict(false, flight.Score, frame, ScoreMismatch, $"The run scores {flight.Score}, not {claimedScore}.");
-        return new Verdict(true, flight.Score, frame, null, null);
+        return new Verdict(true, flight.Score, frame, null, null, flight.Daily);
     }
 }

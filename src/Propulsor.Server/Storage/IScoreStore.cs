@@ -61,7 +61,8 @@ public sealed record SubmissionRow(
 public sealed record LeasedRun(string RunId, string PlayerId, int ClaimedScore, long ClaimedDeathFrame, string Recording, long ReceivedAt, int Attempt);
 
 /// <summary>What re-flying a run found: ranked when <see cref="Verified"/>, else rejected with a code.</summary>
-public sealed record Verdict(bool Verified, int? Score, long? DeathFrame, string? Code, string? Detail);
+/// <param name="Daily">The day whose flight a verified run was, if it was one.</param>
+public sealed record Verdict(bool Verified, int? Score, long? DeathFrame, string? Code, string? Detail, DateOnly? Daily = null);
 
 public sealed record BoardLine(long Rank, string PlayerId, string? Name, int Score, long ReachedAt);
 

@@ -35,5 +35,15 @@ public sealed class DailyBoardTests
         Assert.Single(again.Scores(GameSettings.LeaderboardId));
         Assert.Contains("\"friends\":{\"list\":[\"bo\",\"cy\"]}", File.ReadAllText(path).Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
         Assert.Equal(0, g.Rt.Log.ErrorCount);
+
+        // From a run of today's flight the card shows the day's board, titled so.
+        g.Rt.Options.DailyDay = Today;
+        g.Load(MainScene.Name).RunFrames(1);
+        again.ShowLeaderboard();
+        var card = g.Rt.Entities.First(e => e.Name == ScreenOverlays.LeaderboardCard);
+        var texts = g.Rt.Entities.Where(e => e.Text is not null && e.IsDescendantOf(card)).Select(static e => e.Text!.Text).ToList();
+        Assert.Contains("TODAY'S FLIGHT", texts);
+        Assert.Contains("21", texts);
+        Assert.DoesNotContain("9", texts);
     }
 }

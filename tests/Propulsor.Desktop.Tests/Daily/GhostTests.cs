@@ -86,6 +86,15 @@ public sealed class GhostTests : IDisposable
         Assert.True(live.Rt.EntityCount > 0 && entities > 0);
     }
 
+    [Fact]
+    public void A_recorded_daily_run_flown_again_away_from_the_host_scores_the_same()
+    {
+        RecordDailyRun(out int score);
+        using var replay = Replay.Load(Recording);
+        var flight = Game.Play.RecordedFlight.Fly(replay, Replay.MaxFrames);
+        Assert.Equal((score, (DateOnly?)Day), (flight.Score, flight.Daily));
+    }
+
     [Theory]
     [InlineData("build 0.0.1-old", "recorded by Propulsor 0.0.1-old")]
     [InlineData("not a header line", "is damaged")]
