@@ -64,6 +64,8 @@ public sealed class NameCard : Behaviour
         var root = Make(Name, 0f, 0f, -4.5f, layer: Layers.Interface).WithSound(ArtNames.SoundClick, 0.6f);
         var card = root.Behave<NameCard>();
         card.shield = root.Behave<ModalShield>();
+        // The veil over what is below; a click on it does nothing.
+        root.Add(ScreenOverlays.ScrimButton(rt, Order, card, nameof(PressOutside), isCancel: false));
         card.suggested = suggested;
         card.text = suggested.Length > MaxLength ? suggested[..MaxLength] : suggested;
         card.send = send;
@@ -152,6 +154,11 @@ public sealed class NameCard : Behaviour
         Runtime.TakesText = false;
         shield?.Release();
         Destroy(Entity);
+    }
+
+    /// <summary>Clicks beside the card do nothing.</summary>
+    public void PressOutside()
+    {
     }
 
     private void Say(string what)

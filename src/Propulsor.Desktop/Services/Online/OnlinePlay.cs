@@ -20,6 +20,7 @@ public sealed class OnlinePlay : IDisposable
     private int ends;
     private int best;
     private bool started;
+    private bool askName;
 
     private OnlinePlay(GameSession session, Func<string> tape, OnlineScores scores)
     {
@@ -71,8 +72,13 @@ public sealed class OnlinePlay : IDisposable
             // and one with no name yet is asked for one on the name card.
             started = true;
             scores.Start();
-            if (scores.PlayerName is null && rt.Services.GameServices is NameCard.IOnlineName named)
-                named.ChangeName();
+            askName = scores.PlayerName is null;
+        }
+        // On the start screen (a scene change would take the card away with the splash).
+        if (askName && rt.CurrentScene == Game.Scenes.ScreenScenes.Inicio && rt.Services.GameServices is NameCard.IOnlineName named)
+        {
+            askName = false;
+            named.ChangeName();
         }
         while (scores.Notes.TryDequeue(out string? note))
             rt.Log.Info(note);
