@@ -47,6 +47,7 @@ public sealed class NameCard : Behaviour
     public Action<string>? keep;
 
     private Func<(bool Answered, string? Refusal)>? answer;
+    private bool wasTop;
 
     /// <summary>Whether a character may be part of a name.</summary>
     public static bool Allowed(char c) => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_' or '.';
@@ -89,6 +90,13 @@ public sealed class NameCard : Behaviour
     {
         // The card is the open dialog: the behaviours see no input under it, so it reads the frame's own.
         var input = Runtime.RawInput;
+        // Another card over this one (the privacy question) has the keys until it goes, and the
+        // Esc that closed it is not heard here too.
+        bool top = Runtime.Pointer.OpenModal == Entity;
+        bool heard = top && wasTop;
+        wasTop = top;
+        if (!heard)
+            return;
         if (input.EscapePressed)
         {
             keep?.Invoke(suggested);

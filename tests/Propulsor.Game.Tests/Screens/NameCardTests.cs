@@ -73,6 +73,24 @@ public sealed class NameCardTests
         Assert.Null(g.Rt.Pointer.OpenModal);
     }
 
+    // A card over the name card (the privacy question on a first start) has the keys until it goes.
+    [Fact]
+    public void A_card_over_the_name_card_has_the_keys_until_it_goes()
+    {
+        var (g, card, _, kept) = Open("root");
+        using var _g = g;
+        ScreenOverlays.PlaceLeaderboard(g.Rt, [], null);
+        g.RunFrames(1);
+        g.Press(new InputSnapshot { Typed = "abc", BackspacePressed = true });
+        g.Press(new InputSnapshot { EscapePressed = true });
+        g.RunFrames(1);
+        Assert.Equal(("root", true), (card.text, card.Entity.Exists));
+        Assert.Empty(kept);
+
+        g.Press(new InputSnapshot { Typed = "s" });
+        Assert.Equal("roots", card.text);
+    }
+
     [Fact]
     public void Esc_keeps_the_suggested_name_whatever_was_typed()
     {
