@@ -20,7 +20,8 @@ public sealed class CardKeys : Behaviour
     protected override void Update()
     {
         // A card may hold the pointer: the key is read as the host handed it in.
-        if (!Runtime.RawInput.HelpPressed)
+        // While a name is typed, H is a letter of it.
+        if (!Runtime.RawInput.HelpPressed || Runtime.TakesText)
             return;
         if (HelpShown)
             help!.GetBehaviour<HelpCard>()?.Close();

@@ -44,6 +44,11 @@ public sealed class NameCardTests
         Assert.Equal("rooMéx y-_._", Shown(g, NameCard.NameLine));
         g.Press(new InputSnapshot { Typed = "0123456789" });
         Assert.Equal(NameCard.MaxLength, card.text.Length);
+
+        // H typed is a letter: the keys card stays away.
+        g.Press(new InputSnapshot { Typed = "h", HelpPressed = true });
+        g.RunFrames(1);
+        Assert.Null(g.Find(Cards.HelpCard));
     }
 
     [Fact]
