@@ -164,7 +164,9 @@ public sealed class GameSession
             {
                 try
                 {
-                    recorder.Frame(frame, input, us, camera.ScreenWidth, camera.ScreenHeight);
+                    // The name card is the host's, not the game's, and a replay has none: what the
+                    // game under it saw (nothing, it is a dialog) is what is recorded.
+                    recorder.Frame(frame, Rt.TakesText ? new InputSnapshot { Pointer = input.Pointer } : input, us, camera.ScreenWidth, camera.ScreenHeight);
                 }
                 catch (IOException e)
                 {

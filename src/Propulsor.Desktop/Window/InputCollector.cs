@@ -45,6 +45,12 @@ internal sealed class InputCollector(X11RawButtons? raw)
     public bool Mute { get; private set; }
     public bool Debug { get; private set; }
     public bool Screenshot { get; private set; }
+    public bool Backspace { get; private set; }
+
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>The characters typed since the last frame (a name card's letters), or null: nothing is made for a frame with none.</summary>
+    public string? Typed => typed.Length == 0 ? null : typed.ToString();
 
     /// <summary>Reads what the last poll of the system's events brought.</summary>
     public void Poll()
@@ -71,6 +77,8 @@ internal sealed class InputCollector(X11RawButtons? raw)
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             Key(key, shift);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            Type(c);
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad))
@@ -81,6 +89,14 @@ internal sealed class InputCollector(X11RawButtons? raw)
                     PadButton(button);
             }
         }
+    }
+
+    /// <summary>A character the keyboard typed; control characters and those past a frame's worth are dropped.</summary>
+    public void Type(int code)
+    {
+        if (code < 0x20 || code == 0x7f || !System.Text.Rune.IsValid(code) || typed.Length >= InputSnapshot.MaxTyped)
+            return;
+        typed.Append(new System.Text.Rune(code).ToString());
     }
 
     /// <summary>What a key press means, shift held or not.</summary>
@@ -130,6 +146,9 @@ internal sealed class InputCollector(X11RawButtons? raw)
             case KeyboardKey.F12:
                 Screenshot = true;
                 break;
+            case KeyboardKey.Backspace:
+                Backspace = true;
+                break;
         }
     }
 
@@ -169,7 +188,8 @@ internal sealed class InputCollector(X11RawButtons? raw)
     public void Clear()
     {
         Pressed = Released = Up = Enter = Escape = Pause = Help = Confirm = FocusLost = false;
-        FullScreen = Mute = Debug = Screenshot = false;
+        FullScreen = Mute = Debug = Screenshot = Backspace = false;
+        typed.Clear();
         Navigate = FocusMove.None;
     }
 }

@@ -245,7 +245,8 @@ public static class WindowHost
         {
             if (keys.FullScreen)
                 prefs.FullScreen = !prefs.FullScreen;
-            if (keys.Mute)
+            // M is a letter of the name being typed while a card takes text, not the sound's key.
+            if (keys.Mute && !rt.TakesText)
                 prefs.Muted = !prefs.Muted;
             if (keys.Debug)
                 renderer.Debug = !renderer.Debug;
@@ -420,6 +421,8 @@ public static class WindowHost
                 FocusLost = keys.FocusLost,
                 ConfirmPressed = keys.Confirm,
                 Navigate = keys.Navigate,
+                Typed = keys.Typed,
+                BackspacePressed = keys.Backspace,
             };
         }
 

@@ -96,7 +96,12 @@ public static class Cards
         const int order = OptionsOrder + 2;
         var card = new CardLayout(OptionsOrder + 1, 6.4f).Title("OPTIONS", 0.55f).Gap(0.05f);
         foreach (var row in rows ?? OptionRows.All)
+        {
             OptionLine(card, row);
+            // Always there, name or none, so that the card is laid out alike in a replay and on the score server.
+            if (row.Key == OptionRows.OnlineLeaderboard)
+                OnlineNameLine(card, rt.Services.GameServices as NameCard.IOnlineName);
+        }
         // The keys card's button and the close side by side, so that the rows have the height.
         var help = ButtonKit.Wide(HelpButton, -0.75f, 0f, "KEYS & BUTTONS", ArtNames.IconHelp, order, width: 4.2f, target: options, operation: nameof(Screens.OptionsCard.Help));
         var close = Close(1.1f, order, options, nameof(Screens.OptionsCard.Close));
@@ -125,6 +130,28 @@ public static class Cards
             root.Add(sw);
         });
         card.Gap(0.05f).Paragraph("Note_" + row.Key, row.Note, 0.24f, Soft).Gap(0.22f);
+    }
+
+    /// <summary>The button under the online leaderboard's row that shows the name card.</summary>
+    public const string ChangeNameButton = "ChangeName";
+
+    // The player's name on the online boards, under the row, and the button that changes it.
+    private static void OnlineNameLine(CardLayout card, NameCard.IOnlineName? online)
+    {
+        string name = online?.OnlineName ?? NameChange.NoName;
+        int order = card.Order + 1;
+        float left = card.Left;
+        card.Add(0.6f, (root, y) =>
+        {
+            var line = Text("OnlineName", left, y, "Name: " + name, 0.3f, order, Ink, TextAlign.Left);
+            root.Add(line);
+            var change = ButtonKit.Wide(ChangeNameButton, card.Width * 0.5f - 1.25f, y, "CHANGE", null, order, 1.7f, 0.55f);
+            var act = change.Behave<NameChange>();
+            act.online = online;
+            act.line = line.Text;
+            change.AddComponent(new Button { Target = act, Operation = nameof(NameChange.Change) });
+            root.Add(change);
+        }).Gap(0.15f);
     }
 
     // ---- the quit question ----------------------------------------------------------------

@@ -170,7 +170,11 @@ public static class ScreenOverlays
         {
             var e = entries[i];
             var colour = i == text.Marked ? Gold : i == 0 && text.Marked < 0 ? Gold : Ink;
-            string rank = (i + 1).ToString("0", CultureInfo.InvariantCulture) + ".";
+            long shownRank = text.Ranks is { } ranks && i < ranks.Count ? ranks[i] : i + 1;
+            // A jump in the ranks (the player's own lines under the top) gets a little room.
+            if (i > 0 && text.Ranks is { } before && i < before.Count && before[i] > before[i - 1] + 1)
+                layout.Gap(0.3f);
+            string rank = shownRank.ToString("0", CultureInfo.InvariantCulture) + ".";
             string points = e.Score.ToString("0", CultureInfo.InvariantCulture);
             string date = text.Names ? e.Player : e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
             layout.Add(0.55f, (r, y) =>
@@ -182,12 +186,29 @@ public static class ScreenOverlays
         }
         var close = ButtonKit.Round(Cards.CloseButton, 0f, 0f, 1.2f, ArtNames.IconClose, order, screen, nameof(LeaderboardScreen.Close));
         close.Button!.IsDefault = close.Button.IsCancel = true;
-        layout.Gap(0.3f).Piece(close, 1.5f).Build(root);
+        layout.Gap(0.3f);
+        if (text.Switch is { } other)
+        {
+            screen.next = other.Show;
+            layout.Piece(ButtonKit.Wide(LeaderboardSwitchButton, 0f, 0f, other.Label, null, order, 3.6f, 0.9f, screen, nameof(LeaderboardScreen.Next)), 1.1f);
+        }
+        layout.Piece(close, 1.5f).Build(root);
         return rt.Place(root);
     }
 
-    /// <summary>What a leaderboard card says besides its lines: see <see cref="PlaceLeaderboard(Runtime, IReadOnlyList{LeaderboardEntry}, string?, LeaderboardCardText)"/>.</summary>
-    public sealed record LeaderboardCardText(string Title, string? Note, bool Names, int Marked);
+    /// <summary>The button on the leaderboard card that puts the next board in its place.</summary>
+    public const string LeaderboardSwitchButton = "NextBoard";
+
+    /// <summary>
+    /// What a leaderboard card says besides its lines: see <see cref="PlaceLeaderboard(Runtime, IReadOnlyList{LeaderboardEntry}, string?, LeaderboardCardText)"/>.
+    /// <paramref name="Ranks"/> are the ranks shown beside the lines where they are not 1, 2, 3...;
+    /// <paramref name="Switch"/> is the button that closes this card and shows another board.
+    /// </summary>
+    public sealed record LeaderboardCardText(string Title, string? Note, bool Names, int Marked,
+        IReadOnlyList<long>? Ranks = null, LeaderboardSwitch? Switch = null);
+
+    /// <summary>The leaderboard card's button to another board: its label and what shows that board.</summary>
+    public sealed record LeaderboardSwitch(string Label, Action Show);
 
     /// <summary>The score column's width on the leaderboard card, from just right of the rank to its right edge.</summary>
     public const float LeaderboardScoreColumn = 1.45f;

@@ -14,6 +14,16 @@ public sealed class LeaderboardScreen : Behaviour
         Destroy(Entity);
     }
 
+    /// <summary>What the card's board button shows in the card's place, if it has one.</summary>
+    public Action? next;
+
+    /// <summary>The board button: this card goes and the next board's card comes in its place.</summary>
+    public void Next()
+    {
+        Close();
+        next?.Invoke();
+    }
+
     /// <summary>Clicks beside the card do nothing.</summary>
     public void PressOutside()
     {

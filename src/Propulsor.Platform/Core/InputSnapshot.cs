@@ -68,6 +68,15 @@ public readonly record struct InputSnapshot
     /// <summary>A step of the focus through the buttons in this frame.</summary>
     public FocusMove Navigate { get; init; }
 
+    /// <summary>The characters the window's keyboard typed in this frame (at most <see cref="MaxTyped"/>), or null: what a name card writes.</summary>
+    public string? Typed { get; init; }
+
+    /// <summary>Backspace went down in this frame: a name card takes its last character back.</summary>
+    public bool BackspacePressed { get; init; }
+
+    /// <summary>The most characters a frame carries; more typed in one frame are dropped.</summary>
+    public const int MaxTyped = 16;
+
     public static InputSnapshot None => default;
 
     /// <summary>A finger that touched the screen in this frame.</summary>

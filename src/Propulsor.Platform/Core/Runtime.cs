@@ -129,6 +129,9 @@ public sealed class Runtime
     /// <summary>The player asked to leave the game (the start screen's quit card): the host ends its loop as if the window were closed.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A card on show takes typed text (a name): the host's letter keys (M for the sound) are letters for it.</summary>
+    public bool TakesText { get; set; }
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>This frame's input as the behaviours see it (nothing while a dialog holds the pointer).</summary>

@@ -506,6 +506,13 @@ public sealed class Replay : IDisposable
                 case "ok" when eq < 0:
                     input = input with { ConfirmPressed = true };
                     break;
+                case "back" when eq < 0:
+                    input = input with { BackspacePressed = true };
+                    break;
+                case "type" when eq > 0:
+                    ok = TryTyped(value, out string? typed);
+                    input = input with { Typed = typed };
+                    break;
                 default:
                     ok = false;
                     break;
@@ -518,6 +525,23 @@ public sealed class Replay : IDisposable
 
     /// <summary>A real frame length as the runtime is handed it: whole microseconds.</summary>
     public static double Microseconds(long us) => us / 1e6;
+
+    // "41.62": the characters typed in a frame, as hexadecimal code points; at most a frame's worth, each a real character.
+    private static bool TryTyped(ReadOnlySpan<char> text, out string? typed)
+    {
+        typed = null;
+        var kept = new System.Text.StringBuilder();
+        int count = 0;
+        foreach (var part in text.Split('.'))
+        {
+            if (++count > InputSnapshot.MaxTyped || !int.TryParse(text[part], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out int code)
+                || !System.Text.Rune.IsValid(code) || code < 0x20)
+                return false;
+            kept.Append(new System.Text.Rune(code).ToString());
+        }
+        typed = kept.ToString();
+        return true;
+    }
 
     private static bool TryPoint(ReadOnlySpan<char> text, ref System.Numerics.Vector2 point)
     {

@@ -238,6 +238,22 @@ public sealed class ReplayWriter : IDisposable
             Word(span, ref n, " nav=");
             Word(span, ref n, MoveName(input.Navigate));
         }
+        Flag(span, ref n, input.BackspacePressed, " back");
+        if (!string.IsNullOrEmpty(input.Typed))
+        {
+            // The typed characters as hexadecimal code points, so that a space or '=' keeps the line's words apart.
+            Word(span, ref n, " type=");
+            int count = 0;
+            foreach (var rune in input.Typed.EnumerateRunes())
+            {
+                if (count++ == InputSnapshot.MaxTyped)
+                    break;
+                if (count > 1)
+                    span[n++] = '.';
+                rune.Value.TryFormat(span[n..], out int written, "x", CultureInfo.InvariantCulture);
+                n += written;
+            }
+        }
         if (n > plain)
         {
             span[n++] = '\n';

@@ -78,7 +78,9 @@ public sealed class OptionsCardTests
         foreach (var e in pieces)
             Assert.True(MathF.Abs(e.Position2.Y) + Extent(e) <= half + 1e-3f, $"{e.Name} at {e.Position2.Y} lies outside the card");
         var buttons = pieces.Where(static e => e.Button is not null).ToList();
-        Assert.Equal(rows + 2, buttons.Count);
+        // A switch a row, the keys card's and the close, and the name's CHANGE under the online row.
+        int change = FiveRows[..rows].Any(static r => r.Key == OptionRows.OnlineLeaderboard) ? 1 : 0;
+        Assert.Equal(rows + 2 + change, buttons.Count);
         for (int i = 0; i < buttons.Count; i++)
         {
             for (int j = i + 1; j < buttons.Count; j++)

@@ -37,6 +37,10 @@ public sealed class ReplayFormatTests : IDisposable
     [InlineData(Header + "5 touch=1:Sideways\n", "line 8")]
     [InlineData(Header + "5 nav=1\n", "line 8")]
     [InlineData(Header + "5 p=NaN,0\n", "line 8")]
+    [InlineData(Header + "5 type=zz\n", "line 8")]
+    [InlineData(Header + "5 type=9\n", "line 8")]
+    [InlineData(Header + "5 type=d800\n", "line 8")]
+    [InlineData(Header + "5 type=41.41.41.41.41.41.41.41.41.41.41.41.41.41.41.41.41\n", "line 8")]
     [InlineData(Header + "end 9 frames\n12 up\n", "follow the end")]
     [InlineData(Header + "12 up\nend 9 frames\n", "line 9")]
     [InlineData("propulsor-replay 1\nbuild 0.5.0\nseed 3\nscene Main\n   \nframes\n", "line 5")]
@@ -49,6 +53,24 @@ public sealed class ReplayFormatTests : IDisposable
     {
         var e = Assert.Throws<ReplayException>(() => Replay.Parse(text));
         Assert.Contains(says, e.Message, StringComparison.Ordinal);
+    }
+
+    // A name typed on a card comes back character for character: spaces, '=' and letters past ASCII too.
+    [Fact]
+    public void Typed_characters_and_backspace_come_back_as_they_were_typed()
+    {
+        string path = folder["typed.replay"];
+        using (var w = ReplayWriter.Open(path))
+        {
+            w.Begin(Start, null);
+            w.Frame(2, new InputSnapshot { Typed = "Ana B=é" }, -1, 450, 800);
+            w.Frame(3, new InputSnapshot { BackspacePressed = true }, -1, 450, 800);
+            w.End(5, "frames");
+        }
+        using var r = Replay.Load(path);
+        Assert.Equal("Ana B=é", r.At(2).Input.Typed);
+        Assert.Equal(new InputSnapshot { BackspacePressed = true }, r.At(3).Input);
+        Assert.Null(r.At(4).Input.Typed);
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public sealed class OnlineScoresTests : IDisposable
         Assert.Equal(online.PlayerId, Assert.Single(online.Boards.AroundMe["all"]).PlayerId);
     }
 
+    // The name card's ask: a name another player holds (in any case) is said to be taken; a free one is kept.
+    [Fact]
+    public async Task A_name_another_player_holds_is_taken_and_a_free_one_is_kept()
+    {
+        using var host = new ServerHost("sqlite");
+        using var ana = new OnlineScores(Client(host), Path.Combine(folder, "ana"), new GameLog());
+        using var bob = new OnlineScores(Client(host), Path.Combine(folder, "bob"), new GameLog());
+        Assert.Null(await ana.ChooseNameAsync("Ana"));
+
+        Assert.Equal("That name is taken: try another.", await bob.ChooseNameAsync(" ANA"));
+        Assert.Null(bob.PlayerName);
+        Assert.Null(await bob.ChooseNameAsync("Bob"));
+        Assert.Equal(("Ana", "Bob"), (ana.PlayerName, bob.PlayerName));
+    }
+
     [Fact]
     public async Task A_run_waits_in_the_data_folder_while_the_server_is_away_and_two_copies_send_it_once()
     {
@@ -76,15 +91,21 @@ public sealed class OnlineScoresTests : IDisposable
         session.Rt.Preferences[Game.Screens.OptionRows.OnlineLeaderboard] = 1;
         int score = 0;
         long death = 0;
+        bool asked = false;
         while (death == 0 || session.Frames < death + 30)
         {
-            session.Frame(default, HeadlessHost.FrameSeconds);
+            // The new player is asked for a name; Esc keeps the suggested one. The card's frames
+            // are recorded as the game under it saw them, so the run still flies the same on the server.
+            bool card = session.Rt.Entities.Any(static e => e.Name == Game.Screens.NameCard.Name && !e.IsRemoved);
+            asked |= card;
+            session.Frame(card ? new InputSnapshot { EscapePressed = true } : default, HeadlessHost.FrameSeconds);
             session.Rt.EndFrame();
             session.Rt.Audio.Clear();
             session.CountFrame();
             if (death == 0 && session.Rt.Stats.PostedCount(Notices.Muerto) > 0)
                 (death, score) = (session.Frames, session.Probe.Score);
         }
+        Assert.True(asked, "no name card for the new player");
         string waiting = Assert.Single(Directory.GetFiles(Path.Combine(data, OnlineScores.RunsFolder), "*.json"));
         session.Finish("frames");
         online.Dispose();

@@ -20,6 +20,7 @@ public sealed class OnlinePlay : IDisposable
     private int ends;
     private int best;
     private bool started;
+    private bool askName;
 
     private OnlinePlay(GameSession session, Func<string> tape, OnlineScores scores)
     {
@@ -67,10 +68,17 @@ public sealed class OnlinePlay : IDisposable
         bool on = SwitchedOn(rt);
         if (on && !started)
         {
-            // Turned on (now or in an earlier session): the player is created and named by the background task.
+            // Turned on (now or in an earlier session): the player is created by the background task,
+            // and one with no name yet is asked for one on the name card.
             started = true;
-            scores.WantedName = LocalLeaderboard.SystemUserName();
             scores.Start();
+            askName = scores.PlayerName is null;
+        }
+        // On the start screen (a scene change would take the card away with the splash).
+        if (askName && rt.CurrentScene == Game.Scenes.ScreenScenes.Inicio && rt.Services.GameServices is NameCard.IOnlineName named)
+        {
+            askName = false;
+            named.ChangeName();
         }
         while (scores.Notes.TryDequeue(out string? note))
             rt.Log.Info(note);

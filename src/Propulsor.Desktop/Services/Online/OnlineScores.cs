@@ -115,6 +115,25 @@ public sealed class OnlineScores : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// The name card's ask: null when the server took the name for the player, else what the card
+    /// says (taken, refused, or no answer).
+    /// </summary>
+    public async Task<string?> ChooseNameAsync(string name, CancellationToken ct = default)
+    {
+        if (await SetNameAsync(name, ct))
+            return null;
+        return client.LastCode switch
+        {
+            "name_taken" => "That name is taken: try another.",
+            "name_invalid" => "The server does not take this name.",
+            _ => "The score server did not answer. Esc keeps a name for later.",
+        };
+    }
+
+    /// <summary>Wakes the background task for a round now (a name to set, boards to fetch).</summary>
+    public void Wake() => wake.Release();
+
     /// <summary>One round of the background task's work; the tests call it directly.</summary>
     public async Task RoundAsync(CancellationToken ct)
     {
