@@ -91,11 +91,12 @@ public static class Program
             }
         }
 
-        // With a score server set, a session is recorded in memory for the online leaderboard
-        // (a run recorded to a file, or replayed, is not sent).
+        // A session is recorded in memory when a score server is set, for the online leaderboard
+        // (a run recorded to a file, or replayed, is not sent), and in the window always, so that
+        // a new best of today's flight leaves its ghost behind.
         Uri? scoreServer = replay is null ? Services.Online.OnlinePlay.Server(ConsoleText.Error) : null;
         Func<string>? tape = null;
-        if (scoreServer is not null && recorder is null)
+        if (recorder is null && replay is null && (scoreServer is not null || !options.Headless))
             recorder = Services.Online.OnlinePlay.Tape(out tape);
         Services.Online.OnlinePlay? online = null;
 

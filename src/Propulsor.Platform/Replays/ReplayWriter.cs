@@ -91,14 +91,29 @@ public sealed class ReplayWriter : IDisposable
     /// </summary>
     public static ReplayWriter InMemory(out Func<string> text)
     {
-        var memory = new MemoryStream();
+        var memory = new KeptMemory();
         var w = new ReplayWriter(memory, created: false) { Path = "(memory)" };
         text = () =>
         {
-            w.writer.Flush();
+            try
+            {
+                w.writer.Flush();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The session has ended its recording: closing flushed all of it into memory.
+            }
             return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
         };
         return w;
+    }
+
+    /// <summary>Memory that stays readable once the recording is closed, for what reads it at the very end of a session.</summary>
+    private sealed class KeptMemory : MemoryStream
+    {
+        protected override void Dispose(bool disposing)
+        {
+        }
     }
 
     /// <summary>A writer over a stream of the caller's (a test's failing disk).</summary>

@@ -207,6 +207,22 @@ public sealed class ReplayFormatTests : IDisposable
         Assert.Equal(InputSnapshot.Tap, r.At(3).Input);
     }
 
+    // The session's copy in memory is read once more after the session has closed it: the day's
+    // ghost is kept from it at the very end.
+    [Fact]
+    public void A_recording_in_memory_still_reads_whole_after_it_is_closed()
+    {
+        var w = ReplayWriter.InMemory(out var text);
+        w.Begin(Start, null);
+        w.Frame(3, InputSnapshot.Tap, -1, 450, 800);
+        Assert.DoesNotContain("end ", text(), StringComparison.Ordinal);
+        w.End(10, "frames");
+        w.Dispose();
+        using var r = Replay.Parse(text());
+        Assert.Equal((10L, "frames"), r.End);
+        Assert.Equal(InputSnapshot.Tap, r.At(3).Input);
+    }
+
     [Fact]
     public void A_second_copy_recording_into_the_same_file_is_refused_and_the_first_keeps_its_run()
     {
