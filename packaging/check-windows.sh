@@ -117,9 +117,26 @@ step "two copies on one data folder: both scores kept ($one and $two), the best 
 
 # 5.
 mkdir -p "$drive/fresh"
-HOME="$tmp/home" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" \
-  wine "$exe" --seed 1 --frames 240 --mute --data-dir 'C:\fresh' --report --screenshot 'C:\fresh\shot.png' \
-  > "$tmp/window.out" 2> "$tmp/window.err" || { tail -20 "$tmp/window.err" >&2; fail "the windowed run failed"; }
+# The headless runs left the prefix's Wine server (and its desktop process) running without a
+# display; a window opened through it faults in the window library's InitWindow. Stop it, so that
+# the windowed run starts one of its own on the virtual display.
+wineserver -k 2>/dev/null || true
+wineserver -w 2>/dev/null || true
+# Should Wine still fault opening the first window (an access violation in InitWindow, before the
+# game has run a frame), that is said and the window tried again, up to three times.
+for attempt in 1 2 3; do
+  if HOME="$tmp/home" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" \
+    wine "$exe" --seed 1 --frames 240 --mute --data-dir 'C:\fresh' --report --screenshot 'C:\fresh\shot.png' \
+    > "$tmp/window.out" 2> "$tmp/window.err"; then
+    break
+  fi
+  if [ "$attempt" -lt 3 ] && grep -q 'Raylib.InitWindow' "$tmp/window.err" && [ ! -s "$tmp/window.out" ]; then
+    echo "check-windows: Wine faulted opening the first window (attempt $attempt); trying again" >&2
+    continue
+  fi
+  tail -20 "$tmp/window.err" >&2
+  fail "the windowed run failed"
+done
 [ "$(field stoppedBy "$tmp/window.out")" = frames ] || fail "the windowed run stopped by $(field stoppedBy "$tmp/window.out")"
 python3 "$repo/packaging/check-picture.py" "$drive/fresh/shot.png" || fail "the window's screenshot is blank"
 step "in a window: $(field fps "$tmp/window.out") frames a second, the first start's screen drawn"
