@@ -124,9 +124,12 @@ public sealed class NameCard : Behaviour
                 changed = true;
             }
         }
-        if (changed && status is not null)
-            status.Text = "";
-        Show();
+        if (changed)
+        {
+            if (status is not null)
+                status.Text = "";
+            Show();
+        }
         if (input.EnterPressed)
             Send();
     }
@@ -191,11 +194,17 @@ public sealed class NameChange : Behaviour
     public NameCard.IOnlineName? online;
     public UiText? line;
 
-    // The name the server took comes to the line while the options card stays open.
+    private string? shown;
+
+    // The name the server took comes to the line while the options card stays open; the line is
+    // written again only when the name changes.
     protected override void Update()
     {
-        if (line is not null && online?.OnlineName is { } name)
+        if (line is not null && online?.OnlineName is { } name && name != shown)
+        {
+            shown = name;
             line.Text = "Name: " + name;
+        }
     }
 
     public void Change()
