@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Propulsor.Desktop.Cli;
 
 namespace Propulsor.Desktop.Window;
@@ -11,7 +10,7 @@ namespace Propulsor.Desktop.Window;
 /// time of the whole process (the software driver's threads with it), by the system's CPU clocks;
 /// and the draw batches a frame took, over the run and at peak load.
 /// </summary>
-internal sealed partial class FrameTimes
+internal sealed class FrameTimes
 {
     private readonly List<(int Entities, int Batches)> frames = new(1 << 14);
     private long updateTicks, drawTicks, glTicks;
@@ -68,31 +67,7 @@ internal sealed partial class FrameTimes
 
     public void CountFrame(int entities, int batches) => frames.Add((entities, batches));
 
-    // The calling thread's CPU clock in ns, or −1 where the system has none we read.
-    private static long ThreadCpuNs()
-    {
-        int clock = OperatingSystem.IsLinux() ? 3 : OperatingSystem.IsMacOS() ? 16 : -1;
-        if (clock < 0)
-            return -1;
-        try
-        {
-            return ClockGetTime(clock, out var t) == 0 ? (t.Seconds * 1_000_000_000L) + t.Nanoseconds : -1;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return -1;
-        }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
+    private static long ThreadCpuNs() => Propulsor.Platform.Diagnostics.ThreadClock.CpuNanoseconds();
 
     private long Lap()
     {
