@@ -54,17 +54,24 @@ public abstract class SqlScoreStore : IScoreStore
         return scripts;
     }
 
-    public async Task MigrateAsync(CancellationToken ct)
+    public Task MigrateAsync(CancellationToken ct) => MigrateAsync(Migrations(), ct);
+
+    /// <summary>
+    /// Applies every script the database has not had, in order of version. Not only those above
+    /// the highest applied: scripts written side by side may land in either order, and a database
+    /// that took the later one first still gets the earlier.
+    /// </summary>
+    public async Task MigrateAsync(IReadOnlyList<(int Version, string Sql)> scripts, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await PrepareAsync(c, ct);
         await using var tx = await c.BeginTransactionAsync(ct);
         await LockMigrationsAsync(c, tx, ct);
         await ExecAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", ct);
-        long current = await ScalarAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
-        foreach (var (version, sql) in Migrations())
+        var applied = await AppliedAsync(c, tx, ct);
+        foreach (var (version, sql) in scripts)
         {
-            if (version <= current)
+            if (applied.Contains(version))
                 continue;
             await ExecAsync(c, tx, sql, ct);
             await ExecAsync(c, tx, "INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t)", ct,
@@ -78,13 +85,23 @@ public abstract class SqlScoreStore : IScoreStore
         try
         {
             await using var c = await OpenAsync(ct);
-            long current = await ScalarAsync(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
-            return current == Migrations()[^1].Version;
+            var applied = await AppliedAsync(c, null, ct);
+            return Migrations().All(m => applied.Contains(m.Version));
         }
         catch (DbException)
         {
             return false;
         }
+    }
+
+    private static async Task<HashSet<long>> AppliedAsync(DbConnection c, DbTransaction? tx, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, "SELECT version FROM schema_migrations");
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var applied = new HashSet<long>();
+        while (await r.ReadAsync(ct))
+            applied.Add(Convert.ToInt64(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
+        return applied;
     }
 
     public async Task CreatePlayerAsync(string id, byte[] tokenHash, long now, CancellationToken ct)
@@ -212,6 +229,8 @@ public abstract class SqlScoreStore : IScoreStore
                     "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.reached_at < best_scores.reached_at)", ct,
                     ("b", board), ("p", run.PlayerId), ("s", verdict.Score), ("r", run.ReceivedAt), ("id", run.RunId));
             }
+            if (verdict.Track is { } track)
+                await ExecAsync(c, tx, "INSERT INTO player_tracks (run_id, track) VALUES (@id, @t) ON CONFLICT (run_id) DO NOTHING", ct, ("id", run.RunId), ("t", track));
         }
         await tx.CommitAsync(ct);
         return true;
@@ -282,6 +301,18 @@ public abstract class SqlScoreStore : IScoreStore
     {
         await using var c = await OpenAsync(ct);
         return 1 + await ScalarAsync(c, null, "SELECT COUNT(*) FROM best_scores WHERE board = @b AND score >= @s", ct, ("b", board), ("s", score));
+    }
+
+    public async Task<LeaderTrack?> LeaderTrackAsync(string board, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null,
+            "SELECT b.player_id, p.name, b.score, b.run_id, t.track FROM best_scores b JOIN players p ON p.id = b.player_id " +
+            "LEFT JOIN player_tracks t ON t.run_id = b.run_id WHERE b.board = @b ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT 1", ("b", board));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct))
+            return null;
+        return new LeaderTrack(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetString(3), r.IsDBNull(4) ? null : (byte[])r.GetValue(4));
     }
 
     // Lines in the order read, ranked from firstRank by step (0: the rank is worked out after).
