@@ -15,7 +15,7 @@ public sealed class MigrationTests
     {
         TestDatabase.SkipUnlessAvailable(provider);
         using var db = new TestDatabase(provider);
-        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        var store = Store(provider, db);
         // The schema as the first servers left it, with a run waiting in the queue.
         await using (var c = Open(provider, db.ConnectionString))
         {
@@ -45,7 +45,7 @@ public sealed class MigrationTests
     {
         TestDatabase.SkipUnlessAvailable(provider);
         using var db = new TestDatabase(provider);
-        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        var store = Store(provider, db);
         var shipped = store.Migrations();
         (int, string) lower = (9001, "CREATE TABLE landed_late (x INTEGER)"), higher = (9002, "CREATE TABLE landed_first (x INTEGER)");
 
@@ -61,6 +61,9 @@ public sealed class MigrationTests
         Assert.Equal(2L, Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
         (store as IDisposable)?.Dispose();
     }
+
+    private static SqlScoreStore Store(string provider, TestDatabase db) =>
+        (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
 
     private static DbConnection Open(string provider, string cs)
     {
