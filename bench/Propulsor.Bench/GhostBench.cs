@@ -14,7 +14,8 @@ namespace Propulsor.Bench;
 public sealed record GhostResult(
     string Day, int Score, long Frames, double FirstHazardSeconds,
     double WorkOutColdSeconds, double WorkOutWarmSeconds,
-    double VerifySeconds, double VerifyWithTrackSeconds, int TrackBytes, int TrackSamples, double DecodeMs);
+    double VerifySeconds, double VerifyWithTrackSeconds, int TrackBytes, int TrackSamples, double DecodeMs,
+    long LongFrames, double LongWorkOutSeconds);
 
 /// <summary>
 /// Today's flight of a fixed day flown by the automatic player to its game-over panel and
@@ -35,14 +36,15 @@ public static class GhostBench
         try
         {
             string file = Path.Combine(dir, "day.replay");
-            var (score, frames, firstHazard) = Record(file);
+            var (score, frames, firstHazard) = Record(file, new Options { Daily = Day, Autopilot = true });
 
             var cold = Stopwatch.StartNew();
             var ghost = GhostTrack.FromFile(file, Day, out string? note) ?? throw new InvalidOperationException(note);
             double coldSeconds = cold.Elapsed.TotalSeconds;
             double warm = Median(quick ? 1 : 3, () => GhostTrack.FromFile(file, Day, out _));
 
-            // A recording is read as it is flown: each flight loads its own.
+            // A recording is read as it is flown: each flight loads its own. The work-outs above
+            // warmed the game's code, so neither re-flight pays for it.
             double plain = Median(quick ? 1 : 3, () =>
             {
                 using var replay = Replay.Load(file);
@@ -58,7 +60,12 @@ public static class GhostBench
             var samples = kept!.AtLastEnd!.Value.Samples;
             byte[] packed = new PlayerTrack(Game.BuildInfo.Version, Day, score, samples).Encode();
             double decode = Median(5, () => PlayerTrack.Decode(packed, out _)) * 1000;
-            var result = new GhostResult(DailyFlight.DayText(Day), score, frames, firstHazard, coldSeconds, warm, plain, tracked, packed.Length, samples.Count, decode);
+            // The longest a run gets: seed 1, invincible, through the boss and the ending.
+            string longFile = Path.Combine(dir, "long.replay");
+            var (_, longFrames, _) = Record(longFile, new Options { Seed = 1, Scene = "Main", Autopilot = true, Invincible = true });
+            double longWorkOut = Median(1, () => GhostTrack.FromFile(longFile, null, out _));
+            var result = new GhostResult(DailyFlight.DayText(Day), score, frames, firstHazard, coldSeconds, warm, plain, tracked, packed.Length, samples.Count, decode,
+                longFrames, longWorkOut);
             Print(result, ghost.Samples.Count);
             return result;
         }
@@ -70,9 +77,9 @@ public static class GhostBench
 
     // The day's flight, recorded; its score, its frames, and when (in real seconds from the
     // session's start, as the window's worker counts them) the first hazard was on the field.
-    private static (int Score, long Frames, double FirstHazard) Record(string file)
+    private static (int Score, long Frames, double FirstHazard) Record(string file, Options run)
     {
-        var options = new Options { Daily = Day, Headless = true, Autopilot = true, Until = UntilKind.GameOver, DataDir = Path.Combine(Path.GetDirectoryName(file)!, "data"), RecordPath = file };
+        var options = run with { Headless = true, Until = UntilKind.GameOver, DataDir = Path.Combine(Path.GetDirectoryName(file)!, Path.GetFileNameWithoutExtension(file)), RecordPath = file };
         var session = new GameSession(options, installServices: DesktopServices.Install, recorder: ReplayWriter.Open(file));
         var rt = session.Rt;
         double firstHazard = double.NaN;
@@ -126,6 +133,7 @@ public static class GhostBench
         Row("the run", string.Create(CultureInfo.InvariantCulture, $"{g.Score} points, {g.Frames:N0} frames ({g.Frames * HeadlessHost.FrameSeconds:0} s of play), {ghostSamples:N0} frames of ghost"));
         Row("first hazard on the field", string.Create(CultureInfo.InvariantCulture, $"{g.FirstHazardSeconds:0.00} s after the session starts"));
         Row("working out the ghost", string.Create(CultureInfo.InvariantCulture, $"{g.WorkOutColdSeconds:0.000} s the first time, {g.WorkOutWarmSeconds:0.000} s warm ({(g.WorkOutColdSeconds < g.FirstHazardSeconds ? "ready before" : "NOT ready before")} the first hazard)"));
+        Row("the longest run's ghost", string.Create(CultureInfo.InvariantCulture, $"{g.LongWorkOutSeconds:0.000} s for {g.LongFrames:N0} frames ({g.LongFrames * HeadlessHost.FrameSeconds / 60:0} min of play, through the ending)"));
         Row("server re-flight", string.Create(CultureInfo.InvariantCulture, $"{g.VerifySeconds:0.000} s, {g.VerifyWithTrackSeconds:0.000} s keeping the track"));
         Row("leader's track", string.Create(CultureInfo.InvariantCulture, $"{g.TrackBytes / 1024.0:0.0} KiB packed for {g.TrackSamples:N0} frames ({(double)g.TrackBytes / Math.Max(1, g.TrackSamples):0.00} B a frame), decoded in {g.DecodeMs:0.0} ms"));
         Console.WriteLine();

@@ -408,6 +408,8 @@ public sealed class Report
                 w.WriteNumber("trackBytes", g.TrackBytes);
                 w.WriteNumber("trackSamples", g.TrackSamples);
                 w.WriteNumber("decodeMs", Math.Round(g.DecodeMs, 2));
+                w.WriteNumber("longFrames", g.LongFrames);
+                w.WriteNumber("longWorkOutSeconds", Math.Round(g.LongWorkOutSeconds, 3));
                 w.WriteEndObject();
             }
             w.WriteStartObject("targets");
