@@ -69,7 +69,7 @@ public abstract class SqlScoreStore : IScoreStore
         await LockMigrationsAsync(c, tx, ct);
         await ExecAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", ct);
         var applied = await AppliedAsync(c, tx, ct);
-        foreach (var (version, sql) in scripts)
+        foreach (var (version, sql) in scripts.OrderBy(static m => m.Version))
         {
             if (applied.Contains(version))
                 continue;
