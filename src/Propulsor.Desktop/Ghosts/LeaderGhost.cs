@@ -10,7 +10,7 @@ namespace Propulsor.Desktop.Ghosts;
 /// leader's track is asked of the score server once, on a worker. The run never waits for it:
 /// it flies without a ghost until the track arrives (then the ghost joins where the leader was at
 /// that moment), and with none at all if the server is away or sends something this game cannot
-/// fly, which a note says. A track that arrived stays for the next runs of the day until a newer one comes.
+/// fly, which a note says (in the log, and to the player where the host has a place for notes). A track that arrived stays for the next runs of the day until a newer one comes.
 /// </summary>
 public sealed class LeaderGhost : IDisposable
 {
@@ -19,22 +19,25 @@ public sealed class LeaderGhost : IDisposable
 
     private readonly Func<DateOnly, CancellationToken, Task<(Answer, byte[]?)>> fetch;
     private readonly IDisposable? client;
+    private readonly Action<string>? say;
     private readonly CancellationTokenSource stop = new();
     private int scenes = -1;
     private Task<(GhostTrack? Track, string? Note)>? load;
 
     /// <param name="fetch">Asks for a day's leader's packed track (the score client's, or a test's).</param>
-    public LeaderGhost(Func<DateOnly, CancellationToken, Task<(Answer, byte[]?)>> fetch, IDisposable? client = null)
+    /// <param name="say">Shows the player why there is no ghost (the window's note at the foot of the screen).</param>
+    public LeaderGhost(Func<DateOnly, CancellationToken, Task<(Answer, byte[]?)>> fetch, IDisposable? client = null, Action<string>? say = null)
     {
         this.fetch = fetch;
         this.client = client;
+        this.say = say;
     }
 
     /// <summary>The ghost of the server at <paramref name="server"/>, asked with two tries at most.</summary>
-    public static LeaderGhost Of(Uri server, HttpMessageHandler? handler = null)
+    public static LeaderGhost Of(Uri server, HttpMessageHandler? handler = null, Action<string>? say = null)
     {
         var scores = new ScoreClient(server, handler, Timeout, attempts: 2);
-        return new LeaderGhost(scores.LeaderGhostAsync, scores);
+        return new LeaderGhost(scores.LeaderGhostAsync, scores, say);
     }
 
     /// <summary>The leader's ghost as it flies; its track is null until one has arrived.</summary>
@@ -60,7 +63,10 @@ public sealed class LeaderGhost : IDisposable
         {
             var (track, note) = done.IsCompletedSuccessfully ? done.Result : (null, "The day's leader's ghost could not be read; this flight flies without it.");
             if (note is not null)
+            {
                 rt.Log.Info(note);
+                say?.Invoke(note);
+            }
             if (track is not null)
                 Run.Track = track;
             load = null;

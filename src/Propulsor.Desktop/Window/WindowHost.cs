@@ -144,7 +144,7 @@ public static class WindowHost
             }
             // The day's leader's is the score server's, asked as each run of today's flight begins.
             if (scoreServer is not null && !ghostAsked && !session.Replaying)
-                leaderGhost = Ghosts.LeaderGhost.Of(scoreServer);
+                leaderGhost = Ghosts.LeaderGhost.Of(scoreServer, say: text => ScreenNote.Show(rt, text));
         }
 
         public string Run()

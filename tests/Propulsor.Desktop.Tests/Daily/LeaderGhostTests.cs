@@ -32,12 +32,13 @@ public sealed class LeaderGhostTests : IDisposable
     {
         var reply = new TaskCompletionSource<(Answer, byte[]?)>();
         int asked = 0;
+        var said = new List<string>();
         using var leader = new LeaderGhost((day, _) =>
         {
             Interlocked.Increment(ref asked);
             Assert.Equal(Day, day);
             return reply.Task;
-        });
+        }, say: said.Add);
         var session = new GameSession(new Options { Daily = Day, Headless = true, DataDir = Path.Combine(dir, "data") }, installServices: DesktopServices.Install);
         var rt = session.Rt;
 
@@ -73,6 +74,7 @@ public sealed class LeaderGhostTests : IDisposable
         if (note is null)
         {
             Assert.Equal(42, leader.Run.Track!.Score);
+            Assert.Empty(said);
             // The live run is still at its gate: the ghost stands where the leader's run began.
             Assert.Equal(Vector2.Zero, view!.Value.At);
         }
@@ -80,7 +82,9 @@ public sealed class LeaderGhostTests : IDisposable
         {
             Assert.Null(leader.Run.Track);
             Assert.Null(view);
-            Assert.Contains(rt.Log.Lines, l => l.Message.Contains(note, StringComparison.Ordinal));
+            // Said once, to the player and in the log alike.
+            Assert.Contains(note, Assert.Single(said), StringComparison.Ordinal);
+            Assert.Contains(rt.Log.Lines, l => l.Message == said[0]);
         }
         rt.Shutdown();
     }
