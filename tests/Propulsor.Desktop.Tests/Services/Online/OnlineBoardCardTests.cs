@@ -15,11 +15,13 @@ public sealed class OnlineBoardCardTests
         return new BoardSnapshot(DateTimeOffset.UnixEpoch, boards, mine);
     }
 
+    private static Game.Scenes.ScreenOverlays.LeaderboardPage NoNext(int which) => throw new InvalidOperationException($"board {which} asked for");
+
     // Below the top, the player's own line and the ranks around it take the place of the top's last lines.
     [Fact]
     public void A_player_below_the_top_sees_their_line_and_the_ranks_around_it_marked()
     {
-        var (entries, text) = OnlineLeaderboard.BoardCard(Snapshot(14, 12, 13, 14, 15, 16), "me", 0, () => { });
+        var (entries, text) = OnlineLeaderboard.BoardCard(Snapshot(14, 12, 13, 14, 15, 16), "me", 1, NoNext);
         Assert.Equal([1L, 2, 3, 4, 5, 12, 13, 14, 15, 16], text.Ranks);
         Assert.Equal(7, text.Marked);
         Assert.Equal("Me", entries[7].Player);
@@ -29,13 +31,13 @@ public sealed class OnlineBoardCardTests
     }
 
     [Fact]
-    public void A_player_in_the_top_sees_the_top_alone_and_the_button_cycles_back_to_today()
+    public void A_player_in_the_top_sees_the_top_alone_and_the_button_cycles_back_to_the_first_board()
     {
-        var (entries, text) = OnlineLeaderboard.BoardCard(Snapshot(3, 2, 3, 4), "me", 2, () => { });
+        var (entries, text) = OnlineLeaderboard.BoardCard(Snapshot(3, 2, 3, 4), "me", 3, NoNext);
         Assert.Equal(10, entries.Count);
         Assert.Equal(Enumerable.Range(1, 10).Select(static r => (long)r), text.Ranks);
         Assert.Equal(2, text.Marked);
-        Assert.Equal(("ALL TIME, ONLINE", "TODAY"), (text.Title, text.Switch!.Label));
+        Assert.Equal(("ALL TIME, ONLINE", "TODAY'S FLIGHT"), (text.Title, text.Switch!.Label));
         Assert.Contains("no. 3 today", text.Note, StringComparison.Ordinal);
     }
 }
