@@ -9,7 +9,8 @@ namespace Propulsor.Desktop.Services.Online;
 /// <summary>
 /// The online leaderboard in a session of the game: the session recorded in memory from its
 /// first frame, and at the end of each run that beats the player's best (or their best of
-/// today), the run cut from it and queued to send. Nothing here waits on the network: the
+/// today, or for a run of today's flight the day's best flown on it), the run cut from it and
+/// queued to send. Nothing here waits on the network: the
 /// sending, the player's creation and the boards are the background task's.
 /// </summary>
 public sealed class OnlinePlay : IDisposable
@@ -19,6 +20,10 @@ public sealed class OnlinePlay : IDisposable
     private readonly OnlineScores scores;
     private int ends;
     private int best;
+    private int loads;
+
+    // In a run of today's flight, this device's best of the day before the run could raise it; else null.
+    private int? dayBest;
     private bool started;
     private bool askName;
 
@@ -82,15 +87,23 @@ public sealed class OnlinePlay : IDisposable
         }
         while (scores.Notes.TryDequeue(out string? note))
             rt.Log.Info(note);
+        if (rt.Stats.Scenes.Count != loads)
+        {
+            // A run begins: today's flight has a best of its own to beat, kept before the run can raise it.
+            loads = rt.Stats.Scenes.Count;
+            dayBest = Game.Daily.DailyFlight.Flying(rt) is { } day ? rt.Settings.GetInt(Game.Daily.DailyFlight.BestKey(day)) : null;
+        }
         int posted = rt.Stats.PostedCount(Notices.Muerto);
         if (posted == ends)
             return;
         ends = posted;
         int score = s.Probe.Score;
         long frame = s.Frames;
-        int todays = TodaysBest();
-        bool worth = score > 0 && (score > best || score > todays);
+        int todays = OnlineBest("today");
+        bool worth = score > 0 && (score > best || score > todays || score > Math.Max(dayBest ?? int.MaxValue, OnlineBest("daily")));
         best = Math.Max(best, score);
+        if (dayBest is not null)
+            dayBest = Math.Max(dayBest.Value, score);
         if (!on || !worth)
             return;
         // Kept in the data folder at once, in this frame: a game closed right after a run loses nothing.
@@ -98,9 +111,10 @@ public sealed class OnlinePlay : IDisposable
             rt.Log.Error("The run could not be kept for the online leaderboard: there is no data folder to keep it in.");
     }
 
-    private int TodaysBest()
+    // The player's best on an online board as last fetched; 0 when not known.
+    private int OnlineBest(string board)
     {
-        if (scores.Boards is not { } boards || !boards.AroundMe.TryGetValue("today", out var lines))
+        if (scores.Boards is not { } boards || !boards.AroundMe.TryGetValue(board, out var lines))
             return 0;
         return lines.FirstOrDefault(l => l.PlayerId == scores.PlayerId).Score;
     }
