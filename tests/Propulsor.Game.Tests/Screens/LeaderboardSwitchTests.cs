@@ -24,7 +24,7 @@ public sealed class LeaderboardSwitchTests
         using var g = new ScreenGame();
         g.Load(ScreenScenes.Inicio);
         g.RunFrames(1);
-        var week = new ScreenOverlays.LeaderboardPage([new("Bob", 70, DateTime.UnixEpoch)], new ScreenOverlays.LeaderboardCardText("THIS WEEK, ONLINE", null, Names: true, Marked: -1));
+        var week = new ScreenOverlays.LeaderboardPage([new("Bob", 70, DateTime.UnixEpoch)], new ScreenOverlays.LeaderboardCardText("THIS WEEK, ONLINE", "You: no. 1 this week.", Names: true, Marked: -1));
         var card = ScreenOverlays.PlaceLeaderboard(g.Rt, Two, "Me",
             new ScreenOverlays.LeaderboardCardText("TODAY, ONLINE", null, Names: true, Marked: 1, Ranks: [1, 14],
                 Switch: new ScreenOverlays.LeaderboardSwitch("THIS WEEK", () => week)));
@@ -36,6 +36,7 @@ public sealed class LeaderboardSwitchTests
         g.RunFrames(1);
         Assert.True(card.Exists);
         Assert.Equal(["THIS WEEK, ONLINE"], Texts(card, "Title"));
+        Assert.Equal(["You: no. 1 this week."], Texts(card, "Note"));
         Assert.Equal(["Bob"], Texts(card, "Date"));
         Assert.Equal(["1."], Texts(card, "Rank"));
         Assert.Equal(entities, g.Rt.Entities.Count(e => e.IsDescendantOf(card)));

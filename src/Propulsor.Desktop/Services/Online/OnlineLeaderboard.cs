@@ -55,7 +55,8 @@ public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineSco
             return;
         var flying = Game.Daily.DailyFlight.Flying(rt);
         // The server keeps today's flight of today only: a flight of another day shows this device's board of that day.
-        bool otherDay = flying is { } day && day != DateOnly.FromDateTime(DateTime.UtcNow);
+        var today = rt.Options.Today != default ? rt.Options.Today : DateOnly.FromDateTime(DateTime.UtcNow);
+        bool otherDay = flying is { } day && day != today;
         if (boardsSeen?.Boards is { } boards && switchedOn() && !otherDay)
         {
             int first = flying is null ? 1 : 0;

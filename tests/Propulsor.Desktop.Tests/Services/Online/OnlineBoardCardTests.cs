@@ -1,4 +1,7 @@
+using Propulsor.Desktop.Services;
 using Propulsor.Desktop.Services.Online;
+using Propulsor.Game.Scenes;
+using Propulsor.Game.Tests.Screens;
 
 namespace Propulsor.Desktop.Tests.Services.Online;
 
@@ -39,5 +42,28 @@ public sealed class OnlineBoardCardTests
         Assert.Equal(2, text.Marked);
         Assert.Equal(("ALL TIME, ONLINE", "TODAY'S FLIGHT"), (text.Title, text.Switch!.Label));
         Assert.Contains("no. 3 today", text.Note, StringComparison.Ordinal);
+    }
+
+    private sealed record Seen(string? PlayerId, string? PlayerName, BoardSnapshot? Boards) : IBoardView;
+
+    // Opened from a run of today's flight the card shows the day's online board first; a flight of
+    // another day, which the server does not keep, shows this device's board of that day.
+    [Theory]
+    [InlineData(null, "TODAY, ONLINE", "THIS WEEK")]
+    [InlineData(0, "TODAY'S FLIGHT, ONLINE", "TODAY")]
+    [InlineData(-3, "TODAY'S FLIGHT", "ONLINE BOARDS")]
+    public void The_card_opens_on_the_board_of_the_flight_it_is_opened_from(int? daysAgo, string title, string button)
+    {
+        var today = new DateOnly(2027, 1, 4);
+        using var g = new ScreenGame(before: rt => rt.Options.Today = today);
+        g.Rt.Options.DailyDay = daysAgo is { } d ? today.AddDays(d) : null;
+        g.Load(MainScene.Name).RunFrames(1);
+        var boards = Snapshot(14, 12, 13, 14, 15, 16);
+        var snapshot = boards with { Top = new Dictionary<string, IReadOnlyList<BoardLine>>(boards.Top) { ["daily"] = [new(1, "me", "Me", 40)] } };
+        new OnlineLeaderboard(g.Rt, new LocalLeaderboard(g.Rt, GameSettings.LeaderboardId), null, () => true, new Seen("me", "Me", snapshot)).ShowLeaderboard();
+
+        var card = g.Get(ScreenOverlays.LeaderboardCard);
+        Assert.Equal(title, card.Children.Single(static c => c.Name == "Title").Text!.Text);
+        Assert.Equal(button, g.Get(ScreenOverlays.LeaderboardSwitchButton).Children.Single(static c => c.Name == "Label").Text!.Text);
     }
 }
