@@ -33,6 +33,7 @@ public sealed class BoardCardFlightTests
     }
 
     private const string Esc = "Esc";
+    private const string Enter = "Enter";
 
     /// <summary>
     /// How the card was answered in a session: each a click (a press and a release) on the piece
@@ -52,7 +53,21 @@ public sealed class BoardCardFlightTests
     [MemberData(nameof(Answers))]
     public void A_session_whose_card_was_answered_flies_the_same_on_the_server(string how, string[] answers)
     {
-        var run = Session(how.StartsWith("online", StringComparison.Ordinal), answers);
+        var run = Session(how.StartsWith("online", StringComparison.Ordinal), answers, privacy: null);
+        using var replay = Replay.Parse(run.Recording);
+        var flight = RecordedFlight.Fly(replay, Replay.MaxFrames);
+        Assert.Equal((run.Score, run.DeathFrame), (flight.Score, flight.DeathFrame));
+    }
+
+    // A new player's first session: the splash asks for privacy consent on a card of the host's,
+    // which the server's flight (with no data folder, no card) never shows; answered by a click or
+    // by Enter, the session still flies the same there.
+    [Theory]
+    [InlineData("Button_save")]
+    [InlineData(Enter)]
+    public void A_first_session_whose_privacy_card_was_answered_flies_the_same_on_the_server(string answer)
+    {
+        var run = Session(online: true, [Cards.CloseButton], privacy: answer);
         using var replay = Replay.Parse(run.Recording);
         var flight = RecordedFlight.Fly(replay, Replay.MaxFrames);
         Assert.Equal((run.Score, run.DeathFrame), (flight.Score, flight.DeathFrame));
@@ -65,22 +80,27 @@ public sealed class BoardCardFlightTests
     {
         using var host = new ServerHost(db);
         var ana = await host.PlayerAsync("Ana");
-        var run = Session(online: true, [ScreenOverlays.LeaderboardSwitchButton, "BotonJugar", Cards.CloseButton]);
+        var run = Session(online: true, [ScreenOverlays.LeaderboardSwitchButton, "BotonJugar", Cards.CloseButton], privacy: "Button_save");
 
         Assert.Equal(HttpStatusCode.Accepted, (await ana.SubmitAsync(run, "run-card")).StatusCode);
         var verdict = await ServerHost.VerdictAsync(ana, "run-card");
         Assert.Equal(("verified", run.Score), (verdict.GetProperty("state").GetString(), verdict.GetProperty("verifiedScore").GetInt32()));
     }
 
-    // A session from the start screen, recorded as the game records one for the online board.
-    private static RecordedRun Session(bool online, string[] answers)
+    // A session recorded and cut as the game does it for the online board: from the start screen,
+    // or from the splash of a new player's first run with the privacy card answered by `privacy`.
+    private static RecordedRun Session(bool online, string[] answers, string? privacy)
     {
         string dir = Directory.CreateTempSubdirectory("propulsor-card-").FullName;
         try
         {
-            var session = new GameSession(new Options { Seed = 11, Scene = ScreenScenes.Inicio, Headless = true, DataDir = dir }, null, DesktopServices.Install, null,
-                OnlinePlay.Tape(out var tape));
+            // A named player, so that no name card comes; nothing listens on port 1, so the run waits in the folder.
+            File.WriteAllText(Path.Combine(dir, OnlineScores.AccountFile), """{"id":"me","token":"t","name":"Me"}""");
+            var session = new GameSession(new Options { Seed = 11, Scene = privacy is null ? ScreenScenes.Inicio : null, Headless = true, DataDir = dir }, null,
+                DesktopServices.Install, null, OnlinePlay.Tape(out var tape));
             var rt = session.Rt;
+            var sending = OnlinePlay.Attach(session, new Uri("http://127.0.0.1:1/"), tape)!;
+            rt.Preferences[Game.Screens.OptionRows.OnlineLeaderboard] = 1;
             rt.Services.GameServices = new OnlineLeaderboard(rt, rt.Services.GameServices, null, () => online, new SeenBoards("me", "Me", ManyLines()));
             long? death = null;
             int score = 0;
@@ -108,6 +128,20 @@ public sealed class BoardCardFlightTests
 
             for (int i = 0; i < 40; i++)
                 Step(default);
+            if (privacy is not null)
+            {
+                // The start screen comes in under the card, which is answered over it.
+                while (rt.CurrentScene != ScreenScenes.Inicio && session.Frames < 600)
+                    Step(default);
+                for (int i = 0; i < 30; i++)
+                    Step(default);
+                Assert.Contains(rt.Entities, static e => e.Name == ScreenOverlays.ConsentCardName && !e.IsRemoved);
+                if (privacy == Enter)
+                    Then(new InputSnapshot { EnterPressed = true });
+                else
+                    Click(privacy);
+                Assert.DoesNotContain(rt.Entities, static e => e.Name == ScreenOverlays.ConsentCardName && !e.IsRemoved);
+            }
             Click("BotonClasificacion");
             var card = rt.Entities.Single(static e => e.Name == ScreenOverlays.LeaderboardCard && !e.IsRemoved);
             int lines = rt.Entities.Count(e => e.Name == "Rank" && e.IsDescendantOf(card) && e.Text!.Text.Length > 0);
@@ -128,7 +162,10 @@ public sealed class BoardCardFlightTests
                 Step(default);
             session.Finish("frames");
             Assert.NotNull(death);
-            var cut = PendingRun.FromSession(tape(), score, death.Value);
+            sending.Dispose();
+            using var kept = new OnlineScores(new ScoreClient(new Uri("http://127.0.0.1:1/")), dir, new GameLog());
+            var cut = Assert.Single(kept.Waiting());
+            Assert.Equal((score, death), (cut.Score, cut.DeathFrame));
             return new RecordedRun(cut.Recording, cut.Score, cut.DeathFrame);
         }
         finally
