@@ -149,6 +149,7 @@ public static class ScreenOverlays
     /// <summary>How many lines the card's note has room for; a longer note is cut.</summary>
     public const int LeaderboardNoteLines = 3;
 
+    private const float LeaderboardWidth = 6.4f;
     private const float LeaderboardRowHeight = 0.52f;
 
     // The little room a jump in the ranks gets (the player's own lines under the top).
@@ -174,7 +175,7 @@ public static class ScreenOverlays
         root.Add(ScrimButton(rt, LeaderboardOrder, screen, nameof(LeaderboardScreen.PressOutside), isCancel: false));
         const int order = LeaderboardOrder + 2;
         const float noteSize = 0.25f;
-        var layout = new CardLayout(LeaderboardOrder + 1, 6.4f);
+        var layout = new CardLayout(LeaderboardOrder + 1, LeaderboardWidth);
         layout.Add(0.55f * 1.7f, (r, y) => screen.title = r.Add(Text("Title", 0f, y, "", 0.55f, order, Ink, TextAlign.Center)).Text)
             .Add(0.45f, (r, y) => screen.player = r.Add(Text("Player", 0f, y, player ?? "", 0.28f, order, Soft, TextAlign.Center)).Text);
         screen.note = new UiText[LeaderboardNoteLines];
@@ -212,7 +213,7 @@ public static class ScreenOverlays
     {
         var (entries, text) = page;
         screen.title!.Text = text.Title;
-        var note = text.Note is null ? [] : Wrap(text.Note, 6.4f - 2f * CardLayout.Side, screen.note[0].Size);
+        var note = text.Note is null ? [] : Wrap(text.Note, LeaderboardWidth - 2f * CardLayout.Side, screen.note[0].Size);
         for (int i = 0; i < LeaderboardNoteLines; i++)
             screen.note[i].Text = i < note.Count ? note[i] : "";
         float y = screen.rowsTop - LeaderboardRowHeight * 0.5f;
@@ -228,6 +229,7 @@ public static class ScreenOverlays
             var e = entries[i];
             var colour = i == text.Marked ? Gold : i == 0 && text.Marked < 0 ? Gold : Ink;
             long shownRank = text.Ranks is { } ranks && i < ranks.Count ? ranks[i] : i + 1;
+            // A jump in the ranks (the player's own lines under the top) gets a little room.
             if (i > 0 && text.Ranks is { } before && i < before.Count && before[i] > before[i - 1] + 1)
                 y -= LeaderboardJump;
             string score = e.Score.ToString("0", CultureInfo.InvariantCulture);
