@@ -378,16 +378,10 @@ public static class FullRun
         return byTag;
     }
 
-    // Everything that is not a steady frame's work: posts, clones and scene loads so far.
-    private static long Events(Runtime rt)
-    {
-        long n = rt.Stats.Scenes.Count;
-        foreach (var kv in rt.Stats.Posted)
-            n += kv.Value;
-        foreach (var kv in rt.Stats.Clones)
-            n += kv.Value;
-        return n;
-    }
+    // Everything that is not a steady frame's work: posts, clones and scene loads so far. Read
+    // twice a frame from the runtime's running totals: summing its tables cost the measured loop
+    // about a tenth of the game's own frame.
+    private static long Events(Runtime rt) => rt.Stats.Scenes.Count + rt.Stats.PostsTotal + rt.Stats.ClonesTotal;
 
     private static long[] Sorted(List<long> values)
     {

@@ -286,9 +286,12 @@ public sealed class Entity
     /// <summary>Moves by an offset in the entity's own axes (turned, not scaled).</summary>
     public void TranslateSelf(Vector3 delta)
     {
-        var right = Right;
-        var up = Up;
-        Position += new Vector3(right.X * delta.X + up.X * delta.Y, right.Y * delta.X + up.Y * delta.Y, delta.Z);
+        // Right is (cos, sin) and up (−sin, cos) of the one turn: the line enemies step this way
+        // every physics step, so the turn is read and its cosine and sine taken once, not twice.
+        float r = Rotation * (MathF.PI / 180f);
+        float c = DetMath.Cos(r), s = DetMath.Sin(r);
+        float upX = -s;
+        Position += new Vector3(c * delta.X + upX * delta.Y, s * delta.X + c * delta.Y, delta.Z);
     }
 
     public void Rotate(float degrees) => LocalRotation += degrees;
