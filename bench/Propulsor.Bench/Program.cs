@@ -269,6 +269,7 @@ public sealed class Report
             if (Cold is { Skipped: null } coldRuns)
             {
                 w.WriteStartObject("cold");
+                w.WriteBoolean("readyToRun", coldRuns.ReadyToRun);
                 foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
                 {
                     w.WriteStartArray(label);

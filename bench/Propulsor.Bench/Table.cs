@@ -82,12 +82,16 @@ public static class Table
             Console.WriteLine();
             return;
         }
+        Row("the program", $"dotnet {cold.Game} ({(cold.ReadyToRun ? "with" : "without")} ready-to-run code); a trial's time is the process's, start to exit");
         foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
         {
             string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
             Row(label, each);
             if (warm.Count > 0)
-                Row("", $"the warm one over the cold one: {SpeedTrials.MedianOf(warm, warmFigure) / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine)");
+            {
+                double w = SpeedTrials.MedianOf(warm, warmFigure);
+                Row("", $"the warm one over the cold one: {w / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine); by the report's wall, the process's start and end left out: {w / SpeedTrials.MedianOf(trials, static t => t.ReportNeutral):0.00}×");
+            }
         }
         Console.WriteLine();
     }
