@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
 using static Propulsor.Game.Play.Pilot.Column;
 
 namespace Propulsor.Game.Play.Pilot;
@@ -53,6 +54,13 @@ internal sealed class CostMap
     // Where each path threat's guess stands on its path, carried from one step of the play to the next.
     private int[] cursors = new int[1024];
 
+    // The turns of the machines at each step of the forward play, one row of cosines and sines
+    // for each way of turning (its speed and when it starts), shared by all the parts that turn alike.
+    private const int TurnKinds = 8;
+    private readonly (float Spin, float Halt)[] turnKinds = new (float, float)[TurnKinds];
+    private readonly float[] turnCos = new float[TurnKinds * Steps], turnSin = new float[TurnKinds * Steps];
+    private int turnsKnown;
+
     // What the end of the plan is judged against, from the last look.
     private Dictionary<long, (float Low, float High)>.ValueCollection? sweeps;
     private List<Perception.Lingering>? lingering;
@@ -85,11 +93,13 @@ internal sealed class CostMap
         if (cursors.Length < threats.Count)
             cursors = new int[threats.Count * 2];
         Array.Fill(cursors, -1, 0, threats.Count);
+        turnsKnown = 0;
         for (int k = 0; k < threats.Count; k++)
         {
             var th = threats[k];
             int i0 = Math.Max(0, StepAt(th.From) - 1);
             int i1 = Math.Min(Steps - 1, StepAt(th.Until) + 1);
+            int turns = th.Spin != 0f && th.Path is null ? TurnRow(th) : -1;
             for (int i = i0; i <= i1; i++)
             {
                 float t = StepEnd[i];
@@ -100,8 +110,10 @@ internal sealed class CostMap
                     PaintCloud(i, t, th.At(th.Bursts), t - th.Bursts, th.Fragments!, column, radius);
                     continue;
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
-                PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
+                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset
+                    : turns >= 0 ? th.Turned(t, turnCos[turns + i], turnSin[turns + i])
+                    : th.At(t);
+                PaintShape(i, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
         // By index: a foreach over the list's interface boxes its enumerator in every look that has pods.
@@ -109,6 +121,29 @@ internal sealed class CostMap
             PaintRain(pods[k], column, radius);
         if (pickupY is { } py)
             PaintPickup(py, pickupWhen, radius);
+    }
+
+    // Where the row of cosines and sines of this thing's way of turning starts, worked out at the
+    // first part that turns so; -1 when there are more ways of turning than rows (each part then
+    // works out its own).
+    private int TurnRow(in Threat th)
+    {
+        for (int k = 0; k < turnsKnown; k++)
+        {
+            if (turnKinds[k] == (th.Spin, th.Halt))
+                return k * Steps;
+        }
+        if (turnsKnown == TurnKinds)
+            return -1;
+        int row = turnsKnown * Steps;
+        turnKinds[turnsKnown++] = (th.Spin, th.Halt);
+        for (int i = 0; i < Steps; i++)
+        {
+            float turn = th.TurnBy(StepEnd[i]);
+            turnCos[row + i] = DetMath.Cos(turn);
+            turnSin[row + i] = DetMath.Sin(turn);
+        }
+        return row;
     }
 
     // The shots a pod has yet to fire: one every Gap seconds or so, each falling at the same speed
@@ -145,15 +180,15 @@ internal sealed class CostMap
 
     // One thing at one step: the heights of the column it hits, and those it passes close to,
     // the closer the dearer.
-    private void PaintShape(int step, float t, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
+    private void PaintShape(int step, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
     {
-        float margin = Margin + Unsure * t;
+        float margin = MarginAt[step];
         float touch = r + radius + Cell * 0.5f;
         float dx = MathF.Max(MathF.Abs(p.X - column) - half.X, 0f);
         float outer = touch + margin;
         if (dx >= outer)
             return;
-        float urgency = Urgency(t);
+        float urgency = UrgencyAt[step];
         float hit = HitCost * urgency * weight, near = NearCost * urgency * weight;
         bool hits = dx < touch;
         float inner = hits ? MathF.Sqrt(touch * touch - dx * dx) + half.Y : half.Y;

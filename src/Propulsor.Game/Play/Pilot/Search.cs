@@ -65,6 +65,7 @@ internal sealed class Search
     private readonly int[] parents = new int[3 * Beam];
     private readonly int[] bucketStamp = new int[HeightBins * SpeedBins];
     private readonly int[] bucketSlot = new int[HeightBins * SpeedBins];
+    private readonly float[] bucketCost = new float[HeightBins * SpeedBins];
     private readonly int[] wayKeys = new int[3 * Beam];
     private readonly int[] stretches = new int[3 * Beam];
     private readonly int[] cellAt = new int[Lanes];
@@ -109,15 +110,45 @@ internal sealed class Search
             // branch on whether a way may tap.
             bool halfway = first < HalfwayTapsUntil;
             byte tapNow = b == 0 ? TapNow : (byte)0, tapNext = b == 0 ? TapNext : (byte)0;
+            // Straight through the arrays: the sets hold three ways for each kept one, so every
+            // slot written is inside them.
+            ref float fromY = ref from.Y[0], fromV = ref from.V[0], fromCost = ref from.Cost[0];
+            ref int fromSince = ref from.Since[0];
+            ref byte fromFirst = ref from.First[0];
+            ref float toY = ref to.Y[0], toV = ref to.V[0], toCost = ref to.Cost[0];
+            ref int toSince = ref to.Since[0], toHalfway = ref to.Halfway[0];
+            ref byte toFirst = ref to.First[0];
+            ref int parentAt = ref parents[0];
             for (int k = 0; k < count; k++)
             {
-                int p = parents[k];
-                int since = from.Since[p];
-                bool may = from.V[p] <= MaxClimb;
-                to.Adopt(from, made++, p, 0f, since, 0, false);
-                to.Adopt(from, made, p, kick, 0, tapNow, false);
+                int p = Unsafe.Add(ref parentAt, k);
+                float y = Unsafe.Add(ref fromY, p), v = Unsafe.Add(ref fromV, p), cost = Unsafe.Add(ref fromCost, p);
+                int since = Unsafe.Add(ref fromSince, p);
+                byte chose = Unsafe.Add(ref fromFirst, p);
+                bool may = v <= MaxClimb;
+                // On without a tap.
+                Unsafe.Add(ref toY, made) = y;
+                Unsafe.Add(ref toV, made) = v;
+                Unsafe.Add(ref toCost, made) = cost;
+                Unsafe.Add(ref toSince, made) = since;
+                Unsafe.Add(ref toFirst, made) = chose;
+                Unsafe.Add(ref toHalfway, made) = 0;
+                made++;
+                // A tap now.
+                Unsafe.Add(ref toY, made) = y;
+                Unsafe.Add(ref toV, made) = v + kick;
+                Unsafe.Add(ref toCost, made) = cost;
+                Unsafe.Add(ref toSince, made) = 0;
+                Unsafe.Add(ref toFirst, made) = tapNow != 0 ? tapNow : chose;
+                Unsafe.Add(ref toHalfway, made) = 0;
                 made += may & since >= Hover.TapGap ? 1 : 0;
-                to.Adopt(from, made, p, 0f, since, tapNext, true);
+                // A tap halfway to the next choice.
+                Unsafe.Add(ref toY, made) = y;
+                Unsafe.Add(ref toV, made) = v;
+                Unsafe.Add(ref toCost, made) = cost;
+                Unsafe.Add(ref toSince, made) = since;
+                Unsafe.Add(ref toFirst, made) = tapNext != 0 ? tapNext : chose;
+                Unsafe.Add(ref toHalfway, made) = -1;
                 int late = halfway & may & since + FramesPerSimStep >= Hover.TapGap ? 1 : 0;
                 made += late;
                 later += late;
@@ -196,16 +227,6 @@ internal sealed class Search
         public readonly byte[] First = new byte[size];
         // A way that taps halfway to the next choice: all bits set, else none.
         public readonly int[] Halfway = new int[size];
-
-        public void Adopt(WaySet from, int i, int parent, float kick, int since, byte firstChoice, bool halfway)
-        {
-            Y[i] = from.Y[parent];
-            V[i] = from.V[parent] + kick;
-            Cost[i] = from.Cost[parent];
-            Since[i] = since;
-            First[i] = firstChoice != 0 ? firstChoice : from.First[parent];
-            Halfway[i] = halfway ? -1 : 0;
-        }
     }
 
     // Keeps the cheapest of the ways just made, one to each small stretch of height and speed:
@@ -237,22 +258,29 @@ internal sealed class Search
         ref int cheapestAt = ref MemoryMarshal.GetArrayDataReference(cheapest);
         ref float costAt = ref MemoryMarshal.GetArrayDataReference(cost);
         ref int stretchAt = ref MemoryMarshal.GetArrayDataReference(stretches);
+        ref int keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
+        ref float heldCostAt = ref MemoryMarshal.GetArrayDataReference(bucketCost);
         for (int i = 0; i < count; i++)
         {
             // Each key is inside the buckets: its height and speed were clamped to them.
-            int key = keys[i];
+            int key = Unsafe.Add(ref keyAt, i);
             // All ones when the stretch is new at this choice, then when this way is kept in it.
             int fresh = -(Unsafe.Add(ref seenAt, key) != mark ? 1 : 0);
             Unsafe.Add(ref seenAt, key) = mark;
+            // The cost of the way held in the stretch is kept beside it, one load nearer than
+            // the way's own (a fresh stretch's is whatever it was, and not looked at).
+            float wayCost = Unsafe.Add(ref costAt, i);
+            int heldBits = BitConverter.SingleToInt32Bits(Unsafe.Add(ref heldCostAt, key));
+            int take = fresh | -(wayCost < BitConverter.Int32BitsToSingle(heldBits) ? 1 : 0);
             int held = Unsafe.Add(ref cheapestAt, key);
-            held += (i - held) & fresh;
-            int take = fresh | -(Unsafe.Add(ref costAt, i) < Unsafe.Add(ref costAt, held) ? 1 : 0);
             Unsafe.Add(ref cheapestAt, key) = held + ((i - held) & take);
+            Unsafe.Add(ref heldCostAt, key) = BitConverter.Int32BitsToSingle(heldBits + ((BitConverter.SingleToInt32Bits(wayCost) - heldBits) & take));
             Unsafe.Add(ref stretchAt, unique) = key;
             unique -= fresh;
         }
+        ref int parentAt = ref MemoryMarshal.GetArrayDataReference(parents);
         for (int u = 0; u < unique; u++)
-            parents[u] = cheapest[stretches[u]];
+            Unsafe.Add(ref parentAt, u) = Unsafe.Add(ref cheapestAt, Unsafe.Add(ref stretchAt, u));
         if (unique > Beam)
             SelectCheapest(cost, unique, Beam);
         return Math.Min(unique, Beam);
