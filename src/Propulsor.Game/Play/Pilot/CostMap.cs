@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Propulsor.Game.Core;
@@ -60,6 +61,9 @@ internal sealed class CostMap
     private readonly (float Spin, float Halt)[] turnKinds = new (float, float)[TurnKinds];
     private readonly float[] turnCos = new float[TurnKinds * Steps], turnSin = new float[TurnKinds * Steps];
     private int turnsKnown;
+
+    // A hovering emitter's share of drifts at each height, with a vector's room past the top.
+    private readonly float[] rainShares = new float[Cells + Lanes];
 
     // What the end of the plan is judged against, from the last look.
     private Dictionary<long, (float Low, float High)>.ValueCollection? sweeps;
@@ -160,21 +164,29 @@ internal sealed class CostMap
             return;
         float within = 2f * touch / fall / pod.Gap;
         int top = Math.Min(Cells - 1, CellOf(pod.At.Y));
+        // The share of drifts that bring a shot across at each height is the same at every step:
+        // only how far down the shots have come yet changes.
+        int lowest = Math.Max(0, CellOf(pod.At.Y - fall * StepEnd[Steps - 1]));
+        var shares = rainShares;
+        Array.Clear(shares);
+        for (int c = lowest; c <= top; c++)
+        {
+            float since = (pod.At.Y - HeightOf(c)) / fall;
+            if (since <= 0.05f)
+                continue;
+            shares[c] = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
+        }
+        ref float shareAt = ref MemoryMarshal.GetArrayDataReference(shares);
+        var vwithin = Vector256.Create(within);
         for (int i = 0; i < Steps; i++)
         {
-            float t = StepEnd[i];
-            float sure = HitCost * Urgency(t);
-            int low = Math.Max(0, CellOf(pod.At.Y - fall * t));
-            int row = i * Cells;
-            for (int c = low; c <= top; c++)
-            {
-                float since = (pod.At.Y - HeightOf(c)) / fall;
-                if (since <= 0.05f)
-                    continue;
-                float share = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
-                if (share > 0f)
-                    danger[row + c] += MathF.Min(sure * within * share, sure);
-            }
+            float sure = HitCost * UrgencyAt[i];
+            int low = Math.Max(0, CellOf(pod.At.Y - fall * StepEnd[i]));
+            var cells = danger.AsSpan(i * Cells, Cells + Lanes);
+            var vsure = Vector256.Create(sure);
+            // Where no drift brings a shot across the share is nothing, and so is what it adds.
+            for (int c = low; c <= top; c += Lanes)
+                Add(cells, c, top, Vector256.Min(vsure * vwithin * Vector256.LoadUnsafe(ref shareAt, (nuint)c), vsure));
         }
     }
 
@@ -212,6 +224,7 @@ internal sealed class CostMap
     }
 
     // The heights of cells c .. c + 7.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> HeightsFrom(int c) =>
         (Vector256.Create((float)c) + CellSteps + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
 
@@ -219,8 +232,10 @@ internal sealed class CostMap
 
     // Which of cells c .. c + 7 are at most c1: a stretch of cells is painted eight at a time,
     // the last eight only up to its end (the table has a vector's room past its last row).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> UpTo(int c, int c1) => Vector256.LessThanOrEqual(Vector256.Create((float)c) + CellSteps, Vector256.Create((float)c1));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Add(Span<float> cells, int c, int c1, Vector256<float> cost)
     {
         ref float at = ref MemoryMarshal.GetReference(cells);
@@ -239,13 +254,13 @@ internal sealed class CostMap
     {
         var vy = Vector256.Create(y);
         var vinner = Vector256.Create(inner);
-        var vspan = Vector256.Create(depthSpan);
+        var vspan = Vector256.Create(1f / depthSpan);
         var vcost = Vector256.Create(cost);
         var graze = Vector256.Create(GrazeShare);
         var rest = Vector256.Create(1f - GrazeShare);
         for (int c = c0; c <= c1; c += Lanes)
         {
-            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) / vspan, Vector256<float>.Zero), Vector256<float>.One);
+            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) * vspan, Vector256<float>.Zero), Vector256<float>.One);
             Add(cells, c, c1, vcost * (graze + rest * depth));
         }
     }
@@ -257,13 +272,13 @@ internal sealed class CostMap
         var vy = Vector256.Create(y);
         var vinner = Vector256.Create(inner);
         var vlow = Vector256.Create(y - inner);
-        var vband = Vector256.Create(band);
+        var vband = Vector256.Create(1f / band);
         var vpeak = Vector256.Create(peak);
         for (int c = c0; c <= c1; c += Lanes)
         {
             var h = HeightsFrom(c);
             var off = above ? h - vy - vinner : vlow - h;
-            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off / vband));
+            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off * vband));
         }
     }
 
