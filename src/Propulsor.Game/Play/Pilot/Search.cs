@@ -68,7 +68,6 @@ internal sealed class Search
     private readonly float[] bucketCost = new float[HeightBins * SpeedBins];
     private readonly int[] wayKeys = new int[3 * Beam];
     private readonly int[] stretches = new int[3 * Beam];
-    private readonly int[] cellAt = new int[Lanes];
     private int stamp;
 
     // Searches the taps themselves: tap or not every tenth of a second, over the whole forward
@@ -80,13 +79,6 @@ internal sealed class Search
     {
         float floor = -MainScene.HalfHeight + radius, ceiling = MainScene.HalfHeight - radius;
         var table = map.Table;
-        float aim = map.Aim, restPull = map.RestPull;
-        var vfloor = Vector256.Create(floor);
-        var vceiling = Vector256.Create(ceiling);
-        var vaim = Vector256.Create(aim);
-        var vhalf = Vector256.Create(MainScene.HalfHeight);
-        var vperCell = Vector256.Create(1f / Cell);
-        var vtopCell = Vector256.Create(Cells - 1);
         // The ways kept live in one set of arrays, at the slots listed in `parents`; the ways made
         // from them go into the other set, and the two swap at each choice.
         var from = sets[0];
@@ -101,105 +93,9 @@ internal sealed class Search
         for (int b = 0; b < Levels; b++)
         {
             int first = LevelStart[b], end = LevelEnd[b];
-            int framesAStep = first < FineSteps ? FramesPerSimStep : CoarseFrames;
-            var vframes = Vector256.Create(framesAStep);
-            // Each way goes on without a tap, with one now, and (early in the play) with one
-            // halfway to the next.
-            int made = 0, later = 0;
-            // Every child is written, and the count moves past it only if it is a way to go: no
-            // branch on whether a way may tap.
-            bool halfway = first < HalfwayTapsUntil;
             byte tapNow = b == 0 ? TapNow : (byte)0, tapNext = b == 0 ? TapNext : (byte)0;
-            // Straight through the arrays: the sets hold three ways for each kept one, so every
-            // slot written is inside them.
-            ref float fromY = ref from.Y[0], fromV = ref from.V[0], fromCost = ref from.Cost[0];
-            ref int fromSince = ref from.Since[0];
-            ref byte fromFirst = ref from.First[0];
-            ref float toY = ref to.Y[0], toV = ref to.V[0], toCost = ref to.Cost[0];
-            ref int toSince = ref to.Since[0], toHalfway = ref to.Halfway[0];
-            ref byte toFirst = ref to.First[0];
-            ref int parentAt = ref parents[0];
-            for (int k = 0; k < count; k++)
-            {
-                int p = Unsafe.Add(ref parentAt, k);
-                float y = Unsafe.Add(ref fromY, p), v = Unsafe.Add(ref fromV, p), cost = Unsafe.Add(ref fromCost, p);
-                int since = Unsafe.Add(ref fromSince, p);
-                byte chose = Unsafe.Add(ref fromFirst, p);
-                bool may = v <= MaxClimb;
-                // On without a tap.
-                Unsafe.Add(ref toY, made) = y;
-                Unsafe.Add(ref toV, made) = v;
-                Unsafe.Add(ref toCost, made) = cost;
-                Unsafe.Add(ref toSince, made) = since;
-                Unsafe.Add(ref toFirst, made) = chose;
-                Unsafe.Add(ref toHalfway, made) = 0;
-                made++;
-                // A tap now.
-                Unsafe.Add(ref toY, made) = y;
-                Unsafe.Add(ref toV, made) = v + kick;
-                Unsafe.Add(ref toCost, made) = cost;
-                Unsafe.Add(ref toSince, made) = 0;
-                Unsafe.Add(ref toFirst, made) = tapNow != 0 ? tapNow : chose;
-                Unsafe.Add(ref toHalfway, made) = 0;
-                made += may & since >= Hover.TapGap ? 1 : 0;
-                // A tap halfway to the next choice.
-                Unsafe.Add(ref toY, made) = y;
-                Unsafe.Add(ref toV, made) = v;
-                Unsafe.Add(ref toCost, made) = cost;
-                Unsafe.Add(ref toSince, made) = since;
-                Unsafe.Add(ref toFirst, made) = tapNext != 0 ? tapNext : chose;
-                Unsafe.Add(ref toHalfway, made) = -1;
-                int late = halfway & may & since + FramesPerSimStep >= Hover.TapGap ? 1 : 0;
-                made += late;
-                later += late;
-            }
-            var ys = to.Y;
-            var vs = to.V;
-            var costs = to.Cost;
-            var sinces = to.Since;
-            // Eight ways at a time: the sets are sized in whole vectors, and the lanes past the
-            // last way made play on harmlessly from whatever they hold.
-            int lanes = (made + Lanes - 1) & ~(Lanes - 1);
-            for (int step = first; step < end; step++)
-            {
-                if (later > 0 && step == first + 1)
-                {
-                    var vkick = Vector256.Create(kick);
-                    for (int i = 0; i < lanes; i += Lanes)
-                    {
-                        var late = Vector256.LoadUnsafe(ref to.Halfway[0], (nuint)i);
-                        (Vector256.LoadUnsafe(ref vs[0], (nuint)i) + (vkick & late.AsSingle())).StoreUnsafe(ref vs[0], (nuint)i);
-                        Vector256.AndNot(Vector256.LoadUnsafe(ref sinces[0], (nuint)i), late).StoreUnsafe(ref sinces[0], (nuint)i);
-                    }
-                }
-                // Gravity over the step as the physics steps it, a fiftieth of a second at a time.
-                float dt = StepLength[step];
-                float drop = 0.5f * g * dt * (dt + PhysicsStep), gain = g * dt;
-                var row = table.Slice(step * Cells, Cells);
-                float pull = restPull * RestPerStep * dt;
-                var vdt = Vector256.Create(dt);
-                var vdrop = Vector256.Create(drop);
-                var vgain = Vector256.Create(gain);
-                var vpull = Vector256.Create(pull);
-                for (int i = 0; i < lanes; i += Lanes)
-                {
-                    var v = Vector256.LoadUnsafe(ref vs[0], (nuint)i);
-                    var y = Vector256.LoadUnsafe(ref ys[0], (nuint)i) + v * vdt + vdrop;
-                    v += vgain;
-                    var under = Vector256.LessThan(y, vfloor);
-                    var over = Vector256.GreaterThan(y, vceiling);
-                    y = Vector256.ConditionalSelect(under, vfloor, Vector256.ConditionalSelect(over, vceiling, y));
-                    v = Vector256.ConditionalSelect(under, Vector256.Max(v, Vector256<float>.Zero), Vector256.ConditionalSelect(over, Vector256.Min(v, Vector256<float>.Zero), v));
-                    y.StoreUnsafe(ref ys[0], (nuint)i);
-                    v.StoreUnsafe(ref vs[0], (nuint)i);
-                    (Vector256.LoadUnsafe(ref sinces[0], (nuint)i) + vframes).StoreUnsafe(ref sinces[0], (nuint)i);
-                    Vector256.Min(Vector256.ConvertToInt32((y + vhalf) * vperCell), vtopCell).StoreUnsafe(ref cellAt[0]);
-                    ref float cell = ref MemoryMarshal.GetReference(row);
-                    var here = Vector256.Create(Unsafe.Add(ref cell, cellAt[0]), Unsafe.Add(ref cell, cellAt[1]), Unsafe.Add(ref cell, cellAt[2]), Unsafe.Add(ref cell, cellAt[3]),
-                        Unsafe.Add(ref cell, cellAt[4]), Unsafe.Add(ref cell, cellAt[5]), Unsafe.Add(ref cell, cellAt[6]), Unsafe.Add(ref cell, cellAt[7]));
-                    (Vector256.LoadUnsafe(ref costs[0], (nuint)i) + (here + vpull * Vector256.Abs(y - vaim))).StoreUnsafe(ref costs[0], (nuint)i);
-                }
-            }
+            int made = MakeWays(from, to, count, kick, tapNow, tapNext, first < HalfwayTapsUntil, out bool later);
+            Play(to, made, first, end, later, table, g, kick, floor, ceiling, map.Aim, map.RestPull);
             count = KeepBest(to, made);
             (from, to) = (to, from);
         }
@@ -214,6 +110,120 @@ internal sealed class Search
             best = cheaper ? p : best;
         }
         return from.First[best];
+    }
+
+    // Each way kept goes on without a tap, with one now, and (early in the play) with one halfway
+    // to the next choice. Every child is written, and the count moves past it only if it is a way
+    // to go: no branch on whether a way may tap. Straight through the arrays: the sets hold three
+    // ways for each kept one, so every slot written is inside them. Its own method, as are the
+    // play and the keeping, so that each loop has the registers to itself.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int MakeWays(WaySet from, WaySet to, int count, float kick, byte tapNow, byte tapNext, bool halfway, out bool anyLater)
+    {
+        int made = 0, later = 0;
+        ref float fromY = ref from.Y[0], fromV = ref from.V[0], fromCost = ref from.Cost[0];
+        ref int fromSince = ref from.Since[0];
+        ref byte fromFirst = ref from.First[0];
+        ref float toY = ref to.Y[0], toV = ref to.V[0], toCost = ref to.Cost[0];
+        ref int toSince = ref to.Since[0], toHalfway = ref to.Halfway[0];
+        ref byte toFirst = ref to.First[0];
+        ref int parentAt = ref parents[0];
+        for (int k = 0; k < count; k++)
+        {
+            int p = Unsafe.Add(ref parentAt, k);
+            float y = Unsafe.Add(ref fromY, p), v = Unsafe.Add(ref fromV, p), cost = Unsafe.Add(ref fromCost, p);
+            int since = Unsafe.Add(ref fromSince, p);
+            byte chose = Unsafe.Add(ref fromFirst, p);
+            bool may = v <= MaxClimb;
+            // On without a tap.
+            Unsafe.Add(ref toY, made) = y;
+            Unsafe.Add(ref toV, made) = v;
+            Unsafe.Add(ref toCost, made) = cost;
+            Unsafe.Add(ref toSince, made) = since;
+            Unsafe.Add(ref toFirst, made) = chose;
+            Unsafe.Add(ref toHalfway, made) = 0;
+            made++;
+            // A tap now.
+            Unsafe.Add(ref toY, made) = y;
+            Unsafe.Add(ref toV, made) = v + kick;
+            Unsafe.Add(ref toCost, made) = cost;
+            Unsafe.Add(ref toSince, made) = 0;
+            Unsafe.Add(ref toFirst, made) = tapNow != 0 ? tapNow : chose;
+            Unsafe.Add(ref toHalfway, made) = 0;
+            made += may & since >= Hover.TapGap ? 1 : 0;
+            // A tap halfway to the next choice.
+            Unsafe.Add(ref toY, made) = y;
+            Unsafe.Add(ref toV, made) = v;
+            Unsafe.Add(ref toCost, made) = cost;
+            Unsafe.Add(ref toSince, made) = since;
+            Unsafe.Add(ref toFirst, made) = tapNext != 0 ? tapNext : chose;
+            Unsafe.Add(ref toHalfway, made) = -1;
+            int late = halfway & may & since + FramesPerSimStep >= Hover.TapGap ? 1 : 0;
+            made += late;
+            later += late;
+        }
+        anyLater = later > 0;
+        return made;
+    }
+
+    // Plays the ways just made over the steps of their choice, eight at a time: the sets are
+    // sized in whole vectors, and the lanes past the last way made play on harmlessly from
+    // whatever they hold.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void Play(WaySet ways, int made, int first, int end, bool later, ReadOnlySpan<float> table, float g, float kick, float floor, float ceiling, float aim, float restPull)
+    {
+        var vfloor = Vector256.Create(floor);
+        var vceiling = Vector256.Create(ceiling);
+        var vaim = Vector256.Create(aim);
+        var vhalf = Vector256.Create(MainScene.HalfHeight);
+        var vperCell = Vector256.Create(1f / Cell);
+        var vtopCell = Vector256.Create(Cells - 1);
+        var vframes = Vector256.Create(first < FineSteps ? FramesPerSimStep : CoarseFrames);
+        ref float ys = ref ways.Y[0], vs = ref ways.V[0], costs = ref ways.Cost[0];
+        ref int sinces = ref ways.Since[0];
+        Span<int> cellAt = stackalloc int[Lanes];
+        ref int cellOf = ref MemoryMarshal.GetReference(cellAt);
+        int lanes = (made + Lanes - 1) & ~(Lanes - 1);
+        for (int step = first; step < end; step++)
+        {
+            if (later && step == first + 1)
+            {
+                var vkick = Vector256.Create(kick);
+                ref int halfway = ref ways.Halfway[0];
+                for (int i = 0; i < lanes; i += Lanes)
+                {
+                    var late = Vector256.LoadUnsafe(ref halfway, (nuint)i);
+                    (Vector256.LoadUnsafe(ref vs, (nuint)i) + (vkick & late.AsSingle())).StoreUnsafe(ref vs, (nuint)i);
+                    Vector256.AndNot(Vector256.LoadUnsafe(ref sinces, (nuint)i), late).StoreUnsafe(ref sinces, (nuint)i);
+                }
+            }
+            // Gravity over the step as the physics steps it, a fiftieth of a second at a time.
+            float dt = StepLength[step];
+            float drop = 0.5f * g * dt * (dt + PhysicsStep), gain = g * dt;
+            ref float cell = ref MemoryMarshal.GetReference(table.Slice(step * Cells, Cells));
+            float pull = restPull * RestPerStep * dt;
+            var vdt = Vector256.Create(dt);
+            var vdrop = Vector256.Create(drop);
+            var vgain = Vector256.Create(gain);
+            var vpull = Vector256.Create(pull);
+            for (int i = 0; i < lanes; i += Lanes)
+            {
+                var v = Vector256.LoadUnsafe(ref vs, (nuint)i);
+                var y = Vector256.LoadUnsafe(ref ys, (nuint)i) + v * vdt + vdrop;
+                v += vgain;
+                var under = Vector256.LessThan(y, vfloor);
+                var over = Vector256.GreaterThan(y, vceiling);
+                y = Vector256.ConditionalSelect(under, vfloor, Vector256.ConditionalSelect(over, vceiling, y));
+                v = Vector256.ConditionalSelect(under, Vector256.Max(v, Vector256<float>.Zero), Vector256.ConditionalSelect(over, Vector256.Min(v, Vector256<float>.Zero), v));
+                y.StoreUnsafe(ref ys, (nuint)i);
+                v.StoreUnsafe(ref vs, (nuint)i);
+                (Vector256.LoadUnsafe(ref sinces, (nuint)i) + vframes).StoreUnsafe(ref sinces, (nuint)i);
+                Vector256.Min(Vector256.ConvertToInt32((y + vhalf) * vperCell), vtopCell).StoreUnsafe(ref cellOf);
+                var here = Vector256.Create(Unsafe.Add(ref cell, cellOf), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 1)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 2)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 3)),
+                    Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 4)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 5)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 6)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 7)));
+                (Vector256.LoadUnsafe(ref costs, (nuint)i) + (here + vpull * Vector256.Abs(y - vaim))).StoreUnsafe(ref costs, (nuint)i);
+            }
+        }
     }
 
     /// <summary>What a way chose first: nothing yet, a tap now, a tap halfway to the next look.</summary>
@@ -233,6 +243,7 @@ internal sealed class Search
     // the cheapest in each stretch first (the first made of equals), then the cheapest stretches.
     // Each way's stretch is worked out eight at a time, and the rest goes without a branch to
     // mispredict: which way is cheaper is rarely foreseeable.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int KeepBest(WaySet made, int count)
     {
         int mark = ++stamp;
@@ -288,6 +299,7 @@ internal sealed class Search
 
     // Moves the cheapest k of the first n ways listed to the front, in no order: each round splits
     // the stretch still in doubt about its middle way's cost, without a branch per way.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void SelectCheapest(float[] cost, int n, int k)
     {
         var kept = parents;
