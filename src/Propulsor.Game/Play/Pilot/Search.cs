@@ -94,7 +94,8 @@ internal sealed class Search
         {
             int first = LevelStart[b], end = LevelEnd[b];
             byte tapNow = b == 0 ? TapNow : (byte)0, tapNext = b == 0 ? TapNext : (byte)0;
-            int made = MakeWays(from, to, count, kick, tapNow, tapNext, first < HalfwayTapsUntil, out bool later);
+            bool later = false;
+            int made = first < HalfwayTapsUntil ? MakeWays(from, to, count, kick, tapNow, tapNext, out later) : MakeWaysNoHalfway(from, to, count, kick, tapNow);
             Play(to, made, first, end, later, table, g, kick, floor, ceiling, map.Aim, map.RestPull);
             count = KeepBest(to, made);
             (from, to) = (to, from);
@@ -118,7 +119,7 @@ internal sealed class Search
     // ways for each kept one, so every slot written is inside them. Its own method, as are the
     // play and the keeping, so that each loop has the registers to itself.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private int MakeWays(WaySet from, WaySet to, int count, float kick, byte tapNow, byte tapNext, bool halfway, out bool anyLater)
+    private int MakeWays(WaySet from, WaySet to, int count, float kick, byte tapNow, byte tapNext, out bool anyLater)
     {
         int made = 0, later = 0;
         ref float fromY = ref from.Y[0], fromV = ref from.V[0], fromCost = ref from.Cost[0];
@@ -158,11 +159,45 @@ internal sealed class Search
             Unsafe.Add(ref toSince, made) = since;
             Unsafe.Add(ref toFirst, made) = tapNext != 0 ? tapNext : chose;
             Unsafe.Add(ref toHalfway, made) = -1;
-            int late = halfway & may & since + FramesPerSimStep >= Hover.TapGap ? 1 : 0;
+            int late = may & since + FramesPerSimStep >= Hover.TapGap ? 1 : 0;
             made += late;
             later += late;
         }
         anyLater = later > 0;
+        return made;
+    }
+
+    // The same past the stretch of halfway taps: each way kept goes on without a tap or with one now.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int MakeWaysNoHalfway(WaySet from, WaySet to, int count, float kick, byte tapNow)
+    {
+        int made = 0;
+        ref float fromY = ref from.Y[0], fromV = ref from.V[0], fromCost = ref from.Cost[0];
+        ref int fromSince = ref from.Since[0];
+        ref byte fromFirst = ref from.First[0];
+        ref float toY = ref to.Y[0], toV = ref to.V[0], toCost = ref to.Cost[0];
+        ref int toSince = ref to.Since[0];
+        ref byte toFirst = ref to.First[0];
+        ref int parentAt = ref parents[0];
+        for (int k = 0; k < count; k++)
+        {
+            int p = Unsafe.Add(ref parentAt, k);
+            float y = Unsafe.Add(ref fromY, p), v = Unsafe.Add(ref fromV, p), cost = Unsafe.Add(ref fromCost, p);
+            int since = Unsafe.Add(ref fromSince, p);
+            byte chose = Unsafe.Add(ref fromFirst, p);
+            Unsafe.Add(ref toY, made) = y;
+            Unsafe.Add(ref toV, made) = v;
+            Unsafe.Add(ref toCost, made) = cost;
+            Unsafe.Add(ref toSince, made) = since;
+            Unsafe.Add(ref toFirst, made) = chose;
+            made++;
+            Unsafe.Add(ref toY, made) = y;
+            Unsafe.Add(ref toV, made) = v + kick;
+            Unsafe.Add(ref toCost, made) = cost;
+            Unsafe.Add(ref toSince, made) = 0;
+            Unsafe.Add(ref toFirst, made) = tapNow != 0 ? tapNow : chose;
+            made += v <= MaxClimb & since >= Hover.TapGap ? 1 : 0;
+        }
         return made;
     }
 
