@@ -128,13 +128,21 @@ internal sealed class Perception(Runtime rt)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
-            // An emitter has no trigger area of its own and rides on its carrier: that is quick to tell.
-            if (e.Areas.Count == 0 && e.Parent is not null && e.GetBehaviour<IRains>() is { } emitter && emitter.RainAhead(out var rain))
-                NoteRain(rain);
-            float weight = IsDodged(e.Tag) || IsGamble(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            // Without a trigger area a thing touches nothing, but an emitter has none of its own
+            // and rides on its carrier: that is quick to tell.
+            if (e.Areas.Count == 0)
+            {
+                if (e.Parent is not null && e.GetBehaviour<IRains>() is { } emitter && emitter.RainAhead(out var rain))
+                    NoteRain(rain);
+                continue;
+            }
             // What cannot touch the player (its own missiles) is no threat, and neither is a
             // shooter that stops at its line well short of the middle and lets its bullets fly.
-            if (weight == 0f || !layers.Meet(e.Layer, playerLayer) || e.GetBehaviour<IStopsShort>() is not null)
+            // The layers are the quickest told apart, the tags next.
+            if (!layers.Meet(e.Layer, playerLayer))
+                continue;
+            float weight = IsDodged(e.Tag) || IsGamble(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            if (weight == 0f || e.GetBehaviour<IStopsShort>() is not null)
                 continue;
             var (p, r, half) = ArmedShape(e);
             if (r <= 0f && half == Vector2.Zero)
