@@ -184,9 +184,11 @@ internal sealed class CostMap
             int low = Math.Max(0, CellOf(pod.At.Y - fall * StepEnd[i]));
             var cells = danger.AsSpan(i * Cells, Cells + Lanes);
             var vsure = Vector256.Create(sure);
+            var last = Vector256.Create((float)top);
+            var numbers = CellsFrom(low);
             // Where no drift brings a shot across the share is nothing, and so is what it adds.
-            for (int c = low; c <= top; c += Lanes)
-                Add(cells, c, top, Vector256.Min(vsure * vwithin * Vector256.LoadUnsafe(ref shareAt, (nuint)c), vsure));
+            for (int c = low; c <= top; c += Lanes, numbers += EightCells)
+                Add(cells, c, numbers, last, Vector256.Min(vsure * vwithin * Vector256.LoadUnsafe(ref shareAt, (nuint)c), vsure));
         }
     }
 
@@ -223,30 +225,36 @@ internal sealed class CostMap
         AddFalling(cells, Math.Max(h1 + 1, 0), Math.Min(r1, Cells - 1), p.Y, inner, above: true, band, peak);
     }
 
-    // The heights of cells c .. c + 7.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> HeightsFrom(int c) =>
-        (Vector256.Create((float)c) + CellSteps + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
-
+    // A stretch of cells is painted eight at a time, the last eight only up to its end (the table
+    // has a vector's room past its last row). Each loop carries the numbers of its eight cells,
+    // whole numbers held exactly, and adds eight to them a round.
     private static readonly Vector256<float> CellSteps = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+    private static readonly Vector256<float> EightCells = Vector256.Create((float)Lanes);
 
-    // Which of cells c .. c + 7 are at most c1: a stretch of cells is painted eight at a time,
-    // the last eight only up to its end (the table has a vector's room past its last row).
+    // The numbers of cells c .. c + 7.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<float> UpTo(int c, int c1) => Vector256.LessThanOrEqual(Vector256.Create((float)c) + CellSteps, Vector256.Create((float)c1));
+    private static Vector256<float> CellsFrom(int c) => Vector256.Create((float)c) + CellSteps;
 
+    // The heights of the cells so numbered.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Add(Span<float> cells, int c, int c1, Vector256<float> cost)
+    private static Vector256<float> HeightsOf(Vector256<float> cells) =>
+        (cells + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
+
+    // Adds to cells c .. c + 7 the cost of those numbered up to the last.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(Span<float> cells, int c, Vector256<float> numbers, Vector256<float> last, Vector256<float> cost)
     {
         ref float at = ref MemoryMarshal.GetReference(cells);
-        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(UpTo(c, c1), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
+        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(Vector256.LessThanOrEqual(numbers, last), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
     }
 
     private static void AddEven(Span<float> cells, int c0, int c1, float cost)
     {
         var vcost = Vector256.Create(cost);
-        for (int c = c0; c <= c1; c += Lanes)
-            Add(cells, c, c1, vcost);
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
+            Add(cells, c, numbers, last, vcost);
     }
 
     // A hit: its whole cost at the thing's own height and through a level box, a share of it at the grazing edge.
@@ -258,10 +266,12 @@ internal sealed class CostMap
         var vcost = Vector256.Create(cost);
         var graze = Vector256.Create(GrazeShare);
         var rest = Vector256.Create(1f - GrazeShare);
-        for (int c = c0; c <= c1; c += Lanes)
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
         {
-            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) * vspan, Vector256<float>.Zero), Vector256<float>.One);
-            Add(cells, c, c1, vcost * (graze + rest * depth));
+            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsOf(numbers) - vy)) * vspan, Vector256<float>.Zero), Vector256<float>.One);
+            Add(cells, c, numbers, last, vcost * (graze + rest * depth));
         }
     }
 
@@ -274,11 +284,13 @@ internal sealed class CostMap
         var vlow = Vector256.Create(y - inner);
         var vband = Vector256.Create(1f / band);
         var vpeak = Vector256.Create(peak);
-        for (int c = c0; c <= c1; c += Lanes)
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
         {
-            var h = HeightsFrom(c);
+            var h = HeightsOf(numbers);
             var off = above ? h - vy - vinner : vlow - h;
-            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off * vband));
+            Add(cells, c, numbers, last, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off * vband));
         }
     }
 

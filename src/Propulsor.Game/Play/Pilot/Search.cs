@@ -63,9 +63,7 @@ internal sealed class Search
     // The ways of the search, and the slots of those kept at a choice.
     private readonly WaySet[] sets = [new(3 * Beam), new(3 * Beam)];
     private readonly int[] parents = new int[3 * Beam];
-    private readonly int[] bucketStamp = new int[HeightBins * SpeedBins];
-    private readonly int[] bucketSlot = new int[HeightBins * SpeedBins];
-    private readonly float[] bucketCost = new float[HeightBins * SpeedBins];
+    private readonly Bucket[] buckets = new Bucket[HeightBins * SpeedBins];
     private readonly int[] wayKeys = new int[3 * Beam];
     private readonly int[] stretches = new int[3 * Beam];
     private int stamp;
@@ -261,6 +259,14 @@ internal sealed class Search
         }
     }
 
+    // A small stretch of height and speed: the choice it was last used at, the way kept in it
+    // then, and that way's cost, side by side.
+    private struct Bucket
+    {
+        public int Stamp, Slot;
+        public float Cost;
+    }
+
     /// <summary>What a way chose first: nothing yet, a tap now, a tap halfway to the next look.</summary>
     public const byte TapNow = 1, TapNext = 2;
 
@@ -282,8 +288,6 @@ internal sealed class Search
     private int KeepBest(WaySet made, int count)
     {
         int mark = ++stamp;
-        var seen = bucketStamp;
-        var cheapest = bucketSlot;
         var cost = made.Cost;
         var keys = wayKeys;
         var half = Vector256.Create(MainScene.HalfHeight);
@@ -300,33 +304,30 @@ internal sealed class Search
             (yb * speedBins + vb).StoreUnsafe(ref keys[0], (nuint)i);
         }
         int unique = 0;
-        ref int seenAt = ref MemoryMarshal.GetArrayDataReference(seen);
-        ref int cheapestAt = ref MemoryMarshal.GetArrayDataReference(cheapest);
+        ref Bucket bucketAt = ref MemoryMarshal.GetArrayDataReference(buckets);
         ref float costAt = ref MemoryMarshal.GetArrayDataReference(cost);
         ref int stretchAt = ref MemoryMarshal.GetArrayDataReference(stretches);
         ref int keyAt = ref MemoryMarshal.GetArrayDataReference(keys);
-        ref float heldCostAt = ref MemoryMarshal.GetArrayDataReference(bucketCost);
         for (int i = 0; i < count; i++)
         {
             // Each key is inside the buckets: its height and speed were clamped to them.
             int key = Unsafe.Add(ref keyAt, i);
-            // All ones when the stretch is new at this choice, then when this way is kept in it.
-            int fresh = -(Unsafe.Add(ref seenAt, key) != mark ? 1 : 0);
-            Unsafe.Add(ref seenAt, key) = mark;
-            // The cost of the way held in the stretch is kept beside it, one load nearer than
-            // the way's own (a fresh stretch's is whatever it was, and not looked at).
+            ref Bucket held = ref Unsafe.Add(ref bucketAt, key);
+            // All ones when the stretch is new at this choice, then when this way is kept in it
+            // (a fresh stretch's way and cost are whatever they were, and not looked at).
+            int fresh = -(held.Stamp != mark ? 1 : 0);
+            held.Stamp = mark;
             float wayCost = Unsafe.Add(ref costAt, i);
-            int heldBits = BitConverter.SingleToInt32Bits(Unsafe.Add(ref heldCostAt, key));
+            int heldBits = BitConverter.SingleToInt32Bits(held.Cost);
             int take = fresh | -(wayCost < BitConverter.Int32BitsToSingle(heldBits) ? 1 : 0);
-            int held = Unsafe.Add(ref cheapestAt, key);
-            Unsafe.Add(ref cheapestAt, key) = held + ((i - held) & take);
-            Unsafe.Add(ref heldCostAt, key) = BitConverter.Int32BitsToSingle(heldBits + ((BitConverter.SingleToInt32Bits(wayCost) - heldBits) & take));
+            held.Slot += (i - held.Slot) & take;
+            held.Cost = BitConverter.Int32BitsToSingle(heldBits + ((BitConverter.SingleToInt32Bits(wayCost) - heldBits) & take));
             Unsafe.Add(ref stretchAt, unique) = key;
             unique -= fresh;
         }
         ref int parentAt = ref MemoryMarshal.GetArrayDataReference(parents);
         for (int u = 0; u < unique; u++)
-            Unsafe.Add(ref parentAt, u) = Unsafe.Add(ref cheapestAt, Unsafe.Add(ref stretchAt, u));
+            Unsafe.Add(ref parentAt, u) = Unsafe.Add(ref bucketAt, Unsafe.Add(ref stretchAt, u)).Slot;
         if (unique > Beam)
             SelectCheapest(cost, unique, Beam);
         return Math.Min(unique, Beam);
