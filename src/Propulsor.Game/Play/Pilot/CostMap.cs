@@ -114,9 +114,14 @@ internal sealed class CostMap
                     PaintCloud(i, t, th.At(th.Bursts), t - th.Bursts, th.Fragments!, column, radius);
                     continue;
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset
-                    : turns >= 0 ? th.Turned(t, turnCos[turns + i], turnSin[turns + i])
-                    : th.At(t);
+                if (th.Path is { } path)
+                {
+                    var on = path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset;
+                    PaintShape(i, on, th.Half, th.Radius, column, radius, th.Weight);
+                    i = OffColumnUntil(i, i1, on, th, path, column, radius);
+                    continue;
+                }
+                var p = turns >= 0 ? th.Turned(t, turnCos[turns + i], turnSin[turns + i]) : th.At(t);
                 PaintShape(i, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
@@ -126,6 +131,28 @@ internal sealed class CostMap
         if (pickupY is { } py)
             PaintPickup(py, pickupWhen, radius);
     }
+
+    // A thing on a path goes no faster than its speed along it, so one far off the column at a
+    // step stays off it (farther than the widest margin) for as long as it takes to close the
+    // gap: the last step it certainly paints nothing at, which the painting passes over. A loop
+    // may jump from its end to its start, and a thing that bursts paints its cloud even off the
+    // column: neither is passed over. The gap is judged with room to spare for the rounding of
+    // the path's own walk.
+    private static int OffColumnUntil(int i, int last, Vector2 on, in Threat th, Platform.Paths.PathFollower path, float column, float radius)
+    {
+        float touch = th.Radius + radius + Cell * 0.5f;
+        float gap = MathF.Max(MathF.Abs(on.X - column) - th.Half.X, 0f) - touch - MarginAt[Steps - 1] - PathSlack;
+        if (gap <= 0f || path.Path is not { Loops: false } || !float.IsPositiveInfinity(th.Bursts))
+            return i;
+        float speed = path.IsMoving && path.Speed > 0f ? path.Speed * (1f + PathSlack) : 0f;
+        float t = StepEnd[i];
+        while (i < last && speed * (StepEnd[i + 1] - t) < gap)
+            i++;
+        return i;
+    }
+
+    // Room to spare in a path's gap to the column: a hundredth of a unit, and of its speed.
+    private const float PathSlack = 0.01f;
 
     // Where the row of cosines and sines of this thing's way of turning starts, worked out at the
     // first part that turns so; -1 when there are more ways of turning than rows (each part then
