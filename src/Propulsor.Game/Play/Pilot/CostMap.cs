@@ -5,6 +5,7 @@ using System.Runtime.Intrinsics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using static Propulsor.Game.Play.Pilot.Column;
 
 namespace Propulsor.Game.Play.Pilot;
@@ -138,7 +139,7 @@ internal sealed class CostMap
     // may jump from its end to its start, and a thing that bursts paints its cloud even off the
     // column: neither is passed over. The gap is judged with room to spare for the rounding of
     // the path's own walk.
-    private static int OffColumnUntil(int i, int last, Vector2 on, in Threat th, Platform.Paths.PathFollower path, float column, float radius)
+    private static int OffColumnUntil(int i, int last, Vector2 on, in Threat th, PathFollower path, float column, float radius)
     {
         float touch = th.Radius + radius + Cell * 0.5f;
         float gap = MathF.Max(MathF.Abs(on.X - column) - th.Half.X, 0f) - touch - MarginAt[Steps - 1] - PathSlack;
