@@ -211,7 +211,6 @@ internal sealed class Search
         var vhalf = Vector256.Create(MainScene.HalfHeight);
         var vperCell = Vector256.Create(1f / Cell);
         var vtopCell = Vector256.Create(Cells - 1);
-        var vframes = Vector256.Create(first < FineSteps ? FramesPerSimStep : CoarseFrames);
         ref float ys = ref ways.Y[0], vs = ref ways.V[0], costs = ref ways.Cost[0];
         ref int sinces = ref ways.Since[0];
         Span<int> cellAt = stackalloc int[Lanes];
@@ -227,7 +226,6 @@ internal sealed class Search
                 {
                     var late = Vector256.LoadUnsafe(ref halfway, (nuint)i);
                     (Vector256.LoadUnsafe(ref vs, (nuint)i) + (vkick & late.AsSingle())).StoreUnsafe(ref vs, (nuint)i);
-                    Vector256.AndNot(Vector256.LoadUnsafe(ref sinces, (nuint)i), late).StoreUnsafe(ref sinces, (nuint)i);
                 }
             }
             // Gravity over the step as the physics steps it, a fiftieth of a second at a time.
@@ -250,12 +248,26 @@ internal sealed class Search
                 v = Vector256.ConditionalSelect(under, Vector256.Max(v, Vector256<float>.Zero), Vector256.ConditionalSelect(over, Vector256.Min(v, Vector256<float>.Zero), v));
                 y.StoreUnsafe(ref ys, (nuint)i);
                 v.StoreUnsafe(ref vs, (nuint)i);
-                (Vector256.LoadUnsafe(ref sinces, (nuint)i) + vframes).StoreUnsafe(ref sinces, (nuint)i);
-                Vector256.Min(Vector256.ConvertToInt32((y + vhalf) * vperCell), vtopCell).StoreUnsafe(ref cellOf);
+                // The height is between the floor and the ceiling: its cell is inside the row.
+                Vector256.Min(Vector256.Max(Vector256.ConvertToInt32Native((y + vhalf) * vperCell), Vector256<int>.Zero), vtopCell).StoreUnsafe(ref cellOf);
                 var here = Vector256.Create(Unsafe.Add(ref cell, cellOf), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 1)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 2)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 3)),
                     Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 4)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 5)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 6)), Unsafe.Add(ref cell, Unsafe.Add(ref cellOf, 7)));
                 (Vector256.LoadUnsafe(ref costs, (nuint)i) + (here + vpull * Vector256.Abs(y - vaim))).StoreUnsafe(ref costs, (nuint)i);
             }
+        }
+        // The frames since each way's last tap, counted once for the whole choice: a halfway tap
+        // counts afresh from the second step on.
+        int frames = first < FineSteps ? FramesPerSimStep : CoarseFrames;
+        var whole = Vector256.Create(frames * (end - first));
+        var sinceHalfway = Vector256.Create(frames * (end - first - 1));
+        bool anyHalfway = later && end - first > 1;
+        ref int halfwayAt = ref ways.Halfway[0];
+        for (int i = 0; i < lanes; i += Lanes)
+        {
+            var since = Vector256.LoadUnsafe(ref sinces, (nuint)i) + whole;
+            if (anyHalfway)
+                since = Vector256.ConditionalSelect(Vector256.LoadUnsafe(ref halfwayAt, (nuint)i), sinceHalfway, since);
+            since.StoreUnsafe(ref sinces, (nuint)i);
         }
     }
 
