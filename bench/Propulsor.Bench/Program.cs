@@ -66,13 +66,15 @@ public static class Program
         if (only is null or "full")
         {
             int stopScore = quick ? 250 : FullRun.BossScore;
-            report.Speed.AddRange(SpeedTrials.Run(seed, stopScore, followBoss: !quick, quick));
-            report.Full = SpeedTrials.Median(report.Speed).Full;
+            var speed = SpeedTrials.Run(seed, stopScore, followBoss: !quick, quick);
+            report.Speed.AddRange(speed.Trials);
+            report.Full = speed.Full;
+            report.Alone = speed.Alone;
             // Started in "Main", as the tests and the soak start most runs: the field comes up with
             // none of the menus before it, so its lists meet their first crowds at other moments.
             report.FromMain = FullRun.Run(seed, stopScore, followBoss: !quick, scene: "Main");
             Table.Full(report.Full, stopScore);
-            Table.Speed(report.Speed, report.FromMain);
+            Table.Speed(report.Speed, report.Alone, report.FromMain);
         }
         if (only is null or "cold")
         {
@@ -124,6 +126,9 @@ public sealed class Report
     public required bool Quick { get; init; }
     public required int Cores { get; init; }
     public FullRunResult? Full { get; set; }
+
+    /// <summary>The replay watched frame by frame (the trials time whole runs only).</summary>
+    public FullRunResult? Alone { get; set; }
     public List<SpeedTrial> Speed { get; } = [];
     public FullRunResult? FromMain { get; set; }
     public ColdResult? Cold { get; set; }
@@ -264,6 +269,7 @@ public sealed class Report
             if (Cold is { Skipped: null } coldRuns)
             {
                 w.WriteStartObject("cold");
+                w.WriteBoolean("readyToRun", coldRuns.ReadyToRun);
                 foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
                 {
                     w.WriteStartArray(label);
