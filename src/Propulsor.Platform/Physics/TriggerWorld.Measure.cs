@@ -61,11 +61,8 @@ public sealed partial class TriggerWorld
             cy = y + shape.SinX + shape.CosY;
         }
         float ex = shape.Extent.X, ey = shape.Extent.Y;
-        float x0 = cx - ex, y0 = cy - ey, x1 = cx + ex, y1 = cy + ey;
         shape.Center = new Vector2(cx, cy);
-        shape.Min = new Vector2(x0, y0);
-        shape.Max = new Vector2(x1, y1);
-        if (!float.IsFinite(x0 + y0 + x1 + y1))
+        if (!float.IsFinite((cx - ex) + (cy - ey) + (cx + ex) + (cy + ey)))
         {
             st.Fit = Fit.Nowhere;
             if (sortedAt[s] >= 0)
@@ -73,7 +70,7 @@ public sealed partial class TriggerWorld
             return;
         }
         if (st.Fit == Fit.Cell)
-            File(s, ref st, x0, y0, x1, y1);
+            File(s, ref st, cx, cy);
     }
 
     private void Measure(bool movedSinceBodies)
@@ -152,7 +149,16 @@ public sealed partial class TriggerWorld
             bool small = shape.Max.X - shape.Min.X < SmallExtent && shape.Max.Y - shape.Min.Y < SmallExtent;
             st.Fit = small ? Fit.Cell : Fit.Big;
             if (small)
-                File(s, ref st, shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            {
+                File(s, ref st, shape.Center.X, shape.Center.Y);
+                if (sortedAt[s] >= 0)
+                {
+                    int at = sortedAt[s];
+                    extentX[at] = shape.Extent.X * Loose;
+                    extentY[at] = shape.Extent.Y * Loose;
+                    radius[at] = RadiusOf(shape);
+                }
+            }
         }
         if (sortedAt[s] >= 0 && st.Fit != Fit.Cell)
             Leaving(s);
@@ -172,18 +178,26 @@ public sealed partial class TriggerWorld
         leavingAt[leavingCount++] = sortedAt[s];
     }
 
-    // A small area's new box and cell, written into its place in the sorted list if it has one.
+    // A circle's radius as the sweep reads it; a box's is +∞: every circle test passes for it, and
+    // its pairs are tested in full after the sweep.
+    private static float RadiusOf(in AreaShape shape) => shape.Shape == TriggerShape.Circle ? shape.Radius : float.PositiveInfinity;
+
+    // The sweep tests boxes by how far apart their centres are, a rounding apart from the boxes'
+    // own bounds: with extents this much larger it passes every pair whose boxes meet, and the
+    // full test, or the two circles' own test, decides.
+    private const float Loose = 1f + 1f / 4096f;
+
+    // A small area's new centre and cell, written into its place in the sorted list if it has one
+    // (its extents only change when it is measured again).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void File(int s, ref SlotState st, float x0, float y0, float x1, float y1)
+    private void File(int s, ref SlotState st, float cx, float cy)
     {
-        int cell = KeyOf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, layerOf[s]);
+        int cell = KeyOf(cx, cy, layerOf[s]);
         int at = sortedAt[s];
         if (at >= 0)
         {
-            minX[at] = x0;
-            minY[at] = y0;
-            maxX[at] = x1;
-            maxY[at] = y1;
+            centerX[at] = cx;
+            centerY[at] = cy;
             if (cells[at] != cell)
             {
                 cells[at] = cell;

@@ -84,6 +84,10 @@ public sealed partial class TriggerWorld
 
     // The body's own entity, where it is not the area's: it hears of its children's contacts too.
     private Entity?[] bodyOwnerOf = new Entity?[FirstSize];
+
+    // The key of the body each slot is under, 0 for none (see Body.TriggerKey).
+    private int[] bodyKeyOf = new int[FirstSize];
+    private int nextBodyKey = 1;
     private long[] idOf = new long[FirstSize];
     private int[] keyOf = new int[FirstSize];
     private int[] layerOf = new int[FirstSize];
@@ -184,6 +188,7 @@ public sealed partial class TriggerWorld
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
         bodyOwnerOf[s] = null;
+        bodyKeyOf[s] = 0;
         idOf[s] = area.Entity.Id;
         keyOf[s] = area.Key;
         layerOf[s] = 0;
@@ -200,6 +205,7 @@ public sealed partial class TriggerWorld
         Array.Resize(ref entityOf, size);
         Array.Resize(ref bodyOf, size);
         Array.Resize(ref bodyOwnerOf, size);
+        Array.Resize(ref bodyKeyOf, size);
         Array.Resize(ref idOf, size);
         Array.Resize(ref keyOf, size);
         Array.Resize(ref layerOf, size);
@@ -214,6 +220,7 @@ public sealed partial class TriggerWorld
 
     internal void Add(Body body)
     {
+        body.TriggerKey = nextBodyKey++;
         bodies.Add(body);
         MembershipChanged(body.Entity);
     }
@@ -292,6 +299,7 @@ public sealed partial class TriggerWorld
         Compaction.Shift(entityOf, moves);
         Compaction.Shift(bodyOf, moves);
         Compaction.Shift(bodyOwnerOf, moves);
+        Compaction.Shift(bodyKeyOf, moves);
         Compaction.Shift(idOf, moves);
         Compaction.Shift(keyOf, moves);
         Compaction.Shift(layerOf, moves);
@@ -341,11 +349,13 @@ public sealed partial class TriggerWorld
             return;
         var moves = entryRuns.AsSpan(0, runs);
         Compaction.Shift(cells, moves);
-        Compaction.Shift(minX, moves);
-        Compaction.Shift(minY, moves);
-        Compaction.Shift(maxX, moves);
-        Compaction.Shift(maxY, moves);
+        Compaction.Shift(extentX, moves);
+        Compaction.Shift(extentY, moves);
         Compaction.Shift(layerBit, moves);
+        Compaction.Shift(centerX, moves);
+        Compaction.Shift(centerY, moves);
+        Compaction.Shift(radius, moves);
+        Compaction.Shift(bodyKeyAt, moves);
     }
 
     internal Ground FindGround()
