@@ -64,8 +64,14 @@ public sealed partial class TriggerWorld
         int most = 0;
         for (int k = 0; k < count; k++)
             most = Math.Max(most, ++starts[key[k] + 1]);
-        for (int s = 1; s < starts.Length; s++)
-            starts[s] += starts[s - 1];
+        // The running sum is carried in a register: added through the array, each bucket waited
+        // on the store of the one before it, and the buckets are every slot.
+        int sum = 0;
+        for (int s = 0; s < starts.Length; s++)
+        {
+            sum += starts[s];
+            starts[s] = sum;
+        }
         for (int k = 0; k < count; k++)
         {
             int at = starts[key[k]]++;
