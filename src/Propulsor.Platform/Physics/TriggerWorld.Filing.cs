@@ -13,14 +13,11 @@ public sealed partial class TriggerWorld
     private int[] order = new int[FirstSize + Spare];
     private int[] cells = new int[FirstSize + Spare];
 
-    // Each entry's centre and the half extents of its box, the extents made a little larger (see
-    // Loose), and its radius (+∞ for a box): the sweep tests boxes by their centres and two
-    // circles in full; and the key of the body it is under (0 for none): two entries of one key
-    // never pair.
+    // Each entry's centre and radius (a box's is that of a circle round it, see EntryRadius), and
+    // the key of the body it is under (0 for none; see EntryKey): the sweep tests every entry as
+    // a circle, which for two circles is the full test.
     private float[] centerX = new float[FirstSize + Spare];
     private float[] centerY = new float[FirstSize + Spare];
-    private float[] extentX = new float[FirstSize + Spare];
-    private float[] extentY = new float[FirstSize + Spare];
     private float[] radius = new float[FirstSize + Spare];
     private int[] bodyKeyAt = new int[FirstSize + Spare];
 
@@ -179,8 +176,6 @@ public sealed partial class TriggerWorld
         layerBit.AsSpan(from, length).CopyTo(layerBit.AsSpan(to, length));
         centerX.AsSpan(from, length).CopyTo(centerX.AsSpan(to, length));
         centerY.AsSpan(from, length).CopyTo(centerY.AsSpan(to, length));
-        extentX.AsSpan(from, length).CopyTo(extentX.AsSpan(to, length));
-        extentY.AsSpan(from, length).CopyTo(extentY.AsSpan(to, length));
         radius.AsSpan(from, length).CopyTo(radius.AsSpan(to, length));
         bodyKeyAt.AsSpan(from, length).CopyTo(bodyKeyAt.AsSpan(to, length));
         var sortedAt = this.sortedAt;
@@ -211,10 +206,8 @@ public sealed partial class TriggerWorld
         layerBit[at] = 1 << (layerOf[s] & 31);
         centerX[at] = shape.Center.X;
         centerY[at] = shape.Center.Y;
-        extentX[at] = shape.Extent.X * Loose;
-        extentY[at] = shape.Extent.Y * Loose;
-        radius[at] = RadiusOf(shape);
-        bodyKeyAt[at] = bodyKeyOf[s];
+        radius[at] = EntryRadius(shape);
+        bodyKeyAt[at] = EntryKey(s);
         sortedAt[s] = at;
     }
 
@@ -226,8 +219,6 @@ public sealed partial class TriggerWorld
         Array.Resize(ref layerBit, size);
         Array.Resize(ref centerX, size);
         Array.Resize(ref centerY, size);
-        Array.Resize(ref extentX, size);
-        Array.Resize(ref extentY, size);
         Array.Resize(ref radius, size);
         Array.Resize(ref bodyKeyAt, size);
         Array.Resize(ref runEnd, size);
@@ -249,8 +240,6 @@ public sealed partial class TriggerWorld
         ref int layerBit = ref MemoryMarshal.GetArrayDataReference(this.layerBit);
         ref float centerX = ref MemoryMarshal.GetArrayDataReference(this.centerX);
         ref float centerY = ref MemoryMarshal.GetArrayDataReference(this.centerY);
-        ref float extentX = ref MemoryMarshal.GetArrayDataReference(this.extentX);
-        ref float extentY = ref MemoryMarshal.GetArrayDataReference(this.extentY);
         ref float radius = ref MemoryMarshal.GetArrayDataReference(this.radius);
         ref int bodyKey = ref MemoryMarshal.GetArrayDataReference(bodyKeyAt);
         var sortedAt = this.sortedAt;
@@ -262,7 +251,6 @@ public sealed partial class TriggerWorld
             int s = Unsafe.Add(ref order, i);
             int bit = Unsafe.Add(ref layerBit, i);
             float cx = Unsafe.Add(ref centerX, i), cy = Unsafe.Add(ref centerY, i), r = Unsafe.Add(ref radius, i);
-            float ex = Unsafe.Add(ref extentX, i), ey = Unsafe.Add(ref extentY, i);
             int body = Unsafe.Add(ref bodyKey, i);
             // The entry's place is free: j + 1.
             int j = i - 1;
@@ -278,8 +266,6 @@ public sealed partial class TriggerWorld
                 Unsafe.Add(ref layerBit, j + 1) = Unsafe.Add(ref layerBit, from);
                 Unsafe.Add(ref centerX, j + 1) = Unsafe.Add(ref centerX, from);
                 Unsafe.Add(ref centerY, j + 1) = Unsafe.Add(ref centerY, from);
-                Unsafe.Add(ref extentX, j + 1) = Unsafe.Add(ref extentX, from);
-                Unsafe.Add(ref extentY, j + 1) = Unsafe.Add(ref extentY, from);
                 Unsafe.Add(ref radius, j + 1) = Unsafe.Add(ref radius, from);
                 Unsafe.Add(ref bodyKey, j + 1) = Unsafe.Add(ref bodyKey, from);
                 sortedAt[moved] = j + 1;
@@ -292,8 +278,6 @@ public sealed partial class TriggerWorld
             Unsafe.Add(ref layerBit, j + 1) = bit;
             Unsafe.Add(ref centerX, j + 1) = cx;
             Unsafe.Add(ref centerY, j + 1) = cy;
-            Unsafe.Add(ref extentX, j + 1) = ex;
-            Unsafe.Add(ref extentY, j + 1) = ey;
             Unsafe.Add(ref radius, j + 1) = r;
             Unsafe.Add(ref bodyKey, j + 1) = body;
             sortedAt[s] = j + 1;

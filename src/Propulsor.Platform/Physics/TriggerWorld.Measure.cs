@@ -154,9 +154,8 @@ public sealed partial class TriggerWorld
                 if (sortedAt[s] >= 0)
                 {
                     int at = sortedAt[s];
-                    extentX[at] = shape.Extent.X * Loose;
-                    extentY[at] = shape.Extent.Y * Loose;
-                    radius[at] = RadiusOf(shape);
+                    radius[at] = EntryRadius(shape);
+                    bodyKeyAt[at] = EntryKey(s);
                 }
             }
         }
@@ -178,14 +177,17 @@ public sealed partial class TriggerWorld
         leavingAt[leavingCount++] = sortedAt[s];
     }
 
-    // A circle's radius as the sweep reads it; a box's is +∞: every circle test passes for it, and
-    // its pairs are tested in full after the sweep.
-    private static float RadiusOf(in AreaShape shape) => shape.Shape == TriggerShape.Circle ? shape.Radius : float.PositiveInfinity;
+    // A circle's radius as the sweep reads it. A box's is that of the circle round its bounds, made
+    // a little larger than the rounding of the sums could miss by: the sweep passes every pair
+    // with a box that may overlap, and the full test decides.
+    private static float EntryRadius(in AreaShape shape) =>
+        shape.Shape == TriggerShape.Circle ? shape.Radius : MathF.Sqrt(shape.Extent.X * shape.Extent.X + shape.Extent.Y * shape.Extent.Y) * Loose;
 
-    // The sweep tests boxes by how far apart their centres are, a rounding apart from the boxes'
-    // own bounds: with extents this much larger it passes every pair whose boxes meet, and the
-    // full test, or the two circles' own test, decides.
     private const float Loose = 1f + 1f / 4096f;
+
+    // An entry's body key as the sweep reads it, with the top bit set for a box: its pairs are
+    // tested in full after the sweep.
+    private int EntryKey(int s) => bodyKeyOf[s] | (shapeOf[s].Shape == TriggerShape.Circle ? 0 : InFull);
 
     // A small area's new centre and cell, written into its place in the sorted list if it has one
     // (its extents only change when it is measured again).

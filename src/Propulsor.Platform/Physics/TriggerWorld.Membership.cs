@@ -115,7 +115,7 @@ public sealed partial class TriggerWorld
         int bodyKey = BodyKey(body);
         bodyKeyOf[s] = bodyKey;
         if (sortedAt[s] >= 0)
-            bodyKeyAt[sortedAt[s]] = bodyKey;
+            bodyKeyAt[sortedAt[s]] = EntryKey(s);
     }
 
     // A body not placed through this world (so without a key of its own yet) gets one here.

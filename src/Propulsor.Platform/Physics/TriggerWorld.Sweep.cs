@@ -203,7 +203,7 @@ public sealed partial class TriggerWorld
         {
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
-            var box = new Box(shape.Center.X, shape.Center.Y, shape.Extent.X * Loose, shape.Extent.Y * Loose, float.PositiveInfinity, 0);
+            var box = new Bounds(shape.Center.X, shape.Center.Y, shape.Extent.X * Loose, shape.Extent.Y * Loose);
             var mask = new LayerMask(Layers.Row(layerOf[s]), false);
             if (count + n + bigCount + Spare > list.Capacity)
             {
@@ -226,7 +226,7 @@ public sealed partial class TriggerWorld
     }
 
     // A big area against the entries from one place in the list to another, eight at a time.
-    private static int MeetRange(ref SortedList list, in Box box, in LayerMask mask, int s, int from, int to, int count)
+    private static int MeetRange(ref SortedList list, in Bounds box, in LayerMask mask, int s, int from, int to, int count)
     {
         for (int j = from; j < to; j += 8)
         {
@@ -234,7 +234,7 @@ public sealed partial class TriggerWorld
             int left = to - j;
             if (left < 8)
                 bits &= (1u << left) - 1;
-            count = list.Emit(s, j, bits, Vector256<int>.AllBitsSet, count);
+            count = list.Emit(s, j, bits, Vector256.Create(InFull), count);
         }
         return count;
     }
@@ -274,8 +274,6 @@ public sealed partial class TriggerWorld
         private readonly ref int layerBit = ref MemoryMarshal.GetArrayDataReference(world.layerBit);
         private readonly ref float centerX = ref MemoryMarshal.GetArrayDataReference(world.centerX);
         private readonly ref float centerY = ref MemoryMarshal.GetArrayDataReference(world.centerY);
-        private readonly ref float extentX = ref MemoryMarshal.GetArrayDataReference(world.extentX);
-        private readonly ref float extentY = ref MemoryMarshal.GetArrayDataReference(world.extentY);
         private readonly ref float radius = ref MemoryMarshal.GetArrayDataReference(world.radius);
         private readonly ref int bodyKey = ref MemoryMarshal.GetArrayDataReference(world.bodyKeyAt);
         private readonly ref int candidateA = ref MemoryMarshal.GetArrayDataReference(world.candidateA);
@@ -287,28 +285,25 @@ public sealed partial class TriggerWorld
 
         public Vector256<int> Cells(int j) => Vector256.LoadUnsafe(ref cells, (nuint)j);
 
-        public Box Box(int k) => new(
-            Unsafe.Add(ref centerX, k), Unsafe.Add(ref centerY, k), Unsafe.Add(ref extentX, k), Unsafe.Add(ref extentY, k),
-            Unsafe.Add(ref radius, k), Unsafe.Add(ref bodyKey, k));
+        public Box Box(int k) => new(Unsafe.Add(ref centerX, k), Unsafe.Add(ref centerY, k), Unsafe.Add(ref radius, k), Unsafe.Add(ref bodyKey, k));
 
         // Lanes set where entries j to j + 7 are on a layer the area does not meet.
         public uint Missed(in LayerMask mask, int j) =>
             Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & mask.Layers, Vector256<int>.Zero).ExtractMostSignificantBits();
 
-        // Lanes set where the box may meet entries j to j + 7 (touching counts; a little more
-        // than the bounds themselves, see Loose).
-        public Vector256<float> Meets(in Box box, int j) =>
-            Meets(box, j, box.CX - Vector256.LoadUnsafe(ref centerX, (nuint)j), box.CY - Vector256.LoadUnsafe(ref centerY, (nuint)j));
+        // Lanes set where a big area's bounds may meet entries j to j + 7: the circles round them
+        // reach at least as far as their boxes.
+        public Vector256<float> Meets(in Bounds box, int j)
+        {
+            var r = Vector256.LoadUnsafe(ref radius, (nuint)j);
+            return Vector256.LessThanOrEqual(Vector256.Abs(box.CX - Vector256.LoadUnsafe(ref centerX, (nuint)j)), box.EX + r)
+                & Vector256.LessThanOrEqual(Vector256.Abs(box.CY - Vector256.LoadUnsafe(ref centerY, (nuint)j)), box.EY + r);
+        }
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private Vector256<float> Meets(in Box box, int j, Vector256<float> dx, Vector256<float> dy) =>
-            Vector256.LessThanOrEqual(Vector256.Abs(dx), box.EX + Vector256.LoadUnsafe(ref extentX, (nuint)j))
-            & Vector256.LessThanOrEqual(Vector256.Abs(dy), box.EY + Vector256.LoadUnsafe(ref extentY, (nuint)j));
-
-        // Lanes set where the area meets entries j to j + 7 and may pair with them (they are not
-        // under its body, nor both under none): two circles are tested in full here, as the full
-        // test does it; where a box takes part the lane is set in full too, for the full test
-        // after the sweep (a box's radius is +∞, so its circle test always passes).
+        // Lanes set where the area overlaps entries j to j + 7 as circles and may pair with them
+        // (they are not under its body, nor both under none). For two circles that is the full
+        // test, as the full test does it; where a box takes part, full has the lane's top bit set,
+        // for the full test after the sweep.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Vector256<float> Hits(in Box box, int j, out Vector256<int> full)
         {
@@ -316,9 +311,10 @@ public sealed partial class TriggerWorld
             var dy = box.CY - Vector256.LoadUnsafe(ref centerY, (nuint)j);
             var reach = box.R + Vector256.LoadUnsafe(ref radius, (nuint)j);
             var inside = Vector256.LessThan(dx * dx + dy * dy, reach * reach);
-            var apart = ~Vector256.Equals(Vector256.LoadUnsafe(ref bodyKey, (nuint)j), box.Body);
-            full = Vector256.Equals(reach, Vector256.Create(float.PositiveInfinity)).AsInt32();
-            return Meets(box, j, dx, dy) & inside & apart.AsSingle();
+            var keys = Vector256.LoadUnsafe(ref bodyKey, (nuint)j);
+            var apart = ~Vector256.Equals((keys ^ box.Body) & Vector256.Create(~InFull), Vector256<int>.Zero);
+            full = (keys | box.Body) & Vector256.Create(InFull);
+            return inside & apart.AsSingle();
         }
 
         // Lanes set where entries j to j + 7 are on a layer the area meets.
@@ -354,7 +350,7 @@ public sealed partial class TriggerWorld
             if (Avx2.IsSupported)
             {
                 var lanes = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackedLanes), bits * 8);
-                var marked = Vector256.LoadUnsafe(ref order, (nuint)j) | (full & Vector256.Create(InFull));
+                var marked = Vector256.LoadUnsafe(ref order, (nuint)j) | full;
                 var slots = Avx2.PermuteVar8x32(marked, lanes);
                 Vector256.Create(a).StoreUnsafe(ref candidateA, (nuint)count);
                 slots.StoreUnsafe(ref candidateB, (nuint)count);
@@ -372,16 +368,23 @@ public sealed partial class TriggerWorld
         }
     }
 
-    // One area as the sweep tests it, each number in all eight lanes: its centre, its extents (made
-    // a little larger, see Loose), its radius (+∞ for a box), the key of its body.
-    private readonly struct Box(float cx, float cy, float ex, float ey, float r, int body)
+    // One area as the sweep tests it, each number in all eight lanes: its centre, its radius (see
+    // EntryRadius), its body key (see EntryKey).
+    private readonly struct Box(float cx, float cy, float r, int body)
     {
-        public readonly Vector256<float> EX = Vector256.Create(ex);
-        public readonly Vector256<float> EY = Vector256.Create(ey);
         public readonly Vector256<float> CX = Vector256.Create(cx);
         public readonly Vector256<float> CY = Vector256.Create(cy);
         public readonly Vector256<float> R = Vector256.Create(r);
         public readonly Vector256<int> Body = Vector256.Create(body);
+    }
+
+    // A big area's centre and extents (made a little larger, see Loose), in all eight lanes.
+    private readonly struct Bounds(float cx, float cy, float ex, float ey)
+    {
+        public readonly Vector256<float> CX = Vector256.Create(cx);
+        public readonly Vector256<float> CY = Vector256.Create(cy);
+        public readonly Vector256<float> EX = Vector256.Create(ex);
+        public readonly Vector256<float> EY = Vector256.Create(ey);
     }
 
     // The layers an area meets, one bit each in all eight lanes, and whether the runs of one cell

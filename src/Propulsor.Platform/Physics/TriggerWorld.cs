@@ -349,8 +349,6 @@ public sealed partial class TriggerWorld
             return;
         var moves = entryRuns.AsSpan(0, runs);
         Compaction.Shift(cells, moves);
-        Compaction.Shift(extentX, moves);
-        Compaction.Shift(extentY, moves);
         Compaction.Shift(layerBit, moves);
         Compaction.Shift(centerX, moves);
         Compaction.Shift(centerY, moves);
