@@ -143,7 +143,9 @@ public sealed partial class TriggerWorld
         if (!StillIn(to))
             return;
         var entity = entityOf[to];
-        runtime.DeliverTrigger(entity, entityOf[other], begin);
+        // An entity without behaviours has no one to tell (the field's boundaries meet hundreds).
+        if (entity.Behaviours.Count > 0)
+            runtime.DeliverTrigger(entity, entityOf[other], begin);
         // The body's own entity hears about its children's areas too.
         var bodyOwner = bodyOwnerOf[to];
         if (bodyOwner is not null && StillIn(to))
