@@ -418,20 +418,38 @@ public sealed partial class TriggerWorld
     private void TestCandidates()
     {
         int count = candidateCount;
-        if (foundLo.Length < count)
+        if (foundLo.Length < count + Spare)
         {
-            int size = Math.Max(count * 2, foundLo.Length * 2);
+            int size = Math.Max(count * 2, foundLo.Length * 2) + Spare;
             foundLo = new int[size];
             foundHi = new int[size];
         }
+        ref int a = ref MemoryMarshal.GetArrayDataReference(candidateA);
+        ref int b = ref MemoryMarshal.GetArrayDataReference(candidateB);
+        ref int lo = ref MemoryMarshal.GetArrayDataReference(foundLo);
+        ref int hi = ref MemoryMarshal.GetArrayDataReference(foundHi);
         int found = 0;
         for (int c = 0; c < count; c++)
         {
-            int i = candidateA[c], j = candidateB[c];
+            // Eight pairs of circles at once, as they mostly come.
+            if (c + 8 <= count)
+            {
+                var js = Vector256.LoadUnsafe(ref b, (nuint)c);
+                if (js.ExtractMostSignificantBits() == 0)
+                {
+                    var slots = Vector256.LoadUnsafe(ref a, (nuint)c);
+                    Vector256.Min(slots, js).StoreUnsafe(ref lo, (nuint)found);
+                    Vector256.Max(slots, js).StoreUnsafe(ref hi, (nuint)found);
+                    found += 8;
+                    c += 7;
+                    continue;
+                }
+            }
+            int i = Unsafe.Add(ref a, c), j = Unsafe.Add(ref b, c);
             if (j >= 0)
             {
-                foundLo[found] = Math.Min(i, j);
-                foundHi[found++] = Math.Max(i, j);
+                Unsafe.Add(ref lo, found) = Math.Min(i, j);
+                Unsafe.Add(ref hi, found++) = Math.Max(i, j);
                 continue;
             }
             j &= ~InFull;
