@@ -194,7 +194,8 @@ public sealed partial class TriggerWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void File(int s, ref SlotState st, float cx, float cy)
     {
-        int cell = KeyOf(cx, cy, layerOf[s]);
+        // The crowd bit and the layer stay as the recheck set them.
+        int cell = CellOf(cx, cy) | (st.Cell & (CrowdBit | (ColumnStep - 1)));
         int at = sortedAt[s];
         if (at >= 0)
         {
@@ -209,14 +210,15 @@ public sealed partial class TriggerWorld
         st.Cell = cell;
     }
 
-    // Both axes at once: floored, clamped and made whole in one go, each exactly as one float
-    // at a time would be (the point is finite here: what is not lies nowhere).
-    private int KeyOf(float x, float y, int layer)
+    // The cell of a point in an entry's key, without its crowd bit or layer. Both axes at once:
+    // floored, clamped and made whole in one go, each exactly as one float at a time would be (the
+    // point is finite here: what is not lies nowhere).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CellOf(float x, float y)
     {
         var cell = Vector128.Floor(Vector128.Create(x, y, 0f, 0f) * Vector128.Create(InverseCellSize));
         cell = Vector128.Min(Vector128.Max(cell, Vector128.Create(-ColumnLimit, -RowLimit, 0f, 0f)), Vector128.Create(ColumnLimit, RowLimit, 0f, 0f));
         var whole = Vector128.ConvertToInt32Native(cell);
-        int cx = whole.GetElement(0), cy = whole.GetElement(1);
-        return CrowdOf(layer) | ((cy + RowBias) * RowStep) | ((cx + ColumnBias) * ColumnStep) | (layer & (ColumnStep - 1));
+        return ((whole.GetElement(1) + RowBias) * RowStep) | ((whole.GetElement(0) + ColumnBias) * ColumnStep);
     }
 }

@@ -110,16 +110,16 @@ public sealed partial class TriggerWorld
     {
         int prev = 0;
         deliveryMembership = membership;
+        // Counted here and added once: a count kept in the world itself was a store that each
+        // pair waited on.
+        int begins = 0;
         for (int k = 0; k < currentCount; k++)
         {
             ulong key = currentKeys[k];
             while (prev < previousCount && previous[prev] < key)
                 prev++;
             bool begin = prev >= previousCount || previous[prev] != key;
-            if (begin)
-                BeginCount++;
-            else
-                StayCount++;
+            begins += begin ? 1 : 0;
             int a = pairLo[k], b = pairHi[k];
             // A side switched off or hidden by an earlier pair of this step meets nothing more.
             // Within one pair both sides hear of the contact, even when the first to hear hides
@@ -133,6 +133,8 @@ public sealed partial class TriggerWorld
             Send(b, a, begin);
         }
 
+        BeginCount += begins;
+        StayCount += currentCount - begins;
         currentKeys.AsSpan(0, currentCount).CopyTo(previous);
         previousCount = currentCount;
     }
