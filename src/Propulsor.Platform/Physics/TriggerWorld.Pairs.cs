@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Propulsor.Platform.Physics;
 
@@ -84,16 +86,18 @@ public sealed partial class TriggerWorld
     // Within each run of one lower slot, the higher slots in order.
     private void SortBuckets(int count)
     {
+        ref int pairLo = ref MemoryMarshal.GetArrayDataReference(this.pairLo);
+        ref int pairHi = ref MemoryMarshal.GetArrayDataReference(this.pairHi);
         for (int k = 1; k < count; k++)
         {
-            int lo = pairLo[k], hi = pairHi[k];
+            int lo = Unsafe.Add(ref pairLo, k), hi = Unsafe.Add(ref pairHi, k);
             int j = k - 1;
-            while (j >= 0 && pairLo[j] == lo && pairHi[j] > hi)
+            while (j >= 0 && Unsafe.Add(ref pairLo, j) == lo && Unsafe.Add(ref pairHi, j) > hi)
             {
-                pairHi[j + 1] = pairHi[j];
+                Unsafe.Add(ref pairHi, j + 1) = Unsafe.Add(ref pairHi, j);
                 j--;
             }
-            pairHi[j + 1] = hi;
+            Unsafe.Add(ref pairHi, j + 1) = hi;
         }
     }
 
