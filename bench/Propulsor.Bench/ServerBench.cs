@@ -254,12 +254,16 @@ public static class ServerBench
         [
             $"{series}INSERT INTO players (id, token_hash, name, name_key, created_at) SELECT 'm' || g, {hash}, 'n' || g, 'n' || g, 0 {from}",
             $"{series}INSERT INTO best_scores (board, player_id, score, reached_at, run_id) SELECT 'all', 'm' || g, (g * 7919) % 999, g * 1000, 'r' || g {from}",
+            // The counts per score, as ranking each of those runs (and the load's before them) would have left them.
+            "DELETE FROM score_counts WHERE board = 'all'",
+            "INSERT INTO score_counts (board, score, players) SELECT board, score, COUNT(*) FROM best_scores WHERE board = 'all' GROUP BY board, score",
         ];
         foreach (string s in sql)
             ExecStore(db, s);
         if (db.Provider != "sqlite")
             ExecStore(db, "VACUUM ANALYZE");
         double fillSeconds = fill.Elapsed.TotalSeconds;
+        long ranked = Convert.ToInt64(ScalarStore(db, "SELECT COUNT(*) FROM best_scores WHERE board = 'all'"), CultureInfo.InvariantCulture);
         var times = new List<double>();
         double worst = 0;
         var random = new Random(7);
@@ -272,6 +276,8 @@ public static class ServerBench
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             if (lines.Count == 0)
                 throw new InvalidOperationException($"no line for {id}");
+            if (i == 0 && lines.Single(l => l.PlayerId == id).Rank is var last && last != ranked)
+                throw new InvalidOperationException($"the last-ranked player is ranked {last}, not {ranked}");
             times.Add(ms);
             if (i == 0)
                 worst = ms;

@@ -92,10 +92,10 @@ public static class Program
         }
 
         // A session is recorded in memory when a score server is set, for the online leaderboard
-        // (a run recorded to a file, or replayed, is not sent), and in the window always, so that
-        // a new best of today's flight leaves its ghost behind.
+        // (a replayed one is not sent), and in the window always, so that a new best of today's
+        // flight leaves its ghost behind. A session recorded to a file gives its runs from the file.
         Uri? scoreServer = replay is null ? Services.Online.OnlinePlay.Server(ConsoleText.Error) : null;
-        Func<string>? tape = null;
+        Func<string>? tape = recorder is null ? null : recorder.Text;
         if (recorder is null && replay is null && (scoreServer is not null || !options.Headless))
             recorder = Services.Online.OnlinePlay.Tape(out tape);
         Services.Online.OnlinePlay? online = null;

@@ -93,14 +93,22 @@ public sealed class LocalLeaderboard : IGameServices
     {
         if (screen is { Exists: true })
             return;
-        // From a run of today's flight the card shows that day's board.
+        var (entries, text) = Page(null);
+        screen = ScreenOverlays.PlaceLeaderboard(rt, entries, PlayerName, text);
+    }
+
+    /// <summary>
+    /// This device's board as the card shows it: the day's board from a run of today's flight,
+    /// else the best flights; under the title <paramref name="note"/>, or the day of the flight.
+    /// </summary>
+    public ScreenOverlays.LeaderboardPage Page(string? note)
+    {
         if (Game.Daily.DailyFlight.Flying(rt) is { } day)
         {
-            screen = ScreenOverlays.PlaceLeaderboard(rt, Scores(Game.Daily.DailyFlight.BoardId(day)), PlayerName,
-                new ScreenOverlays.LeaderboardCardText(Game.Daily.DailyFlight.Title.ToUpperInvariant(), Game.Daily.DailyFlight.DayText(day), Names: false, Marked: -1));
-            return;
+            return new(Scores(Game.Daily.DailyFlight.BoardId(day)),
+                new ScreenOverlays.LeaderboardCardText(Game.Daily.DailyFlight.Title.ToUpperInvariant(), note ?? Game.Daily.DailyFlight.DayText(day), Names: false, Marked: -1));
         }
-        screen = ScreenOverlays.PlaceLeaderboard(rt, Scores(LeaderboardId), PlayerName);
+        return new(Scores(LeaderboardId), new ScreenOverlays.LeaderboardCardText("BEST FLIGHTS", note, Names: false, Marked: -1));
     }
 
     /// <summary>The system's name for the user at the keyboard; "Player" when it has none.</summary>

@@ -34,6 +34,8 @@ public static class RecordedFlight
             // A run of today's flight flies that day's seed, whenever it is flown again.
             rt.Options.Today = replay.Today;
             rt.Options.DailyDay = replay.Daily;
+            // The player's leaderboard card, online or not, is the same card as this one with no lines.
+            rt.Services.GameServices = new BoardStandIn(rt);
             PropulsorGame.Install(rt);
             var probe = new GameProbe(rt);
             rt.LoadSceneNow(replay.Scene);

@@ -30,7 +30,8 @@ public static class ScreenNote
     {
         foreach (var old in rt.Entities)
         {
-            if (old.Name == EntityName && !old.IsRemoved)
+            // A note of ours stands alone; a card's own lines of that name are the card's.
+            if (old.Name == EntityName && old.Parent is null && !old.IsRemoved)
                 rt.Destroy(old);
         }
         var (lines, size) = Lay(text);

@@ -146,10 +146,26 @@ public static class ScreenOverlays
     public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player) =>
         PlaceLeaderboard(rt, entries, player, new LeaderboardCardText("BEST FLIGHTS", null, Names: false, Marked: -1));
 
+    /// <summary>How many lines the card's note has room for; a longer note is cut.</summary>
+    public const int LeaderboardNoteLines = 3;
+
+    private const float LeaderboardWidth = 6.4f;
+    private const float LeaderboardRowHeight = 0.52f;
+
+    // The little room a jump in the ranks gets (the player's own lines under the top).
+    private const float LeaderboardJump = 0.25f;
+
     /// <summary>
     /// The leaderboard card with its own title and a note under it (which board it shows, or why
     /// it shows this device's), the players' names in place of the dates, and one line marked.
     /// </summary>
+    /// <remarks>
+    /// The card is one size with its buttons in one place whatever it shows: a board of ten lines
+    /// or none, online or this device's, with a board button or not. The score server flies a
+    /// player's session with no online board, so a click the player gave the card must meet the
+    /// same card there. Only the texts differ; the board button is always there, greyed when there
+    /// is no other board, and then a click on it does nothing.
+    /// </remarks>
     public static Entity PlaceLeaderboard(Runtime rt, IReadOnlyList<LeaderboardEntry> entries, string? player, LeaderboardCardText text)
     {
         var root = Make(LeaderboardCard, 0f, 0f, -4f, layer: Layers.Interface);
@@ -158,43 +174,86 @@ public static class ScreenOverlays
         screen.shield = root.Behave<ModalShield>();
         root.Add(ScrimButton(rt, LeaderboardOrder, screen, nameof(LeaderboardScreen.PressOutside), isCancel: false));
         const int order = LeaderboardOrder + 2;
-        var layout = new CardLayout(LeaderboardOrder + 1, 6.4f).Title(text.Title, 0.55f);
-        if (player is not null)
-            layout.Line("Player", player, 0.28f, Soft, height: 0.5f);
-        if (text.Note is not null)
-            layout.Paragraph("Note", text.Note, 0.26f, Soft, TextAlign.Center);
-        layout.Gap(0.2f);
-        if (entries.Count == 0)
-            layout.Gap(1f).Line("Empty", "No flights yet. Go and fly!", 0.34f, Soft, height: 1.6f);
-        for (int i = 0; i < entries.Count && i < LeaderboardRows; i++)
+        const float noteSize = 0.25f;
+        var layout = new CardLayout(LeaderboardOrder + 1, LeaderboardWidth);
+        layout.Add(0.55f * 1.7f, (r, y) => screen.title = r.Add(Text("Title", 0f, y, "", 0.55f, order, Ink, TextAlign.Center)).Text)
+            .Add(0.45f, (r, y) => screen.player = r.Add(Text("Player", 0f, y, player ?? "", 0.28f, order, Soft, TextAlign.Center)).Text);
+        screen.note = new UiText[LeaderboardNoteLines];
+        for (int i = 0; i < LeaderboardNoteLines; i++)
         {
+            int line = i;
+            layout.Add(noteSize * 1.45f, (r, y) => screen.note[line] = r.Add(Text("Note", 0f, y, "", noteSize, order, Soft, TextAlign.Center)).Text!);
+        }
+        screen.rank = new Entity[LeaderboardRows];
+        screen.points = new Entity[LeaderboardRows];
+        screen.who = new Entity[LeaderboardRows];
+        layout.Gap(0.1f).Add(LeaderboardRows * LeaderboardRowHeight + LeaderboardJump, (r, y) =>
+        {
+            screen.rowsTop = y + (LeaderboardRows * LeaderboardRowHeight + LeaderboardJump) * 0.5f;
+            for (int i = 0; i < LeaderboardRows; i++)
+            {
+                screen.rank[i] = r.Add(Text("Rank", -2.1f, 0f, "", 0.36f, order, Ink, TextAlign.Right));
+                screen.points[i] = r.Add(Text("Points", -0.5f, 0f, "", 0.4f, order, Ink, TextAlign.Right));
+                screen.who[i] = r.Add(Text("Date", 2.7f, 0f, "", 0.3f, order, Soft, TextAlign.Right));
+            }
+            screen.empty = r.Add(Text("Empty", 0f, y, "", 0.34f, order, Soft, TextAlign.Center)).Text;
+        });
+        var next = ButtonKit.Wide(LeaderboardSwitchButton, -0.75f, 0f, "", null, order, 3.9f, 0.9f, screen, nameof(LeaderboardScreen.Next));
+        screen.switchFace = next.Picture;
+        screen.switchLabel = next.Children.First(static c => c.Name == ButtonKit.LabelName).Text;
+        var close = ButtonKit.Round(Cards.CloseButton, 2.25f, 0f, 1.15f, ArtNames.IconClose, order, screen, nameof(LeaderboardScreen.Close));
+        close.Button!.IsDefault = close.Button.IsCancel = true;
+        layout.Gap(0.2f).Row(1.35f, next, close).Build(root);
+        FillLeaderboard(screen, new LeaderboardPage(entries, text));
+        return rt.Place(root);
+    }
+
+    /// <summary>Writes a board into a card placed by <see cref="PlaceLeaderboard(Runtime, IReadOnlyList{LeaderboardEntry}, string?, LeaderboardCardText)"/>: its texts only, nothing moves that takes a click.</summary>
+    public static void FillLeaderboard(LeaderboardScreen screen, LeaderboardPage page)
+    {
+        var (entries, text) = page;
+        screen.title!.Text = text.Title;
+        var note = text.Note is null ? [] : Wrap(text.Note, LeaderboardWidth - 2f * CardLayout.Side, screen.note[0].Size);
+        for (int i = 0; i < LeaderboardNoteLines; i++)
+            screen.note[i].Text = i < note.Count ? note[i] : "";
+        float y = screen.rowsTop - LeaderboardRowHeight * 0.5f;
+        int shown = Math.Min(entries.Count, LeaderboardRows);
+        for (int i = 0; i < LeaderboardRows; i++)
+        {
+            var (rank, points, who) = (screen.rank[i], screen.points[i], screen.who[i]);
+            if (i >= shown)
+            {
+                rank.Text!.Text = points.Text!.Text = who.Text!.Text = "";
+                continue;
+            }
             var e = entries[i];
             var colour = i == text.Marked ? Gold : i == 0 && text.Marked < 0 ? Gold : Ink;
             long shownRank = text.Ranks is { } ranks && i < ranks.Count ? ranks[i] : i + 1;
             // A jump in the ranks (the player's own lines under the top) gets a little room.
             if (i > 0 && text.Ranks is { } before && i < before.Count && before[i] > before[i - 1] + 1)
-                layout.Gap(0.3f);
-            string rank = shownRank.ToString("0", CultureInfo.InvariantCulture) + ".";
-            string points = e.Score.ToString("0", CultureInfo.InvariantCulture);
-            string date = text.Names ? e.Player : e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            layout.Add(0.55f, (r, y) =>
-            {
-                r.Add(Text("Rank", -2.1f, y, rank, 0.36f, order, colour, TextAlign.Right));
-                r.Add(Text("Points", -0.5f, y, points, LeaderboardScoreSize(points.Length), order, colour, TextAlign.Right));
-                r.Add(Text("Date", 2.7f, y, date, 0.3f, order, Soft, TextAlign.Right));
-            });
+                y -= LeaderboardJump;
+            string score = e.Score.ToString("0", CultureInfo.InvariantCulture);
+            foreach (var piece in (ReadOnlySpan<Entity>)[rank, points, who])
+                piece.LocalPosition = piece.LocalPosition with { Y = y };
+            (rank.Text!.Text, rank.Text.Color) = (shownRank.ToString("0", CultureInfo.InvariantCulture) + ".", colour);
+            (points.Text!.Text, points.Text.Color, points.Text.Size) = (score, colour, LeaderboardScoreSize(score.Length));
+            who.Text!.Text = text.Names ? e.Player : e.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            y -= LeaderboardRowHeight;
         }
-        var close = ButtonKit.Round(Cards.CloseButton, 0f, 0f, 1.2f, ArtNames.IconClose, order, screen, nameof(LeaderboardScreen.Close));
-        close.Button!.IsDefault = close.Button.IsCancel = true;
-        layout.Gap(0.3f);
-        if (text.Switch is { } other)
-        {
-            screen.next = other.Show;
-            layout.Piece(ButtonKit.Wide(LeaderboardSwitchButton, 0f, 0f, other.Label, null, order, 3.6f, 0.9f, screen, nameof(LeaderboardScreen.Next)), 1.1f);
-        }
-        layout.Piece(close, 1.5f).Build(root);
-        return rt.Place(root);
+        screen.empty!.Text = entries.Count == 0 ? "No flights yet. Go and fly!" : "";
+        screen.next = text.Switch?.Next;
+        string label = text.Switch?.Label ?? NoOtherBoard;
+        screen.switchLabel!.Text = label;
+        screen.switchLabel.Size = ButtonKit.LabelSize(label, 3.4f, 0.9f);
+        screen.switchLabel.Color = text.Switch is null ? Greyed : Ink;
+        screen.switchFace!.Color = text.Switch is null ? GreyedFace : Tint.White;
     }
+
+    /// <summary>What the board button says when there is no other board to show (offline, or this device's board).</summary>
+    public const string NoOtherBoard = "ONLINE BOARDS";
+
+    private static readonly Tint Greyed = new(0.72f, 0.76f, 0.9f, 0.45f);
+    private static readonly Tint GreyedFace = new(0.55f, 0.55f, 0.6f, 0.45f);
 
     /// <summary>The button on the leaderboard card that puts the next board in its place.</summary>
     public const string LeaderboardSwitchButton = "NextBoard";
@@ -202,13 +261,16 @@ public static class ScreenOverlays
     /// <summary>
     /// What a leaderboard card says besides its lines: see <see cref="PlaceLeaderboard(Runtime, IReadOnlyList{LeaderboardEntry}, string?, LeaderboardCardText)"/>.
     /// <paramref name="Ranks"/> are the ranks shown beside the lines where they are not 1, 2, 3...;
-    /// <paramref name="Switch"/> is the button that closes this card and shows another board.
+    /// <paramref name="Switch"/> is the button that writes another board into the card.
     /// </summary>
     public sealed record LeaderboardCardText(string Title, string? Note, bool Names, int Marked,
         IReadOnlyList<long>? Ranks = null, LeaderboardSwitch? Switch = null);
 
-    /// <summary>The leaderboard card's button to another board: its label and what shows that board.</summary>
-    public sealed record LeaderboardSwitch(string Label, Action Show);
+    /// <summary>A board as the card shows it: its lines and what the card says besides.</summary>
+    public sealed record LeaderboardPage(IReadOnlyList<LeaderboardEntry> Entries, LeaderboardCardText Text);
+
+    /// <summary>The leaderboard card's button to another board: its label and that board.</summary>
+    public sealed record LeaderboardSwitch(string Label, Func<LeaderboardPage> Next);
 
     /// <summary>The score column's width on the leaderboard card, from just right of the rank to its right edge.</summary>
     public const float LeaderboardScoreColumn = 1.45f;

@@ -1,11 +1,31 @@
+using Propulsor.Game.Scenes;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Rendering;
 
 namespace Propulsor.Game.Screens;
 
-/// <summary>The leaderboard card over the current scene; its close button (Enter, Space or Esc) takes it away.</summary>
+/// <summary>
+/// The leaderboard card over the current scene; its close button (Enter, Space or Esc) takes it
+/// away, and its board button writes the next board into it, in place.
+/// </summary>
 public sealed class LeaderboardScreen : Behaviour
 {
     public ModalShield? shield;
+
+    // The card's texts, which a board is written into (see ScreenOverlays.FillLeaderboard).
+    public UiText? title;
+    public UiText? player;
+    public UiText[] note = [];
+    public Entity[] rank = [];
+    public Entity[] points = [];
+    public Entity[] who = [];
+    public UiText? empty;
+    public UiText? switchLabel;
+    public UiPicture? switchFace;
+    public float rowsTop;
+
+    /// <summary>The next board, if there is another to show.</summary>
+    public Func<ScreenOverlays.LeaderboardPage>? next;
 
     public void Close()
     {
@@ -14,14 +34,13 @@ public sealed class LeaderboardScreen : Behaviour
         Destroy(Entity);
     }
 
-    /// <summary>What the card's board button shows in the card's place, if it has one.</summary>
-    public Action? next;
-
-    /// <summary>The board button: this card goes and the next board's card comes in its place.</summary>
+    /// <summary>The board button: the next board in this card's place; greyed (no other board), nothing.</summary>
     public void Next()
     {
-        Close();
-        next?.Invoke();
+        if (next is null)
+            return;
+        Entity.Sound?.Play();
+        ScreenOverlays.FillLeaderboard(this, next());
     }
 
     /// <summary>Clicks beside the card do nothing.</summary>

@@ -62,7 +62,8 @@ public sealed class ReplayWriter : IDisposable
                 Directory.CreateDirectory(dir);
             bool existed = File.Exists(path);
             // No share: the system's lock on the file, taken as it opens; emptied only once it is ours.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            // Read as well as written: the online leaderboard sends a run cut from the recording so far.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             if (!stream.CanSeek)
                 throw new ReplayException("is not a plain file");
             stream.SetLength(0);
@@ -106,6 +107,28 @@ public sealed class ReplayWriter : IDisposable
             return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
         };
         return w;
+    }
+
+    /// <summary>
+    /// The recording so far, read back from its file (a session recorded to a file gives its runs
+    /// to the online leaderboard from there); once closed, the file as it was left.
+    /// </summary>
+    public string Text()
+    {
+        try
+        {
+            writer.Flush();
+            long end = stream.Position;
+            var bytes = new byte[end];
+            stream.Position = 0;
+            stream.ReadExactly(bytes);
+            stream.Position = end;
+            return new System.Text.UTF8Encoding(false).GetString(bytes);
+        }
+        catch (ObjectDisposedException)
+        {
+            return File.ReadAllText(Path);
+        }
     }
 
     /// <summary>Memory that stays readable once the recording is closed, for what reads it at the very end of a session.</summary>

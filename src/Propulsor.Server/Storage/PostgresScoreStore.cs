@@ -18,6 +18,8 @@ public sealed class PostgresScoreStore(string connectionString) : SqlScoreStore,
 
     protected override string LeaseLock => "FOR UPDATE SKIP LOCKED";
 
+    protected override string RowLock => "FOR UPDATE";
+
     protected override DbConnection NewConnection() => source.CreateConnection();
 
     protected override async Task LockMigrationsAsync(DbConnection c, DbTransaction tx, CancellationToken ct)

@@ -10,7 +10,8 @@ namespace Propulsor.Server.Storage;
 public abstract class SqlScoreStore : IScoreStore
 {
     // The lines ahead of a line (a higher score, or the same reached sooner) and behind it, each
-    // as two ranges of the board's index, so that neither database walks the board to find them.
+    // as two ranges of the board's index, so that neither database walks the board to find them;
+    // how many lie ahead comes from the counts per score (score_counts).
     private const string Higher = "b.score > @s";
     private const string SameAhead = "b.score = @s AND (b.reached_at < @r OR (b.reached_at = @r AND b.player_id < @p))";
     private const string SameBehind = "b.score = @s AND (b.reached_at > @r OR (b.reached_at = @r AND b.player_id > @p))";
@@ -25,6 +26,9 @@ public abstract class SqlScoreStore : IScoreStore
 
     /// <summary>How a verifier takes the next run's row; PostgreSQL skips rows another verifier holds.</summary>
     protected abstract string LeaseLock { get; }
+
+    /// <summary>How a transaction holds a row it read until it ends: PostgreSQL locks it; SQLite has one writer at a time.</summary>
+    protected abstract string RowLock { get; }
 
     protected abstract DbConnection NewConnection();
 
@@ -54,6 +58,10 @@ public abstract class SqlScoreStore : IScoreStore
         return scripts;
     }
 
+    /// <remarks>
+    /// Every script not yet applied is applied, in order, whatever came before it: a script
+    /// numbered below one a database already has (two lines of work that each added one) still runs.
+    /// </remarks>
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
@@ -61,10 +69,10 @@ public abstract class SqlScoreStore : IScoreStore
         await using var tx = await c.BeginTransactionAsync(ct);
         await LockMigrationsAsync(c, tx, ct);
         await ExecAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", ct);
-        long current = await ScalarAsync(c, tx, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
+        var applied = await AppliedAsync(c, tx, ct);
         foreach (var (version, sql) in Migrations())
         {
-            if (version <= current)
+            if (applied.Contains(version))
                 continue;
             await ExecAsync(c, tx, sql, ct);
             await ExecAsync(c, tx, "INSERT INTO schema_migrations (version, applied_at) VALUES (@v, @t)", ct,
@@ -78,13 +86,23 @@ public abstract class SqlScoreStore : IScoreStore
         try
         {
             await using var c = await OpenAsync(ct);
-            long current = await ScalarAsync(c, null, "SELECT COALESCE(MAX(version), 0) FROM schema_migrations", ct);
-            return current == Migrations()[^1].Version;
+            var applied = await AppliedAsync(c, null, ct);
+            return Migrations().All(m => applied.Contains(m.Version));
         }
         catch (DbException)
         {
             return false;
         }
+    }
+
+    private static async Task<HashSet<int>> AppliedAsync(DbConnection c, DbTransaction? tx, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, "SELECT version FROM schema_migrations");
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var applied = new HashSet<int>();
+        while (await r.ReadAsync(ct))
+            applied.Add(Convert.ToInt32(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture));
+        return applied;
     }
 
     public async Task CreatePlayerAsync(string id, byte[] tokenHash, long now, CancellationToken ct)
@@ -202,19 +220,46 @@ public abstract class SqlScoreStore : IScoreStore
         if (changed == 0)
             return false;
         if (verdict.Verified)
-        {
-            foreach (string board in boards)
-            {
-                // A player's line is their best; of two equal scores the one reached first stands.
-                await ExecAsync(c, tx,
-                    "INSERT INTO best_scores (board, player_id, score, reached_at, run_id) VALUES (@b, @p, @s, @r, @id) " +
-                    "ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at, run_id = excluded.run_id " +
-                    "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.reached_at < best_scores.reached_at)", ct,
-                    ("b", board), ("p", run.PlayerId), ("s", verdict.Score), ("r", run.ReceivedAt), ("id", run.RunId));
-            }
-        }
+            await RankAsync(c, tx, run, verdict.Score!.Value, boards, ct);
         await tx.CommitAsync(ct);
         return true;
+    }
+
+    // A verified run on its boards: the player's line where it beats their best (of two equal
+    // scores the one reached first stands), and the count of players at each score moved with it.
+    private async Task RankAsync(DbConnection c, DbTransaction tx, LeasedRun run, int score, IReadOnlyList<string> boards, CancellationToken ct)
+    {
+        // One player's runs are ranked one at a time, so the line read below is the line replaced.
+        await ExecAsync(c, tx, $"SELECT id FROM players WHERE id = @p {RowLock}", ct, ("p", run.PlayerId));
+        var counts = new List<(string Board, int Score, int Change)>();
+        foreach (string board in boards)
+        {
+            (int Score, long ReachedAt)? old = null;
+            await using (var cmd = Command(c, tx, "SELECT score, reached_at FROM best_scores WHERE board = @b AND player_id = @p", ("b", board), ("p", run.PlayerId)))
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+            {
+                if (await r.ReadAsync(ct))
+                    old = (r.GetInt32(0), r.GetInt64(1));
+            }
+            if (old is { } o && (score < o.Score || score == o.Score && run.ReceivedAt >= o.ReachedAt))
+                continue;
+            await ExecAsync(c, tx,
+                "INSERT INTO best_scores (board, player_id, score, reached_at, run_id) VALUES (@b, @p, @s, @r, @id) " +
+                "ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at, run_id = excluded.run_id", ct,
+                ("b", board), ("p", run.PlayerId), ("s", score), ("r", run.ReceivedAt), ("id", run.RunId));
+            if (old is { } before)
+                counts.Add((board, before.Score, -1));
+            counts.Add((board, score, 1));
+        }
+        // Always in the same order, so that two verifiers moving counts past each other never wait on each other in a circle.
+        counts.Sort(static (a, b) => a.Board != b.Board ? string.CompareOrdinal(a.Board, b.Board) : a.Score.CompareTo(b.Score));
+        foreach (var (board, at, change) in counts)
+        {
+            await ExecAsync(c, tx,
+                "INSERT INTO score_counts (board, score, players) VALUES (@b, @s, @n) " +
+                "ON CONFLICT (board, score) DO UPDATE SET players = score_counts.players + excluded.players", ct,
+                ("b", board), ("s", at), ("n", (long)change));
+        }
     }
 
     public async Task ReleaseAllAsync(CancellationToken ct)
@@ -245,8 +290,10 @@ public abstract class SqlScoreStore : IScoreStore
         if (own.Count == 0)
             return null;
         var line = own[0];
+        // Everyone at a higher score, from the counts, and those who reached the same score sooner.
         long above = await ScalarAsync(c, null,
-            $"SELECT (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {Higher}) + (SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {SameAhead})", ct,
+            "SELECT (SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND score > @s) + " +
+            $"(SELECT COUNT(*) FROM best_scores b WHERE b.board = @b AND {SameAhead})", ct,
             ("b", board), ("s", line.Score), ("r", line.ReachedAt), ("p", line.PlayerId));
         return line with { Rank = above + 1 };
     }
@@ -281,7 +328,7 @@ public abstract class SqlScoreStore : IScoreStore
     public async Task<long> RankOfScoreAsync(string board, int score, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
-        return 1 + await ScalarAsync(c, null, "SELECT COUNT(*) FROM best_scores WHERE board = @b AND score >= @s", ct, ("b", board), ("s", score));
+        return 1 + await ScalarAsync(c, null, "SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND score >= @s", ct, ("b", board), ("s", score));
     }
 
     // Lines in the order read, ranked from firstRank by step (0: the rank is worked out after).

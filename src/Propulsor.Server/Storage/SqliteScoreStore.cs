@@ -21,6 +21,8 @@ public sealed class SqliteScoreStore(string connectionString) : SqlScoreStore
     // One verifier per file: nothing to skip.
     protected override string LeaseLock => "";
 
+    protected override string RowLock => "";
+
     protected override DbConnection NewConnection() => new SqliteConnection(connectionString);
 
     protected override async Task PrepareAsync(DbConnection c, CancellationToken ct)

@@ -89,7 +89,7 @@ public sealed class LocalLeaderboardTests
         g.ClickOn("BotonClasificacion");
         board.ShowLeaderboard();
         var screen = Assert.Single(g.Rt.Entities, static e => e.Name == ScreenOverlays.LeaderboardCard);
-        var scores = screen.Children.Where(static c => c.Name == "Points").Select(static c => c.Text!.Text).ToList();
+        var scores = screen.Children.Where(static c => c.Name == "Points" && c.Text!.Text.Length > 0).Select(static c => c.Text!.Text).ToList();
         Assert.Equal(["230", "17"], scores);
         Assert.Equal(2, screen.Children.Count(static c => c.Name == "Date" && c.Text!.Text.Length == 10));
 

@@ -34,6 +34,20 @@ public sealed class ScreenNoteTests
             Assert.InRange(line.Position.Y, note.Position.Y - half, note.Position.Y + half);
     }
 
+    // A new note takes the last one's place, and only its place: a picture saved with F12 over the
+    // leaderboard card left the card without its note lines, which share the name.
+    [Fact]
+    public void A_new_note_takes_the_place_of_the_last_one_and_leaves_a_card_s_lines_of_that_name()
+    {
+        using var g = new ScreenGame().Load(ScreenScenes.Inicio);
+        var card = ScreenOverlays.PlaceLeaderboard(g.Rt, [], null, new ScreenOverlays.LeaderboardCardText("BEST FLIGHTS", "Offline: your flights on this device:", Names: false, Marked: -1));
+        var first = ScreenNote.Show(g.Rt, "Saved");
+        var second = ScreenNote.Show(g.Rt, "Saved again");
+        g.RunFrames(1);
+        Assert.Equal((false, true), (first.Exists, second.Exists));
+        Assert.Contains(card.Children, static c => c.Name == ScreenNote.EntityName && c.Exists && c.Text!.Text.StartsWith("Offline", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_saved_file_is_named_from_the_data_folder()
     {

@@ -223,6 +223,28 @@ public sealed class ReplayFormatTests : IDisposable
         Assert.Equal(InputSnapshot.Tap, r.At(3).Input);
     }
 
+    // A session recorded to a file gives its runs to the online leaderboard from the file: read
+    // back mid-run the recording so far, then the whole once closed, the writing going on between.
+    [Fact]
+    public void A_recording_in_a_file_reads_back_as_far_as_it_goes_while_it_is_written_and_whole_once_closed()
+    {
+        string path = folder["run.replay"];
+        var w = ReplayWriter.Open(path);
+        w.Begin(Start, null);
+        w.Frame(3, InputSnapshot.Tap, -1, 450, 800);
+        string sofar = w.Text();
+        Assert.Contains("\n3 ", sofar, StringComparison.Ordinal);
+        Assert.DoesNotContain("end ", sofar, StringComparison.Ordinal);
+        w.Frame(7, InputSnapshot.Tap, -1, 450, 800);
+        w.End(10, "frames");
+        w.Dispose();
+        string whole = w.Text();
+        Assert.StartsWith(sofar, whole, StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllText(path), whole);
+        using var r = Replay.Parse(whole);
+        Assert.Equal((InputSnapshot.Tap, InputSnapshot.Tap, (10L, "frames")), (r.At(3).Input, r.At(7).Input, r.End));
+    }
+
     [Fact]
     public void A_second_copy_recording_into_the_same_file_is_refused_and_the_first_keeps_its_run()
     {

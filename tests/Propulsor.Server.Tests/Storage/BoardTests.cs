@@ -53,6 +53,73 @@ public sealed class BoardTests
         Assert.Equal(["sunday:40:1", "tuesday:30:2", "monday:20:3"], (await store.TopAsync(BoardKey.Of("all", tuesday)!, 10, default)).Select(Line));
     }
 
+    // Ranks come from the counts per score: after every run of a long, tie-heavy sequence (players
+    // bettering, worsening and equalling their best, two reaching a score in the same instant) each
+    // player's rank and the rank of every score must be what counting the whole board gives.
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Every_rank_from_the_counts_is_the_rank_the_whole_board_gives(string db)
+    {
+        using var host = new ServerHost(db, ServerHost.NoVerifier);
+        var store = host.Store;
+        var random = new Random(3);
+        var best = new Dictionary<string, (int Score, long At)>();
+        var flown = new HashSet<(string, DateTimeOffset)>();
+        for (int i = 0; i < 60; i++)
+        {
+            string player = "p" + random.Next(8);
+            // Scores from a narrow band, so that many share one; now and then the same instant as the run before.
+            int score = random.Next(5) * 10;
+            var at = Monday.AddSeconds(i - (i % 7 == 3 ? 1 : 0));
+            if (!flown.Add((player, at)))
+                continue;
+            await RankAsync(store, player, score, at);
+            long ms = at.ToUnixTimeMilliseconds();
+            if (!best.TryGetValue(player, out var old) || score > old.Score || score == old.Score && ms < old.At)
+                best[player] = (score, ms);
+
+            var order = best.OrderByDescending(static b => b.Value.Score).ThenBy(static b => b.Value.At).ThenBy(static b => b.Key, StringComparer.Ordinal).ToList();
+            for (int r = 0; r < order.Count; r++)
+            {
+                var line = await store.PlayerLineAsync(BoardKey.AllTime, order[r].Key, default);
+                Assert.Equal((order[r].Key, order[r].Value.Score, r + 1L), (line!.PlayerId, line.Score, line.Rank));
+            }
+            foreach (int s in new[] { 0, 15, 20, 40, 50 })
+                Assert.Equal(1L + best.Values.Count(b => b.Score >= s), await store.RankOfScoreAsync(BoardKey.AllTime, s, default));
+        }
+        Assert.Equal(8, best.Count);
+    }
+
+    // Verifiers of several server instances settle runs at once, several of one player among
+    // them: the counts must come out as if the runs had been ranked one by one.
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task Runs_ranked_at_once_by_several_verifiers_leave_the_counts_right(string db)
+    {
+        using var host = new ServerHost(db, ServerHost.NoVerifier);
+        var store = host.Store;
+        long t0 = Monday.ToUnixTimeMilliseconds();
+        var runs = new List<(LeasedRun Run, int Score)>();
+        for (int p = 0; p < 4; p++)
+        {
+            await store.CreatePlayerAsync("p" + p, new byte[32], 0, default);
+            for (int i = 0; i < 6; i++)
+                await store.SubmitAsync(new NewSubmission($"p{p}-{i}", "p" + p, [1], 10 * i + p, 100, "rec", t0 + i * 10 + p), default);
+        }
+        while (await store.LeaseAsync(t0 + 1000, t0 + 600_000, 3, default) is { } run)
+            runs.Add((run, run.ClaimedScore));
+
+        await Task.WhenAll(runs.Select(r => Task.Run(() =>
+            store.FinishAsync(r.Run, new Verdict(true, r.Score, 100, null, null), [BoardKey.AllTime], t0 + 2000, default))));
+
+        // Each player's best is their last run, 50 + p: p3 first, p0 last.
+        for (int p = 0; p < 4; p++)
+            Assert.Equal(4L - p, (await store.PlayerLineAsync(BoardKey.AllTime, "p" + p, default))!.Rank);
+        Assert.Equal(5L, await store.RankOfScoreAsync(BoardKey.AllTime, 0, default));
+    }
+
     // A player's run, queued, leased and found honest, as the verifier would.
     internal static async Task RankAsync(IScoreStore store, string player, int score, DateTimeOffset received)
     {

@@ -36,6 +36,47 @@ public sealed class MigrationTests
         (store as IDisposable)?.Dispose();
     }
 
+    // A database of the second schema with a board on it, which another line of work already took
+    // to a later script (numbered past this build's last): the scripts it misses still run, its
+    // later one is left as it is, and the counts per score are filled from the board it has.
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_database_with_a_later_script_already_gets_the_ones_it_misses_and_its_counts_from_its_board(string provider)
+    {
+        TestDatabase.SkipUnlessAvailable(provider);
+        using var db = new TestDatabase(provider);
+        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        int later = store.Migrations()[^1].Version + 1;
+        string hash = provider == "sqlite" ? "x'00'" : "'\\x00'::bytea";
+        await using (var c = Open(provider, db.ConnectionString))
+        {
+            Exec(c, "CREATE TABLE schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            Exec(c, store.Migrations()[0].Sql);
+            Exec(c, store.Migrations()[1].Sql);
+            Exec(c, $"INSERT INTO schema_migrations VALUES (1, 0), (2, 0), ({later}, 0)");
+            Exec(c, "CREATE TABLE later_work (x INTEGER)");
+            foreach (var (id, score, at) in new[] { ("a", 50, 1), ("b", 70, 2), ("c", 50, 0), ("d", 10, 3) })
+            {
+                Exec(c, $"INSERT INTO players (id, token_hash, created_at) VALUES ('{id}', {hash}, 0)");
+                Exec(c, $"INSERT INTO best_scores (board, player_id, score, reached_at, run_id) VALUES ('all', '{id}', {score}, {at}, 'r{id}')");
+            }
+        }
+
+        await store.MigrateAsync(default);
+
+        Assert.True(await store.ReadyAsync(default));
+        Assert.Equal(["b:1", "c:2", "a:3", "d:4"], (await store.TopAsync("all", 10, default)).Select(l => $"{l.PlayerId}:{(store.PlayerLineAsync("all", l.PlayerId, default).Result)!.Rank}"));
+        Assert.Equal((2L, 4L), (await store.RankOfScoreAsync("all", 60, default), await store.RankOfScoreAsync("all", 50, default)));
+        await using (var c = Open(provider, db.ConnectionString))
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT COUNT(*) FROM later_work";
+            Assert.Equal(0L, Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+        }
+        (store as IDisposable)?.Dispose();
+    }
+
     private static DbConnection Open(string provider, string cs)
     {
         DbConnection c = provider == "sqlite" ? new SqliteConnection(cs) : new NpgsqlConnection(cs);

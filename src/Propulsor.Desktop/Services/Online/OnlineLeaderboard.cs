@@ -12,8 +12,10 @@ namespace Propulsor.Desktop.Services.Online;
 /// this week and all time under the title) when the online leaderboard is on and the server has
 /// answered, and otherwise this device's board with a note saying why.
 /// </summary>
-public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineScores? online, Func<bool> switchedOn) : IGameServices, NameCard.IOnlineName
+public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineScores? online, Func<bool> switchedOn, IBoardView? view = null)
+    : IGameServices, NameCard.IOnlineName
 {
+    private readonly IBoardView? boardsSeen = view ?? online;
     private Entity? screen;
 
     public string? PlayerName => local.PlayerName;
@@ -51,59 +53,74 @@ public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineSco
     {
         if (screen is { Exists: true })
             return;
-        if (online?.Boards is not null && switchedOn())
+        var flying = Game.Daily.DailyFlight.Flying(rt);
+        // The server keeps today's flight of today only: a flight of another day shows this device's board of that day.
+        var today = rt.Options.Today != default ? rt.Options.Today : DateOnly.FromDateTime(DateTime.UtcNow);
+        bool otherDay = flying is { } day && day != today;
+        if (boardsSeen?.Boards is { } boards && switchedOn() && !otherDay)
         {
-            ShowBoard(0);
+            int first = flying is null ? 1 : 0;
+            var (entries, text) = BoardCard(boards, boardsSeen.PlayerId, first, BoardPage);
+            screen = ScreenOverlays.PlaceLeaderboard(rt, entries, boardsSeen.PlayerName, text);
             return;
         }
         string note = online is null ? "Offline: no score server is set (services.json). Your flights on this device:"
             : !switchedOn() ? "The online leaderboard is off (options). Your flights on this device:"
+            : otherDay ? "The score server keeps today's flight of today only. Your flights of that day on this device:"
             : "The score server has not answered yet. Your flights on this device:";
-        var entries = local is LocalLeaderboard board ? board.Scores(GameSettings.LeaderboardId) : [];
-        screen = ScreenOverlays.PlaceLeaderboard(rt, entries, local.PlayerName, new ScreenOverlays.LeaderboardCardText("BEST FLIGHTS", note, Names: false, Marked: -1));
+        var page = local is LocalLeaderboard board ? board.Page(note)
+            : new ScreenOverlays.LeaderboardPage([], new ScreenOverlays.LeaderboardCardText("BEST FLIGHTS", note, Names: false, Marked: -1));
+        screen = ScreenOverlays.PlaceLeaderboard(rt, page.Entries, local.PlayerName, page.Text);
     }
 
-    // One online board's card, as last fetched, with the button to the next board.
-    private void ShowBoard(int which)
-    {
-        if (online?.Boards is not { } boards)
-            return;
-        var (entries, text) = BoardCard(boards, online.PlayerId, which, () => ShowBoard((which + 1) % Boards.Length));
-        screen = ScreenOverlays.PlaceLeaderboard(rt, entries, online.PlayerName, text);
-    }
+    // One online board, as last fetched, with the button to the next.
+    private ScreenOverlays.LeaderboardPage BoardPage(int which) =>
+        BoardCard(boardsSeen?.Boards ?? new BoardSnapshot(default, new Dictionary<string, IReadOnlyList<BoardLine>>(), new Dictionary<string, IReadOnlyList<BoardLine>>()),
+            boardsSeen?.PlayerId, which, BoardPage);
 
-    /// <summary>The online boards the card cycles through: the server's name, the card's title, the button's label.</summary>
+    /// <summary>
+    /// The online boards the card cycles through: the server's name, the card's title, the
+    /// button's label. The card opens on today's (on today's flight from a run of it) and the
+    /// button goes down the list and round again.
+    /// </summary>
     internal static readonly (string Board, string Title, string Label)[] Boards =
-        [("today", "TODAY, ONLINE", "TODAY"), ("week", "THIS WEEK, ONLINE", "THIS WEEK"), ("all", "ALL TIME, ONLINE", "ALL TIME")];
+    [
+        ("daily", "TODAY'S FLIGHT, ONLINE", "TODAY'S FLIGHT"),
+        ("today", "TODAY, ONLINE", "TODAY"),
+        ("week", "THIS WEEK, ONLINE", "THIS WEEK"),
+        ("all", "ALL TIME, ONLINE", "ALL TIME"),
+    ];
 
     /// <summary>
     /// One board's card: its top, and where the player is below it, their own lines with the ranks
     /// around them in place of the top's last lines (their line marked either way); under the title
-    /// their ranks on all three boards; the button names the next board.
+    /// their ranks on the open boards (on today's flight, there); the button names the next board
+    /// and <paramref name="next"/> makes its card.
     /// </summary>
-    internal static (List<LeaderboardEntry> Entries, ScreenOverlays.LeaderboardCardText Text) BoardCard(BoardSnapshot boards, string? me, int which, Action next)
+    internal static ScreenOverlays.LeaderboardPage BoardCard(BoardSnapshot boards, string? me, int which, Func<int, ScreenOverlays.LeaderboardPage> next)
     {
         var (board, title, _) = Boards[which];
+        int after = (which + 1) % Boards.Length;
         var top = boards.Top.TryGetValue(board, out var t) ? t : [];
         var around = boards.AroundMe.TryGetValue(board, out var a) ? a : [];
         var below = around.Where(l => top.All(x => x.PlayerId != l.PlayerId) && l.Rank > (top.Count > 0 ? top[^1].Rank : 0)).ToList();
         var lines = below.Count == 0 || below.All(l => l.PlayerId != me)
             ? top.Take(ScreenOverlays.LeaderboardRows).ToList()
             : [.. top.Take(Math.Max(0, ScreenOverlays.LeaderboardRows - below.Count)), .. below.Take(ScreenOverlays.LeaderboardRows)];
-        var text = new ScreenOverlays.LeaderboardCardText(title, Standing(boards, me), Names: true, Marked: Mine(lines, me),
-            Ranks: [.. lines.Select(static l => l.Rank)], Switch: new ScreenOverlays.LeaderboardSwitch(Boards[(which + 1) % Boards.Length].Label, next));
-        return (Entries(lines), text);
+        string note = board == "daily" ? $"The same flight for everyone today. You: {Rank(boards, "daily", me)}." : Standing(boards, me);
+        var text = new ScreenOverlays.LeaderboardCardText(title, note, Names: true, Marked: Mine(lines, me),
+            Ranks: [.. lines.Select(static l => l.Rank)], Switch: new ScreenOverlays.LeaderboardSwitch(Boards[after].Label, () => next(after)));
+        return new(Entries(lines), text);
     }
 
-    // "This week 3rd of ..., all time ...": the player's own ranks, from the lines around them.
-    private static string Standing(BoardSnapshot boards, string? me)
-    {
-        string Rank(string board) =>
-            boards.AroundMe.TryGetValue(board, out var lines) && lines.FirstOrDefault(l => l.PlayerId == me) is { PlayerId: not null } mine && mine.Rank > 0
-                ? "no. " + mine.Rank.ToString(CultureInfo.InvariantCulture)
-                : "not yet";
-        return $"You: {Rank("today")} today, {Rank("week")} this week, {Rank("all")} of all time.";
-    }
+    // "You: no. 3 today, ...": the player's own ranks, from the lines around them.
+    private static string Standing(BoardSnapshot boards, string? me) =>
+        $"You: {Rank(boards, "today", me)} today, {Rank(boards, "week", me)} this week, {Rank(boards, "all", me)} of all time.";
+
+    private static string Rank(BoardSnapshot boards, string board, string? me) =>
+        boards.AroundMe.TryGetValue(board, out var lines) && lines.FirstOrDefault(l => l.PlayerId == me) is { PlayerId: not null } mine && mine.Rank > 0
+            ? "no. " + mine.Rank.ToString(CultureInfo.InvariantCulture)
+            : "not yet";
 
     private static int Mine(IReadOnlyList<BoardLine> lines, string? me)
     {

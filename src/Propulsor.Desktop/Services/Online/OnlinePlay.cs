@@ -8,9 +8,11 @@ namespace Propulsor.Desktop.Services.Online;
 
 /// <summary>
 /// The online leaderboard in a session of the game: the session recorded in memory from its
-/// first frame, and at the end of each run that beats the player's best (or their best of
-/// today), the run cut from it and queued to send. Nothing here waits on the network: the
-/// sending, the player's creation and the boards are the background task's.
+/// first frame, and at the end of each run that beats the player's best (or their best of today,
+/// or for a run of today's flight the day's best flown on it), the run cut from it and queued to
+/// send. What the privacy card took is sent as the game under it saw it (nothing): the score
+/// server flies with no such card. Nothing here waits on the network: the sending, the player's
+/// creation and the boards are the background task's.
 /// </summary>
 public sealed class OnlinePlay : IDisposable
 {
@@ -19,6 +21,14 @@ public sealed class OnlinePlay : IDisposable
     private readonly OnlineScores scores;
     private int ends;
     private int best;
+    private int loads;
+
+    // In a run of today's flight, this device's best of the day before the run could raise it; else null.
+    private int? dayBest;
+
+    // The frames that began with the privacy card up, which the game under it saw nothing of.
+    private readonly List<(long From, long To)> quiet = [];
+    private bool privacyUp;
     private bool started;
     private bool askName;
 
@@ -65,6 +75,14 @@ public sealed class OnlinePlay : IDisposable
     private void AfterFrame(GameSession s)
     {
         var rt = s.Rt;
+        if (privacyUp)
+        {
+            if (quiet.Count > 0 && quiet[^1].To == s.Frames - 1)
+                quiet[^1] = (quiet[^1].From, s.Frames);
+            else
+                quiet.Add((s.Frames, s.Frames));
+        }
+        privacyUp = rt.Services.Consent.IsShowingAnyDialog;
         bool on = SwitchedOn(rt);
         if (on && !started)
         {
@@ -82,25 +100,34 @@ public sealed class OnlinePlay : IDisposable
         }
         while (scores.Notes.TryDequeue(out string? note))
             rt.Log.Info(note);
+        if (rt.Stats.Scenes.Count != loads)
+        {
+            // A run begins: today's flight has a best of its own to beat, kept before the run can raise it.
+            loads = rt.Stats.Scenes.Count;
+            dayBest = Game.Daily.DailyFlight.Flying(rt) is { } day ? rt.Settings.GetInt(Game.Daily.DailyFlight.BestKey(day)) : null;
+        }
         int posted = rt.Stats.PostedCount(Notices.Muerto);
         if (posted == ends)
             return;
         ends = posted;
         int score = s.Probe.Score;
         long frame = s.Frames;
-        int todays = TodaysBest();
-        bool worth = score > 0 && (score > best || score > todays);
+        int todays = OnlineBest("today");
+        bool worth = score > 0 && (score > best || score > todays || score > Math.Max(dayBest ?? int.MaxValue, OnlineBest("daily")));
         best = Math.Max(best, score);
+        if (dayBest is not null)
+            dayBest = Math.Max(dayBest.Value, score);
         if (!on || !worth)
             return;
         // Kept in the data folder at once, in this frame: a game closed right after a run loses nothing.
-        if (!scores.Queue(PendingRun.FromSession(tape(), score, frame)))
+        if (!scores.Queue(PendingRun.FromSession(tape(), score, frame, quiet)))
             rt.Log.Error("The run could not be kept for the online leaderboard: there is no data folder to keep it in.");
     }
 
-    private int TodaysBest()
+    // The player's best on an online board as last fetched; 0 when not known.
+    private int OnlineBest(string board)
     {
-        if (scores.Boards is not { } boards || !boards.AroundMe.TryGetValue("today", out var lines))
+        if (scores.Boards is not { } boards || !boards.AroundMe.TryGetValue(board, out var lines))
             return 0;
         return lines.FirstOrDefault(l => l.PlayerId == scores.PlayerId).Score;
     }

@@ -5,8 +5,18 @@ using Propulsor.Platform.Storage;
 
 namespace Propulsor.Desktop.Services.Online;
 
-/// <summary>The boards as last fetched: today's, this week's and all time, each the top and the lines around the player.</summary>
+/// <summary>The boards as last fetched: today's flight, today's, this week's and all time, each the top and the lines around the player.</summary>
 public sealed record BoardSnapshot(DateTimeOffset At, IReadOnlyDictionary<string, IReadOnlyList<BoardLine>> Top, IReadOnlyDictionary<string, IReadOnlyList<BoardLine>> AroundMe);
+
+/// <summary>What the leaderboard card reads of the online side: who the player is, and the boards as last fetched (null until then).</summary>
+public interface IBoardView
+{
+    string? PlayerId { get; }
+
+    string? PlayerName { get; }
+
+    BoardSnapshot? Boards { get; }
+}
 
 /// <summary>
 /// The game's side of the online leaderboard. Runs to send are kept in the data folder, one file
@@ -17,12 +27,12 @@ public sealed record BoardSnapshot(DateTimeOffset At, IReadOnlyDictionary<string
 /// background task: nothing here is called from a frame but <see cref="Queue"/>, which writes a
 /// file and wakes it, and the reads of what it last learned.
 /// </summary>
-public sealed class OnlineScores : IDisposable
+public sealed class OnlineScores : IBoardView, IDisposable
 {
     public const string RunsFolder = "online-runs";
     public const string AccountFile = "online.json";
 
-    private static readonly string[] BoardNames = ["today", "week", "all"];
+    private static readonly string[] BoardNames = ["daily", "today", "week", "all"];
 
     private readonly ScoreClient client;
     private readonly string? dataDirectory;

@@ -14,7 +14,12 @@ public sealed record PendingRun(string RunId, int Score, long DeathFrame, string
     /// with none, and a local leaderboard's names are nobody else's business), and an end line at
     /// the frame the run ended in.
     /// </summary>
-    public static PendingRun FromSession(string recording, int score, long deathFrame)
+    /// <param name="quiet">
+    /// Frames the game under a card of the host's (the privacy card) saw nothing in: the server
+    /// flies with none of the host's cards, so those frames go as the game saw them, the pointer
+    /// and the frame's length and size kept, every press left out.
+    /// </param>
+    public static PendingRun FromSession(string recording, int score, long deathFrame, IReadOnlyList<(long From, long To)>? quiet = null)
     {
         var cut = new StringBuilder(recording.Length);
         bool inFrames = false;
@@ -32,10 +37,41 @@ public sealed record PendingRun(string RunId, int Score, long DeathFrame, string
             {
                 break;
             }
+            else if (quiet is not null && IsQuiet(quiet, FrameOf(line)))
+            {
+                string kept = Quieted(line);
+                if (kept.Length > 0)
+                    cut.Append(kept).Append('\n');
+                continue;
+            }
             cut.Append(line).Append('\n');
         }
         cut.Append("end ").Append(deathFrame.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" frames\n");
         return new PendingRun(Guid.NewGuid().ToString("N"), score, deathFrame, cut.ToString());
+    }
+
+    private static bool IsQuiet(IReadOnlyList<(long From, long To)> quiet, long frame)
+    {
+        foreach (var (from, to) in quiet)
+        {
+            if (frame >= from && frame <= to)
+                return true;
+        }
+        return false;
+    }
+
+    // A frame's line with only what is not a press: its length, the window's size and the
+    // pointer (the last two are written when they change, so they stay); nothing, if that is all.
+    private static string Quieted(string line)
+    {
+        var words = line.Split(' ');
+        var kept = new StringBuilder(words[0]);
+        foreach (string word in words.AsSpan(1))
+        {
+            if (word.StartsWith("t=", StringComparison.Ordinal) || word.StartsWith("s=", StringComparison.Ordinal) || word.StartsWith("p=", StringComparison.Ordinal))
+                kept.Append(' ').Append(word);
+        }
+        return kept.Length == words[0].Length ? "" : kept.ToString();
     }
 
     private static long FrameOf(string line)
