@@ -19,12 +19,14 @@ namespace Propulsor.Platform.Physics;
 /// <item>Measures: an area whose entity has not moved or turned since the last step (and whose own
 /// shape did not change) keeps last step's extents. <c>TriggerWorld.Measure.cs</c>.</item>
 /// <item>Files: the small areas stay in one list sorted by the grid cell of their centre, row by row,
-/// with their boxes beside them. Measuring writes an area's new box into its place in the list; an
-/// insertion sort then moves only the few areas that changed cell. <c>TriggerWorld.Filing.cs</c>.</item>
+/// with their centres, radii and body keys beside them. Measuring writes an area's new centre into
+/// its place in the list; an insertion sort then moves only the few areas that changed cell. <c>TriggerWorld.Filing.cs</c>.</item>
 /// <item>Sweeps the list once: an area meets only the areas of its own cell and the four cells after
 /// it (right, and the three of the row above), each run of them lying side by side in the list,
-/// tested eight at a time. The few areas bigger than a cell (the field's boundaries) are tested
-/// against the rows they span; the candidates are then tested in full. <c>TriggerWorld.Sweep.cs</c>.</item>
+/// tested eight at a time as circles (a box as the circle round it), the areas under its own body
+/// (or, for an area under none, under none) left out. The few areas bigger than a cell (the field's
+/// boundaries) are tested against the rows they span; the candidates with a box are then tested in
+/// full. <c>TriggerWorld.Sweep.cs</c>.</item>
 /// <item>Orders the pairs by their lower slot (a counting sort, no comparison sort) and compares
 /// their keys with last step's to tell begin from stay, then delivers. <c>TriggerWorld.Pairs.cs</c>.</item>
 /// </list>
