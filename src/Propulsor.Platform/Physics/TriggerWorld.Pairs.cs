@@ -42,10 +42,17 @@ public sealed partial class TriggerWorld
             bucket = new int[areaOf.Length + 1];
         var starts = bucket.AsSpan(0, slotCount + 1);
         // Few pairs share a lower slot in most steps: bucketed by it, each bucket's few are put
-        // in order by a short insertion sort. Where one slot has many (a boundary meeting a
-        // crowd), a first pass by the higher slot keeps that linear.
-        if (CountingSort(starts, foundLo, foundLo, foundHi, count, pairLo, pairHi) <= 8)
+        // in order by a short insertion sort, and a bucket of a few dozen (a boundary beside a
+        // swarm) by a sort of its own. Where one slot has more (a boundary meeting a crowd), a
+        // first pass by the higher slot keeps that linear.
+        int most = CountingSort(starts, foundLo, foundLo, foundHi, count, pairLo, pairHi);
+        if (most <= FewInBucket)
         {
+            SortBuckets(count);
+        }
+        else if (most <= ManyInBucket)
+        {
+            SortBigBuckets(count);
             SortBuckets(count);
         }
         else
@@ -81,6 +88,24 @@ public sealed partial class TriggerWorld
             toHi[at] = hi[k];
         }
         return most;
+    }
+
+    private const int FewInBucket = 8;
+    private const int ManyInBucket = 64;
+
+    // The runs of one lower slot longer than a few, their higher slots sorted; the short ones are
+    // left to the insertion sort.
+    private void SortBigBuckets(int count)
+    {
+        for (int k = 0; k < count;)
+        {
+            int lo = pairLo[k], end = k + 1;
+            while (end < count && pairLo[end] == lo)
+                end++;
+            if (end - k > FewInBucket)
+                pairHi.AsSpan(k, end - k).Sort();
+            k = end;
+        }
     }
 
     // Within each run of one lower slot, the higher slots in order.
