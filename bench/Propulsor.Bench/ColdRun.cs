@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection.PortableExecutable;
 using System.Text.Json;
 
 namespace Propulsor.Bench;
@@ -11,12 +12,19 @@ public sealed record ColdTrial(double ProcessSeconds, double ReportSeconds, doub
 
     /// <summary>The real-time factor on the reference machine.</summary>
     public double Neutral => RealTimeFactor * ReferenceUs / SpeedTrials.ReferenceRoundUs;
+
+    /// <summary>The same by the report's wall time: from the session's making to the report, without the process's start and end.</summary>
+    public double ReportNeutral => ReportSeconds > 0 ? GameSeconds / ReportSeconds * ReferenceUs / SpeedTrials.ReferenceRoundUs : 0;
 }
 
 /// <summary>What the command line gave, cold: the full run with the automatic player, and its replay.</summary>
 public sealed record ColdResult
 {
     public string? Skipped { get; init; }
+
+    /// <summary>The program the trials started, and whether it and the game's two assemblies beside it carry ready-to-run code.</summary>
+    public string Game { get; init; } = "";
+    public bool ReadyToRun { get; init; }
     public List<ColdTrial> Full { get; } = [];
     public List<ColdTrial> Replay { get; } = [];
 }
@@ -40,7 +48,9 @@ public static class ColdRun
         string until = stopScore >= FullRun.BossScore ? "game-over" : $"score:{stopScore}";
         string record = Path.Combine(Path.GetTempPath(), $"propulsor-bench-cold-{Environment.ProcessId}.replay");
         double referenceSeconds = quick ? 0.2 : 0.4;
-        var result = new ColdResult();
+        string folder = Path.GetDirectoryName(game) ?? ".";
+        bool readyToRun = new[] { game, Path.Combine(folder, "Propulsor.Game.dll"), Path.Combine(folder, "Propulsor.Platform.dll") }.All(HasReadyToRunCode);
+        var result = new ColdResult { Game = game, ReadyToRun = readyToRun };
         try
         {
             for (int t = 0; t < SpeedTrials.Trials; t++)
@@ -71,6 +81,20 @@ public static class ColdRun
         finally
         {
             File.Delete(record);
+        }
+    }
+
+    // A ready-to-run assembly carries its compiled code in a native header beside the IL.
+    internal static bool HasReadyToRunCode(string assembly)
+    {
+        try
+        {
+            using var pe = new PEReader(File.OpenRead(assembly));
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

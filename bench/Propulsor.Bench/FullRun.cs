@@ -139,7 +139,8 @@ public static class FullRun
     /// <param name="scene">The scene the run starts in (the splash when null).</param>
     /// <param name="record">Record the run to this file, as <c>--record</c> does.</param>
     /// <param name="replay">Play this recorded run back instead (the game alone: no automatic player).</param>
-    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss, float waitScale = 1f, bool split = false, string? scene = null, string? record = null, Replay? replay = null)
+    /// <param name="plain">Time the whole run only, in the headless host's loop: no frame times, counts or allocations.</param>
+    public static FullRunResult Run(ulong seed, int stopScore, bool followBoss, float waitScale = 1f, bool split = false, string? scene = null, string? record = null, Replay? replay = null, bool plain = false)
     {
         string dataDir = Path.Combine(Path.GetTempPath(), $"propulsor-bench-{Environment.ProcessId}-{seed}");
         if (Directory.Exists(dataDir))
@@ -148,7 +149,7 @@ public static class FullRun
         Game.Hazards.Spawning.SpawnInterval.WaitScale = waitScale;
         try
         {
-            return RunIn(dataDir, seed, stopScore, followBoss, waitScale, split, scene, record, replay);
+            return RunIn(dataDir, seed, stopScore, followBoss, waitScale, split && !plain, scene, record, replay, plain);
         }
         finally
         {
@@ -158,7 +159,7 @@ public static class FullRun
         }
     }
 
-    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss, float waitScale, bool split, string? scene, string? record, Replay? replay)
+    private static FullRunResult RunIn(string dataDir, ulong seed, int stopScore, bool followBoss, float waitScale, bool split, string? scene, string? record, Replay? replay, bool plain)
     {
         var options = new Options { Seed = seed, Headless = true, Autopilot = true, Invincible = true, DataDir = dataDir, Scene = scene };
         var session = new GameSession(options, replay: replay, recorder: record is null ? null : ReplayWriter.Open(record));
@@ -177,7 +178,18 @@ public static class FullRun
 
         long allocStart = GC.GetAllocatedBytesForCurrentThread();
         long wallStart = Stopwatch.GetTimestamp();
-        while (session.Frames < FrameCap)
+        // Timed only: the headless host's own loop, nothing read or kept a frame, so that the
+        // time is the game's and not the benchmark's bookkeeping (about a tenth of the game alone).
+        while (plain && session.Frames < FrameCap)
+        {
+            session.Frame(default, FrameSeconds);
+            rt.EndFrame();
+            rt.Audio.Clear();
+            session.CountFrame();
+            if (Stopped(session, stopScore, followBoss, ref bossFrame, ref stoppedBy))
+                break;
+        }
+        while (!plain && session.Frames < FrameCap)
         {
             long events = Events(rt);
             int sequences = rt.Sequences.Count;
@@ -245,25 +257,8 @@ public static class FullRun
                 }
             }
 
-            if (session.Probe.GameOverShown)
-            {
-                stoppedBy = "game-over";
+            if (Stopped(session, stopScore, followBoss, ref bossFrame, ref stoppedBy))
                 break;
-            }
-            if (bossFrame < 0 && session.Probe.Score >= stopScore)
-            {
-                if (!followBoss || stopScore < BossScore)
-                {
-                    stoppedBy = $"score {stopScore}";
-                    break;
-                }
-                bossFrame = session.Frames;
-            }
-            if (bossFrame >= 0 && session.Frames - bossFrame >= AfterBossCap)
-            {
-                stoppedBy = "boss-cap";
-                break;
-            }
         }
         double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
         long total = GC.GetAllocatedBytesForCurrentThread() - allocStart;
@@ -319,6 +314,31 @@ public static class FullRun
         };
         rt.Shutdown();
         return result;
+    }
+
+    // Whether the run is over: the panel after the ending, the score asked for, or ten game minutes after the boss was called.
+    private static bool Stopped(GameSession session, int stopScore, bool followBoss, ref long bossFrame, ref string stoppedBy)
+    {
+        if (session.Probe.GameOverShown)
+        {
+            stoppedBy = "game-over";
+            return true;
+        }
+        if (bossFrame < 0 && session.Probe.Score >= stopScore)
+        {
+            if (!followBoss || stopScore < BossScore)
+            {
+                stoppedBy = $"score {stopScore}";
+                return true;
+            }
+            bossFrame = session.Frames;
+        }
+        if (bossFrame >= 0 && session.Frames - bossFrame >= AfterBossCap)
+        {
+            stoppedBy = "boss-cap";
+            return true;
+        }
+        return false;
     }
 
     // One frame's time by part, and the entities in play after it.
@@ -378,16 +398,10 @@ public static class FullRun
         return byTag;
     }
 
-    // Everything that is not a steady frame's work: posts, clones and scene loads so far.
-    private static long Events(Runtime rt)
-    {
-        long n = rt.Stats.Scenes.Count;
-        foreach (var kv in rt.Stats.Posted)
-            n += kv.Value;
-        foreach (var kv in rt.Stats.Clones)
-            n += kv.Value;
-        return n;
-    }
+    // Everything that is not a steady frame's work: posts, clones and scene loads so far. Read
+    // twice a frame from the runtime's running totals: summing its tables cost the measured loop
+    // about a tenth of the game's own frame.
+    private static long Events(Runtime rt) => rt.Stats.Scenes.Count + rt.Stats.PostsTotal + rt.Stats.ClonesTotal;
 
     private static long[] Sorted(List<long> values)
     {

@@ -26,6 +26,12 @@ public sealed record SpeedTrial(double ReferenceBeforeUs, FullRunResult Full, Fu
     public double AloneNeutral => Alone.RealTimeFactor * ReferenceUs / SpeedTrials.ReferenceRoundUs;
 }
 
+/// <summary>
+/// The speed trials, and the run and its replay that were watched frame by frame (times, counts,
+/// allocations) beside them: the trials time whole runs in the headless host's own loop.
+/// </summary>
+public sealed record SpeedRun(List<SpeedTrial> Trials, FullRunResult Full, FullRunResult Alone);
+
 /// <summary>The game's speed as ratios to the reference workload, three trials in one run.</summary>
 public static class SpeedTrials
 {
@@ -42,7 +48,7 @@ public static class SpeedTrials
 
     public const double AloneGoal = 5000;
 
-    public static List<SpeedTrial> Run(ulong seed, int stopScore, bool followBoss, bool quick)
+    public static SpeedRun Run(ulong seed, int stopScore, bool followBoss, bool quick)
     {
         double referenceSeconds = quick ? 0.2 : 0.4;
         string record = Path.Combine(Path.GetTempPath(), $"propulsor-bench-{Environment.ProcessId}.replay");
@@ -51,21 +57,26 @@ public static class SpeedTrials
             // A whole game first, recorded, and its replay, so that the measured ones run compiled
             // code at its last tier: each kind of thing met for the first time later in a game is
             // compiled then, and a short run is not enough.
-            FullRun.Run(seed, stopScore, followBoss, record: record);
-            FullRun.Run(seed, stopScore, followBoss, replay: Replay.Load(record));
+            FullRun.Run(seed, stopScore, followBoss, record: record, plain: true);
+            FullRun.Run(seed, stopScore, followBoss, replay: Replay.Load(record), plain: true);
+            // Watched frame by frame: the frame times, the steady frames and their allocations.
+            Collect();
+            var watched = FullRun.Run(seed, stopScore, followBoss);
+            Collect();
+            var watchedAlone = FullRun.Run(seed, stopScore, followBoss, replay: Replay.Load(record));
             Reference.MeasureUs(referenceSeconds);
             var trials = new List<SpeedTrial>();
             for (int t = 0; t < Trials; t++)
             {
                 double before = Reference.MeasureUs(referenceSeconds);
                 Collect();
-                var full = FullRun.Run(seed, stopScore, followBoss);
+                var full = FullRun.Run(seed, stopScore, followBoss, plain: true);
                 Collect();
-                var alone = FullRun.Run(seed, stopScore, followBoss, replay: Replay.Load(record));
+                var alone = FullRun.Run(seed, stopScore, followBoss, replay: Replay.Load(record), plain: true);
                 double after = Reference.MeasureUs(referenceSeconds);
                 trials.Add(new SpeedTrial(before, full, alone, after));
             }
-            return trials;
+            return new SpeedRun(trials, watched, watchedAlone);
         }
         finally
         {

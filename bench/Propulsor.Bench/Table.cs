@@ -43,9 +43,9 @@ public static class Table
         Console.WriteLine();
     }
 
-    public static void Speed(IReadOnlyList<SpeedTrial> trials, FullRunResult? fromMain)
+    public static void Speed(IReadOnlyList<SpeedTrial> trials, FullRunResult? watchedAlone, FullRunResult? fromMain)
     {
-        Console.WriteLine($"Speed — {trials.Count} trials, each: the reference, the full run, its replay without the automatic player (the game alone), the reference again");
+        Console.WriteLine($"Speed — {trials.Count} trials, each: the reference, the full run, its replay without the automatic player (the game alone), the reference again; each run timed whole in the headless host's loop");
         Console.WriteLine($"  the reference: one round of a fixed frame-like workload (movers, grid keys, a sort, a pointer walk, a table probe); {SpeedTrials.ReferenceRoundUs} µs on the reference machine");
         Console.WriteLine($"  {"trial",5} {"round µs",9} {"full µs/frame",14} {"here",7} {"reference",10} {"alone µs/frame",15} {"here",7} {"reference",10} {"pilot / game",13}");
         for (int i = 0; i < trials.Count; i++)
@@ -57,9 +57,8 @@ public static class Table
             Row(label, $"median {SpeedTrials.MedianOf(trials, figure):0.##}, spread {SpeedTrials.SpreadOf(trials, figure):P1}");
         if (trials.Count > 0 && trials[0].Alone.Score != trials[0].Full.Score)
             Row("the replay", $"scored {trials[0].Alone.Score}, the run {trials[0].Full.Score}: it did not play the same run");
-        if (trials.Count > 0)
+        if (watchedAlone is { } alone)
         {
-            var alone = trials[^1].Alone;
             Row("the game alone", $"{alone.SteadyBytesPerFrame:0.##} B per steady frame ({alone.SteadyFramesAllocating} of {alone.SteadyFrames:N0} allocating)");
             foreach (string s in alone.AllocationSamples)
                 Row("  allocating", s);
@@ -83,12 +82,16 @@ public static class Table
             Console.WriteLine();
             return;
         }
+        Row("the program", $"dotnet {cold.Game} ({(cold.ReadyToRun ? "with" : "without")} ready-to-run code); a trial's time is the process's, start to exit");
         foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
         {
             string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
             Row(label, each);
             if (warm.Count > 0)
-                Row("", $"the warm one over the cold one: {SpeedTrials.MedianOf(warm, warmFigure) / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine)");
+            {
+                double w = SpeedTrials.MedianOf(warm, warmFigure);
+                Row("", $"the warm one over the cold one: {w / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine); by the report's wall, the process's start and end left out: {w / SpeedTrials.MedianOf(trials, static t => t.ReportNeutral):0.00}×");
+            }
         }
         Console.WriteLine();
     }

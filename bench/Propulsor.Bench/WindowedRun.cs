@@ -160,17 +160,20 @@ public static class WindowedRun
 
     // The game is built beside the bench (a project reference copies it with its runtime files);
     // failing that, the desktop project's own Release build.
+    // The game's own Release build first, as `dotnet run -c Release` and a server start it (the
+    // copy beside the benchmark has the game's assemblies as the compilers left them, without
+    // their ready-to-run code); the copy beside the benchmark where the checkout is not found.
     internal static string? FindGame()
     {
-        string beside = Path.Combine(AppContext.BaseDirectory, "Propulsor.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Propulsor.runtimeconfig.json")))
-            return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
             string built = Path.Combine(dir.FullName, "src", "Propulsor.Desktop", "bin", "Release", "net10.0", "Propulsor.dll");
             if (File.Exists(built))
                 return built;
         }
+        string beside = Path.Combine(AppContext.BaseDirectory, "Propulsor.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Propulsor.runtimeconfig.json")))
+            return beside;
         return null;
     }
 }

@@ -16,9 +16,11 @@ public readonly struct TagSet(params string[] tags)
     {
         if (tags is null)
             return false;
+        // == is the same ordinal comparison, and small enough to be compiled in place: the same
+        // string object, or a length that differs, settles most tests without a call.
         foreach (string t in tags)
         {
-            if (string.Equals(t, tag, StringComparison.Ordinal))
+            if (t == tag)
                 return true;
         }
         return false;
@@ -31,7 +33,7 @@ public readonly struct TagSet(params string[] tags)
             return -1;
         for (int i = 0; i < tags.Length; i++)
         {
-            if (string.Equals(tags[i], tag, StringComparison.Ordinal))
+            if (tags[i] == tag)
                 return i;
         }
         return -1;

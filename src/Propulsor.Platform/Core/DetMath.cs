@@ -50,6 +50,9 @@ public static class DetMath
 
     public static float Cos(float x)
     {
+        // Most things in play are not turned at all: cos 0 is 1 exactly, as the series gives it.
+        if (x == 0)
+            return 1f;
         double r = Reduce(x, out long quadrant);
         return (float)((quadrant & 3) switch
         {
@@ -58,6 +61,40 @@ public static class DetMath
             2 => -CosKernel(r),
             _ => SinKernel(r),
         });
+    }
+
+    /// <summary>
+    /// The sine and the cosine of one angle, to the bit what <see cref="Sin"/> and <see cref="Cos"/>
+    /// give, from one reduction of the angle: a turned transform needs both.
+    /// </summary>
+    public static void SinCos(float x, out float sin, out float cos)
+    {
+        if (x == 0)
+        {
+            sin = x;
+            cos = 1f;
+            return;
+        }
+        double r = Reduce(x, out long quadrant);
+        switch (quadrant & 3)
+        {
+            case 0:
+                sin = (float)SinKernel(r);
+                cos = (float)CosKernel(r);
+                break;
+            case 1:
+                sin = (float)CosKernel(r);
+                cos = (float)-SinKernel(r);
+                break;
+            case 2:
+                sin = (float)-SinKernel(r);
+                cos = (float)-CosKernel(r);
+                break;
+            default:
+                sin = (float)-CosKernel(r);
+                cos = (float)SinKernel(r);
+                break;
+        }
     }
 
     /// <summary>The angle of the point (x, y) from the positive x axis, in (-pi, pi].</summary>

@@ -261,8 +261,7 @@ public sealed class Entity
     public Vector3 TransformPoint(Vector3 local)
     {
         var scale = LossyScale;
-        float r = Rotation * (MathF.PI / 180f);
-        float c = DetMath.Cos(r), s = DetMath.Sin(r);
+        DetMath.SinCos(Rotation * (MathF.PI / 180f), out float s, out float c);
         float x = local.X * scale.X, y = local.Y * scale.Y;
         var pos = Position;
         return new Vector3(pos.X + c * x - s * y, pos.Y + s * x + c * y, pos.Z + local.Z * scale.Z);
@@ -272,8 +271,7 @@ public sealed class Entity
     {
         var scale = LossyScale;
         var pos = Position;
-        float r = -Rotation * (MathF.PI / 180f);
-        float c = DetMath.Cos(r), s = DetMath.Sin(r);
+        DetMath.SinCos(-Rotation * (MathF.PI / 180f), out float s, out float c);
         float dx = world.X - pos.X, dy = world.Y - pos.Y;
         float x = c * dx - s * dy, y = s * dx + c * dy;
         return new Vector3(
@@ -288,9 +286,11 @@ public sealed class Entity
     /// <summary>Moves by an offset in the entity's own axes (turned, not scaled).</summary>
     public void TranslateSelf(Vector3 delta)
     {
-        var right = Right;
-        var up = Up;
-        Position += new Vector3(right.X * delta.X + up.X * delta.Y, right.Y * delta.X + up.Y * delta.Y, delta.Z);
+        // Right is (cos, sin) and up (−sin, cos) of the one turn: the line enemies step this way
+        // every physics step, so the turn is read and its cosine and sine taken once, not twice.
+        DetMath.SinCos(Rotation * (MathF.PI / 180f), out float s, out float c);
+        float upX = -s;
+        Position += new Vector3(c * delta.X + upX * delta.Y, s * delta.X + c * delta.Y, delta.Z);
     }
 
     public void Rotate(float degrees) => LocalRotation += degrees;

@@ -27,12 +27,15 @@ public sealed class RunStats
     /// <summary>Behaviours started so far: a clone starts in the frame after it is made, and may register on the bus or ask a service for something then.</summary>
     public long Starts { get; internal set; }
 
+    /// <summary>Posts and clones so far, all names together: what a frame did is told by these moving, without reading the tables.</summary>
+    public long PostsTotal { get; private set; }
+
+    public long ClonesTotal { get; private set; }
+
     public void CountPost(string name)
     {
-        if (Posted.TryGetValue(name, out int n))
-            Posted[name] = n + 1;
-        else
-            Posted[name] = 1;
+        CollectionsMarshal.GetValueRefOrAddDefault(Posted, name, out _)++;
+        PostsTotal++;
     }
 
     public int PostedCount(string name) => Posted.GetValueOrDefault(name);
@@ -44,7 +47,11 @@ public sealed class RunStats
     public int ShownCount(string name) => Shown.GetValueOrDefault(name);
 
     // One look-up a count: a crowded field clones hundreds of behaviours a second.
-    internal void CountClone(string name) => CollectionsMarshal.GetValueRefOrAddDefault(Clones, name, out _)++;
+    internal void CountClone(string name)
+    {
+        CollectionsMarshal.GetValueRefOrAddDefault(Clones, name, out _)++;
+        ClonesTotal++;
+    }
 
     internal void CountTemplateClone(string template) => CollectionsMarshal.GetValueRefOrAddDefault(TemplateClones, template, out _)++;
 

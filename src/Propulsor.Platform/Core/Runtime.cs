@@ -552,11 +552,20 @@ public sealed class Runtime
     {
         if (unstarted.Count == 0)
             return;
+        // Behaviours of hidden entities wait here, often for the whole run (a fog bank, a beam):
+        // the list is tidied only when one of them started or went, not at every step.
+        bool tidy = false;
         for (int i = 0; i < unstarted.Count; i++)
         {
             var b = unstarted[i];
-            if (b.Removed || b.Started || !b.Enabled || !b.Entity.ActiveInHierarchy)
+            if (b.Removed || b.Started)
+            {
+                tidy = true;
                 continue;
+            }
+            if (!b.Enabled || !b.Entity.ActiveInHierarchy)
+                continue;
+            tidy = true;
             b.Started = true;
             Stats.Starts++;
             try
@@ -575,7 +584,8 @@ public sealed class Runtime
                 Sequences.Origin = double.NaN;
             }
         }
-        unstarted.RemoveAll(static b => b.Started || b.Removed);
+        if (tidy)
+            unstarted.RemoveAll(static b => b.Started || b.Removed);
     }
 
     private void MarkForRemoval(Entity e)

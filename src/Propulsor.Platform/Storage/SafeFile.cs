@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Propulsor.Platform.Storage;
 
 /// <summary>How a read went.</summary>
@@ -209,12 +207,14 @@ public static class SafeFile
     }
 
     // "settings.json.tmp-4242-9f3a1c07": the process and a random part, so two writers never
-    // share one. CreateNew fails when anything, a link included, already has the name.
+    // share one. CreateNew fails when anything, a link included, already has the name, so the
+    // random part need not be a secret one: the system's cryptographic generator loads the TLS
+    // library first, some tens of milliseconds of a replay's start on a first save.
     private static FileStream CreateTemp(string full, out string temp)
     {
         for (int attempt = 0; ; attempt++)
         {
-            temp = $"{full}{TempMark}{Environment.ProcessId}-{RandomNumberGenerator.GetHexString(8, lowercase: true)}";
+            temp = $"{full}{TempMark}{Environment.ProcessId}-{Random.Shared.Next():x8}";
             try
             {
                 return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);

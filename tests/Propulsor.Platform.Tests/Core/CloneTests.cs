@@ -112,6 +112,33 @@ public sealed class HidingTests
         Assert.Same(e, rt.FindWithTag("x"));
     }
 
+    // Hidden entities' behaviours wait to start for as long as they stay hidden, among others
+    // that come and go: one removed while it waits never starts, the one shown later still does.
+    [Fact]
+    public void Behaviours_waiting_hidden_start_when_shown_and_never_once_removed()
+    {
+        var rt = World.New();
+        var waiting = new Entity("w");
+        var w = waiting.AddBehaviour(new Probe { Label = "w" });
+        var gone = new Entity("g");
+        var g = gone.AddBehaviour(new Probe { Label = "g" });
+        waiting.SetActive(false);
+        gone.SetActive(false);
+        rt.Place(waiting);
+        rt.Place(gone);
+        rt.Steps(2);
+        var (_, passing) = rt.PlaceProbe("p");
+        rt.Destroy(gone);
+        rt.Steps(3);
+        gone.SetActive(true);
+        waiting.SetActive(true);
+        rt.Steps(1);
+
+        Assert.Contains("p.start@3", passing.Journal);
+        Assert.Equal(["g.create@0"], g.Journal);
+        Assert.Equal(["w.create@0", "w.start@6", "w.step@6", "w.tick@6"], w.Journal);
+    }
+
     [Fact]
     public void A_disabled_behaviour_neither_starts_nor_steps_nor_ticks()
     {

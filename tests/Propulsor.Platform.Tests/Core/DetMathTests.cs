@@ -61,6 +61,20 @@ public sealed class DetMathTests
         Assert.True(float.IsNegative(DetMath.Sin(-0f)));
     }
 
+    // A transform takes both from one reduction; it must land on the very floats the two apart
+    // give, or a turned entity would move a hair differently from the same turn done by hand.
+    [Fact]
+    public void Sine_and_cosine_together_are_the_two_apart_to_the_bit()
+    {
+        float[] specials = [0f, -0f, float.Epsilon, MathF.PI / 4, MathF.PI, -MathF.PI / 2, 90f * (MathF.PI / 180f), 1e9f, float.MaxValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        foreach (float x in SweepOfAngles().Where(static (_, i) => i % 7 == 0).Concat(specials))
+        {
+            DetMath.SinCos(x, out float sin, out float cos);
+            Assert.Equal(BitConverter.SingleToInt32Bits(DetMath.Sin(x)), BitConverter.SingleToInt32Bits(sin));
+            Assert.Equal(BitConverter.SingleToInt32Bits(DetMath.Cos(x)), BitConverter.SingleToInt32Bits(cos));
+        }
+    }
+
     // The game turns in degrees and goes to radians by deg * (pi / 180f): these are the values a
     // whole, half and quarter turn have always had (the correctly rounded sine of that float).
     [Theory]
