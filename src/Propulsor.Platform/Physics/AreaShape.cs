@@ -45,8 +45,7 @@ internal struct AreaShape
         {
             // The entity's world transform applied to the offset, as Entity.TransformPoint does.
             float r = e.Rotation * (MathF.PI / 180f);
-            Cos = DetMath.Cos(r);
-            Sin = DetMath.Sin(r);
+            DetMath.SinCos(r, out Sin, out Cos);
             float x = offset.X * scale.X, y = offset.Y * scale.Y;
             CosX = Cos * x;
             SinY = Sin * y;
