@@ -90,6 +90,7 @@ internal static class BehaviourReader
     {
         IMethodSymbol { IsOverride: true, IsStatic: false, Parameters.Length: 0, Name: "FixedUpdate" } => HookKind.FixedUpdate,
         IMethodSymbol { IsOverride: true, IsStatic: false, Parameters.Length: 0, Name: "Update" } => HookKind.Update,
+        IMethodSymbol { IsOverride: true, IsStatic: false, Parameters.Length: 1, Name: "OnTriggerEnter" or "OnTriggerStay" } => HookKind.Triggers,
         _ => HookKind.None,
     };
 

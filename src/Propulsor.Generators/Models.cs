@@ -54,6 +54,7 @@ internal enum HookKind
     None = 0,
     FixedUpdate = 1,
     Update = 2,
+    Triggers = 4,
 }
 
 internal sealed record BehaviourModel(

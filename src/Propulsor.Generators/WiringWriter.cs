@@ -128,6 +128,8 @@ internal static class WiringWriter
             s.Append(Core + ".BehaviourHooks.FixedUpdate");
         if ((hooks & HookKind.Update) != 0)
             s.Append(s.Length > 0 ? " | " : "").Append(Core + ".BehaviourHooks.Update");
+        if ((hooks & HookKind.Triggers) != 0)
+            s.Append(s.Length > 0 ? " | " : "").Append(Core + ".BehaviourHooks.Triggers");
         return s.ToString();
     }
 

@@ -98,8 +98,8 @@ public sealed class BehaviourWiringGeneratorTests
         Assert.Contains("Name = \"Own\"", output, StringComparison.Ordinal);
     }
 
-    // The runtime steps and ticks only what the wiring says overrides the hook: one read wrong is
-    // a behaviour that never moves, or never ticks.
+    // The runtime steps, ticks and tells of trigger contacts only what the wiring says overrides
+    // the hook: one read wrong is a behaviour that never moves, never ticks or never hears a hit.
     [Theory]
     [InlineData("public sealed class Idle : Behaviour { }", "BehaviourHooks.None")]
     [InlineData("public sealed class Ticks : Behaviour { protected override void Update() { } }", "BehaviourHooks.Update")]
@@ -107,6 +107,9 @@ public sealed class BehaviourWiringGeneratorTests
     [InlineData("public abstract class Stepper : Behaviour { protected override void FixedUpdate() { } } public sealed class Idle : Stepper { }", "BehaviourHooks.FixedUpdate")]
     [InlineData("public class Ticker : Behaviour { protected sealed override void Update() { } } public sealed class Idle : Ticker { }", "BehaviourHooks.Update")]
     [InlineData("public sealed class Idle : Behaviour { public void Update() { } public void FixedUpdate(int n) { } }", "BehaviourHooks.None")]
+    [InlineData("public abstract class Listener : Behaviour { protected override void OnTriggerStay(Entity other) { } } public sealed class Idle : Listener { }", "BehaviourHooks.Triggers")]
+    [InlineData("public sealed class Both : Behaviour { protected override void FixedUpdate() { } protected override void OnTriggerEnter(Entity other) { } }", "BehaviourHooks.FixedUpdate | global::Propulsor.Platform.Core.BehaviourHooks.Triggers")]
+    [InlineData("public sealed class Idle : Behaviour { public void OnTriggerEnter(string other) { } }", "BehaviourHooks.None")]
     public void The_wiring_says_which_of_the_step_and_tick_hooks_a_class_overrides_its_bases_included(string source, string hooks)
     {
         var (generator, compiled, output) = Run(source);

@@ -84,6 +84,12 @@ public sealed class Entity
     /// <summary>Removed at the end of a frame; nothing reaches it any more (the trigger world is told apart).</summary>
     public bool IsRemoved { get; internal set; }
 
+    /// <summary>
+    /// One of its behaviours, since it was placed, hears trigger contacts; an entity without one is
+    /// not told of them. Never cleared: a removed behaviour is passed over when told.
+    /// </summary>
+    internal bool HearsTriggers;
+
     internal bool MarkedForRemoval { get; set; }
 
     /// <summary>The runtime's list of the entities of its tag, once placed.</summary>

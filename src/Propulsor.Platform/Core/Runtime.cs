@@ -380,7 +380,10 @@ public sealed class Runtime
         b.CreatedDuringFrameAt = inFrame ? Clock.TimeExact : double.NaN;
         b.InLine = nextInLine++;
         behaviourCount++;
-        b.Hooks = ((b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType())) & ~b.Idle;
+        var hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
+        if ((hooks & BehaviourHooks.Triggers) != 0)
+            b.Entity.HearsTriggers = true;
+        b.Hooks = hooks & ~b.Idle;
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);
         if ((b.Hooks & BehaviourHooks.Update) != 0)

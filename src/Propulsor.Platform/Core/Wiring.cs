@@ -20,8 +20,11 @@ public enum BehaviourHooks
     FixedUpdate = 1,
     Update = 2,
 
+    /// <summary>Hears of trigger contacts: only an entity with such a behaviour is told of them.</summary>
+    Triggers = 4,
+
     /// <summary>What a class the build did not see is taken to have.</summary>
-    All = FixedUpdate | Update,
+    All = FixedUpdate | Update | Triggers,
 }
 
 /// <summary>What a clone does with one behaviour class: make a fresh one, then copy the public fields.</summary>

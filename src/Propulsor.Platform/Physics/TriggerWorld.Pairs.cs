@@ -174,12 +174,13 @@ public sealed partial class TriggerWorld
         if (!StillIn(to))
             return;
         var entity = entityOf[to];
-        // An entity without behaviours has no one to tell (the field's boundaries meet hundreds).
-        if (entity.Behaviours.Count > 0)
+        // An entity none of whose behaviours hears contacts has no one to tell (the field's
+        // boundaries meet hundreds).
+        if (entity.HearsTriggers)
             runtime.DeliverTrigger(entity, entityOf[other], begin);
         // The body's own entity hears about its children's areas too.
         var bodyOwner = bodyOwnerOf[to];
-        if (bodyOwner is not null && StillIn(to))
+        if (bodyOwner is not null && bodyOwner.HearsTriggers && StillIn(to))
             runtime.DeliverTrigger(bodyOwner, entityOf[other], begin);
     }
 

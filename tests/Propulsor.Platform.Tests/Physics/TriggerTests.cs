@@ -224,4 +224,43 @@ public sealed class TriggerTests
         rt.Steps(1);
         Assert.Equal(["target.enter:child@1", "target.enter:child@3"], Journal(target).Where(j => j.Contains(':')));
     }
+
+    private sealed class Deaf : Behaviour
+    {
+        protected internal override void Update()
+        {
+        }
+    }
+
+    [Fact]
+    public void An_entity_hears_contacts_from_the_step_it_has_a_listener_however_it_got_one()
+    {
+        var rt = World.New();
+        var target = Mover(rt, "target", 0f, 0f, TriggerArea.Circle(0.5f), body: false);
+        // Placed with a behaviour that hears nothing, each given a listener after the first step:
+        // a body with its own area, and a body whose only area is its child's.
+        var late = new Entity("late") { LocalPosition = new Vector3(0.2f, 0f, 0f) };
+        late.AddComponent(TriggerArea.Circle(0.5f));
+        late.AddComponent(new Body { GravityScale = 0f });
+        late.AddBehaviour(new Deaf());
+        rt.Place(late);
+        var holder = new Entity("holder") { LocalPosition = new Vector3(-0.2f, 0f, 0f) };
+        holder.AddComponent(new Body { GravityScale = 0f });
+        holder.AddBehaviour(new Deaf());
+        var hand = new Entity("hand");
+        hand.AddComponent(TriggerArea.Circle(0.3f));
+        holder.Add(hand);
+        rt.Place(holder);
+        rt.Steps(1);
+        Assert.Equal(["target.enter:late@1", "target.enter:hand@1"], Journal(target).Where(j => j.Contains(':')));
+
+        late.AddBehaviour(new Probe { Label = "late" });
+        holder.AddBehaviour(new Probe { Label = "holder" });
+        // A clone of an entity that hears, placed below the target.
+        var copy = rt.Instantiate(late, new Vector3(0f, -0.9f, 0f));
+        rt.Steps(1);
+        Assert.Equal(["late.stay:target@2"], Journal(late).Where(j => j.Contains(":target", StringComparison.Ordinal)));
+        Assert.Equal(["holder.stay:target@2"], Journal(holder).Where(j => j.Contains(":target", StringComparison.Ordinal)));
+        Assert.Equal(["late.enter:target@2"], copy.GetBehaviour<Probe>()!.Journal.Where(j => j.Contains(":target", StringComparison.Ordinal)));
+    }
 }
