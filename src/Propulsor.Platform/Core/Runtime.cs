@@ -381,8 +381,11 @@ public sealed class Runtime
         b.InLine = nextInLine++;
         behaviourCount++;
         var hooks = (b.Kind?.Hooks) ?? Wiring.HooksOf(b.GetType());
-        if ((hooks & BehaviourHooks.Triggers) != 0)
+        if ((hooks & BehaviourHooks.Triggers) != 0 && !b.Entity.HearsTriggers)
+        {
             b.Entity.HearsTriggers = true;
+            Triggers.HearingChanged();
+        }
         b.Hooks = hooks & ~b.Idle;
         if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0)
             stepperList.Add(b, b.InLine);

@@ -102,6 +102,7 @@ public sealed partial class TriggerWorld
             st.Fit = Fit.Unmeasured;
         var body = e.Parent is null ? e.Body : e.AttachedBody;
         bodyOf[s] = body;
+        hearsKnown = false;
         if (e.Parent is null)
         {
             bodyOwnerOf[s] = null;

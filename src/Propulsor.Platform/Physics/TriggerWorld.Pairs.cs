@@ -150,6 +150,11 @@ public sealed partial class TriggerWorld
             bool begin = prev >= previousCount || previous[prev] != key;
             begins += begin ? 1 : 0;
             int a = pairLo[k], b = pairHi[k];
+            // A handler may have given someone an ear (or an area) since the last pair.
+            if (!hearsKnown)
+                Hearing();
+            if (!hears[a] && !hears[b])
+                continue;
             // A side switched off or hidden by an earlier pair of this step meets nothing more.
             // Within one pair both sides hear of the contact, even when the first to hear hides
             // itself or switches its area off (the player dying on a rocket still blows it up).
@@ -166,6 +171,15 @@ public sealed partial class TriggerWorld
         StayCount += currentCount - begins;
         currentKeys.AsSpan(0, currentCount).CopyTo(previous);
         previousCount = currentCount;
+    }
+
+    private void Hearing()
+    {
+        if (hears.Length < slotCount)
+            hears = new bool[entityOf.Length];
+        for (int s = 0; s < slotCount; s++)
+            hears[s] = entityOf[s] is { HearsTriggers: true } || bodyOwnerOf[s] is { HearsTriggers: true };
+        hearsKnown = true;
     }
 
     // Handlers may add areas and so grow the slot arrays; the slots of this step stay where they are.

@@ -87,6 +87,13 @@ public sealed partial class TriggerWorld
     // The body's own entity, where it is not the area's: it hears of its children's contacts too.
     private Entity?[] bodyOwnerOf = new Entity?[FirstSize];
 
+    // Whether anyone hears of a slot's contacts: its entity or its body's. Worked out again for
+    // every slot after anything that may change it (a slot added, gone or moved, a body changed
+    // hands, a listener registered), which is seldom; a pair neither of whose sides hears is
+    // passed over in delivery.
+    private bool[] hears = new bool[FirstSize];
+    private bool hearsKnown;
+
     // The key of the body each slot is under, 0 for none (see Body.TriggerKey).
     private int[] bodyKeyOf = new int[FirstSize];
     private int nextBodyKey = 1;
@@ -173,14 +180,19 @@ public sealed partial class TriggerWorld
     internal void MembershipChanged(Entity e)
     {
         membership++;
+        hearsKnown = false;
         if (recheckAll || e.TriggersDirty)
             return;
         e.TriggersDirty = true;
         dirty.Add(e);
     }
 
+    /// <summary>An entity now has a behaviour that hears of contacts.</summary>
+    internal void HearingChanged() => hearsKnown = false;
+
     internal void Add(TriggerArea area)
     {
+        hearsKnown = false;
         area.Key = nextKey++;
         if (slotCount == areaOf.Length)
             GrowSlots();
@@ -190,6 +202,7 @@ public sealed partial class TriggerWorld
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
         bodyOwnerOf[s] = null;
+        hearsKnown = false;
         bodyKeyOf[s] = 0;
         idOf[s] = area.Entity.Id;
         keyOf[s] = area.Key;
@@ -250,6 +263,7 @@ public sealed partial class TriggerWorld
             entityOf[s] = null!;
             bodyOf[s] = null;
             bodyOwnerOf[s] = null;
+            hearsKnown = false;
         }
         if (e.Body is { Set: not null } body)
             bodies.Remove(body.Index);
@@ -301,6 +315,7 @@ public sealed partial class TriggerWorld
         Compaction.Shift(entityOf, moves);
         Compaction.Shift(bodyOf, moves);
         Compaction.Shift(bodyOwnerOf, moves);
+        hearsKnown = false;
         Compaction.Shift(bodyKeyOf, moves);
         Compaction.Shift(idOf, moves);
         Compaction.Shift(keyOf, moves);
