@@ -84,8 +84,10 @@ public static class Program
         }
         if (only is null or "scaling")
         {
-            report.Scaling.AddRange(ScalingRun.Run(seed, quick));
-            Table.Scaling(report.Scaling);
+            var rounds = ScalingRun.Run(seed, quick);
+            report.ScalingRounds.AddRange(ScalingRun.RoundGrowths(rounds));
+            report.Scaling.AddRange(ScalingRun.MedianRound(rounds));
+            Table.Scaling(report.Scaling, report.ScalingRounds);
         }
         if (only is null or "triggers")
         {
@@ -132,7 +134,9 @@ public sealed class Report
     public List<SpeedTrial> Speed { get; } = [];
     public FullRunResult? FromMain { get; set; }
     public ColdResult? Cold { get; set; }
+    /// <summary>The median round of the scaling runs; <see cref="ScalingRounds"/> has every round's game's own growth.</summary>
     public List<FullRunResult> Scaling { get; } = [];
+    public List<double> ScalingRounds { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
@@ -181,7 +185,7 @@ public sealed class Report
             // the run frozen by the freezing bullets, and the automatic player waits meanwhile,
             // so the whole frame alone would flatter the game.
             double own = ScalingRun.GameGrowth(Scaling, last);
-            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5× (whole frame and game's own)", $"{growth:0.00}× at {load:0.0}× the load held (game's own {own:0.00}×)", growth <= ScalingRun.FlatGoal && own <= ScalingRun.FlatGoal));
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5× (whole frame and game's own)", $"{growth:0.00}× at {load:0.0}× the load held (game's own {own:0.00}×; rounds {Table.Figures(ScalingRounds)})", growth <= ScalingRun.FlatGoal && own <= ScalingRun.FlatGoal));
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
@@ -297,6 +301,13 @@ public sealed class Report
                 w.WriteNumber("bytesPerTap", Math.Round(main.BytesPerTap, 1));
                 w.WriteNumber("score", main.Score);
                 w.WriteEndObject();
+            }
+            if (ScalingRounds.Count > 0)
+            {
+                w.WriteStartArray("scalingRoundGrowths");
+                foreach (double g in ScalingRounds)
+                    w.WriteNumberValue(Math.Round(g, 3));
+                w.WriteEndArray();
             }
             if (Scaling.Count > 0)
             {

@@ -96,7 +96,10 @@ public static class Table
         Console.WriteLine();
     }
 
-    public static void Scaling(IReadOnlyList<FullRunResult> runs)
+    /// <summary>Figures to two places, slash apart.</summary>
+    public static string Figures(IEnumerable<double> values) => string.Join(" / ", values.Select(static v => v.ToString("0.00", CultureInfo.InvariantCulture)));
+
+    public static void Scaling(IReadOnlyList<FullRunResult> runs, IReadOnlyList<double> roundGrowths)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
         Console.WriteLine("  per frame: p50 / p99 µs of the whole frame and of the game's own (without the automatic player);");
@@ -118,6 +121,7 @@ public static class Table
         }
         for (int i = 1; i < runs.Count; i++)
             Console.WriteLine($"  cost per entity at the load held, waits × {runs[i].WaitScale:0.###} ({ScalingRun.Load(runs, i):0.0}× the load held): {ScalingRun.Growth(runs, i):0.00}× the game's whole frame, {ScalingRun.GameGrowth(runs, i):0.00}× its own frame (the automatic player apart)");
+        Console.WriteLine($"  (the runs above are the median of {roundGrowths.Count} rounds taken in turn; the game's own growth at the heaviest load, round by round: {Figures(roundGrowths)})");
         Console.WriteLine();
     }
 
