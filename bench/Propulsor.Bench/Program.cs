@@ -149,6 +149,20 @@ public sealed class Report
     /// <summary>The p99 goal, 1 ms on the reference machine, in rounds of the reference.</summary>
     public const double P99GoalRounds = 1000 / SpeedTrials.ReferenceRoundUs;
 
+    private void JudgeCold(string key, string which, List<ColdTrial> coldFull, List<ColdTrial> coldReplay)
+    {
+        double full = SpeedTrials.MedianOf(coldFull, static t => t.Neutral);
+        double alone = SpeedTrials.MedianOf(coldReplay, static t => t.Neutral);
+        if (Speed.Count > 0)
+        {
+            double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
+            double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
+            Targets.Add(new($"cold{key}Full1.2x", $"cold command-line run{which} ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
+            Targets.Add(new($"cold{key}Replay1.2x", $"cold replay{which} ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
+        }
+        Targets.Add(new($"cold{key}Alone5000x", $"cold replay{which} ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(coldReplay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
+    }
+
     public void JudgeTargets()
     {
         if (Full is { } f && Speed.Count > 0)
@@ -165,16 +179,9 @@ public sealed class Report
         }
         if (Cold is { Skipped: null } cold && cold.Full.Count > 0)
         {
-            double full = SpeedTrials.MedianOf(cold.Full, static t => t.Neutral);
-            double alone = SpeedTrials.MedianOf(cold.Replay, static t => t.Neutral);
-            if (Speed.Count > 0)
-            {
-                double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
-                double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
-                Targets.Add(new("coldFull1.2x", "cold command-line run ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
-                Targets.Add(new("coldReplay1.2x", "cold replay ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
-            }
-            Targets.Add(new("coldAlone5000x", "cold replay ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(cold.Replay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
+            JudgeCold("", "", cold.Full, cold.Replay);
+            if (cold.NativeFull.Count > 0)
+                JudgeCold("Native", " (the native build)", cold.NativeFull, cold.NativeReplay);
         }
         if (Scaling.Count > 1)
         {
@@ -274,7 +281,7 @@ public sealed class Report
             {
                 w.WriteStartObject("cold");
                 w.WriteBoolean("readyToRun", coldRuns.ReadyToRun);
-                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
+                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay), ("nativeFull", coldRuns.NativeFull), ("nativeReplay", coldRuns.NativeReplay) })
                 {
                     w.WriteStartArray(label);
                     foreach (var t in trials)
