@@ -11,7 +11,7 @@ namespace Propulsor.Bench;
 /// <summary>
 /// The automatic player on its own: how long it survives, mortal, over a fixed set of seeds, and
 /// what it costs per frame against the game's own frame, today's pilot and the one it replaced
-/// flown seed by seed in turn in the same process. Run with <c>--pilot [--quick] [--seeds N]</c>.
+/// flown seed by seed in turn in the same process, three trials over the seeds unless told otherwise. Run with <c>--pilot [--quick] [--seeds N] [--trials N]</c>.
 /// </summary>
 public static class PilotRun
 {
@@ -31,7 +31,7 @@ public static class PilotRun
     public static int Run(string[] args)
     {
         int seeds = Seeds.Length;
-        int trials = 1;
+        int trials = 3;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--quick")
@@ -81,10 +81,17 @@ public static class PilotRun
         }
         Summary("before", before);
         Summary("today", today);
-        double speedup = Total(before, static f => f.PilotTicks) / Total(today, static f => f.PilotTicks) * (Total(today, static f => f.PlayFrames) / Total(before, static f => f.PlayFrames));
-        Console.WriteLine($"  search speed-up, cost per frame before over today: {speedup:0.00}×");
+        // Each trial flies every seed with both, so each gives a speed-up of its own: their spread
+        // says how far one figure can be trusted on a machine shared with other work.
+        var perTrial = Enumerable.Range(0, trials).Select(t => SpeedUp(before.GetRange(t * seeds, seeds), today.GetRange(t * seeds, seeds))).ToArray();
+        Console.WriteLine($"  search speed-up, cost per frame before over today: {SpeedUp(before, today):0.00}×"
+            + (trials > 1 ? $"; by trial {string.Join(", ", perTrial.Select(static x => x.ToString("0.00", CultureInfo.InvariantCulture)))} (spread {perTrial.Min():0.00}–{perTrial.Max():0.00})" : ""));
         return 0;
     }
+
+    // The pilot's whole cost per frame of play, before over today.
+    private static double SpeedUp(List<Flight> before, List<Flight> today) =>
+        Total(before, static f => f.PilotTicks) / Total(today, static f => f.PilotTicks) * (Total(today, static f => f.PlayFrames) / Total(before, static f => f.PlayFrames));
 
     private static double Total(List<Flight> flights, Func<Flight, long> of) => flights.Sum(f => (double)of(f));
 

@@ -15,7 +15,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Propulsor.Bench -- [options]
           --quick          a shortened run (under a minute)
           --seed N         seed of the full run (default 1)
-          --only SECTION   full, cold, scaling, triggers, clones, windowed or server (the score server, only when asked)
+          --only SECTION   full, cold, scaling, triggers, clones, ghost, windowed or server (the score server, only when asked)
           --windowed       the same as --only windowed
           --frames N       frames of the windowed run (default 3600, quick 600)
         """;
@@ -39,7 +39,7 @@ public static class Program
                     seed = s;
                     i++;
                     break;
-                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "windowed" or "server":
+                case "--only" when i + 1 < args.Length && args[i + 1] is "full" or "cold" or "scaling" or "triggers" or "clones" or "ghost" or "windowed" or "server":
                     only = args[++i];
                     break;
                 case "--windowed":
@@ -101,6 +101,8 @@ public static class Program
             report.Clones.AddRange(CloneCost.Run(quick));
             Table.Clones(report.Clones);
         }
+        if (only is null or "ghost")
+            report.Ghost = GhostBench.Run(quick);
         if (only is null or "windowed")
         {
             long frames = windowFrames ?? (quick ? 600 : 3600);
@@ -140,6 +142,7 @@ public sealed class Report
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
+    public GhostResult? Ghost { get; set; }
     public List<Target> Targets { get; } = [];
 
     public const double TriggerRatioGoal = 15;
@@ -413,6 +416,24 @@ public sealed class Report
                     }
                     w.WriteNumber("peakEntities", win.PeakEntities);
                 }
+                w.WriteEndObject();
+            }
+            if (Ghost is { } g)
+            {
+                w.WriteStartObject("ghost");
+                w.WriteString("day", g.Day);
+                w.WriteNumber("score", g.Score);
+                w.WriteNumber("frames", g.Frames);
+                WriteTime(w, "firstHazardSeconds", g.FirstHazardSeconds);
+                w.WriteNumber("workOutColdSeconds", Math.Round(g.WorkOutColdSeconds, 3));
+                w.WriteNumber("workOutWarmSeconds", Math.Round(g.WorkOutWarmSeconds, 3));
+                w.WriteNumber("verifySeconds", Math.Round(g.VerifySeconds, 3));
+                w.WriteNumber("verifyWithTrackSeconds", Math.Round(g.VerifyWithTrackSeconds, 3));
+                w.WriteNumber("trackBytes", g.TrackBytes);
+                w.WriteNumber("trackSamples", g.TrackSamples);
+                w.WriteNumber("decodeMs", Math.Round(g.DecodeMs, 2));
+                w.WriteNumber("longFrames", g.LongFrames);
+                w.WriteNumber("longWorkOutSeconds", Math.Round(g.LongWorkOutSeconds, 3));
                 w.WriteEndObject();
             }
             w.WriteStartObject("targets");

@@ -130,7 +130,7 @@ public static class Program
                 online = Services.Online.OnlinePlay.Attach(session, scoreServer, tape);
             if (pendingSignal != 0)
                 session.RequestStop(pendingSignal);
-            stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session);
+            stoppedBy = options.Headless ? HeadlessHost.Run(session) : WindowHost.Run(session, scoreServer);
         }
         catch (NoDisplayException e)
         {

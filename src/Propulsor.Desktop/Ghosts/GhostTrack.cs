@@ -1,7 +1,5 @@
-using System.Numerics;
 using Propulsor.Desktop.Cli;
-using Propulsor.Game.Core;
-using Propulsor.Game.Scenes;
+using Propulsor.Game.Daily;
 using Propulsor.Platform.Replays;
 using Propulsor.Platform.Storage;
 
@@ -15,17 +13,14 @@ namespace Propulsor.Desktop.Ghosts;
 /// </summary>
 public sealed class GhostTrack
 {
-    /// <summary>One frame of the ghost: the game time since its run began, where it was and how big.</summary>
-    public readonly record struct Sample(double T, Vector2 At, float Scale);
-
-    private GhostTrack(List<Sample> samples, int score, DateOnly? day)
+    private GhostTrack(IReadOnlyList<TrackSample> samples, int score, DateOnly? day)
     {
         Samples = samples;
         Score = score;
         Day = day;
     }
 
-    public IReadOnlyList<Sample> Samples { get; }
+    public IReadOnlyList<TrackSample> Samples { get; }
 
     /// <summary>The score of the run the ghost flies.</summary>
     public int Score { get; }
@@ -37,7 +32,7 @@ public sealed class GhostTrack
     public double End => Samples[^1].T;
 
     /// <summary>Where the ghost is at a time of its run (between two frames, on the straight between them); null past its end.</summary>
-    public Sample? At(double t)
+    public TrackSample? At(double t)
     {
         if (t < 0 || t > End)
             return null;
@@ -55,7 +50,7 @@ public sealed class GhostTrack
             return a;
         var b = Samples[lo + 1];
         float k = b.T > a.T ? (float)((t - a.T) / (b.T - a.T)) : 0f;
-        return new Sample(t, a.At + (b.At - a.At) * k, a.Scale + (b.Scale - a.Scale) * k);
+        return new TrackSample(t, a.At + (b.At - a.At) * k, a.Scale + (b.Scale - a.Scale) * k);
     }
 
     /// <summary>
@@ -96,10 +91,7 @@ public sealed class GhostTrack
             return null;
         }
         var rt = session.Rt;
-        List<Sample>? run = null;
-        DateOnly? runDay = null;
-        int scenes = 0;
-        double began = 0;
+        var recorder = new TrackRecorder((run, runDay) => Keep(ref best, run, session.Probe.Score, runDay, day));
         try
         {
             while (true)
@@ -108,31 +100,11 @@ public sealed class GhostTrack
                 rt.EndFrame();
                 rt.Audio.Clear();
                 session.CountFrame();
-                if (rt.Stats.Scenes.Count != scenes)
-                {
-                    // A new scene: whatever run was being followed is over.
-                    Keep(ref best, run, session.Probe.Score, runDay, day);
-                    scenes = rt.Stats.Scenes.Count;
-                    run = rt.CurrentScene == MainScene.Name ? [] : null;
-                    runDay = rt.Options.DailyDay;
-                    began = rt.Clock.TimeExact;
-                }
-                if (run is not null)
-                {
-                    if (rt.FindWithTag(Tags.Player) is { ActiveInHierarchy: true } player)
-                    {
-                        run.Add(new Sample(rt.Clock.TimeExact - began, new Vector2(player.Position.X, player.Position.Y), player.LossyScale.X));
-                    }
-                    else if (run.Count > 0)
-                    {
-                        Keep(ref best, run, session.Probe.Score, runDay, day);
-                        run = null;
-                    }
-                }
+                recorder.Step(rt);
                 if (session.StopReason() is not null || session.Frames >= session.FrameCap)
                     break;
             }
-            Keep(ref best, run, session.Probe.Score, runDay, day);
+            recorder.Finish();
         }
         finally
         {
@@ -143,7 +115,21 @@ public sealed class GhostTrack
         return best;
     }
 
-    private static void Keep(ref GhostTrack? best, List<Sample>? run, int score, DateOnly? runDay, DateOnly? wanted)
+    /// <summary>
+    /// The ghost of a track the score server sent (the day's leader's): null, with a note, for one
+    /// of another build or another day, or one with nothing in it.
+    /// </summary>
+    public static GhostTrack? FromTrack(PlayerTrack track, DateOnly? day, out string? note)
+    {
+        note = track.Build != Game.BuildInfo.Version
+            ? $"The leader's ghost was flown in Propulsor {Printable.Of(track.Build)} and this is {Game.BuildInfo.Version}; it is skipped."
+            : day is not null && track.Day != day ? "The leader's ghost is of another day's flight; it is skipped."
+            : track.Samples.Count == 0 ? "The leader's ghost is empty; it is skipped."
+            : null;
+        return note is null ? new GhostTrack(track.Samples, track.Score, track.Day) : null;
+    }
+
+    private static void Keep(ref GhostTrack? best, List<TrackSample>? run, int score, DateOnly? runDay, DateOnly? wanted)
     {
         if (run is not { Count: > 0 } || (wanted is not null && runDay != wanted))
             return;

@@ -21,6 +21,10 @@ internal sealed class FontSet : IDisposable
         OperatingSystem.IsWindows() ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), "arialbd.ttf") : "",
     ];
 
+    // Plain ASCII and the Latin letters beyond it (Latin-1 and Latin Extended-A), so a player's
+    // name such as "José" or "Łukasz" draws as typed; the font's own missing glyph stands for the rest.
+    private static readonly int[] Letters = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 384 - 160)];
+
     private readonly Dictionary<int, Font> fonts = [];
     private readonly string? path;
 
@@ -38,7 +42,7 @@ internal sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         if (fonts.TryGetValue(pixels, out var f))
             return f;
-        f = Raylib.LoadFontEx(path, pixels, null!, 0);
+        f = Raylib.LoadFontEx(path, pixels, Letters, Letters.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         fonts[pixels] = f;
         return f;

@@ -29,10 +29,11 @@ public static class WindowHost
         return (Math.Min(openWidth, defaults.WindowWidth / 2), Math.Min(openHeight, defaults.WindowHeight / 2));
     }
 
-    public static string Run(GameSession session)
+    /// <param name="scoreServer">The score server, which has the day's leader's ghost; null when the game is offline.</param>
+    public static string Run(GameSession session, Uri? scoreServer = null)
     {
         Open(session.Options);
-        using var loop = new WindowLoop(session);
+        using var loop = new WindowLoop(session, scoreServer);
         return loop.Run();
     }
 
@@ -95,6 +96,7 @@ public static class WindowHost
         private Task<(Ghosts.GhostTrack? Track, string? Note)>? ghostLoad;
         private readonly bool ghostAsked;
         private readonly Ghosts.GhostRun ghost;
+        private readonly Ghosts.LeaderGhost? leaderGhost;
 
         private readonly Stopwatch clock = new();
         private RenderTexture2D field;
@@ -106,7 +108,7 @@ public static class WindowHost
         private double nextFrameAt;
         private bool shotTaken;
 
-        public WindowLoop(GameSession session)
+        public WindowLoop(GameSession session, Uri? scoreServer)
         {
             this.session = session;
             o = session.Options;
@@ -140,6 +142,9 @@ public static class WindowHost
                 DateOnly? day = ghostAsked ? null : rt.Options.Today;
                 ghostLoad = Task.Run(() => (Ghosts.GhostTrack.FromFile(ghostFile, day, out string? note) is { } t ? t : null, note));
             }
+            // The day's leader's is the score server's, asked as each run of today's flight begins.
+            if (scoreServer is not null && !ghostAsked && !session.Replaying)
+                leaderGhost = Ghosts.LeaderGhost.Of(scoreServer, say: text => ScreenNote.Show(rt, text));
         }
 
         public string Run()
@@ -278,7 +283,9 @@ public static class WindowHost
         }
 
         // The ghost once its track is ready: the one asked for flies beside any run, the day's best
-        // beside today's flight while the options say "my best".
+        // beside today's flight while the options say "my best", the day's leader's while they say
+        // "today's leader" with the online board on (with the server away, no ghost: the options
+        // asked for the leader's, and another figure in its place would mislead).
         private Ghosts.GhostView? GhostView()
         {
             if (ghostLoad is { IsCompleted: true } load)
@@ -291,7 +298,10 @@ public static class WindowHost
             }
             // Seen every frame, so that it knows when the run began, drawn only when chosen.
             var view = ghost.View(rt);
-            return ghostAsked || prefs[Game.Screens.OptionRows.GhostKey] == 1 ? view : null;
+            int choice = prefs[Game.Screens.OptionRows.GhostKey];
+            bool leader = choice == 2 && prefs[Game.Screens.OptionRows.OnlineLeaderboard] != 0;
+            var leaders = leaderGhost?.View(rt, leader);
+            return ghostAsked || choice == 1 ? view : leaders;
         }
 
         /// <summary>Draws the field into its target and copies it, letterboxed, into the window.</summary>
@@ -383,6 +393,7 @@ public static class WindowHost
         // The native resources go after the window, as they came before it.
         public void Dispose()
         {
+            leaderGhost?.Dispose();
             sound.Dispose();
             fonts.Dispose();
             art.Dispose();

@@ -44,7 +44,8 @@ public sealed class DailyRun : Behaviour
         if (score >= 1)
             Runtime.Services.GameServices.ReportScore(score, DailyFlight.BoardId(day), static _ => { });
         if (panelLine is not null)
-            panelLine.Text = DailyFlight.Title + "  ·  day's best " + DayBest.ToString("0", CultureInfo.InvariantCulture);
+            // Plain ASCII: the window's font holds only those glyphs, and a middle dot drew as "?".
+            panelLine.Text = DailyFlight.Title + "  -  day's best " + DayBest.ToString("0", CultureInfo.InvariantCulture);
         panelLineEntity?.SetActive(true);
     }
 }

@@ -24,7 +24,8 @@ public static class RecordedFlight
 
     /// <param name="maxFrames">The flight stops here whatever the recording says.</param>
     /// <param name="mayGoOn">Asked every <see cref="CheckEvery"/> frames; false stops the flight ("stopped").</param>
-    public static FlightResult Fly(Replay replay, long maxFrames, Func<bool>? mayGoOn = null, Action<LogLine>? log = null)
+    /// <param name="watch">Shown the game after each frame (to follow the player, never to change anything).</param>
+    public static FlightResult Fly(Replay replay, long maxFrames, Func<bool>? mayGoOn = null, Action<LogLine>? log = null, Action<Runtime>? watch = null)
     {
         var rt = new Runtime(replay.Seed, null, log);
         try
@@ -53,6 +54,7 @@ public static class RecordedFlight
                 rt.Frame(line.Input, line.Elapsed);
                 rt.EndFrame();
                 rt.Audio.Clear();
+                watch?.Invoke(rt);
                 if (rt.Stats.PostedCount(Notices.Muerto) > ends)
                 {
                     ends = rt.Stats.PostedCount(Notices.Muerto);

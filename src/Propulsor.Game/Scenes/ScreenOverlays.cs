@@ -213,6 +213,8 @@ public static class ScreenOverlays
     {
         var (entries, text) = page;
         screen.title!.Text = text.Title;
+        // A long board name shrinks to stay clear of the card's rounded sides.
+        screen.title.Size = ButtonKit.LabelSize(text.Title, LeaderboardWidth - 2f * CardLayout.Side, 0.55f / 0.45f);
         var note = text.Note is null ? [] : Wrap(text.Note, LeaderboardWidth - 2f * CardLayout.Side, screen.note[0].Size);
         for (int i = 0; i < LeaderboardNoteLines; i++)
             screen.note[i].Text = i < note.Count ? note[i] : "";
@@ -350,19 +352,24 @@ public static class ScreenOverlays
         int max = Math.Max(8, (int)(width / (letterHeight * LetterWidth)));
         var lines = new List<string>();
         var line = new StringBuilder();
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        // A line break in the text always starts a new line; words wrap within each part.
+        foreach (var part in text.Split('\n'))
         {
-            if (line.Length > 0 && line.Length + 1 + word.Length > max)
+            foreach (var word in part.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                lines.Add(line.ToString());
-                line.Clear();
+                if (line.Length > 0 && line.Length + 1 + word.Length > max)
+                {
+                    lines.Add(line.ToString());
+                    line.Clear();
+                }
+                if (line.Length > 0)
+                    line.Append(' ');
+                line.Append(word);
             }
             if (line.Length > 0)
-                line.Append(' ');
-            line.Append(word);
+                lines.Add(line.ToString());
+            line.Clear();
         }
-        if (line.Length > 0)
-            lines.Add(line.ToString());
         return lines;
     }
 }

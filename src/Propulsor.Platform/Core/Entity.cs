@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Propulsor.Platform.Audio;
 using Propulsor.Platform.Input;
 using Propulsor.Platform.Physics;
@@ -157,6 +158,7 @@ public sealed class Entity
     internal ref readonly Vector3 LocalPositionRef => ref localPosition;
 
     /// <summary>A new local x and y (the physics step moving a root's body).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void MoveLocal(float x, float y)
     {
         localPosition.X = x;

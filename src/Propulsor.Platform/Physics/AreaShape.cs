@@ -15,8 +15,11 @@ internal struct AreaShape
     public Vector2 Half;
     public float Cos;
     public float Sin;
-    public Vector2 Min;
-    public Vector2 Max;
+
+    /// <summary>The bounding box, from the centre and the extents.</summary>
+    public readonly Vector2 Min => new(Center.X - Extent.X, Center.Y - Extent.Y);
+
+    public readonly Vector2 Max => new(Center.X + Extent.X, Center.Y + Extent.Y);
 
     // What only changes with the entity's turn and scale or the area itself: the turned offset's
     // four products and the half extents, kept so a move only adds the new position.
@@ -84,8 +87,6 @@ internal struct AreaShape
         }
         float x0 = cx - Extent.X, y0 = cy - Extent.Y, x1 = cx + Extent.X, y1 = cy + Extent.Y;
         Center = new Vector2(cx, cy);
-        Min = new Vector2(x0, y0);
-        Max = new Vector2(x1, y1);
         return float.IsFinite(x0 + y0 + x1 + y1);
     }
 

@@ -32,6 +32,12 @@ public sealed class Body : Component
 
     internal int Index { get; set; } = -1;
 
+    /// <summary>
+    /// The body's number in its trigger world, never 0: two areas under one body (or under none)
+    /// never pair, and the sweep tells that by comparing these.
+    /// </summary>
+    internal int TriggerKey { get; set; }
+
     internal ref BodyState State => ref Set is null ? ref own : ref Set.States[Index];
 
     public Vector2 Velocity
@@ -50,7 +56,12 @@ public sealed class Body : Component
     public float Mass
     {
         get => State.Mass;
-        set => State.Mass = value;
+        set
+        {
+            ref var s = ref State;
+            s.Mass = value;
+            s.InverseMass = value > 0f ? 1f / value : 0f;
+        }
     }
 
     public float GravityScale
@@ -109,6 +120,7 @@ public sealed class Body : Component
         own = ((Body)original).State;
         Set = null;
         Index = -1;
+        TriggerKey = 0;
     }
 
     // How far the body's own trigger area reaches above and below its centre.
@@ -130,7 +142,7 @@ public sealed class Body : Component
 /// <summary>A body's numbers: what it carries from step to step and what it gathered for the next.</summary>
 internal struct BodyState
 {
-    public static readonly BodyState Default = new() { Mass = 1f, GravityScale = 1f };
+    public static readonly BodyState Default = new() { Mass = 1f, InverseMass = 1f, GravityScale = 1f };
 
     public Vector2 Velocity;
     public Vector2 Force;
@@ -138,6 +150,9 @@ internal struct BodyState
     public Vector2 MoveTarget;
     public float AngularVelocity;
     public float Mass;
+
+    /// <summary>1 / <see cref="Mass"/>, or 0 for no mass: worked out when the mass is set, not every step.</summary>
+    public float InverseMass;
     public float GravityScale;
     public BodyConstraints Constraints;
     public bool IsKinematic;

@@ -122,6 +122,7 @@ internal sealed class BodySet
     /// constraints, the ground, the kinematic moves. Each body's own area is measured as soon as
     /// the body has moved.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Integrate(float dt, in Ground ground, TriggerWorld world)
     {
         var moves = Moves;
@@ -134,9 +135,9 @@ internal sealed class BodySet
             if (!moves[i])
                 continue;
             var entity = entities[i];
-            int own = ownArea[i];
             // A body that measures its own area is on a root (see the recheck), so its entity's
             // parent need not be read; the area follows to where the body put it.
+            int own = ownArea[i];
             if (own >= 0)
             {
                 var (x, y) = IntegrateRoot(i, entity, ref states[i], dt, ground);
@@ -155,8 +156,25 @@ internal sealed class BodySet
 
     // A root's position is its local one. Worked in single floats, component by component as the
     // vector form below does it: the two give the same numbers. Gives where the body now stands.
+    // Most bodies are free (dynamic, nothing frozen, not turning, no ground to meet): theirs is the
+    // short way, which calls nothing, so what it works with stays in registers.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private (float X, float Y) IntegrateRoot(int i, Entity entity, ref BodyState s, float dt, in Ground ground)
+    {
+        if (s.IsKinematic || s.Constraints != 0 || s.AngularVelocity != 0f || (s.MeetsGround && ground.Present))
+            return IntegrateRootFully(i, entity, ref s, dt, ground);
+        ref readonly var position = ref entity.LocalPositionRef;
+        var (vx, vy) = NextVelocity(ref s, dt);
+        float nx = position.X + vx * dt;
+        float ny = position.Y + vy * dt;
+        s.Velocity = new Vector2(vx, vy);
+        entity.MoveLocal(nx, ny);
+        return (nx, ny);
+    }
+
+    // Every other root body, the same sums with the constraints, the ground and the turn.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (float X, float Y) IntegrateRootFully(int i, Entity entity, ref BodyState s, float dt, in Ground ground)
     {
         ref readonly var position = ref entity.LocalPositionRef;
         if (s.IsKinematic)
@@ -178,10 +196,7 @@ internal sealed class BodySet
             s.Force = s.Impulse = Vector2.Zero;
             return (kx, ky);
         }
-        float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
-        float vx = s.Velocity.X + s.Impulse.X * inverseMass + (Body.Gravity.X * s.GravityScale + s.Force.X * inverseMass) * dt;
-        float vy = s.Velocity.Y + s.Impulse.Y * inverseMass + (Body.Gravity.Y * s.GravityScale + s.Force.Y * inverseMass) * dt;
-        s.Force = s.Impulse = Vector2.Zero;
+        var (vx, vy) = NextVelocity(ref s, dt);
         var constraints = s.Constraints;
         if ((constraints & BodyConstraints.FreezePositionX) != 0)
             vx = 0f;
@@ -196,6 +211,17 @@ internal sealed class BodySet
         if ((constraints & BodyConstraints.FreezeRotation) == 0 && s.AngularVelocity != 0f)
             entity.Rotate(s.AngularVelocity * dt);
         return (nx, ny);
+    }
+
+    // The velocity after the step's impulses, gravity and forces, which are then used up.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float X, float Y) NextVelocity(ref BodyState s, float dt)
+    {
+        float inverseMass = s.InverseMass;
+        float vx = s.Velocity.X + s.Impulse.X * inverseMass + (Body.Gravity.X * s.GravityScale + s.Force.X * inverseMass) * dt;
+        float vy = s.Velocity.Y + s.Impulse.Y * inverseMass + (Body.Gravity.Y * s.GravityScale + s.Force.Y * inverseMass) * dt;
+        s.Force = s.Impulse = Vector2.Zero;
+        return (vx, vy);
     }
 
     // A body on a child entity, moved in world space.
@@ -218,7 +244,7 @@ internal sealed class BodySet
             return;
         }
 
-        float inverseMass = s.Mass > 0f ? 1f / s.Mass : 0f;
+        float inverseMass = s.InverseMass;
         var v = s.Velocity + s.Impulse * inverseMass + (Body.Gravity * s.GravityScale + s.Force * inverseMass) * dt;
         s.Force = s.Impulse = Vector2.Zero;
         if ((s.Constraints & BodyConstraints.FreezePositionX) != 0)

@@ -8,14 +8,18 @@ namespace Propulsor.Platform.Physics;
 // step by an insertion sort, with the new ones merged in.
 public sealed partial class TriggerWorld
 {
-    // ---- the small areas sorted by cell, their boxes beside them -------------------------
+    // ---- the small areas sorted by cell, their centres and extents beside them --------------
     private int sortedCount;
     private int[] order = new int[FirstSize + Spare];
     private int[] cells = new int[FirstSize + Spare];
-    private float[] minX = new float[FirstSize + Spare];
-    private float[] minY = new float[FirstSize + Spare];
-    private float[] maxX = new float[FirstSize + Spare];
-    private float[] maxY = new float[FirstSize + Spare];
+
+    // Each entry's centre and radius (a box's is that of a circle round it, see EntryRadius), and
+    // the key of the body it is under (0 for none; see EntryKey): the sweep tests every entry as
+    // a circle, which for two circles is the full test.
+    private float[] centerX = new float[FirstSize + Spare];
+    private float[] centerY = new float[FirstSize + Spare];
+    private float[] radius = new float[FirstSize + Spare];
+    private int[] bodyKeyAt = new int[FirstSize + Spare];
 
     // Each entry's layer as one bit, so the sweep tests eight entries' layers at once.
     private int[] layerBit = new int[FirstSize + Spare];
@@ -169,11 +173,11 @@ public sealed partial class TriggerWorld
         var order = this.order;
         order.AsSpan(from, length).CopyTo(order.AsSpan(to, length));
         cells.AsSpan(from, length).CopyTo(cells.AsSpan(to, length));
-        minX.AsSpan(from, length).CopyTo(minX.AsSpan(to, length));
-        minY.AsSpan(from, length).CopyTo(minY.AsSpan(to, length));
-        maxX.AsSpan(from, length).CopyTo(maxX.AsSpan(to, length));
-        maxY.AsSpan(from, length).CopyTo(maxY.AsSpan(to, length));
         layerBit.AsSpan(from, length).CopyTo(layerBit.AsSpan(to, length));
+        centerX.AsSpan(from, length).CopyTo(centerX.AsSpan(to, length));
+        centerY.AsSpan(from, length).CopyTo(centerY.AsSpan(to, length));
+        radius.AsSpan(from, length).CopyTo(radius.AsSpan(to, length));
+        bodyKeyAt.AsSpan(from, length).CopyTo(bodyKeyAt.AsSpan(to, length));
         var sortedAt = this.sortedAt;
         for (int k = to; k < to + length; k++)
             sortedAt[order[k]] = k;
@@ -199,11 +203,11 @@ public sealed partial class TriggerWorld
     private void Mirror(int s, int at)
     {
         ref readonly var shape = ref shapeOf[s];
-        minX[at] = shape.Min.X;
-        minY[at] = shape.Min.Y;
-        maxX[at] = shape.Max.X;
-        maxY[at] = shape.Max.Y;
         layerBit[at] = 1 << (layerOf[s] & 31);
+        centerX[at] = shape.Center.X;
+        centerY[at] = shape.Center.Y;
+        radius[at] = EntryRadius(shape);
+        bodyKeyAt[at] = EntryKey(s);
         sortedAt[s] = at;
     }
 
@@ -212,11 +216,11 @@ public sealed partial class TriggerWorld
         size = Math.Max(size, order.Length * 2);
         Array.Resize(ref order, size);
         Array.Resize(ref cells, size);
-        Array.Resize(ref minX, size);
-        Array.Resize(ref minY, size);
-        Array.Resize(ref maxX, size);
-        Array.Resize(ref maxY, size);
         Array.Resize(ref layerBit, size);
+        Array.Resize(ref centerX, size);
+        Array.Resize(ref centerY, size);
+        Array.Resize(ref radius, size);
+        Array.Resize(ref bodyKeyAt, size);
         Array.Resize(ref runEnd, size);
         Array.Resize(ref entryRuns, size);
     }
@@ -233,11 +237,11 @@ public sealed partial class TriggerWorld
         // registers they took, were most of the cost of each move.
         ref int order = ref MemoryMarshal.GetArrayDataReference(this.order);
         ref int cells = ref MemoryMarshal.GetArrayDataReference(this.cells);
-        ref float minX = ref MemoryMarshal.GetArrayDataReference(this.minX);
-        ref float minY = ref MemoryMarshal.GetArrayDataReference(this.minY);
-        ref float maxX = ref MemoryMarshal.GetArrayDataReference(this.maxX);
-        ref float maxY = ref MemoryMarshal.GetArrayDataReference(this.maxY);
         ref int layerBit = ref MemoryMarshal.GetArrayDataReference(this.layerBit);
+        ref float centerX = ref MemoryMarshal.GetArrayDataReference(this.centerX);
+        ref float centerY = ref MemoryMarshal.GetArrayDataReference(this.centerY);
+        ref float radius = ref MemoryMarshal.GetArrayDataReference(this.radius);
+        ref int bodyKey = ref MemoryMarshal.GetArrayDataReference(bodyKeyAt);
         var sortedAt = this.sortedAt;
         for (int i = 1; i < n; i++)
         {
@@ -245,8 +249,9 @@ public sealed partial class TriggerWorld
             if (Unsafe.Add(ref cells, i - 1) <= cell)
                 continue;
             int s = Unsafe.Add(ref order, i);
-            float x0 = Unsafe.Add(ref minX, i), y0 = Unsafe.Add(ref minY, i), x1 = Unsafe.Add(ref maxX, i), y1 = Unsafe.Add(ref maxY, i);
             int bit = Unsafe.Add(ref layerBit, i);
+            float cx = Unsafe.Add(ref centerX, i), cy = Unsafe.Add(ref centerY, i), r = Unsafe.Add(ref radius, i);
+            int body = Unsafe.Add(ref bodyKey, i);
             // The entry's place is free: j + 1.
             int j = i - 1;
             do
@@ -258,11 +263,11 @@ public sealed partial class TriggerWorld
                 int moved = Unsafe.Add(ref order, from);
                 Unsafe.Add(ref order, j + 1) = moved;
                 Unsafe.Add(ref cells, j + 1) = key;
-                Unsafe.Add(ref minX, j + 1) = Unsafe.Add(ref minX, from);
-                Unsafe.Add(ref minY, j + 1) = Unsafe.Add(ref minY, from);
-                Unsafe.Add(ref maxX, j + 1) = Unsafe.Add(ref maxX, from);
-                Unsafe.Add(ref maxY, j + 1) = Unsafe.Add(ref maxY, from);
                 Unsafe.Add(ref layerBit, j + 1) = Unsafe.Add(ref layerBit, from);
+                Unsafe.Add(ref centerX, j + 1) = Unsafe.Add(ref centerX, from);
+                Unsafe.Add(ref centerY, j + 1) = Unsafe.Add(ref centerY, from);
+                Unsafe.Add(ref radius, j + 1) = Unsafe.Add(ref radius, from);
+                Unsafe.Add(ref bodyKey, j + 1) = Unsafe.Add(ref bodyKey, from);
                 sortedAt[moved] = j + 1;
                 j = from - 1;
                 moves--;
@@ -270,11 +275,11 @@ public sealed partial class TriggerWorld
             while (j >= 0 && Unsafe.Add(ref cells, j) > cell);
             Unsafe.Add(ref order, j + 1) = s;
             Unsafe.Add(ref cells, j + 1) = cell;
-            Unsafe.Add(ref minX, j + 1) = x0;
-            Unsafe.Add(ref minY, j + 1) = y0;
-            Unsafe.Add(ref maxX, j + 1) = x1;
-            Unsafe.Add(ref maxY, j + 1) = y1;
             Unsafe.Add(ref layerBit, j + 1) = bit;
+            Unsafe.Add(ref centerX, j + 1) = cx;
+            Unsafe.Add(ref centerY, j + 1) = cy;
+            Unsafe.Add(ref radius, j + 1) = r;
+            Unsafe.Add(ref bodyKey, j + 1) = body;
             sortedAt[s] = j + 1;
             if (moves < 0)
                 return false;

@@ -61,11 +61,8 @@ public sealed partial class TriggerWorld
             cy = y + shape.SinX + shape.CosY;
         }
         float ex = shape.Extent.X, ey = shape.Extent.Y;
-        float x0 = cx - ex, y0 = cy - ey, x1 = cx + ex, y1 = cy + ey;
         shape.Center = new Vector2(cx, cy);
-        shape.Min = new Vector2(x0, y0);
-        shape.Max = new Vector2(x1, y1);
-        if (!float.IsFinite(x0 + y0 + x1 + y1))
+        if (!float.IsFinite((cx - ex) + (cy - ey) + (cx + ex) + (cy + ey)))
         {
             st.Fit = Fit.Nowhere;
             if (sortedAt[s] >= 0)
@@ -73,7 +70,7 @@ public sealed partial class TriggerWorld
             return;
         }
         if (st.Fit == Fit.Cell)
-            File(s, ref st, x0, y0, x1, y1);
+            File(s, ref st, cx, cy);
     }
 
     private void Measure(bool movedSinceBodies)
@@ -152,7 +149,15 @@ public sealed partial class TriggerWorld
             bool small = shape.Max.X - shape.Min.X < SmallExtent && shape.Max.Y - shape.Min.Y < SmallExtent;
             st.Fit = small ? Fit.Cell : Fit.Big;
             if (small)
-                File(s, ref st, shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            {
+                File(s, ref st, shape.Center.X, shape.Center.Y);
+                if (sortedAt[s] >= 0)
+                {
+                    int at = sortedAt[s];
+                    radius[at] = EntryRadius(shape);
+                    bodyKeyAt[at] = EntryKey(s);
+                }
+            }
         }
         if (sortedAt[s] >= 0 && st.Fit != Fit.Cell)
             Leaving(s);
@@ -172,18 +177,30 @@ public sealed partial class TriggerWorld
         leavingAt[leavingCount++] = sortedAt[s];
     }
 
-    // A small area's new box and cell, written into its place in the sorted list if it has one.
+    // A circle's radius as the sweep reads it. A box's is that of the circle round its bounds, made
+    // a little larger than the rounding of the sums could miss by: the sweep passes every pair
+    // with a box that may overlap, and the full test decides.
+    private static float EntryRadius(in AreaShape shape) =>
+        shape.Shape == TriggerShape.Circle ? shape.Radius : MathF.Sqrt(shape.Extent.X * shape.Extent.X + shape.Extent.Y * shape.Extent.Y) * Loose;
+
+    private const float Loose = 1f + 1f / 4096f;
+
+    // An entry's body key as the sweep reads it, with the top bit set for a box: its pairs are
+    // tested in full after the sweep.
+    private int EntryKey(int s) => bodyKeyOf[s] | (shapeOf[s].Shape == TriggerShape.Circle ? 0 : InFull);
+
+    // A small area's new centre and cell, written into its place in the sorted list if it has one
+    // (its extents only change when it is measured again).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void File(int s, ref SlotState st, float x0, float y0, float x1, float y1)
+    private void File(int s, ref SlotState st, float cx, float cy)
     {
-        int cell = KeyOf((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, layerOf[s]);
+        // The crowd bit and the layer stay as the recheck set them.
+        int cell = CellOf(cx, cy) | (st.Cell & (CrowdBit | (ColumnStep - 1)));
         int at = sortedAt[s];
         if (at >= 0)
         {
-            minX[at] = x0;
-            minY[at] = y0;
-            maxX[at] = x1;
-            maxY[at] = y1;
+            centerX[at] = cx;
+            centerY[at] = cy;
             if (cells[at] != cell)
             {
                 cells[at] = cell;
@@ -193,14 +210,15 @@ public sealed partial class TriggerWorld
         st.Cell = cell;
     }
 
-    // Both axes at once: floored, clamped and made whole in one go, each exactly as one float
-    // at a time would be (the point is finite here: what is not lies nowhere).
-    private int KeyOf(float x, float y, int layer)
+    // The cell of a point in an entry's key, without its crowd bit or layer. Both axes at once:
+    // floored, clamped and made whole in one go, each exactly as one float at a time would be (the
+    // point is finite here: what is not lies nowhere).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int CellOf(float x, float y)
     {
         var cell = Vector128.Floor(Vector128.Create(x, y, 0f, 0f) * Vector128.Create(InverseCellSize));
         cell = Vector128.Min(Vector128.Max(cell, Vector128.Create(-ColumnLimit, -RowLimit, 0f, 0f)), Vector128.Create(ColumnLimit, RowLimit, 0f, 0f));
         var whole = Vector128.ConvertToInt32Native(cell);
-        int cx = whole.GetElement(0), cy = whole.GetElement(1);
-        return CrowdOf(layer) | ((cy + RowBias) * RowStep) | ((cx + ColumnBias) * ColumnStep) | (layer & (ColumnStep - 1));
+        return ((whole.GetElement(1) + RowBias) * RowStep) | ((whole.GetElement(0) + ColumnBias) * ColumnStep);
     }
 }

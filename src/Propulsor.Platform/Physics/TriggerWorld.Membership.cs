@@ -100,20 +100,32 @@ public sealed partial class TriggerWorld
         }
         if (area.Stamp != st.AreaStamp && st.Fit != Fit.Unmeasured)
             st.Fit = Fit.Unmeasured;
+        var body = e.Parent is null ? e.Body : e.AttachedBody;
+        bodyOf[s] = body;
         if (e.Parent is null)
         {
-            var body = e.Body;
-            bodyOf[s] = body;
             bodyOwnerOf[s] = null;
             if (body is { Set: not null } && e.Areas.Count == 1)
                 bodies.OwnArea[body.Index] = s;
         }
         else
         {
-            var body = e.AttachedBody;
-            bodyOf[s] = body;
             bodyOwnerOf[s] = body?.Entity == e ? null : body?.Entity;
         }
+        int bodyKey = BodyKey(body);
+        bodyKeyOf[s] = bodyKey;
+        if (sortedAt[s] >= 0)
+            bodyKeyAt[sortedAt[s]] = EntryKey(s);
+    }
+
+    // A body not placed through this world (so without a key of its own yet) gets one here.
+    private int BodyKey(Body? body)
+    {
+        if (body is null)
+            return 0;
+        if (body.TriggerKey == 0)
+            body.TriggerKey = nextBodyKey++;
+        return body.TriggerKey;
     }
 
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Propulsor.Platform.Physics;
 
@@ -40,10 +42,17 @@ public sealed partial class TriggerWorld
             bucket = new int[areaOf.Length + 1];
         var starts = bucket.AsSpan(0, slotCount + 1);
         // Few pairs share a lower slot in most steps: bucketed by it, each bucket's few are put
-        // in order by a short insertion sort. Where one slot has many (a boundary meeting a
-        // crowd), a first pass by the higher slot keeps that linear.
-        if (CountingSort(starts, foundLo, foundLo, foundHi, count, pairLo, pairHi) <= 8)
+        // in order by a short insertion sort, and a bucket of a few dozen (a boundary beside a
+        // swarm) by a sort of its own. Where one slot has more (a boundary meeting a crowd), a
+        // first pass by the higher slot keeps that linear.
+        int most = CountingSort(starts, foundLo, foundLo, foundHi, count, pairLo, pairHi);
+        if (most <= FewInBucket)
         {
+            SortBuckets(count);
+        }
+        else if (most <= ManyInBucket)
+        {
+            SortBigBuckets(count);
             SortBuckets(count);
         }
         else
@@ -64,8 +73,14 @@ public sealed partial class TriggerWorld
         int most = 0;
         for (int k = 0; k < count; k++)
             most = Math.Max(most, ++starts[key[k] + 1]);
-        for (int s = 1; s < starts.Length; s++)
-            starts[s] += starts[s - 1];
+        // The running sum is carried in a register: added through the array, each bucket waited
+        // on the store of the one before it, and the buckets are every slot.
+        int sum = 0;
+        for (int s = 0; s < starts.Length; s++)
+        {
+            sum += starts[s];
+            starts[s] = sum;
+        }
         for (int k = 0; k < count; k++)
         {
             int at = starts[key[k]]++;
@@ -75,19 +90,39 @@ public sealed partial class TriggerWorld
         return most;
     }
 
+    private const int FewInBucket = 8;
+    private const int ManyInBucket = 64;
+
+    // The runs of one lower slot longer than a few, their higher slots sorted; the short ones are
+    // left to the insertion sort.
+    private void SortBigBuckets(int count)
+    {
+        for (int k = 0; k < count;)
+        {
+            int lo = pairLo[k], end = k + 1;
+            while (end < count && pairLo[end] == lo)
+                end++;
+            if (end - k > FewInBucket)
+                pairHi.AsSpan(k, end - k).Sort();
+            k = end;
+        }
+    }
+
     // Within each run of one lower slot, the higher slots in order.
     private void SortBuckets(int count)
     {
+        ref int pairLo = ref MemoryMarshal.GetArrayDataReference(this.pairLo);
+        ref int pairHi = ref MemoryMarshal.GetArrayDataReference(this.pairHi);
         for (int k = 1; k < count; k++)
         {
-            int lo = pairLo[k], hi = pairHi[k];
+            int lo = Unsafe.Add(ref pairLo, k), hi = Unsafe.Add(ref pairHi, k);
             int j = k - 1;
-            while (j >= 0 && pairLo[j] == lo && pairHi[j] > hi)
+            while (j >= 0 && Unsafe.Add(ref pairLo, j) == lo && Unsafe.Add(ref pairHi, j) > hi)
             {
-                pairHi[j + 1] = pairHi[j];
+                Unsafe.Add(ref pairHi, j + 1) = Unsafe.Add(ref pairHi, j);
                 j--;
             }
-            pairHi[j + 1] = hi;
+            Unsafe.Add(ref pairHi, j + 1) = hi;
         }
     }
 
@@ -104,16 +139,16 @@ public sealed partial class TriggerWorld
     {
         int prev = 0;
         deliveryMembership = membership;
+        // Counted here and added once: a count kept in the world itself was a store that each
+        // pair waited on.
+        int begins = 0;
         for (int k = 0; k < currentCount; k++)
         {
             ulong key = currentKeys[k];
             while (prev < previousCount && previous[prev] < key)
                 prev++;
             bool begin = prev >= previousCount || previous[prev] != key;
-            if (begin)
-                BeginCount++;
-            else
-                StayCount++;
+            begins += begin ? 1 : 0;
             int a = pairLo[k], b = pairHi[k];
             // A side switched off or hidden by an earlier pair of this step meets nothing more.
             // Within one pair both sides hear of the contact, even when the first to hear hides
@@ -127,6 +162,8 @@ public sealed partial class TriggerWorld
             Send(b, a, begin);
         }
 
+        BeginCount += begins;
+        StayCount += currentCount - begins;
         currentKeys.AsSpan(0, currentCount).CopyTo(previous);
         previousCount = currentCount;
     }
@@ -137,7 +174,9 @@ public sealed partial class TriggerWorld
         if (!StillIn(to))
             return;
         var entity = entityOf[to];
-        runtime.DeliverTrigger(entity, entityOf[other], begin);
+        // An entity without behaviours has no one to tell (the field's boundaries meet hundreds).
+        if (entity.Behaviours.Count > 0)
+            runtime.DeliverTrigger(entity, entityOf[other], begin);
         // The body's own entity hears about its children's areas too.
         var bodyOwner = bodyOwnerOf[to];
         if (bodyOwner is not null && StillIn(to))

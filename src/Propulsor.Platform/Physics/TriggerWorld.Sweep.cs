@@ -19,6 +19,9 @@ public sealed partial class TriggerWorld
     private int[] candidateB = new int[FirstPairs + Spare];
     private int candidateCount;
 
+    // Marks a candidate still to be tested in full (a box takes part): the top bit of its second slot.
+    private const int InFull = int.MinValue;
+
     /// <summary>
     /// One pass over the cell-sorted list. The list runs row by row, so the rest of an area's own
     /// cell and the cell to its right follow it directly, and the three cells of the row above
@@ -101,8 +104,9 @@ public sealed partial class TriggerWorld
         candidateCount = count;
     }
 
-    // One area's box against the entries from j on whose cells are at most lastCell (the list is
-    // sorted), eight at a time; the slots of those it meets go onto the candidate list. Where the
+    // One area against the entries from j on whose cells are at most lastCell (the list is sorted),
+    // eight at a time; the slots of those it meets go onto the candidate list, marked where a box
+    // takes part and the pair is still to be tested in full. Where the
     // eight reach into a pile of a layer that it does not meet, the next eight start past the pile.
     private int Scan<TLayers>(ref SortedList list, in Box box, in LayerMask mask, int slot, int j, int lastCell, int count)
         where TLayers : struct, ILayerTest
@@ -111,11 +115,11 @@ public sealed partial class TriggerWorld
         while (true)
         {
             var near = Vector256.LessThanOrEqual(list.Cells(j), last);
-            var meets = list.Meets(box, j);
+            var meets = list.Hits(box, j, out var full);
             if (TLayers.Tests)
                 meets &= list.OnLayers(mask, j);
             uint meet = (near.AsSingle() & meets).ExtractMostSignificantBits();
-            count = list.Emit(slot, j, meet, count);
+            count = list.Emit(slot, j, meet, full, count);
             uint nearBits = near.ExtractMostSignificantBits();
             if (nearBits != 0xFF)
                 return count;
@@ -199,7 +203,7 @@ public sealed partial class TriggerWorld
         {
             int s = big[b];
             ref readonly var shape = ref shapeOf[s];
-            var box = new Box(shape.Min.X, shape.Min.Y, shape.Max.X, shape.Max.Y);
+            var box = new Bounds(shape.Center.X, shape.Center.Y, shape.Extent.X * Loose, shape.Extent.Y * Loose);
             var mask = new LayerMask(Layers.Row(layerOf[s]), false);
             if (count + n + bigCount + Spare > list.Capacity)
             {
@@ -215,14 +219,14 @@ public sealed partial class TriggerWorld
             for (int c = b + 1; c < bigCount; c++)
             {
                 candidateA[count] = s;
-                candidateB[count++] = big[c];
+                candidateB[count++] = big[c] | InFull;
             }
         }
         candidateCount = count;
     }
 
     // A big area against the entries from one place in the list to another, eight at a time.
-    private static int MeetRange(ref SortedList list, in Box box, in LayerMask mask, int s, int from, int to, int count)
+    private static int MeetRange(ref SortedList list, in Bounds box, in LayerMask mask, int s, int from, int to, int count)
     {
         for (int j = from; j < to; j += 8)
         {
@@ -230,7 +234,7 @@ public sealed partial class TriggerWorld
             int left = to - j;
             if (left < 8)
                 bits &= (1u << left) - 1;
-            count = list.Emit(s, j, bits, count);
+            count = list.Emit(s, j, bits, Vector256.Create(InFull), count);
         }
         return count;
     }
@@ -267,11 +271,11 @@ public sealed partial class TriggerWorld
     {
         private readonly ref int cells = ref MemoryMarshal.GetArrayDataReference(world.cells);
         private readonly ref int order = ref MemoryMarshal.GetArrayDataReference(world.order);
-        private readonly ref float minX = ref MemoryMarshal.GetArrayDataReference(world.minX);
-        private readonly ref float minY = ref MemoryMarshal.GetArrayDataReference(world.minY);
-        private readonly ref float maxX = ref MemoryMarshal.GetArrayDataReference(world.maxX);
-        private readonly ref float maxY = ref MemoryMarshal.GetArrayDataReference(world.maxY);
         private readonly ref int layerBit = ref MemoryMarshal.GetArrayDataReference(world.layerBit);
+        private readonly ref float centerX = ref MemoryMarshal.GetArrayDataReference(world.centerX);
+        private readonly ref float centerY = ref MemoryMarshal.GetArrayDataReference(world.centerY);
+        private readonly ref float radius = ref MemoryMarshal.GetArrayDataReference(world.radius);
+        private readonly ref int bodyKey = ref MemoryMarshal.GetArrayDataReference(world.bodyKeyAt);
         private readonly ref int candidateA = ref MemoryMarshal.GetArrayDataReference(world.candidateA);
         private readonly ref int candidateB = ref MemoryMarshal.GetArrayDataReference(world.candidateB);
 
@@ -281,18 +285,37 @@ public sealed partial class TriggerWorld
 
         public Vector256<int> Cells(int j) => Vector256.LoadUnsafe(ref cells, (nuint)j);
 
-        public Box Box(int k) => new(Unsafe.Add(ref minX, k), Unsafe.Add(ref minY, k), Unsafe.Add(ref maxX, k), Unsafe.Add(ref maxY, k));
+        public Box Box(int k) => new(Unsafe.Add(ref centerX, k), Unsafe.Add(ref centerY, k), Unsafe.Add(ref radius, k), Unsafe.Add(ref bodyKey, k));
 
         // Lanes set where entries j to j + 7 are on a layer the area does not meet.
         public uint Missed(in LayerMask mask, int j) =>
             Vector256.Equals(Vector256.LoadUnsafe(ref layerBit, (nuint)j) & mask.Layers, Vector256<int>.Zero).ExtractMostSignificantBits();
 
-        // Lanes set where the box meets entries j to j + 7 (touching counts).
-        public Vector256<float> Meets(in Box box, int j) =>
-            Vector256.GreaterThanOrEqual(box.X1, Vector256.LoadUnsafe(ref minX, (nuint)j))
-            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxX, (nuint)j), box.X0)
-            & Vector256.GreaterThanOrEqual(box.Y1, Vector256.LoadUnsafe(ref minY, (nuint)j))
-            & Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref maxY, (nuint)j), box.Y0);
+        // Lanes set where a big area's bounds may meet entries j to j + 7: the circles round them
+        // reach at least as far as their boxes.
+        public Vector256<float> Meets(in Bounds box, int j)
+        {
+            var r = Vector256.LoadUnsafe(ref radius, (nuint)j);
+            return Vector256.LessThanOrEqual(Vector256.Abs(box.CX - Vector256.LoadUnsafe(ref centerX, (nuint)j)), box.EX + r)
+                & Vector256.LessThanOrEqual(Vector256.Abs(box.CY - Vector256.LoadUnsafe(ref centerY, (nuint)j)), box.EY + r);
+        }
+
+        // Lanes set where the area overlaps entries j to j + 7 as circles and may pair with them
+        // (they are not under its body, nor both under none). For two circles that is the full
+        // test, as the full test does it; where a box takes part, full has the lane's top bit set,
+        // for the full test after the sweep.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Vector256<float> Hits(in Box box, int j, out Vector256<int> full)
+        {
+            var dx = box.CX - Vector256.LoadUnsafe(ref centerX, (nuint)j);
+            var dy = box.CY - Vector256.LoadUnsafe(ref centerY, (nuint)j);
+            var reach = box.R + Vector256.LoadUnsafe(ref radius, (nuint)j);
+            var inside = Vector256.LessThan(dx * dx + dy * dy, reach * reach);
+            var keys = Vector256.LoadUnsafe(ref bodyKey, (nuint)j);
+            var apart = ~Vector256.Equals((keys ^ box.Body) & Vector256.Create(~InFull), Vector256<int>.Zero);
+            full = (keys | box.Body) & Vector256.Create(InFull);
+            return inside & apart.AsSingle();
+        }
 
         // Lanes set where entries j to j + 7 are on a layer the area meets.
         public Vector256<float> OnLayers(in LayerMask mask, int j) =>
@@ -321,34 +344,47 @@ public sealed partial class TriggerWorld
         }
 
         // Slot a meets the entries j + lane of the set lanes: their slots are packed onto the
-        // candidate list without a branch per lane.
-        public int Emit(int a, int j, uint bits, int count)
+        // candidate list without a branch per lane, marked where the lanes of full are set.
+        public int Emit(int a, int j, uint bits, Vector256<int> full, int count)
         {
             if (Avx2.IsSupported)
             {
                 var lanes = Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackedLanes), bits * 8);
-                var slots = Avx2.PermuteVar8x32(Vector256.LoadUnsafe(ref order, (nuint)j), lanes);
+                var marked = Vector256.LoadUnsafe(ref order, (nuint)j) | full;
+                var slots = Avx2.PermuteVar8x32(marked, lanes);
                 Vector256.Create(a).StoreUnsafe(ref candidateA, (nuint)count);
                 slots.StoreUnsafe(ref candidateB, (nuint)count);
                 return count + BitOperations.PopCount(bits);
             }
+            uint marks = full.ExtractMostSignificantBits();
             while (bits != 0)
             {
+                int lane = BitOperations.TrailingZeroCount(bits);
                 Unsafe.Add(ref candidateA, count) = a;
-                Unsafe.Add(ref candidateB, count++) = Unsafe.Add(ref order, j + BitOperations.TrailingZeroCount(bits));
+                Unsafe.Add(ref candidateB, count++) = Unsafe.Add(ref order, j + lane) | (int)((marks >> lane) << 31);
                 bits &= bits - 1;
             }
             return count;
         }
     }
 
-    // One box, each bound in all eight lanes.
-    private readonly struct Box(float minX, float minY, float maxX, float maxY)
+    // One area as the sweep tests it, each number in all eight lanes: its centre, its radius (see
+    // EntryRadius), its body key (see EntryKey).
+    private readonly struct Box(float cx, float cy, float r, int body)
     {
-        public readonly Vector256<float> X0 = Vector256.Create(minX);
-        public readonly Vector256<float> Y0 = Vector256.Create(minY);
-        public readonly Vector256<float> X1 = Vector256.Create(maxX);
-        public readonly Vector256<float> Y1 = Vector256.Create(maxY);
+        public readonly Vector256<float> CX = Vector256.Create(cx);
+        public readonly Vector256<float> CY = Vector256.Create(cy);
+        public readonly Vector256<float> R = Vector256.Create(r);
+        public readonly Vector256<int> Body = Vector256.Create(body);
+    }
+
+    // A big area's centre and extents (made a little larger, see Loose), in all eight lanes.
+    private readonly struct Bounds(float cx, float cy, float ex, float ey)
+    {
+        public readonly Vector256<float> CX = Vector256.Create(cx);
+        public readonly Vector256<float> CY = Vector256.Create(cy);
+        public readonly Vector256<float> EX = Vector256.Create(ex);
+        public readonly Vector256<float> EY = Vector256.Create(ey);
     }
 
     // The layers an area meets, one bit each in all eight lanes, and whether the runs of one cell
@@ -375,22 +411,48 @@ public sealed partial class TriggerWorld
     }
 
     /// <summary>
-    /// The candidates whose boxes meet on layers that meet, tested in full: two areas of one
-    /// entity, or of one body, or with no body between them, never pair.
+    /// The candidates: two circles the sweep found overlapping pair as they are; the others, whose
+    /// boxes meet, are tested in full: two areas of one entity, or of one body, or with no body
+    /// between them, never pair, nor two on layers that do not meet.
     /// </summary>
     private void TestCandidates()
     {
         int count = candidateCount;
-        if (foundLo.Length < count)
+        if (foundLo.Length < count + Spare)
         {
-            int size = Math.Max(count * 2, foundLo.Length * 2);
+            int size = Math.Max(count * 2, foundLo.Length * 2) + Spare;
             foundLo = new int[size];
             foundHi = new int[size];
         }
+        ref int a = ref MemoryMarshal.GetArrayDataReference(candidateA);
+        ref int b = ref MemoryMarshal.GetArrayDataReference(candidateB);
+        ref int lo = ref MemoryMarshal.GetArrayDataReference(foundLo);
+        ref int hi = ref MemoryMarshal.GetArrayDataReference(foundHi);
         int found = 0;
         for (int c = 0; c < count; c++)
         {
-            int i = candidateA[c], j = candidateB[c];
+            // Eight pairs of circles at once, as they mostly come.
+            if (c + 8 <= count)
+            {
+                var js = Vector256.LoadUnsafe(ref b, (nuint)c);
+                if (js.ExtractMostSignificantBits() == 0)
+                {
+                    var slots = Vector256.LoadUnsafe(ref a, (nuint)c);
+                    Vector256.Min(slots, js).StoreUnsafe(ref lo, (nuint)found);
+                    Vector256.Max(slots, js).StoreUnsafe(ref hi, (nuint)found);
+                    found += 8;
+                    c += 7;
+                    continue;
+                }
+            }
+            int i = Unsafe.Add(ref a, c), j = Unsafe.Add(ref b, c);
+            if (j >= 0)
+            {
+                Unsafe.Add(ref lo, found) = Math.Min(i, j);
+                Unsafe.Add(ref hi, found++) = Math.Max(i, j);
+                continue;
+            }
+            j &= ~InFull;
             var bi = bodyOf[i];
             var bj = bodyOf[j];
             if (idOf[i] == idOf[j] || (bi is null && bj is null) || (bi is not null && bi == bj))

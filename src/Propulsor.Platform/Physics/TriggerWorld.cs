@@ -19,12 +19,14 @@ namespace Propulsor.Platform.Physics;
 /// <item>Measures: an area whose entity has not moved or turned since the last step (and whose own
 /// shape did not change) keeps last step's extents. <c>TriggerWorld.Measure.cs</c>.</item>
 /// <item>Files: the small areas stay in one list sorted by the grid cell of their centre, row by row,
-/// with their boxes beside them. Measuring writes an area's new box into its place in the list; an
-/// insertion sort then moves only the few areas that changed cell. <c>TriggerWorld.Filing.cs</c>.</item>
+/// with their centres, radii and body keys beside them. Measuring writes an area's new centre into
+/// its place in the list; an insertion sort then moves only the few areas that changed cell. <c>TriggerWorld.Filing.cs</c>.</item>
 /// <item>Sweeps the list once: an area meets only the areas of its own cell and the four cells after
 /// it (right, and the three of the row above), each run of them lying side by side in the list,
-/// tested eight at a time. The few areas bigger than a cell (the field's boundaries) are tested
-/// against the rows they span; the candidates are then tested in full. <c>TriggerWorld.Sweep.cs</c>.</item>
+/// tested eight at a time as circles (a box as the circle round it), the areas under its own body
+/// (or, for an area under none, under none) left out. The few areas bigger than a cell (the field's
+/// boundaries) are tested against the rows they span; the candidates with a box are then tested in
+/// full. <c>TriggerWorld.Sweep.cs</c>.</item>
 /// <item>Orders the pairs by their lower slot (a counting sort, no comparison sort) and compares
 /// their keys with last step's to tell begin from stay, then delivers. <c>TriggerWorld.Pairs.cs</c>.</item>
 /// </list>
@@ -84,6 +86,10 @@ public sealed partial class TriggerWorld
 
     // The body's own entity, where it is not the area's: it hears of its children's contacts too.
     private Entity?[] bodyOwnerOf = new Entity?[FirstSize];
+
+    // The key of the body each slot is under, 0 for none (see Body.TriggerKey).
+    private int[] bodyKeyOf = new int[FirstSize];
+    private int nextBodyKey = 1;
     private long[] idOf = new long[FirstSize];
     private int[] keyOf = new int[FirstSize];
     private int[] layerOf = new int[FirstSize];
@@ -184,6 +190,7 @@ public sealed partial class TriggerWorld
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
         bodyOwnerOf[s] = null;
+        bodyKeyOf[s] = 0;
         idOf[s] = area.Entity.Id;
         keyOf[s] = area.Key;
         layerOf[s] = 0;
@@ -200,6 +207,7 @@ public sealed partial class TriggerWorld
         Array.Resize(ref entityOf, size);
         Array.Resize(ref bodyOf, size);
         Array.Resize(ref bodyOwnerOf, size);
+        Array.Resize(ref bodyKeyOf, size);
         Array.Resize(ref idOf, size);
         Array.Resize(ref keyOf, size);
         Array.Resize(ref layerOf, size);
@@ -214,6 +222,7 @@ public sealed partial class TriggerWorld
 
     internal void Add(Body body)
     {
+        body.TriggerKey = nextBodyKey++;
         bodies.Add(body);
         MembershipChanged(body.Entity);
     }
@@ -292,6 +301,7 @@ public sealed partial class TriggerWorld
         Compaction.Shift(entityOf, moves);
         Compaction.Shift(bodyOf, moves);
         Compaction.Shift(bodyOwnerOf, moves);
+        Compaction.Shift(bodyKeyOf, moves);
         Compaction.Shift(idOf, moves);
         Compaction.Shift(keyOf, moves);
         Compaction.Shift(layerOf, moves);
@@ -341,11 +351,11 @@ public sealed partial class TriggerWorld
             return;
         var moves = entryRuns.AsSpan(0, runs);
         Compaction.Shift(cells, moves);
-        Compaction.Shift(minX, moves);
-        Compaction.Shift(minY, moves);
-        Compaction.Shift(maxX, moves);
-        Compaction.Shift(maxY, moves);
         Compaction.Shift(layerBit, moves);
+        Compaction.Shift(centerX, moves);
+        Compaction.Shift(centerY, moves);
+        Compaction.Shift(radius, moves);
+        Compaction.Shift(bodyKeyAt, moves);
     }
 
     internal Ground FindGround()

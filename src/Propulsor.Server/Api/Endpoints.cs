@@ -42,6 +42,7 @@ public static class Endpoints
         v1.MapGet("/boards/{board}/around/{playerId}", Around).Produces<BoardView>();
         v1.MapGet("/boards/{board}/players/{playerId}", PlayerLine).Produces<BoardView>();
         v1.MapGet("/boards/{board}/rank", RankOf).Produces<RankView>();
+        LeaderGhost.Map(v1);
     }
 
     private static async Task<IResult> CreatePlayer(IScoreStore store, TimeProvider time, CancellationToken ct)

@@ -24,6 +24,7 @@ public static class Problem
     public const string HasDataFiles = "has_data_files";
     public const string BoardUnknown = "board_unknown";
     public const string NotFound = "not_found";
+    public const string NoGhost = "no_ghost";
     public const string Internal = "internal";
 
     public static IResult Of(int status, string code, string title, string? detail = null) =>

@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Options;
+using Propulsor.Game.Daily;
 using Propulsor.Game.Play;
 using Propulsor.Platform.Replays;
 using Propulsor.Server.Boards;
@@ -89,8 +90,14 @@ public sealed class Verifier(IScoreStore store, IOptions<ServerOptions> options,
             using var replay = RunCheck.Read(run.Recording);
             double start = CpuClock.ThreadSeconds();
             double cap = o.Verifier.CpuSeconds;
-            var flight = RecordedFlight.Fly(replay, o.Limits.MaxFrames, () => CpuClock.ThreadSeconds() - start < cap);
-            return Judge(flight, run.ClaimedScore, run.ClaimedDeathFrame, cap);
+            // A run of today's flight may lead its day's board: where its player flew is kept
+            // for the day's ghost, and nothing else of the recording.
+            var track = replay.Daily is null ? null : new TrackRecorder();
+            var flight = RecordedFlight.Fly(replay, o.Limits.MaxFrames, () => CpuClock.ThreadSeconds() - start < cap, watch: track is null ? null : track.Step);
+            var verdict = Judge(flight, run.ClaimedScore, run.ClaimedDeathFrame, cap);
+            if (verdict is { Verified: true, Daily: { } day, Score: { } score } && track?.AtLastEnd is { } ended && ended.Day == day)
+                verdict = verdict with { Track = new PlayerTrack(Game.BuildInfo.Version, day, score, ended.Samples).Encode() };
+            return verdict;
         }
         catch (ReplayException e)
         {

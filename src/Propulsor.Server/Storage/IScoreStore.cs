@@ -48,7 +48,13 @@ public interface IScoreStore
 
     /// <summary>The rank a score reached now would take: after everyone with as much or more.</summary>
     Task<long> RankOfScoreAsync(string board, int score, CancellationToken ct);
+
+    /// <summary>The first line of <paramref name="board"/> with its run's player track (null when it has none); null for an empty board.</summary>
+    Task<LeaderTrack?> LeaderTrackAsync(string board, CancellationToken ct);
 }
+
+/// <summary>A board's leader and where they flew in the run that put them there.</summary>
+public sealed record LeaderTrack(string PlayerId, string? Name, int Score, string RunId, byte[]? Track);
 
 public sealed record PlayerRow(string Id, byte[] TokenHash, string? Name);
 
@@ -62,7 +68,8 @@ public sealed record LeasedRun(string RunId, string PlayerId, int ClaimedScore, 
 
 /// <summary>What re-flying a run found: ranked when <see cref="Verified"/>, else rejected with a code.</summary>
 /// <param name="Daily">The day whose flight a verified run was, if it was one.</param>
-public sealed record Verdict(bool Verified, int? Score, long? DeathFrame, string? Code, string? Detail, DateOnly? Daily = null);
+/// <param name="Track">For a verified run of today's flight, where its player flew (a packed player track): the day's ghost, should it lead.</param>
+public sealed record Verdict(bool Verified, int? Score, long? DeathFrame, string? Code, string? Detail, DateOnly? Daily = null, byte[]? Track = null);
 
 public sealed record BoardLine(long Rank, string PlayerId, string? Name, int Score, long ReachedAt);
 

@@ -58,11 +58,14 @@ public abstract class SqlScoreStore : IScoreStore
         return scripts;
     }
 
-    /// <remarks>
-    /// Every script not yet applied is applied, in order, whatever came before it: a script
-    /// numbered below one a database already has (two lines of work that each added one) still runs.
-    /// </remarks>
-    public async Task MigrateAsync(CancellationToken ct)
+    public Task MigrateAsync(CancellationToken ct) => MigrateAsync(Migrations(), ct);
+
+    /// <summary>
+    /// Applies every script the database has not had, in order of version. Not only those above
+    /// the highest applied: scripts written side by side may land in either order, and a database
+    /// that took the later one first still gets the earlier.
+    /// </summary>
+    public async Task MigrateAsync(IReadOnlyList<(int Version, string Sql)> scripts, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
         await PrepareAsync(c, ct);
@@ -70,7 +73,7 @@ public abstract class SqlScoreStore : IScoreStore
         await LockMigrationsAsync(c, tx, ct);
         await ExecAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)", ct);
         var applied = await AppliedAsync(c, tx, ct);
-        foreach (var (version, sql) in Migrations())
+        foreach (var (version, sql) in scripts.OrderBy(static m => m.Version))
         {
             if (applied.Contains(version))
                 continue;
@@ -220,7 +223,11 @@ public abstract class SqlScoreStore : IScoreStore
         if (changed == 0)
             return false;
         if (verdict.Verified)
+        {
             await RankAsync(c, tx, run, verdict.Score!.Value, boards, ct);
+            if (verdict.Track is { } track)
+                await ExecAsync(c, tx, "INSERT INTO player_tracks (run_id, track) VALUES (@id, @t) ON CONFLICT (run_id) DO NOTHING", ct, ("id", run.RunId), ("t", track));
+        }
         await tx.CommitAsync(ct);
         return true;
     }
@@ -329,6 +336,18 @@ public abstract class SqlScoreStore : IScoreStore
     {
         await using var c = await OpenAsync(ct);
         return 1 + await ScalarAsync(c, null, "SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @b AND score >= @s", ct, ("b", board), ("s", score));
+    }
+
+    public async Task<LeaderTrack?> LeaderTrackAsync(string board, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct);
+        await using var cmd = Command(c, null,
+            "SELECT b.player_id, p.name, b.score, b.run_id, t.track FROM best_scores b JOIN players p ON p.id = b.player_id " +
+            "LEFT JOIN player_tracks t ON t.run_id = b.run_id WHERE b.board = @b ORDER BY b.score DESC, b.reached_at, b.player_id LIMIT 1", ("b", board));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct))
+            return null;
+        return new LeaderTrack(r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2), r.GetString(3), r.IsDBNull(4) ? null : (byte[])r.GetValue(4));
     }
 
     // Lines in the order read, ranked from firstRank by step (0: the rank is worked out after).

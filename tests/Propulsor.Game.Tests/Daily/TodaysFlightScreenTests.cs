@@ -40,12 +40,12 @@ public sealed class TodaysFlightScreenTests
 
         // A run under the day's best leaves it; one over it sets it. Both go to the day's board.
         Die(g, 12);
-        Assert.Equal("Today's flight  ·  day's best 30", Shown(g, DailyRunKit.PanelLineName)!.Text!.Text);
+        Assert.Equal("Today's flight  -  day's best 30", Shown(g, DailyRunKit.PanelLineName)!.Text!.Text);
         g.Rt.LoadSceneNow(MainScene.Name);
         g.RunFrames(2);
         Assert.Equal(Day, g.Rt.Options.DailyDay);
         Die(g, 41);
-        Assert.Equal("Today's flight  ·  day's best 41", Shown(g, DailyRunKit.PanelLineName)!.Text!.Text);
+        Assert.Equal("Today's flight  -  day's best 41", Shown(g, DailyRunKit.PanelLineName)!.Text!.Text);
         Assert.Equal(41, g.Rt.Settings.GetInt(DailyFlight.BestKey(Day)));
         var reported = ((LocalGameServices)g.Services.GameServices).Reported;
         Assert.Contains((12L, DailyFlight.BoardId(Day)), reported);

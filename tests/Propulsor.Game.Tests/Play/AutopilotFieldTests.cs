@@ -140,4 +140,46 @@ public sealed class AutopilotFieldTests
         Assert.False(thing.IsRemoved);
         Assert.Equal(seen, run.Pilot.Sees(thing));
     }
+
+    // A hazard of a family the pilot has never heard of, stepping at the player's column from the
+    // left with its body standing still: the pilot foresees its flight before it has seen it move
+    // only if the family says how it flies. Either way it is a lethal thing with a trigger area,
+    // seen for what it shows: standing still at the first look (too far off the column to matter),
+    // then moving by as much as it went between two looks.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_family_it_knows_nothing_of_is_foreseen_through_what_it_says_of_its_flight(bool saysHowItFlies)
+    {
+        var run = new PilotField(0f);
+        // Just past a look: the next falls on the sixth frame from here.
+        while (run.Rt.Clock.FrameCount % 6 != 1)
+            run.FlyFrames(1);
+        var e = Make("Paso", -3f, run.Player.Position.Y, tag: Tags.Enemigo, layer: Layers.Hazard).WithCircle(0.25f);
+        e.AddComponent(new Body { GravityScale = 0f });
+        if (saysHowItFlies)
+            e.Behave<ForetoldStepper>();
+        else
+            e.Behave<Stepper>();
+        var thing = run.Rt.Place(e);
+        run.FlyFrames(6);
+        Assert.True(thing.Position.X > -3f, "the stepper did not step");
+        Assert.Equal(saysHowItFlies, run.Pilot.Sees(thing));
+        run.FlyFrames(6);
+        Assert.True(run.Pilot.Sees(thing), "not seen even once it had moved between two looks");
+    }
+
+    /// <summary>Steps towards the player's column every physics step; its body never shows a speed.</summary>
+    private class Stepper : Behaviour
+    {
+        public const float Speed = 3f;
+
+        protected override void FixedUpdate() => Entity.TranslateSelf(new Vector3(Speed * (float)Clock.PhysicsStep, 0f, 0f));
+    }
+
+    /// <summary>The same, saying how it flies through the one interface the pilot reads for that.</summary>
+    private sealed class ForetoldStepper : Stepper, IFlightAhead
+    {
+        public Vector2 FlightAhead => new(Speed, 0f);
+    }
 }

@@ -30,9 +30,11 @@ internal sealed class PilotField
 
     public Entity Player { get; }
 
-    public void Fly(float seconds)
+    public void Fly(float seconds) => FlyFrames((int)(seconds * 60f));
+
+    public void FlyFrames(int frames)
     {
-        for (int i = 0; i < (int)(seconds * 60f); i++)
+        for (int i = 0; i < frames; i++)
             Rt.Tick(Pilot.Decide(), GameHarness.Frame);
     }
 }

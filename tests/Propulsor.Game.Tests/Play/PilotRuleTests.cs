@@ -8,6 +8,7 @@ using Propulsor.Game.Scenes;
 using Propulsor.Game.Shooters.Bullets;
 using Propulsor.Game.Shooters.Magnets;
 using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using Propulsor.Platform.Physics;
 using static Propulsor.Game.Scenes.SceneKit;
 
@@ -109,6 +110,39 @@ public sealed class PilotRuleTests
         var links = run.Rt.Entities.Where(e => e.Root == root && e != root && e.Areas.Count > 0).ToList();
         Assert.True(root.Position.X > FieldChainArm.StopX + 3f, "the arm is nearly at its line already");
         Assert.Contains(links, run.Pilot.Sees);
+    }
+
+    // A thing on a path far off the column, or heading away from it first, comes at it fast: far
+    // off it paints nothing for a while, but the map must hold the hit where it crosses, at the
+    // fine steps and at the coarse. The path's waypoints (one height), its speed, and how far
+    // along it the crossing is.
+    [Theory]
+    [InlineData(new[] { -6f, 6f }, 6f, 6f)]
+    [InlineData(new[] { -1.5f, -5f, 6f }, 8f, 8.5f)] // away from the column, then back across it
+    [InlineData(new[] { -25f, 25f }, 5f, 25f)] // crossing among the coarse steps, no more than a unit apart at this speed
+    public void It_paints_a_thing_on_a_path_where_it_crosses_the_column_however_far_off_it_starts(float[] xs, float speed, float crossesAt)
+    {
+        var run = new PilotField();
+        const float y = 2f;
+        var path = new WaypointPath("Recta", xs.Select(x => new Vector2(x, y)).ToArray(), speed, PathShape.Straight, relative: false);
+        var thing = Make("Pasa", xs[0], y, tag: Tags.Enemigo, layer: Layers.Hazard).WithCircle(0.25f);
+        thing.AddComponent(new PathFollower(path));
+        run.Rt.Place(thing);
+        run.FlyFrames(2);
+        var follower = thing.GetComponent<PathFollower>()!;
+        Assert.True(follower.IsMoving);
+
+        var seen = new Perception(run.Rt);
+        var map = new CostMap();
+        var at = run.Player.Position2;
+        seen.Look(run.Player, at, 0.25f);
+        map.Paint(seen.Threats, seen.Pods, at.X, 0.25f, pickupY: null, pickupWhen: float.PositiveInfinity);
+        // At the step the crossing falls in, or the one before: the nearer of the two is inside the thing.
+        float when = (crossesAt - follower.Distance) / speed;
+        int step = Column.StepAt(when);
+        float cost = MathF.Max(map.Table[step * Column.Cells + Column.CellOf(y)], map.Table[(step - 1) * Column.Cells + Column.CellOf(y)]);
+        // A hit costs a hundred times its urgency, a near miss half of it.
+        Assert.True(cost > 10f, $"{cost} at {when:0.00} s");
     }
 }
 

@@ -101,6 +101,36 @@ public sealed class TriggerTests
         Assert.Equal(expected, Journal(a).Contains("a.enter:b@1"));
     }
 
+    [Fact]
+    public void Areas_under_one_body_never_meet_and_a_body_given_later_lets_its_area_meet()
+    {
+        var rt = World.New();
+        // A body with two overlapping child areas, a loose area over both, and one beside the
+        // loose one that gets a body only after the first step.
+        var ship = new Entity("ship");
+        ship.AddComponent(new Body { GravityScale = 0f });
+        ship.AddBehaviour(new Probe { Label = "ship" });
+        foreach (var (name, x) in new[] { ("left", -0.2f), ("right", 0.2f) })
+        {
+            var part = new Entity(name) { LocalPosition = new Vector3(x, 0f, 0f) };
+            part.AddComponent(TriggerArea.Circle(0.5f));
+            part.AddBehaviour(new Probe { Label = name });
+            ship.Add(part);
+        }
+        rt.Place(ship);
+        var loose = Mover(rt, "loose", 0f, 0.3f, TriggerArea.Circle(0.5f), body: false);
+        var late = Mover(rt, "late", 0f, 1.2f, TriggerArea.Circle(0.5f), body: false);
+        rt.Steps(1);
+        Assert.DoesNotContain(Journal(ship.Children[0]), j => j.Contains(":right", StringComparison.Ordinal));
+        Assert.Equal(["loose.enter:left@1", "loose.enter:right@1"], Journal(loose).Where(j => j.Contains(':')));
+        Assert.DoesNotContain(Journal(late), j => j.Contains(':'));
+
+        late.AddComponent(new Body { GravityScale = 0f });
+        rt.Steps(1);
+        Assert.Contains("late.enter:loose@2", Journal(late));
+        Assert.Contains("loose.enter:late@2", Journal(loose));
+    }
+
     private sealed class HideOther : Behaviour
     {
         protected internal override void OnTriggerEnter(Entity other) => other.SetActive(false);

@@ -27,28 +27,33 @@ public sealed record RecordedRun(string Recording, int Score, long DeathFrame)
 /// </summary>
 public static class RecordedRuns
 {
-    private static readonly Dictionary<(ulong, int), RecordedRun> Made = [];
+    private static readonly Dictionary<(ulong, int, DateOnly?), RecordedRun> Made = [];
 
     /// <summary>The frame of the last tap of <see cref="Short"/>'s run.</summary>
     public const int LastTap = 30 * 6;
 
-    public static RecordedRun Short(ulong seed = 3, int taps = 6)
+    public static RecordedRun Short(ulong seed = 3, int taps = 6) => Cached(seed, taps, null);
+
+    /// <summary>A run of <paramref name="day"/>'s flight: the day's seed, whatever the session's.</summary>
+    public static RecordedRun Daily(DateOnly day, int taps = 6) => Cached(3, taps, day);
+
+    private static RecordedRun Cached(ulong seed, int taps, DateOnly? day)
     {
         lock (Made)
         {
-            if (!Made.TryGetValue((seed, taps), out var run))
-                Made[(seed, taps)] = run = Record(seed, taps);
+            if (!Made.TryGetValue((seed, taps, day), out var run))
+                Made[(seed, taps, day)] = run = Record(seed, taps, day);
             return run;
         }
     }
 
-    private static RecordedRun Record(ulong seed, int taps)
+    private static RecordedRun Record(ulong seed, int taps, DateOnly? day)
     {
         string dir = Directory.CreateTempSubdirectory("propulsor-run-").FullName;
         string file = Path.Combine(dir, "run.replay");
         try
         {
-            var options = new Options { Seed = seed, Scene = "Main", DataDir = Path.Combine(dir, "data"), Headless = true };
+            var options = new Options { Seed = seed, Scene = "Main", DataDir = Path.Combine(dir, "data"), Headless = true, Daily = day, Today = day };
             var session = new GameSession(options, null, DesktopServices.Install, null, ReplayWriter.Open(file));
             var rt = session.Rt;
             long? death = null;

@@ -15,7 +15,7 @@ public sealed class MigrationTests
     {
         TestDatabase.SkipUnlessAvailable(provider);
         using var db = new TestDatabase(provider);
-        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        var store = Store(provider, db);
         // The schema as the first servers left it, with a run waiting in the queue.
         await using (var c = Open(provider, db.ConnectionString))
         {
@@ -36,6 +36,35 @@ public sealed class MigrationTests
         (store as IDisposable)?.Dispose();
     }
 
+    // Scripts written side by side can land in either order: a database that took the higher
+    // one first still takes the lower one when it arrives, once, and is ready after.
+    [SkippableTheory]
+    [InlineData("sqlite")]
+    [InlineData("postgres")]
+    public async Task A_script_that_lands_after_a_higher_one_was_applied_is_still_applied_once(string provider)
+    {
+        TestDatabase.SkipUnlessAvailable(provider);
+        using var db = new TestDatabase(provider);
+        var store = Store(provider, db);
+        var shipped = store.Migrations();
+        (int, string) lower = (9001, "CREATE TABLE landed_late (x INTEGER)"), higher = (9002, "CREATE TABLE landed_first (x INTEGER)");
+
+        await store.MigrateAsync([.. shipped, higher], default);
+        Assert.True(await store.ReadyAsync(default));
+        await store.MigrateAsync([.. shipped, lower, higher], default);
+        await store.MigrateAsync([.. shipped, lower, higher], default);
+
+        await using var c = Open(provider, db.ConnectionString);
+        Exec(c, "INSERT INTO landed_late VALUES (1)");
+        using var count = c.CreateCommand();
+        count.CommandText = "SELECT COUNT(*) FROM schema_migrations WHERE version >= 9001";
+        Assert.Equal(2L, Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+        (store as IDisposable)?.Dispose();
+    }
+
+    private static SqlScoreStore Store(string provider, TestDatabase db) =>
+        (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+
     // A database of the second schema with a board on it, which another line of work already took
     // to a later script (numbered past this build's last): the scripts it misses still run, its
     // later one is left as it is, and the counts per score are filled from the board it has.
@@ -46,7 +75,7 @@ public sealed class MigrationTests
     {
         TestDatabase.SkipUnlessAvailable(provider);
         using var db = new TestDatabase(provider);
-        var store = (SqlScoreStore)Server.ServerApp.OpenStore(new DatabaseOptions { Provider = provider, ConnectionString = db.ConnectionString });
+        var store = Store(provider, db);
         int later = store.Migrations()[^1].Version + 1;
         string hash = provider == "sqlite" ? "x'00'" : "'\\x00'::bytea";
         await using (var c = Open(provider, db.ConnectionString))

@@ -107,7 +107,7 @@ public sealed class OnlineLeaderboard(Runtime rt, IGameServices local, OnlineSco
         var lines = below.Count == 0 || below.All(l => l.PlayerId != me)
             ? top.Take(ScreenOverlays.LeaderboardRows).ToList()
             : [.. top.Take(Math.Max(0, ScreenOverlays.LeaderboardRows - below.Count)), .. below.Take(ScreenOverlays.LeaderboardRows)];
-        string note = board == "daily" ? $"The same flight for everyone today. You: {Rank(boards, "daily", me)}." : Standing(boards, me);
+        string note = board == "daily" ? $"The same flight for everyone today.\nYou: {Rank(boards, "daily", me)}." : Standing(boards, me);
         var text = new ScreenOverlays.LeaderboardCardText(title, note, Names: true, Marked: Mine(lines, me),
             Ranks: [.. lines.Select(static l => l.Rank)], Switch: new ScreenOverlays.LeaderboardSwitch(Boards[after].Label, () => next(after)));
         return new(Entries(lines), text);

@@ -92,9 +92,33 @@ public sealed class ScoreClient : IDisposable
         foreach (var line in doc.RootElement.GetProperty("lines").EnumerateArray())
         {
             lines.Add(new BoardLine(line.GetProperty("rank").GetInt64(), line.GetProperty("playerId").GetString() ?? "",
-                line.GetProperty("name").GetString() ?? "?", line.GetProperty("score").GetInt32()));
+                line.GetProperty("name").GetString() ?? "no name", line.GetProperty("score").GetInt32()));
         }
         return (Answer.Done, lines);
+    }
+
+    /// <summary>
+    /// The packed player track of a day's flight's leader, or null with Done when the day has no
+    /// ghost yet (the server's 404 "no_ghost"). A track that is not base64 counts as refused.
+    /// </summary>
+    public async Task<(Answer, byte[]? Track)> LeaderGhostAsync(DateOnly day, CancellationToken ct)
+    {
+        string path = "v1/boards/daily/" + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "/leader/ghost";
+        var (answer, body) = await SendAsync(() => new HttpRequestMessage(HttpMethod.Get, path), ct);
+        if (answer == Answer.Refused && LastCode == "no_ghost")
+            return (Answer.Done, null);
+        if (answer != Answer.Done)
+            return (answer, null);
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            return (Answer.Done, Convert.FromBase64String(doc.RootElement.GetProperty("track").GetString() ?? ""));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+        {
+            LastCode = "malformed_answer";
+            return (Answer.Refused, null);
+        }
     }
 
     private HttpRequestMessage Json(HttpMethod method, string path, Action<Utf8JsonWriter> write)

@@ -66,6 +66,17 @@ internal static class Column
     /// <summary>What a cost that far ahead weighs: the sooner the dearer.</summary>
     public static float Urgency(float t) => 1f / (0.25f + t);
 
+    /// <summary>The <see cref="Urgency"/> of each step's end, and the clear air wanted then.</summary>
+    public static readonly float[] UrgencyAt = BuildPerStep(Urgency), MarginAt = BuildPerStep(static t => Margin + Unsure * t);
+
+    private static float[] BuildPerStep(Func<float, float> of)
+    {
+        var at = new float[Steps];
+        for (int i = 0; i < Steps; i++)
+            at[i] = of(StepEnd[i]);
+        return at;
+    }
+
     /// <summary>The search and the painting work eight heights or eight ways side by side.</summary>
     public const int Lanes = 8;
 }

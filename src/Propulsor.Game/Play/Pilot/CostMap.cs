@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Propulsor.Game.Core;
 using Propulsor.Game.Scenes;
+using Propulsor.Platform.Core;
+using Propulsor.Platform.Paths;
 using static Propulsor.Game.Play.Pilot.Column;
 
 namespace Propulsor.Game.Play.Pilot;
@@ -53,6 +56,16 @@ internal sealed class CostMap
     // Where each path threat's guess stands on its path, carried from one step of the play to the next.
     private int[] cursors = new int[1024];
 
+    // The turns of the machines at each step of the forward play, one row of cosines and sines
+    // for each way of turning (its speed and when it starts), shared by all the parts that turn alike.
+    private const int TurnKinds = 8;
+    private readonly (float Spin, float Halt)[] turnKinds = new (float, float)[TurnKinds];
+    private readonly float[] turnCos = new float[TurnKinds * Steps], turnSin = new float[TurnKinds * Steps];
+    private int turnsKnown;
+
+    // A hovering emitter's share of drifts at each height, with a vector's room past the top.
+    private readonly float[] rainShares = new float[Cells + Lanes];
+
     // What the end of the plan is judged against, from the last look.
     private Dictionary<long, (float Low, float High)>.ValueCollection? sweeps;
     private List<Perception.Lingering>? lingering;
@@ -85,11 +98,13 @@ internal sealed class CostMap
         if (cursors.Length < threats.Count)
             cursors = new int[threats.Count * 2];
         Array.Fill(cursors, -1, 0, threats.Count);
+        turnsKnown = 0;
         for (int k = 0; k < threats.Count; k++)
         {
             var th = threats[k];
             int i0 = Math.Max(0, StepAt(th.From) - 1);
             int i1 = Math.Min(Steps - 1, StepAt(th.Until) + 1);
+            int turns = th.Spin != 0f && th.Path is null ? TurnRow(th) : -1;
             for (int i = i0; i <= i1; i++)
             {
                 float t = StepEnd[i];
@@ -100,8 +115,15 @@ internal sealed class CostMap
                     PaintCloud(i, t, th.At(th.Bursts), t - th.Bursts, th.Fragments!, column, radius);
                     continue;
                 }
-                var p = th.Path is { } path ? path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset : th.At(t);
-                PaintShape(i, t, p, th.Half, th.Radius, column, radius, th.Weight);
+                if (th.Path is { } path)
+                {
+                    var on = path.Ahead(t - th.Lag, ref cursors[k]) + th.Offset;
+                    PaintShape(i, on, th.Half, th.Radius, column, radius, th.Weight);
+                    i = OffColumnUntil(i, i1, on, th, path, column, radius);
+                    continue;
+                }
+                var p = turns >= 0 ? th.Turned(t, turnCos[turns + i], turnSin[turns + i]) : th.At(t);
+                PaintShape(i, p, th.Half, th.Radius, column, radius, th.Weight);
             }
         }
         // By index: a foreach over the list's interface boxes its enumerator in every look that has pods.
@@ -109,6 +131,51 @@ internal sealed class CostMap
             PaintRain(pods[k], column, radius);
         if (pickupY is { } py)
             PaintPickup(py, pickupWhen, radius);
+    }
+
+    // A thing on a path goes no faster than its speed along it, so one far off the column at a
+    // step stays off it (farther than the widest margin) for as long as it takes to close the
+    // gap: the last step it certainly paints nothing at, which the painting passes over. A loop
+    // may jump from its end to its start, and a thing that bursts paints its cloud even off the
+    // column: neither is passed over. The gap is judged with room to spare for the rounding of
+    // the path's own walk.
+    private static int OffColumnUntil(int i, int last, Vector2 on, in Threat th, PathFollower path, float column, float radius)
+    {
+        float touch = th.Radius + radius + Cell * 0.5f;
+        float gap = MathF.Max(MathF.Abs(on.X - column) - th.Half.X, 0f) - touch - MarginAt[Steps - 1] - PathSlack;
+        if (gap <= 0f || path.Path is not { Loops: false } || !float.IsPositiveInfinity(th.Bursts))
+            return i;
+        float speed = path.IsMoving && path.Speed > 0f ? path.Speed * (1f + PathSlack) : 0f;
+        float t = StepEnd[i];
+        while (i < last && speed * (StepEnd[i + 1] - t) < gap)
+            i++;
+        return i;
+    }
+
+    // Room to spare in a path's gap to the column: a hundredth of a unit, and of its speed.
+    private const float PathSlack = 0.01f;
+
+    // Where the row of cosines and sines of this thing's way of turning starts, worked out at the
+    // first part that turns so; -1 when there are more ways of turning than rows (each part then
+    // works out its own).
+    private int TurnRow(in Threat th)
+    {
+        for (int k = 0; k < turnsKnown; k++)
+        {
+            if (turnKinds[k] == (th.Spin, th.Halt))
+                return k * Steps;
+        }
+        if (turnsKnown == TurnKinds)
+            return -1;
+        int row = turnsKnown * Steps;
+        turnKinds[turnsKnown++] = (th.Spin, th.Halt);
+        for (int i = 0; i < Steps; i++)
+        {
+            float turn = th.TurnBy(StepEnd[i]);
+            turnCos[row + i] = DetMath.Cos(turn);
+            turnSin[row + i] = DetMath.Sin(turn);
+        }
+        return row;
     }
 
     // The shots a pod has yet to fire: one every Gap seconds or so, each falling at the same speed
@@ -125,35 +192,45 @@ internal sealed class CostMap
             return;
         float within = 2f * touch / fall / pod.Gap;
         int top = Math.Min(Cells - 1, CellOf(pod.At.Y));
+        // The share of drifts that bring a shot across at each height is the same at every step:
+        // only how far down the shots have come yet changes.
+        int lowest = Math.Max(0, CellOf(pod.At.Y - fall * StepEnd[Steps - 1]));
+        var shares = rainShares;
+        Array.Clear(shares);
+        for (int c = lowest; c <= top; c++)
+        {
+            float since = (pod.At.Y - HeightOf(c)) / fall;
+            if (since <= 0.05f)
+                continue;
+            shares[c] = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
+        }
+        ref float shareAt = ref MemoryMarshal.GetArrayDataReference(shares);
+        var vwithin = Vector256.Create(within);
         for (int i = 0; i < Steps; i++)
         {
-            float t = StepEnd[i];
-            float sure = HitCost * Urgency(t);
-            int low = Math.Max(0, CellOf(pod.At.Y - fall * t));
-            int row = i * Cells;
-            for (int c = low; c <= top; c++)
-            {
-                float since = (pod.At.Y - HeightOf(c)) / fall;
-                if (since <= 0.05f)
-                    continue;
-                float share = MathF.Max(0f, MathF.Min(pod.High, (dx + touch) / since) - MathF.Max(pod.Low, (dx - touch) / since)) / span;
-                if (share > 0f)
-                    danger[row + c] += MathF.Min(sure * within * share, sure);
-            }
+            float sure = HitCost * UrgencyAt[i];
+            int low = Math.Max(0, CellOf(pod.At.Y - fall * StepEnd[i]));
+            var cells = danger.AsSpan(i * Cells, Cells + Lanes);
+            var vsure = Vector256.Create(sure);
+            var last = Vector256.Create((float)top);
+            var numbers = CellsFrom(low);
+            // Where no drift brings a shot across the share is nothing, and so is what it adds.
+            for (int c = low; c <= top; c += Lanes, numbers += EightCells)
+                Add(cells, c, numbers, last, Vector256.Min(vsure * vwithin * Vector256.LoadUnsafe(ref shareAt, (nuint)c), vsure));
         }
     }
 
     // One thing at one step: the heights of the column it hits, and those it passes close to,
     // the closer the dearer.
-    private void PaintShape(int step, float t, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
+    private void PaintShape(int step, Vector2 p, Vector2 half, float r, float column, float radius, float weight)
     {
-        float margin = Margin + Unsure * t;
+        float margin = MarginAt[step];
         float touch = r + radius + Cell * 0.5f;
         float dx = MathF.Max(MathF.Abs(p.X - column) - half.X, 0f);
         float outer = touch + margin;
         if (dx >= outer)
             return;
-        float urgency = Urgency(t);
+        float urgency = UrgencyAt[step];
         float hit = HitCost * urgency * weight, near = NearCost * urgency * weight;
         bool hits = dx < touch;
         float inner = hits ? MathF.Sqrt(touch * touch - dx * dx) + half.Y : half.Y;
@@ -176,27 +253,36 @@ internal sealed class CostMap
         AddFalling(cells, Math.Max(h1 + 1, 0), Math.Min(r1, Cells - 1), p.Y, inner, above: true, band, peak);
     }
 
-    // The heights of cells c .. c + 7.
-    private static Vector256<float> HeightsFrom(int c) =>
-        (Vector256.Create((float)c) + CellSteps + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
-
+    // A stretch of cells is painted eight at a time, the last eight only up to its end (the table
+    // has a vector's room past its last row). Each loop carries the numbers of its eight cells,
+    // whole numbers held exactly, and adds eight to them a round.
     private static readonly Vector256<float> CellSteps = Vector256.Create(0f, 1f, 2f, 3f, 4f, 5f, 6f, 7f);
+    private static readonly Vector256<float> EightCells = Vector256.Create((float)Lanes);
 
-    // Which of cells c .. c + 7 are at most c1: a stretch of cells is painted eight at a time,
-    // the last eight only up to its end (the table has a vector's room past its last row).
-    private static Vector256<float> UpTo(int c, int c1) => Vector256.LessThanOrEqual(Vector256.Create((float)c) + CellSteps, Vector256.Create((float)c1));
+    // The numbers of cells c .. c + 7.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> CellsFrom(int c) => Vector256.Create((float)c) + CellSteps;
 
-    private static void Add(Span<float> cells, int c, int c1, Vector256<float> cost)
+    // The heights of the cells so numbered.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> HeightsOf(Vector256<float> cells) =>
+        (cells + Vector256.Create(0.5f)) * Vector256.Create(Cell) + Vector256.Create(-MainScene.HalfHeight);
+
+    // Adds to cells c .. c + 7 the cost of those numbered up to the last.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Add(Span<float> cells, int c, Vector256<float> numbers, Vector256<float> last, Vector256<float> cost)
     {
         ref float at = ref MemoryMarshal.GetReference(cells);
-        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(UpTo(c, c1), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
+        (Vector256.LoadUnsafe(ref at, (nuint)c) + Vector256.ConditionalSelect(Vector256.LessThanOrEqual(numbers, last), cost, Vector256<float>.Zero)).StoreUnsafe(ref at, (nuint)c);
     }
 
     private static void AddEven(Span<float> cells, int c0, int c1, float cost)
     {
         var vcost = Vector256.Create(cost);
-        for (int c = c0; c <= c1; c += Lanes)
-            Add(cells, c, c1, vcost);
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
+            Add(cells, c, numbers, last, vcost);
     }
 
     // A hit: its whole cost at the thing's own height and through a level box, a share of it at the grazing edge.
@@ -204,14 +290,16 @@ internal sealed class CostMap
     {
         var vy = Vector256.Create(y);
         var vinner = Vector256.Create(inner);
-        var vspan = Vector256.Create(depthSpan);
+        var vspan = Vector256.Create(1f / depthSpan);
         var vcost = Vector256.Create(cost);
         var graze = Vector256.Create(GrazeShare);
         var rest = Vector256.Create(1f - GrazeShare);
-        for (int c = c0; c <= c1; c += Lanes)
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
         {
-            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsFrom(c) - vy)) / vspan, Vector256<float>.Zero), Vector256<float>.One);
-            Add(cells, c, c1, vcost * (graze + rest * depth));
+            var depth = Vector256.Min(Vector256.Max((vinner - Vector256.Abs(HeightsOf(numbers) - vy)) * vspan, Vector256<float>.Zero), Vector256<float>.One);
+            Add(cells, c, numbers, last, vcost * (graze + rest * depth));
         }
     }
 
@@ -222,13 +310,15 @@ internal sealed class CostMap
         var vy = Vector256.Create(y);
         var vinner = Vector256.Create(inner);
         var vlow = Vector256.Create(y - inner);
-        var vband = Vector256.Create(band);
+        var vband = Vector256.Create(1f / band);
         var vpeak = Vector256.Create(peak);
-        for (int c = c0; c <= c1; c += Lanes)
+        var last = Vector256.Create((float)c1);
+        var numbers = CellsFrom(c0);
+        for (int c = c0; c <= c1; c += Lanes, numbers += EightCells)
         {
-            var h = HeightsFrom(c);
+            var h = HeightsOf(numbers);
             var off = above ? h - vy - vinner : vlow - h;
-            Add(cells, c, c1, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off / vband));
+            Add(cells, c, numbers, last, vpeak * Vector256.Max(Vector256<float>.Zero, Vector256<float>.One - off * vband));
         }
     }
 

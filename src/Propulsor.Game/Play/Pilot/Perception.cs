@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Propulsor.Game.Core;
 using Propulsor.Game.Hazards.Spawning;
 using Propulsor.Game.Scenes;
@@ -128,13 +129,23 @@ internal sealed class Perception(Runtime rt)
         {
             if (e.IsRemoved || !e.ActiveInHierarchy)
                 continue;
-            // An emitter has no trigger area of its own and rides on its carrier: that is quick to tell.
-            if (e.Areas.Count == 0 && e.Parent is not null && e.GetBehaviour<IRains>() is { } emitter && emitter.RainAhead(out var rain))
-                NoteRain(rain);
-            float weight = IsDodged(e.Tag) || IsGamble(e) ? 1f : IsNasty(e.Tag) ? NastyWeight : 0f;
+            // Without a trigger area a thing touches nothing, but an emitter has none of its own
+            // and rides on its carrier: that is quick to tell.
+            if (e.Areas.Count == 0)
+            {
+                if (e.Parent is not null && e.GetBehaviour<IRains>() is { } emitter && emitter.RainAhead(out var rain))
+                    NoteRain(rain);
+                continue;
+            }
             // What cannot touch the player (its own missiles) is no threat, and neither is a
             // shooter that stops at its line well short of the middle and lets its bullets fly.
-            if (weight == 0f || !layers.Meet(e.Layer, playerLayer) || e.GetBehaviour<IStopsShort>() is not null)
+            // The layers are the quickest told apart, the tags next.
+            if (!layers.Meet(e.Layer, playerLayer))
+                continue;
+            float weight = TagWeight(e.Tag);
+            if (weight < 1f && IsGamble(e))
+                weight = 1f;
+            if (weight == 0f || e.GetBehaviour<IStopsShort>() is not null)
                 continue;
             var (p, r, half) = ArmedShape(e);
             if (r <= 0f && half == Vector2.Zero)
@@ -361,6 +372,19 @@ internal sealed class Perception(Runtime rt)
                 return true;
         }
         return false;
+    }
+
+    // What a thing weighs by its tag alone (before what it is: a pickup may be a gamble). Many
+    // things share a tag, and a tag is one string for all of them: the weight is kept by the
+    // string itself, in a small table where a tag of the same hash takes the place of another.
+    private readonly (string? Tag, float Weight)[] tagWeights = new (string?, float)[64];
+
+    private float TagWeight(string tag)
+    {
+        ref var known = ref tagWeights[RuntimeHelpers.GetHashCode(tag) & (tagWeights.Length - 1)];
+        if (!ReferenceEquals(known.Tag, tag))
+            known = (tag, IsDodged(tag) ? 1f : IsNasty(tag) ? NastyWeight : 0f);
+        return known.Weight;
     }
 
     // Freezing and white bullets do not kill, but ten seconds frozen in place (or blind) among

@@ -48,10 +48,22 @@ internal readonly record struct Threat(Vector2 Position, Vector2 Velocity, float
     {
         if (Spin == 0f)
             return Position + Velocity * t;
+        float turn = TurnBy(t);
+        return Turned(t, DetMath.Cos(turn), DetMath.Sin(turn));
+    }
+
+    /// <summary>How far a part of a turning machine has turned <paramref name="t"/> seconds on, radians.</summary>
+    public float TurnBy(float t) => Spin * MathF.Max(0f, t - Halt);
+
+    /// <summary>
+    /// Where a part of a turning machine will be <paramref name="t"/> seconds on, given the cosine
+    /// and sine of <see cref="TurnBy"/> then: every part of one machine turns alike, so these are
+    /// worked out once for all its parts.
+    /// </summary>
+    public Vector2 Turned(float t, float cos, float sin)
+    {
         var arm = Position - Pivot;
-        float turn = Spin * MathF.Max(0f, t - Halt);
-        float c = DetMath.Cos(turn), s = DetMath.Sin(turn);
-        return Pivot + Velocity * (Halt > 0f ? MathF.Min(t, Halt) : t) + new Vector2(c * arm.X - s * arm.Y, s * arm.X + c * arm.Y);
+        return Pivot + Velocity * (Halt > 0f ? MathF.Min(t, Halt) : t) + new Vector2(cos * arm.X - sin * arm.Y, sin * arm.X + cos * arm.Y);
     }
 
     /// <summary>Where the machine it belongs to turns about, once it turns.</summary>
