@@ -315,8 +315,8 @@ public sealed class Report
             if (ScalingRounds.Count > 0)
             {
                 w.WriteStartArray("scalingRoundGrowths");
-                foreach (double g in ScalingRounds)
-                    w.WriteNumberValue(Math.Round(g, 3));
+                foreach (double roundGrowth in ScalingRounds)
+                    w.WriteNumberValue(Math.Round(roundGrowth, 3));
                 w.WriteEndArray();
             }
             if (Scaling.Count > 0)
