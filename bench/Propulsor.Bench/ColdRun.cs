@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection.PortableExecutable;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Propulsor.Bench;
@@ -27,6 +28,11 @@ public sealed record ColdResult
     public bool ReadyToRun { get; init; }
     public List<ColdTrial> Full { get; } = [];
     public List<ColdTrial> Replay { get; } = [];
+
+    /// <summary>The native build beside it, when one was published (see <see cref="ColdRun.FindNative"/>), and its trials, taken in turn with the others.</summary>
+    public string? Native { get; init; }
+    public List<ColdTrial> NativeFull { get; } = [];
+    public List<ColdTrial> NativeReplay { get; } = [];
 }
 
 /// <summary>
@@ -34,7 +40,8 @@ public sealed record ColdResult
 /// --headless --seed N --autopilot --invincible --until game-over --record FILE --report</c>, then
 /// <c>--replay FILE --headless --report</c> (the game alone), each a fresh process whose code starts
 /// cold, three trials taking turns with the reference. A trial's time is the process's, start to
-/// exit, as a user's <c>time</c> would give it.
+/// exit, as a user's <c>time</c> would give it. When the native build has been published beside
+/// it, the same two runs by that program take their turns in each trial too.
 /// </summary>
 public static class ColdRun
 {
@@ -47,10 +54,13 @@ public static class ColdRun
             return new ColdResult { Skipped = "Propulsor.dll was not found beside the bench or in src/Propulsor.Desktop/bin" };
         string until = stopScore >= FullRun.BossScore ? "game-over" : $"score:{stopScore}";
         string record = Path.Combine(Path.GetTempPath(), $"propulsor-bench-cold-{Environment.ProcessId}.replay");
+        string nativeRecord = record + ".native";
         double referenceSeconds = quick ? 0.2 : 0.4;
         string folder = Path.GetDirectoryName(game) ?? ".";
         bool readyToRun = new[] { game, Path.Combine(folder, "Propulsor.Game.dll"), Path.Combine(folder, "Propulsor.Platform.dll") }.All(HasReadyToRunCode);
-        var result = new ColdResult { Game = game, ReadyToRun = readyToRun };
+        string? native = FindNative(folder);
+        var result = new ColdResult { Game = game, ReadyToRun = readyToRun, Native = native };
+        string[] run = ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--autopilot", "--invincible", "--until", until, "--report"];
         try
         {
             for (int t = 0; t < SpeedTrials.Trials; t++)
@@ -59,21 +69,29 @@ public static class ColdRun
                 try
                 {
                     double before = Reference.MeasureUs(referenceSeconds);
-                    var full = Launch(game, ["--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--autopilot", "--invincible", "--until", until, "--record", record, "--data-dir", dataDir, "--report"], out string? failed);
-                    if (full is null)
-                        return new ColdResult { Skipped = $"the cold run failed: {failed}" };
-                    var replay = Launch(game, ["--replay", record, "--headless", "--report"], out failed);
-                    if (replay is null)
-                        return new ColdResult { Skipped = $"the cold replay failed: {failed}" };
+                    var dll = Pair("dotnet", [game], run, record, dataDir, out string? failed);
+                    if (dll is null)
+                        return new ColdResult { Skipped = failed };
+                    var nativePair = native is null ? null : Pair(native, [], run, nativeRecord, dataDir + "-native", out failed);
+                    if (native is not null && nativePair is null)
+                        return new ColdResult { Skipped = $"the native build: {failed}" };
                     double after = Reference.MeasureUs(referenceSeconds);
                     double reference = (before + after) / 2;
-                    result.Full.Add(full with { ReferenceUs = reference });
-                    result.Replay.Add(replay with { ReferenceUs = reference });
+                    result.Full.Add(dll.Value.Full with { ReferenceUs = reference });
+                    result.Replay.Add(dll.Value.Replay with { ReferenceUs = reference });
+                    if (nativePair is { } n)
+                    {
+                        result.NativeFull.Add(n.Full with { ReferenceUs = reference });
+                        result.NativeReplay.Add(n.Replay with { ReferenceUs = reference });
+                    }
                 }
                 finally
                 {
-                    if (Directory.Exists(dataDir))
-                        Directory.Delete(dataDir, recursive: true);
+                    foreach (string dir in new[] { dataDir, dataDir + "-native" })
+                    {
+                        if (Directory.Exists(dir))
+                            Directory.Delete(dir, recursive: true);
+                    }
                 }
             }
             return result;
@@ -81,7 +99,41 @@ public static class ColdRun
         finally
         {
             File.Delete(record);
+            File.Delete(nativeRecord);
         }
+    }
+
+    // The full run, recorded, then its replay, each a fresh process of the program given.
+    private static (ColdTrial Full, ColdTrial Replay)? Pair(string program, string[] first, string[] run, string record, string dataDir, out string? failed)
+    {
+        var full = Launch(program, [.. first, .. run, "--record", record, "--data-dir", dataDir], out failed);
+        if (full is null)
+        {
+            failed = $"the cold run failed: {failed}";
+            return null;
+        }
+        var replay = Launch(program, [.. first, "--replay", record, "--headless", "--report"], out failed);
+        if (replay is null)
+        {
+            failed = $"the cold replay failed: {failed}";
+            return null;
+        }
+        return (full, replay);
+    }
+
+    /// <summary>
+    /// The native build of the game, compiled ahead of time as the linux-x64 package is
+    /// (<c>dotnet publish src/Propulsor.Desktop -c Release -r linux-x64 -p:PublishAot=true</c>), in
+    /// its publish folder under the Release build's: a single executable with no Propulsor.dll
+    /// beside it (a publish without the native compiler leaves the dll and a launcher).
+    /// </summary>
+    internal static string? FindNative(string releaseFolder)
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+            return null;
+        string publish = Path.Combine(releaseFolder, "linux-x64", "publish");
+        string program = Path.Combine(publish, "Propulsor");
+        return File.Exists(program) && !File.Exists(Path.Combine(publish, "Propulsor.dll")) ? program : null;
     }
 
     // A ready-to-run assembly carries its compiled code in a native header beside the IL.
@@ -98,22 +150,21 @@ public static class ColdRun
         }
     }
 
-    private static ColdTrial? Launch(string game, string[] args, out string? failed)
+    private static ColdTrial? Launch(string program, string[] args, out string? failed)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(game);
         foreach (string a in args)
             start.ArgumentList.Add(a);
         long began = Stopwatch.GetTimestamp();
         using var child = Process.Start(start);
         if (child is null)
         {
-            failed = "dotnet did not start";
+            failed = $"{program} did not start";
             return null;
         }
         var stdout = child.StandardOutput.ReadToEndAsync();

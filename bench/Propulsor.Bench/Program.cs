@@ -84,8 +84,10 @@ public static class Program
         }
         if (only is null or "scaling")
         {
-            report.Scaling.AddRange(ScalingRun.Run(seed, quick));
-            Table.Scaling(report.Scaling);
+            var rounds = ScalingRun.Run(seed, quick);
+            report.ScalingRounds.AddRange(ScalingRun.RoundGrowths(rounds));
+            report.Scaling.AddRange(ScalingRun.MedianRound(rounds));
+            Table.Scaling(report.Scaling, report.ScalingRounds);
         }
         if (only is null or "triggers")
         {
@@ -134,7 +136,9 @@ public sealed class Report
     public List<SpeedTrial> Speed { get; } = [];
     public FullRunResult? FromMain { get; set; }
     public ColdResult? Cold { get; set; }
+    /// <summary>The median round of the scaling runs; <see cref="ScalingRounds"/> has every round's game's own growth.</summary>
     public List<FullRunResult> Scaling { get; } = [];
+    public List<double> ScalingRounds { get; } = [];
     public List<TriggerRaceResult> Triggers { get; } = [];
     public List<CloneCostResult> Clones { get; } = [];
     public WindowedResult? Windowed { get; set; }
@@ -147,6 +151,20 @@ public sealed class Report
 
     /// <summary>The p99 goal, 1 ms on the reference machine, in rounds of the reference.</summary>
     public const double P99GoalRounds = 1000 / SpeedTrials.ReferenceRoundUs;
+
+    private void JudgeCold(string key, string which, List<ColdTrial> coldFull, List<ColdTrial> coldReplay)
+    {
+        double full = SpeedTrials.MedianOf(coldFull, static t => t.Neutral);
+        double alone = SpeedTrials.MedianOf(coldReplay, static t => t.Neutral);
+        if (Speed.Count > 0)
+        {
+            double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
+            double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
+            Targets.Add(new($"cold{key}Full1.2x", $"cold command-line run{which} ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
+            Targets.Add(new($"cold{key}Replay1.2x", $"cold replay{which} ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
+        }
+        Targets.Add(new($"cold{key}Alone5000x", $"cold replay{which} ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(coldReplay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
+    }
 
     public void JudgeTargets()
     {
@@ -164,16 +182,9 @@ public sealed class Report
         }
         if (Cold is { Skipped: null } cold && cold.Full.Count > 0)
         {
-            double full = SpeedTrials.MedianOf(cold.Full, static t => t.Neutral);
-            double alone = SpeedTrials.MedianOf(cold.Replay, static t => t.Neutral);
-            if (Speed.Count > 0)
-            {
-                double warmFull = SpeedTrials.MedianOf(Speed, static t => t.FullNeutral) / full;
-                double warmAlone = SpeedTrials.MedianOf(Speed, static t => t.AloneNeutral) / alone;
-                Targets.Add(new("coldFull1.2x", "cold command-line run ≤ 1.2× the warm run", $"{warmFull:0.00}×", warmFull <= ColdGoal));
-                Targets.Add(new("coldReplay1.2x", "cold replay ≤ 1.2× the warm game alone", $"{warmAlone:0.00}×", warmAlone <= ColdGoal));
-            }
-            Targets.Add(new("coldAlone5000x", "cold replay ≥ 5000× real time (reference machine)", $"{alone:0}× ({SpeedTrials.MedianOf(cold.Replay, static t => t.RealTimeFactor):0}× here)", alone >= SpeedTrials.AloneGoal));
+            JudgeCold("", "", cold.Full, cold.Replay);
+            if (cold.NativeFull.Count > 0)
+                JudgeCold("Native", " (the native build)", cold.NativeFull, cold.NativeReplay);
         }
         if (Scaling.Count > 1)
         {
@@ -184,7 +195,7 @@ public sealed class Report
             // the run frozen by the freezing bullets, and the automatic player waits meanwhile,
             // so the whole frame alone would flatter the game.
             double own = ScalingRun.GameGrowth(Scaling, last);
-            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5× (whole frame and game's own)", $"{growth:0.00}× at {load:0.0}× the load held (game's own {own:0.00}×)", growth <= ScalingRun.FlatGoal && own <= ScalingRun.FlatGoal));
+            Targets.Add(new("flatCostPerEntity", "cost per entity at ~10× the load ≤ 1.5× (whole frame and game's own)", $"{growth:0.00}× at {load:0.0}× the load held (game's own {own:0.00}×; rounds {Table.Figures(ScalingRounds)})", growth <= ScalingRun.FlatGoal && own <= ScalingRun.FlatGoal));
         }
         if (Triggers.Find(static t => t is { Workload: "box", N: 1000 }) is { } t1000)
         {
@@ -273,7 +284,7 @@ public sealed class Report
             {
                 w.WriteStartObject("cold");
                 w.WriteBoolean("readyToRun", coldRuns.ReadyToRun);
-                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay) })
+                foreach (var (label, trials) in new[] { ("full", coldRuns.Full), ("replay", coldRuns.Replay), ("nativeFull", coldRuns.NativeFull), ("nativeReplay", coldRuns.NativeReplay) })
                 {
                     w.WriteStartArray(label);
                     foreach (var t in trials)
@@ -300,6 +311,13 @@ public sealed class Report
                 w.WriteNumber("bytesPerTap", Math.Round(main.BytesPerTap, 1));
                 w.WriteNumber("score", main.Score);
                 w.WriteEndObject();
+            }
+            if (ScalingRounds.Count > 0)
+            {
+                w.WriteStartArray("scalingRoundGrowths");
+                foreach (double roundGrowth in ScalingRounds)
+                    w.WriteNumberValue(Math.Round(roundGrowth, 3));
+                w.WriteEndArray();
             }
             if (Scaling.Count > 0)
             {

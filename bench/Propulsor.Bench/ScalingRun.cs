@@ -25,7 +25,16 @@ public static class ScalingRun
     /// <summary>The goal: cost per entity at ten times the load within this of its cost at the game's own.</summary>
     public const double FlatGoal = 1.5;
 
-    public static List<FullRunResult> Run(ulong seed, bool quick)
+    /// <summary>
+    /// Rounds of the three loads, taken in turn. One round's ratio moved from 1.4× to 2.1× from one
+    /// run of the benchmark to the next on a shared machine: the game's own load is a frame of a
+    /// few µs, which a neighbour's burst swells far more than the crowded frames. The verdict takes
+    /// the round with the median ratio.
+    /// </summary>
+    public const int Rounds = 3;
+
+    /// <summary>Every round's runs, each in the order of <see cref="WaitScales"/>.</summary>
+    public static List<List<FullRunResult>> Run(ulong seed, bool quick)
     {
         int stopScore = quick ? 250 : FullRun.BossScore;
         // Every load once first, as it will be measured, so that the measured runs run code compiled
@@ -34,17 +43,36 @@ public static class ScalingRun
         // still instrumented, or its counting helpers running, well into the second measured run.
         foreach (float scale in WaitScales)
             FullRun.Run(seed + 1000, stopScore, followBoss: !quick, waitScale: scale, split: true);
-        var runs = new List<FullRunResult>();
-        foreach (float scale in WaitScales)
+        var rounds = new List<List<FullRunResult>>();
+        for (int round = 0; round < Rounds; round++)
         {
-            // Each run starts from a collected heap: none pays the collections of what the runs
-            // before it left (the first measured one paid for all the warm-up runs' garbage).
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            runs.Add(FullRun.Run(seed, stopScore, followBoss: !quick, waitScale: scale, split: true));
+            // Each round starts at another load, so that no load always follows the same one.
+            var runs = new FullRunResult[WaitScales.Length];
+            for (int k = 0; k < WaitScales.Length; k++)
+            {
+                int i = (round + k) % WaitScales.Length;
+                // Each run starts from a collected heap: none pays the collections of what the runs
+                // before it left (the first measured one paid for all the warm-up runs' garbage).
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                runs[i] = FullRun.Run(seed, stopScore, followBoss: !quick, waitScale: WaitScales[i], split: true);
+            }
+            rounds.Add([.. runs]);
         }
-        return runs;
+        return rounds;
+    }
+
+    /// <summary>The game's own growth at the heaviest load, round by round.</summary>
+    public static double[] RoundGrowths(IReadOnlyList<List<FullRunResult>> rounds) =>
+        [.. rounds.Select(static r => GameGrowth(r, r.Count - 1))];
+
+    /// <summary>The round whose game's own growth at the heaviest load is the median of the rounds'.</summary>
+    public static List<FullRunResult> MedianRound(IReadOnlyList<List<FullRunResult>> rounds)
+    {
+        double[] growths = RoundGrowths(rounds);
+        int[] order = [.. Enumerable.Range(0, rounds.Count).OrderBy(i => growths[i])];
+        return rounds[order[order.Length / 2]];
     }
 
     /// <summary>

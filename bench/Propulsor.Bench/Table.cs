@@ -83,7 +83,22 @@ public static class Table
             return;
         }
         Row("the program", $"dotnet {cold.Game} ({(cold.ReadyToRun ? "with" : "without")} ready-to-run code); a trial's time is the process's, start to exit");
-        foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { ("full run", cold.Full, static t => t.FullNeutral), ("replay", cold.Replay, static t => t.AloneNeutral) })
+        ColdRows("", cold.Full, cold.Replay, warm);
+        if (cold.Native is not null)
+        {
+            Row("the native build", $"{cold.Native} (compiled ahead of time), taking its turn in each trial");
+            ColdRows("native ", cold.NativeFull, cold.NativeReplay, warm);
+        }
+        else
+        {
+            Row("the native build", "not published (dotnet publish src/Propulsor.Desktop -c Release -r linux-x64 -p:PublishAot=true), not timed");
+        }
+        Console.WriteLine();
+    }
+
+    private static void ColdRows(string kind, List<ColdTrial> full, List<ColdTrial> replay, IReadOnlyList<SpeedTrial> warm)
+    {
+        foreach (var (label, trials, warmFigure) in new (string, List<ColdTrial>, Func<SpeedTrial, double>)[] { (kind + "full run", full, static t => t.FullNeutral), (kind + "replay", replay, static t => t.AloneNeutral) })
         {
             string each = string.Join(" / ", trials.Select(static t => $"{t.ProcessSeconds:0.000} s ({t.RealTimeFactor:0}× here, {t.Neutral:0}× on the reference machine; the report's wall {t.ReportSeconds:0.000} s)"));
             Row(label, each);
@@ -93,10 +108,12 @@ public static class Table
                 Row("", $"the warm one over the cold one: {w / SpeedTrials.MedianOf(trials, static t => t.Neutral):0.00}× (medians, on the reference machine); by the report's wall, the process's start and end left out: {w / SpeedTrials.MedianOf(trials, static t => t.ReportNeutral):0.00}×");
             }
         }
-        Console.WriteLine();
     }
 
-    public static void Scaling(IReadOnlyList<FullRunResult> runs)
+    /// <summary>Figures to two places, slash apart.</summary>
+    public static string Figures(IEnumerable<double> values) => string.Join(" / ", values.Select(static v => v.ToString("0.00", CultureInfo.InvariantCulture)));
+
+    public static void Scaling(IReadOnlyList<FullRunResult> runs, IReadOnlyList<double> roundGrowths)
     {
         Console.WriteLine("Scaling — the full run with every interval spawner's waits scaled down but the surprise box's (the spawners' hook, not a game setting)");
         Console.WriteLine("  per frame: p50 / p99 µs of the whole frame and of the game's own (without the automatic player);");
@@ -118,6 +135,7 @@ public static class Table
         }
         for (int i = 1; i < runs.Count; i++)
             Console.WriteLine($"  cost per entity at the load held, waits × {runs[i].WaitScale:0.###} ({ScalingRun.Load(runs, i):0.0}× the load held): {ScalingRun.Growth(runs, i):0.00}× the game's whole frame, {ScalingRun.GameGrowth(runs, i):0.00}× its own frame (the automatic player apart)");
+        Console.WriteLine($"  (the runs above are the median of {roundGrowths.Count} rounds taken in turn; the game's own growth at the heaviest load, round by round: {Figures(roundGrowths)})");
         Console.WriteLine();
     }
 

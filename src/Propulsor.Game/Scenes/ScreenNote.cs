@@ -19,6 +19,9 @@ public static class ScreenNote
     public const string LineName = "Line";
     public const float Seconds = 4f;
 
+    /// <summary>Above every card, so a note said while a card is open (a picture of it saved) reads whole.</summary>
+    public const int Order = 500;
+
     public const float Width = 7f;
     public const float LetterSize = 0.28f;
     public const float SmallestLetter = 0.2f;
@@ -40,12 +43,12 @@ public static class ScreenNote
         // The card stands on the foot of the field and grows upward.
         float bottom = -GameSettings.FieldHeight * 0.5f + 0.35f;
         var e = new Entity(EntityName) { LocalPosition = new Vector3(0f, bottom + height * 0.5f, 0f), SurvivesSceneLoad = true, Layer = Layers.Interface };
-        e.AddComponent(new UiPicture { Recipe = ArtNames.PanelCard, Size = new Vector2(Width, height), Order = 59 });
+        e.AddComponent(new UiPicture { Recipe = ArtNames.PanelCard, Size = new Vector2(Width, height), Order = Order });
         float y = (lines.Count - 1) * step * 0.5f;
         foreach (var line in lines)
         {
             var row = new Entity(LineName) { LocalPosition = new Vector3(0f, y, 0f), Layer = Layers.Interface };
-            row.AddComponent(new UiText { Text = line, Size = size, Order = 60, Color = new Tint(1f, 1f, 0.85f) });
+            row.AddComponent(new UiText { Text = line, Size = size, Order = Order + 1, Color = new Tint(1f, 1f, 0.85f) });
             e.Add(row);
             y -= step;
         }

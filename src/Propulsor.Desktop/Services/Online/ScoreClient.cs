@@ -92,7 +92,7 @@ public sealed class ScoreClient : IDisposable
         foreach (var line in doc.RootElement.GetProperty("lines").EnumerateArray())
         {
             lines.Add(new BoardLine(line.GetProperty("rank").GetInt64(), line.GetProperty("playerId").GetString() ?? "",
-                line.GetProperty("name").GetString() ?? "?", line.GetProperty("score").GetInt32()));
+                line.GetProperty("name").GetString() ?? "no name", line.GetProperty("score").GetInt32()));
         }
         return (Answer.Done, lines);
     }
