@@ -23,7 +23,9 @@ internal sealed class FontSet : IDisposable
 
     // Plain ASCII and the Latin letters beyond it (Latin-1 and Latin Extended-A), so a player's
     // name such as "José" or "Łukasz" draws as typed; the font's own missing glyph stands for the rest.
-    private static readonly int[] Letters = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 384 - 160)];
+    private static readonly int[] Ascii = [.. Enumerable.Range(32, 95)];
+    private static readonly int[] Letters = [.. Ascii, .. Enumerable.Range(160, 384 - 160)];
+    private const int LatinUpTo = 128;
 
     private readonly Dictionary<int, Font> fonts = [];
     private readonly string? path;
@@ -42,7 +44,10 @@ internal sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         if (fonts.TryGetValue(pixels, out var f))
             return f;
-        f = Raylib.LoadFontEx(path, pixels, Letters, Letters.Length);
+        // The letters past ASCII at the sizes names and notes are drawn at; a large size (the
+        // score, titles) keeps to ASCII, so its atlas stays a few megabytes.
+        int[] letters = pixels <= LatinUpTo ? Letters : Ascii;
+        f = Raylib.LoadFontEx(path, pixels, letters, letters.Length);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         fonts[pixels] = f;
         return f;
