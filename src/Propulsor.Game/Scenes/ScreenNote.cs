@@ -83,11 +83,8 @@ public static class ScreenNote
             size = Math.Max(SmallestLetter, TextWidth / (LetterWidth * longest));
         int max = Fits(size);
         var lines = new List<string>();
-        foreach (var part in text.Split('\n'))
-        {
-            foreach (var line in Wrap(part, TextWidth, size))
-                Break(line, max, lines);
-        }
+        foreach (var line in Wrap(text, TextWidth, size))
+            Break(line, max, lines);
         return (lines, size);
     }
 

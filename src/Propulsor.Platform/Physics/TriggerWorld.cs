@@ -202,7 +202,6 @@ public sealed partial class TriggerWorld
         entityOf[s] = area.Entity;
         bodyOf[s] = null;
         bodyOwnerOf[s] = null;
-        hearsKnown = false;
         bodyKeyOf[s] = 0;
         idOf[s] = area.Entity.Id;
         keyOf[s] = area.Key;
